@@ -1,0 +1,29 @@
+namespace Engine.Core;
+
+/// <summary>Platform services of one runtime, by type (preference store, paths, localisation, ...).</summary>
+public sealed class ServiceRegistry
+{
+    private readonly Dictionary<Type, object> services = [];
+
+    public void Set<T>(T service)
+        where T : class => services[typeof(T)] = service;
+
+    public T Get<T>()
+        where T : class =>
+        TryGet<T>() ?? throw new InvalidOperationException(
+            $"The platform service {typeof(T).Name} is not registered with this runtime.");
+
+    public T? TryGet<T>()
+        where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Returns the registered service, registering the one <paramref name="create"/> makes when there is none.</summary>
+    public T GetOrAdd<T>(Func<T> create)
+        where T : class
+    {
+        if (TryGet<T>() is { } existing)
+            return existing;
+        var made = create();
+        Set(made);
+        return made;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Routines;
+using Engine.Scenes;
+
+namespace Engine.Jobs;
+
+/// <summary>
+/// Hosts every job and the dispatcher. One per scene, found there or created when first needed,
+/// on an object of its own that lives as long as the scene.
+/// </summary>
+public sealed class JobScheduler : Component
+{
+    public const string ObjectName = "JobScheduler";
+
+    private readonly List<IEnumerator> queued = [];
+    private readonly List<IEnumerator> dispatching = [];
+
+    public static JobScheduler Instance
+    {
+        get
+        {
+            var runtime = EngineRuntime.Current;
+            var found = runtime.Services.TryGet<JobScheduler>();
+            if (Component.IsAlive(found))
+                return found;
+            found = runtime.Scene.Find<JobScheduler>(includeInactive: true)
+                ?? runtime.Scene.CreateObject(ObjectName).AddComponent<JobScheduler>();
+            runtime.Services.Set(found);
+            return found;
+        }
+    }
+
+    /// <summary>The dispatcher of the current scene's scheduler.</summary>
+    public static JobScheduler Dispatcher => Instance;
+
+    public int QueuedCount => queued.Count;
+
+    /// <summary>
+    /// Adds a bare routine (no handle, cannot be killed) to the dispatcher's list. The next per-frame
+    /// update, never this call, starts every listed routine in order, each running its first step at once.
+    /// </summary>
+    public void Enqueue(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        queued.Add(routine);
+    }
+
+    internal Coroutine Host(IEnumerator routine, Action<Coroutine> finished) =>
+        GameObject.Scene.Routines.Start(routine, this, deferFirstStep: true, finished);
+
+    protected override void Update()
+    {
+        if (queued.Count == 0)
+            return;
+        dispatching.AddRange(queued);
+        queued.Clear();
+        foreach (var routine in dispatching)
+            GameObject.Scene.Routines.Start(routine, this, deferFirstStep: false);
+        dispatching.Clear();
+    }
+}

@@ -1,0 +1,214 @@
+using Engine.Core;
+using Engine.Routines;
+
+namespace Engine.Scenes;
+
+/// <summary>
+/// The one scene of a runtime: its root objects, the components that want a frame, the first
+/// activations still due and the running routines. While a scene is loading no hook runs, so that
+/// the scene's dependencies can be injected into every component first (<see cref="FinishLoading"/>).
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> roots = [];
+    private readonly List<Component?> updatables = [];
+    private readonly List<Component> pendingStarts = [];
+    private readonly List<Component> startBatch = [];
+    private int removedUpdatables;
+
+    internal Scene(EngineRuntime runtime)
+    {
+        Runtime = runtime;
+        Routines = new RoutineRunner(runtime);
+    }
+
+    public static Scene Current => EngineRuntime.Current.Scene;
+
+    public EngineRuntime Runtime { get; }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    public RoutineRunner Routines { get; }
+
+    public bool IsLoading { get; private set; }
+
+    /// <summary>Suspends every hook until <see cref="FinishLoading"/>; objects and components built meanwhile wait.</summary>
+    public void BeginLoading() => IsLoading = true;
+
+    /// <summary>Runs creation and enable for every component on an active object, in hierarchy order.</summary>
+    public void FinishLoading()
+    {
+        if (!IsLoading)
+            return;
+        IsLoading = false;
+        foreach (var root in roots.ToArray())
+        {
+            if (root.ActiveInHierarchy)
+                PropagateActivation(root, true);
+        }
+    }
+
+    public GameObject CreateObject(string name, GameObject? parent = null) => new(name, this, parent);
+
+    /// <summary>Every object of the scene, depth first, active or not.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        var stack = new Stack<GameObject>();
+        for (var i = roots.Count - 1; i >= 0; i--)
+            stack.Push(roots[i]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            yield return o;
+            for (var i = o.Children.Count - 1; i >= 0; i--)
+                stack.Push(o.Children[i]);
+        }
+    }
+
+    public IEnumerable<T> FindAll<T>(bool includeInactive = false)
+        where T : class =>
+        AllObjects().Where(o => includeInactive || o.ActiveInHierarchy)
+            .SelectMany(o => o.Components).Where(c => !c.IsDestroyed).OfType<T>();
+
+    public T? Find<T>(bool includeInactive = false)
+        where T : class => FindAll<T>(includeInactive).FirstOrDefault();
+
+    /// <summary>An object by its path of names from a root, such as "Canvas/MainMenu".</summary>
+    public GameObject? FindObject(string path)
+    {
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        var rootName = slash < 0 ? path : path[..slash];
+        var root = roots.FirstOrDefault(r => r.Name == rootName && !r.IsDestroyed);
+        return root is null || slash < 0 ? root : root.Find(path[(slash + 1)..]);
+    }
+
+    internal void AddRoot(GameObject o) => roots.Add(o);
+
+    internal void RemoveRoot(GameObject o) => roots.Remove(o);
+
+    internal void Register(Component c)
+    {
+        if (c.WantsUpdate)
+            updatables.Add(c);
+    }
+
+    internal void Unregister(Component c)
+    {
+        if (!c.WantsUpdate)
+            return;
+        var i = updatables.IndexOf(c);
+        if (i >= 0)
+        {
+            updatables[i] = null;
+            removedUpdatables++;
+        }
+    }
+
+    /// <summary>Enables or disables the components of an object whose active-in-hierarchy state changed, and of its active children.</summary>
+    internal void PropagateActivation(GameObject o, bool active)
+    {
+        if (o.IsDestroyed)
+            return;
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c.IsDestroyed || c is Transform)
+                continue;
+            if (active)
+            {
+                // A hook may have switched the object off again; the remaining components wait.
+                if (!o.ActiveInHierarchy)
+                    return;
+                Activate(c);
+            }
+            else if (c.IsActiveAndEnabled)
+            {
+                Deactivate(c, stopRoutines: true);
+            }
+            else
+            {
+                Routines.StopAllOwnedBy(c);
+            }
+        }
+
+        foreach (var child in o.Children.ToArray())
+        {
+            if (active && !o.ActiveInHierarchy)
+                return;
+            if (child.ActiveSelf)
+                PropagateActivation(child, active);
+        }
+    }
+
+    internal void Activate(Component c)
+    {
+        if (c.Stage == LifecycleStage.Constructed)
+            c.InvokeAwake();
+        if (c.IsDestroyed || !c.IsEnabled || c.IsActiveAndEnabled || !c.GameObject.ActiveInHierarchy)
+            return;
+        c.InvokeEnable();
+        if (!c.HasStarted && !c.PendingStart && c.IsActiveAndEnabled)
+        {
+            c.PendingStart = true;
+            pendingStarts.Add(c);
+        }
+    }
+
+    internal void Deactivate(Component c, bool stopRoutines)
+    {
+        if (stopRoutines)
+            Routines.StopAllOwnedBy(c);
+        if (c.IsActiveAndEnabled)
+            c.InvokeDisable();
+    }
+
+    internal void RunFirstActivations()
+    {
+        if (pendingStarts.Count == 0)
+            return;
+        startBatch.AddRange(pendingStarts);
+        pendingStarts.Clear();
+        foreach (var c in startBatch)
+        {
+            c.PendingStart = false;
+            if (c.IsDestroyed || c.HasStarted)
+                continue;
+            if (!c.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                c.InvokeStart();
+            }
+            catch (Exception e)
+            {
+                Runtime.Loop.Report(e);
+            }
+        }
+
+        startBatch.Clear();
+    }
+
+    internal void RunEveryFrame()
+    {
+        var count = updatables.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = updatables[i];
+            if (c is null || !c.HasStarted || !c.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                c.InvokeUpdate();
+            }
+            catch (Exception e)
+            {
+                Runtime.Loop.Report(e);
+            }
+        }
+
+        if (removedUpdatables > 0)
+        {
+            updatables.RemoveAll(c => c is null);
+            removedUpdatables = 0;
+        }
+    }
+}
