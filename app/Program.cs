@@ -1,0 +1,2 @@
+Console.WriteLine("lumivane: the app is being assembled; see README.md.");
+return 0;

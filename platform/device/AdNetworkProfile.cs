@@ -1,0 +1,12 @@
+namespace Phone.Device;
+
+/// <summary>The behaviour of one emulated ad network.</summary>
+public sealed class AdNetworkProfile
+{
+    public AdFill Fill { get; set; } = AdFill.Always;
+
+    /// <summary>Seconds of game time a load takes when <see cref="Fill"/> is <see cref="AdFill.AfterDelay"/>.</summary>
+    public float FillDelaySeconds { get; set; } = 2f;
+
+    public CallbackThread CallbackThread { get; set; } = CallbackThread.Worker;
+}

@@ -1,0 +1,36 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Phone.Device;
+
+/// <summary>Lays one JSON object over another, member by member.</summary>
+internal static class JsonNodeMerge
+{
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    public static string Merge(string baseJson, string overJson, string overSource)
+    {
+        var target = JsonNode.Parse(baseJson, documentOptions: Options) as JsonObject
+            ?? throw new InvalidDataException("The default device profile is not a JSON object.");
+        var overlay = JsonNode.Parse(overJson, documentOptions: Options) as JsonObject
+            ?? throw new InvalidDataException($"{overSource}: the device profile is not a JSON object.");
+        Apply(target, overlay);
+        return target.ToJsonString();
+    }
+
+    private static void Apply(JsonObject target, JsonObject overlay)
+    {
+        foreach (var (key, value) in overlay.ToList())
+        {
+            if (value is JsonObject o && target[key] is JsonObject t)
+            {
+                Apply(t, o);
+            }
+            else
+            {
+                overlay.Remove(key);
+                target[key] = value;
+            }
+        }
+    }
+}
