@@ -1,0 +1,26 @@
+using Engine.Core;
+using Engine.Scenes;
+
+namespace Engine.Injection;
+
+/// <summary>
+/// Composes a scene that is being loaded: one container, registered as a service of the runtime,
+/// filled by every installer of the scene and then injected into every component, on active and
+/// inactive objects alike. Call it between <see cref="Scene.BeginLoading"/> and
+/// <see cref="Scene.FinishLoading"/>, so that fields are set before any creation hook.
+/// </summary>
+public static class SceneComposer
+{
+    public static DiContainer Compose(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var container = new DiContainer();
+        runtime.Services.Set(container);
+        var scene = runtime.Scene;
+        foreach (var installer in scene.FindAll<MonoInstaller>(includeInactive: true).ToList())
+            installer.InstallBindings(container);
+        foreach (var component in scene.FindAll<Component>(includeInactive: true).ToList())
+            container.Inject(component);
+        return container;
+    }
+}
