@@ -1,0 +1,73 @@
+using System.Globalization;
+
+namespace Lumivane.App.Automation;
+
+/// <summary>One line of an automation script, parsed.</summary>
+public abstract record ScriptCommand(int Line)
+{
+    public static ScriptCommand? Parse(string text, int line)
+    {
+        var trimmed = text.Trim();
+        if (trimmed.Length == 0 || trimmed.StartsWith('#'))
+            return null;
+        var space = trimmed.IndexOf(' ', StringComparison.Ordinal);
+        var verb = space < 0 ? trimmed : trimmed[..space];
+        var rest = space < 0 ? "" : trimmed[(space + 1)..].Trim();
+        return verb switch
+        {
+            "wait" => new Wait(line, Seconds(rest, line)),
+            "tap" => new Tap(line, Required(rest, "tap NAME", line)),
+            "tap-text" => new TapText(line, Required(rest, "tap-text TEXT", line)),
+            "back" => new Back(line),
+            "state" => new State(line),
+            "screenshot" => new Screenshot(line, Required(rest, "screenshot PATH", line)),
+            "background" => new Background(line),
+            "foreground" => new Foreground(line),
+            "device" => Device(rest, line),
+            "quit" => new Quit(line),
+            _ => throw new ScriptException(line, $"unknown command '{verb}' (known: wait, tap, tap-text, back, state, screenshot, background, foreground, device, quit)"),
+        };
+    }
+
+    private static float Seconds(string text, int line) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && float.IsFinite(s)
+            ? s
+            : throw new ScriptException(line, $"wait needs a number of seconds, not '{text}'");
+
+    private static string Required(string text, string usage, int line) =>
+        text.Length > 0 ? text : throw new ScriptException(line, $"usage: {usage}");
+
+    private static DeviceSet Device(string rest, int line)
+    {
+        var space = rest.IndexOf(' ', StringComparison.Ordinal);
+        if (space < 0)
+            throw new ScriptException(line, "usage: device KEY VALUE");
+        return new DeviceSet(line, rest[..space], rest[(space + 1)..].Trim());
+    }
+
+    public sealed record Wait(int Line, float Seconds) : ScriptCommand(Line);
+
+    public sealed record Tap(int Line, string Name) : ScriptCommand(Line);
+
+    public sealed record TapText(int Line, string Text) : ScriptCommand(Line);
+
+    public sealed record Back(int Line) : ScriptCommand(Line);
+
+    public sealed record State(int Line) : ScriptCommand(Line);
+
+    public sealed record Screenshot(int Line, string Path) : ScriptCommand(Line);
+
+    public sealed record Background(int Line) : ScriptCommand(Line);
+
+    public sealed record Foreground(int Line) : ScriptCommand(Line);
+
+    public sealed record DeviceSet(int Line, string Key, string Value) : ScriptCommand(Line);
+
+    public sealed record Quit(int Line) : ScriptCommand(Line);
+}
+
+/// <summary>A script line that cannot run; the message names the line.</summary>
+public sealed class ScriptException(int line, string message) : Exception($"script line {line}: {message}")
+{
+    public int Line { get; } = line;
+}
