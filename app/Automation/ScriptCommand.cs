@@ -15,7 +15,7 @@ public abstract record ScriptCommand(int Line)
         var rest = space < 0 ? "" : trimmed[(space + 1)..].Trim();
         return verb switch
         {
-            "wait" => new Wait(line, Seconds(rest, line)),
+            "wait" => new Wait(line, ParseSeconds(rest, line)),
             "tap" => new Tap(line, Required(rest, "tap NAME", line)),
             "tap-text" => new TapText(line, Required(rest, "tap-text TEXT", line)),
             "back" => new Back(line),
@@ -29,7 +29,7 @@ public abstract record ScriptCommand(int Line)
         };
     }
 
-    private static float Seconds(string text, int line) =>
+    private static float ParseSeconds(string text, int line) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && float.IsFinite(s)
             ? s
             : throw new ScriptException(line, $"wait needs a number of seconds, not '{text}'");
