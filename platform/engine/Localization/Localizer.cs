@@ -1,0 +1,94 @@
+using Engine.Core;
+using Engine.Files;
+
+namespace Engine.Localization;
+
+/// <summary>
+/// The localisation state of one runtime: the locales on offer, the selected one and the string tables
+/// read so far. It starts in the device's language when that is on offer, else in English.
+/// </summary>
+public sealed class Localizer
+{
+    private readonly Dictionary<string, StringTable> tables = new(StringComparer.Ordinal);
+    private readonly Func<string> tablesFolder;
+    private Locale? selected;
+
+    public Localizer(IReadOnlyList<Locale> availableLocales, string? systemLanguage, Func<string> tablesFolder)
+    {
+        ArgumentNullException.ThrowIfNull(availableLocales);
+        ArgumentNullException.ThrowIfNull(tablesFolder);
+        AvailableLocales = availableLocales;
+        this.tablesFolder = tablesFolder;
+        selected = FindForLanguage(systemLanguage) ?? GetLocale(Locale.English.Code) ?? availableLocales.FirstOrDefault();
+    }
+
+    public IReadOnlyList<Locale> AvailableLocales { get; }
+
+    /// <summary>The language texts are shown in; null when none is selected (texts then fall back to English).</summary>
+    public Locale? SelectedLocale
+    {
+        get => selected;
+        set
+        {
+            if (Equals(selected, value))
+                return;
+            selected = value;
+            SelectedLocaleChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Raised after the selected locale changed, with the new one.</summary>
+    public event Action<Locale?>? SelectedLocaleChanged;
+
+    /// <summary>The runtime's localiser, made on first use from the registered <see cref="SystemLanguage"/> and the assets folder.</summary>
+    public static Localizer Of(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.Services.GetOrAdd(() => new Localizer(
+            [Locale.English, Locale.Russian, Locale.Indonesian],
+            runtime.Services.TryGet<SystemLanguage>()?.Code,
+            () => Path.Combine(runtime.Services.Get<AppInfo>().StreamingAssetsPath, "localization")));
+    }
+
+    /// <summary>The available locale with this code, or null.</summary>
+    public Locale? GetLocale(string code)
+    {
+        foreach (var locale in AvailableLocales)
+        {
+            if (string.Equals(locale.Code, code, StringComparison.OrdinalIgnoreCase))
+                return locale;
+        }
+
+        return null;
+    }
+
+    /// <summary>The table read from "localization/&lt;name&gt;.csv" under the assets folder; read once, then kept.</summary>
+    public StringTable GetTable(string name)
+    {
+        if (tables.TryGetValue(name, out var table))
+            return table;
+        ValidateTableName(name);
+        table = StringTableCsv.Load(name, Path.Combine(tablesFolder(), name + ".csv"));
+        tables.Add(name, table);
+        return table;
+    }
+
+    /// <summary>The text of <paramref name="key"/> in the selected locale, else in English, else the key itself.</summary>
+    public string Get(string table, string key) => GetTable(table).Get(key, selected);
+
+    private Locale? FindForLanguage(string? language)
+    {
+        if (string.IsNullOrWhiteSpace(language))
+            return null;
+        var dash = language.IndexOfAny(['-', '_']);
+        return GetLocale(language) ?? (dash > 0 ? GetLocale(language[..dash]) : null);
+    }
+
+    private static void ValidateTableName(string name)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        // Table names come from scene data: keep them to a plain file name inside the tables folder.
+        if (name.IndexOfAny(['/', '\\', ':']) >= 0 || name.Contains("..", StringComparison.Ordinal))
+            throw new ArgumentException($"'{name}' is not a string table name; use a plain name such as \"Translations\".", nameof(name));
+    }
+}

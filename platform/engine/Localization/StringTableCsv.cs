@@ -1,0 +1,136 @@
+using System.Text;
+using CsvHelper;
+
+namespace Engine.Localization;
+
+/// <summary>
+/// Reads a string table from a CSV file that translators edit: a header "key,en,ru,id" (one column per
+/// locale, any order), then one row per key. Fields follow RFC 4180, so a quoted text may hold commas,
+/// doubled quotes and line breaks. The file is UTF-8, with or without a byte-order mark.
+/// </summary>
+public static class StringTableCsv
+{
+    private const string KeyColumn = "key";
+
+    private static readonly Encoding StrictUtf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static readonly CsvReaderOptions Options = CsvReaderOptions.Default with
+    {
+        Separator = ',',
+        Mode = CsvMode.Rfc4180,
+        HasHeader = false,
+        AllowLineBreaksInQuotes = true,
+        SkipEmptyLines = true,
+        TrimWhitespace = false,
+        DetectSeparatorHint = false,
+        MalformedData = CsvMalformedDataHandling.Throw,
+        FieldCountMismatch = CsvFieldCountHandling.Allow,
+        TrackLineNumbers = true,
+    };
+
+    public static StringTable Load(string name, string filePath)
+    {
+        ArgumentNullException.ThrowIfNull(filePath);
+        if (!File.Exists(filePath))
+            throw new FileNotFoundException($"The string table '{name}' has no file: {filePath} does not exist.", filePath);
+        string text;
+        try
+        {
+            text = File.ReadAllText(filePath, StrictUtf8);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new InvalidDataException($"{filePath} is not UTF-8 text; save it as UTF-8.", e);
+        }
+
+        return Parse(name, filePath, text);
+    }
+
+    /// <param name="filePath">The file the text came from, for error messages.</param>
+    public static StringTable Parse(string name, string filePath, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length > 0 && text[0] == '\uFEFF')
+            text = text[1..];
+        using var reader = CsvReader.FromText(text, Options);
+        try
+        {
+            return Read(name, filePath, reader);
+        }
+        catch (CsvFormatException e)
+        {
+            throw new StringTableFormatException(filePath, (int)Math.Max(e.LineNumber, 1), Describe(e), e);
+        }
+    }
+
+    private static StringTable Read(string name, string filePath, CsvReader reader)
+    {
+        if (!reader.Read())
+            throw new StringTableFormatException(filePath, 1, "the file is empty; it needs a header such as \"key,en,ru,id\".");
+        var localeCodes = ReadHeader(reader, filePath);
+        var columnCount = localeCodes.Count + 1;
+
+        var rows = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        var rowLines = new Dictionary<string, int>(StringComparer.Ordinal);
+        while (reader.Read())
+        {
+            var line = (int)reader.LineNumber;
+            if (IsBlank(reader))
+                continue;
+            if (reader.FieldCount != columnCount)
+                throw new StringTableFormatException(filePath, line, $"the row has {reader.FieldCount} fields but the header has {columnCount}.");
+            var key = reader.GetString(0).Trim();
+            if (key.Length == 0)
+                throw new StringTableFormatException(filePath, line, "the row has texts but no key.");
+            if (rowLines.TryGetValue(key, out var firstLine))
+                throw new StringTableFormatException(filePath, line, $"the key '{key}' is already defined on line {firstLine}.");
+            var texts = new string[localeCodes.Count];
+            for (var i = 0; i < texts.Length; i++)
+                texts[i] = reader.GetString(i + 1).ReplaceLineEndings("\n");
+            rows.Add(key, texts);
+            rowLines.Add(key, line);
+        }
+
+        return new StringTable(name, filePath, localeCodes, rows);
+    }
+
+    private static List<string> ReadHeader(CsvReader reader, string filePath)
+    {
+        var line = (int)reader.LineNumber;
+        var first = reader.GetString(0).Trim();
+        if (!string.Equals(first, KeyColumn, StringComparison.OrdinalIgnoreCase))
+            throw new StringTableFormatException(filePath, line, $"the header must begin with the column \"key\", not \"{first}\".");
+        if (reader.FieldCount < 2)
+            throw new StringTableFormatException(filePath, line, "the header names no locale column (such as \"key,en,ru,id\").");
+        var codes = new List<string>();
+        for (var i = 1; i < reader.FieldCount; i++)
+        {
+            var code = reader.GetString(i).Trim();
+            if (code.Length == 0)
+                throw new StringTableFormatException(filePath, line, $"column {i + 1} of the header has no locale code.");
+            if (codes.Contains(code, StringComparer.OrdinalIgnoreCase))
+                throw new StringTableFormatException(filePath, line, $"the locale column \"{code}\" appears twice.");
+            codes.Add(code);
+        }
+
+        return codes;
+    }
+
+    /// <summary>A row of empty fields only (",,,"), as spreadsheet programs write for a spacer row.</summary>
+    private static bool IsBlank(CsvReader reader)
+    {
+        for (var i = 0; i < reader.FieldCount; i++)
+        {
+            if (!reader.IsEmpty(i))
+                return false;
+        }
+
+        return true;
+    }
+
+    private static string Describe(CsvFormatException e)
+    {
+        var message = e.Message;
+        return message.Length > 0 && char.IsUpper(message[0]) ? char.ToLowerInvariant(message[0]) + message[1..] : message;
+    }
+}

@@ -1,0 +1,84 @@
+using Engine.Localization;
+
+namespace Engine.Tests.Localization;
+
+public sealed class LocalizerTests : IDisposable
+{
+    private readonly TableFolder folder = new();
+
+    public LocalizerTests() =>
+        folder.Write("Translations", "key,en,ru,id\nmsg_not_installed,Minecraft is not installed,Minecraft не установлен,\n");
+
+    public void Dispose() => folder.Dispose();
+
+    [Theory]
+    [InlineData("ru", "ru")]
+    [InlineData("ID", "id")]
+    [InlineData("ru-RU", "ru")]
+    [InlineData("id_ID", "id")]
+    [InlineData("fr", "en")]
+    [InlineData("", "en")]
+    [InlineData(null, "en")]
+    public void StartsInTheDeviceLanguageWhenOffered(string? system, string expected)
+    {
+        folder.NewRuntime(system);
+        Assert.Equal(expected, LocalizationSettings.SelectedLocale?.Code);
+        Assert.Equal(["en", "ru", "id"], LocalizationSettings.AvailableLocales.Select(l => l.Code));
+    }
+
+    [Fact]
+    public void SwitchingTheLocaleChangesLookupsAndIsAnnouncedOnce()
+    {
+        folder.NewRuntime("en");
+        var announced = new List<string?>();
+        LocalizationSettings.SelectedLocaleChanged += l => announced.Add(l?.Code);
+        Assert.Equal("Minecraft is not installed", LocalizedStrings.Get("Translations", "msg_not_installed"));
+
+        LocalizationSettings.SelectedLocale = LocalizationSettings.GetLocale("ru");
+        LocalizationSettings.SelectedLocale = new Locale("ru", "Russian"); // the same locale again
+        Assert.Equal("Minecraft не установлен", LocalizedStrings.Get("Translations", "msg_not_installed"));
+
+        LocalizationSettings.SelectedLocale = LocalizationSettings.GetLocale("id"); // no Indonesian text: English
+        Assert.Equal("Minecraft is not installed", LocalizedStrings.Get("Translations", "msg_not_installed"));
+
+        LocalizationSettings.SelectedLocale = LocalizationSettings.GetLocale("xx"); // unknown code: none selected
+        Assert.Null(LocalizationSettings.SelectedLocale);
+        Assert.Equal("Minecraft is not installed", LocalizedStrings.Get("Translations", "msg_not_installed"));
+        Assert.Equal("versions_9", LocalizedStrings.Get("Translations", "versions_9"));
+        Assert.Equal(["ru", "id", null], announced);
+    }
+
+    [Fact]
+    public void EachRuntimeHasItsOwnSelection()
+    {
+        var english = folder.NewRuntime("en");
+        var russian = folder.NewRuntime("ru");
+        Assert.Equal("ru", LocalizationSettings.SelectedLocale?.Code);
+        english.MakeCurrent();
+        Assert.Equal("en", LocalizationSettings.SelectedLocale?.Code);
+        Assert.Equal("ru", Localizer.Of(russian).SelectedLocale?.Code);
+    }
+
+    [Fact]
+    public void TablesAreReadOnceAndMissingOnesAreNamed()
+    {
+        folder.NewRuntime();
+        Assert.Equal("Minecraft is not installed", LocalizedStrings.Get("Translations", "msg_not_installed"));
+        File.Delete(folder.PathOf("Translations"));
+        Assert.Equal("Minecraft is not installed", LocalizedStrings.Get("Translations", "msg_not_installed"));
+
+        var missing = Assert.Throws<FileNotFoundException>(() => LocalizedStrings.Get("Menus", "title"));
+        Assert.Contains(folder.PathOf("Menus"), missing.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("../secrets")]
+    [InlineData("sub/Translations")]
+    [InlineData("C:\\x")]
+    [InlineData(" ")]
+    public void TableNamesCannotLeaveTheTablesFolder(string name)
+    {
+        folder.NewRuntime();
+        Assert.ThrowsAny<ArgumentException>(() => LocalizedStrings.Get(name, "k"));
+    }
+}
