@@ -1,0 +1,53 @@
+namespace Engine.Files;
+
+/// <summary>
+/// Replaces a file so that a crash or a kill at any moment leaves the old content or the new one,
+/// never a torn file: the bytes go to a temporary file beside the target, are flushed to the disk,
+/// and the temporary file is then renamed over the target in one step.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>The temporary file a write goes to first; a kill may leave it behind, and the next write replaces it.</summary>
+    public static string TempPathFor(string path) => path + ".tmp";
+
+    public static void Write(IFileOperations files, string path, byte[] bytes) => Write(files, path, bytes, backupPath: null);
+
+    /// <summary>
+    /// As <see cref="Write(IFileOperations, string, byte[])"/>, keeping the replaced file as <paramref name="backupPath"/>.
+    /// A kill between the two renames leaves no target but the backup holds the old content.
+    /// </summary>
+    public static void Write(IFileOperations files, string path, byte[] bytes, string? backupPath)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(bytes);
+        var temp = TempPathFor(path);
+        try
+        {
+            files.WriteDurably(temp, bytes);
+            if (backupPath is not null && files.FileExists(path))
+                files.Move(path, backupPath);
+            files.Move(temp, path);
+        }
+        catch (Exception e) when (IsFileSystemFailure(e))
+        {
+            TryDelete(files, temp);
+            throw;
+        }
+    }
+
+    /// <summary>Whether an exception is a failure of the file system (full disk, no permission, missing folder) rather than a bug.</summary>
+    public static bool IsFileSystemFailure(Exception e) => e is IOException or UnauthorizedAccessException;
+
+    private static void TryDelete(IFileOperations files, string path)
+    {
+        try
+        {
+            files.Delete(path);
+        }
+        catch (Exception e) when (IsFileSystemFailure(e))
+        {
+            // The temporary file stays; the next write replaces it.
+        }
+    }
+}

@@ -1,0 +1,41 @@
+namespace Engine.Files.Faults;
+
+public enum FileOperationKind
+{
+    FileExists,
+    DirectoryExists,
+    CreateDirectory,
+    ReadAllBytes,
+    WriteDurably,
+    Move,
+    Delete,
+}
+
+/// <summary>One call made through <see cref="FaultInjectingFileOperations"/>: what it was, on which file, and for a move the destination.</summary>
+public readonly record struct FileOperation(FileOperationKind Kind, string Path, string? Destination = null)
+{
+    /// <summary>Whether the call changes the disk (reads and look-ups do not).</summary>
+    public bool Changes => Kind is FileOperationKind.CreateDirectory or FileOperationKind.WriteDurably
+        or FileOperationKind.Move or FileOperationKind.Delete;
+
+    public override string ToString() => Destination is null ? $"{Kind} {Path}" : $"{Kind} {Path} -> {Destination}";
+}
+
+/// <summary>The app was killed by a fault-injection run; the calls after it never happened.</summary>
+public sealed class SimulatedKillException : Exception
+{
+    public SimulatedKillException()
+        : base("The app was killed.")
+    {
+    }
+
+    public SimulatedKillException(string message)
+        : base(message)
+    {
+    }
+
+    public SimulatedKillException(string message, Exception innerException)
+        : base(message, innerException)
+    {
+    }
+}

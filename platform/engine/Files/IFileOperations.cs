@@ -1,0 +1,27 @@
+namespace Engine.Files;
+
+/// <summary>
+/// The file-system calls the engine's file writers make. The default goes to the disk; a test or a
+/// soak run puts a <see cref="Faults.FaultInjectingFileOperations"/> in its place to fill the disk,
+/// make a folder read-only or kill the app between any two calls.
+/// </summary>
+public interface IFileOperations
+{
+    bool FileExists(string path);
+
+    bool DirectoryExists(string path);
+
+    /// <summary>Creates the folder and any missing parents; nothing happens when it exists.</summary>
+    void CreateDirectory(string path);
+
+    byte[] ReadAllBytes(string path);
+
+    /// <summary>Creates or truncates the file, writes the bytes and flushes them to the disk before returning.</summary>
+    void WriteDurably(string path, byte[] bytes);
+
+    /// <summary>Renames a file in one step, replacing the destination when it exists.</summary>
+    void Move(string source, string destination);
+
+    /// <summary>Deletes a file; nothing happens when it does not exist.</summary>
+    void Delete(string path);
+}

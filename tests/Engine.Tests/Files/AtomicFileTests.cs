@@ -1,0 +1,98 @@
+using System.Text;
+using Engine.Core;
+using Engine.Files;
+using Engine.Files.Faults;
+using Engine.Tests.Support;
+
+namespace Engine.Tests.Files;
+
+public sealed class AtomicFileTests : IDisposable
+{
+    private static readonly byte[] OldContent = Encoding.UTF8.GetBytes("old content of the add-on file");
+    private static readonly byte[] NewContent = Encoding.UTF8.GetBytes("the new content, which is a little longer than the old one");
+
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKillAtAnyStepLeavesTheOldOrTheNewContent(bool withBackup)
+    {
+        var path = folder.File("addon.mcaddon");
+        var backup = withBackup ? path + ".bak" : null;
+        var outcomes = new HashSet<string>();
+        for (var killAt = 0; ; killAt++)
+        {
+            File.WriteAllBytes(path, OldContent);
+            var faults = new FaultInjectingFileOperations { KillAt = killAt };
+            try
+            {
+                AtomicFile.Write(faults, path, NewContent, backup);
+            }
+            catch (SimulatedKillException)
+            {
+                // A kill between the two renames leaves only the backup, which holds the old content.
+                var survivor = File.Exists(path) ? path : backup!;
+                var left = File.ReadAllBytes(survivor);
+                Assert.True(left.SequenceEqual(OldContent) || left.SequenceEqual(NewContent), $"torn file after a kill at step {killAt}");
+                outcomes.Add(left.SequenceEqual(OldContent) ? "old" : "new");
+                continue;
+            }
+
+            Assert.Equal(NewContent, File.ReadAllBytes(path));
+            Assert.DoesNotContain(folder.FileNames(), n => n.EndsWith(".tmp", StringComparison.Ordinal));
+            if (withBackup)
+                Assert.Equal(OldContent, File.ReadAllBytes(backup!));
+            break;
+        }
+
+        Assert.Contains("old", outcomes);
+    }
+
+    public static TheoryData<string> FailingDisks => ["disk full", "read-only folder"];
+
+    [Theory]
+    [MemberData(nameof(FailingDisks))]
+    public void AFailedWriteLeavesTheOldFileAndNoTemporaryFile(string failure)
+    {
+        var path = folder.File("addon.mcaddon");
+        File.WriteAllBytes(path, OldContent);
+        var faults = new FaultInjectingFileOperations();
+        if (failure == "disk full")
+            faults.DiskFull = true;
+        else
+            faults.MakeReadOnly(folder.Path);
+
+        var thrown = Record.Exception(() => AtomicFile.Write(faults, path, NewContent));
+
+        Assert.True(AtomicFile.IsFileSystemFailure(thrown!), $"unexpected {thrown}");
+        Assert.Equal(OldContent, File.ReadAllBytes(path));
+        if (failure == "disk full")
+            Assert.Equal(["addon.mcaddon"], folder.FileNames());
+    }
+
+    [Fact]
+    public void AppFilesGoThroughTheRuntimesFileOperations()
+    {
+        var runtime = new EngineRuntime();
+        var faults = new FaultInjectingFileOperations();
+        runtime.Services.Set<IFileOperations>(faults);
+        var addons = Path.Combine(folder.Path, "addons");
+        var path = Path.Combine(addons, "a.mcpack");
+
+        Assert.False(AppFiles.DirectoryExists(addons));
+        Assert.Throws<DirectoryNotFoundException>(() => AppFiles.WriteAllBytes(path, NewContent));
+        AppFiles.CreateDirectory(addons);
+        AppFiles.WriteAllBytes(path, OldContent);
+        AppFiles.WriteAllBytes(path, NewContent);
+        Assert.True(AppFiles.Exists(path));
+        Assert.Equal(NewContent, AppFiles.ReadAllBytes(path));
+        AppFiles.Delete(path);
+        AppFiles.Delete(path);
+        Assert.False(AppFiles.Exists(path));
+        Assert.Contains(faults.Journal, op => op.Kind == FileOperationKind.Move && op.Destination == path);
+        EngineRuntime.ClearCurrent();
+    }
+}
