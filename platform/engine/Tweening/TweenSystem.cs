@@ -1,0 +1,58 @@
+using Engine.Core;
+using Engine.Timing;
+
+namespace Engine.Tweening;
+
+/// <summary>
+/// Advances every playing sequence of one runtime once per frame, in the tweens phase, with the frame's
+/// scaled delta, in the order they were played (so of two sequences on one target, the later one's value shows).
+/// </summary>
+public sealed class TweenSystem : IFrameSystem
+{
+    private readonly EngineRuntime runtime;
+    private readonly List<Sequence> playing = [];
+    private readonly List<Sequence> started = [];
+
+    private TweenSystem(EngineRuntime runtime) => this.runtime = runtime;
+
+    /// <summary>Sequences held: those playing, and those that ended in the last update until the next one.</summary>
+    internal int Count => playing.Count + started.Count;
+
+    /// <summary>The runtime's tween system, registered with its frame loop on first use.</summary>
+    public static TweenSystem Of(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.Services.GetOrAdd(() =>
+        {
+            var system = new TweenSystem(runtime);
+            runtime.Loop.AddSystem(FramePhase.Tweens, system);
+            return system;
+        });
+    }
+
+    public void RunFrame()
+    {
+        // Sequences that ended, also in a frame cut short by a failing callback, leave first.
+        playing.RemoveAll(static s => s.IsComplete);
+        playing.AddRange(started);
+        started.Clear();
+        var delta = runtime.Clock.DeltaTime;
+        foreach (var sequence in playing)
+            sequence.Advance(delta);
+    }
+
+    /// <summary>Sequences played during this system's own update (from a callback) wait for the next frame.</summary>
+    internal void Add(Sequence sequence) => started.Add(sequence);
+
+    internal void Invoke(Action callback)
+    {
+        try
+        {
+            callback();
+        }
+        catch (Exception e)
+        {
+            runtime.Loop.Report(e);
+        }
+    }
+}

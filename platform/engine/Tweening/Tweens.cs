@@ -1,0 +1,21 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Scenes;
+
+namespace Engine.Tweening;
+
+/// <summary>Builds tweens and sequences for the current runtime.</summary>
+public static class Tweens
+{
+    /// <summary>Readies the current runtime's tween system (the other calls do so too when needed).</summary>
+    public static void Init() => TweenSystem.Of(EngineRuntime.Current);
+
+    public static Sequence Sequence() => new(TweenSystem.Of(EngineRuntime.Current));
+
+    /// <summary>Moves <paramref name="transform"/>'s local position to <paramref name="to"/> over <paramref name="duration"/> seconds.</summary>
+    public static LocalMoveTween LocalMove(Transform transform, Vector3 to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        return new LocalMoveTween(transform, to, duration);
+    }
+}
