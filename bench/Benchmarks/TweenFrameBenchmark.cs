@@ -1,0 +1,36 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine.Hosting;
+using Engine.Tweening;
+
+namespace Benchmarks;
+
+/// <summary>One frame with 200 running tweens in 100 sequences (a busy screen change): should allocate nothing.</summary>
+[MemoryDiagnoser]
+public class TweenFrameBenchmark
+{
+    private HeadlessHost host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost(fixedDelta: 1f / 60f);
+        Tweens.Init();
+        for (var i = 0; i < 100; i++)
+        {
+            var a = host.Runtime.Scene.CreateObject("A" + i).Transform;
+            var b = host.Runtime.Scene.CreateObject("B" + i).Transform;
+            // Long enough that no tween ends while the benchmark runs.
+            Tweens.Sequence()
+                .Append(Tweens.LocalMove(a, new Vector3(i, 1, 0), 1e7f))
+                .Join(Tweens.LocalMove(b, new Vector3(0, i, 0), 1e7f))
+                .AppendCallback(static () => { })
+                .Play();
+        }
+
+        host.Step();
+    }
+
+    [Benchmark]
+    public void Frame() => host.Step();
+}
