@@ -5,7 +5,7 @@ namespace Engine.Scenes;
 /// <summary>Every scene object has one: its position relative to its parent. UI objects use a <c>RectTransform</c> in its place.</summary>
 public class Transform : Component
 {
-    public Vector3 LocalPosition { get; set; }
+    public virtual Vector3 LocalPosition { get; set; }
 
     public Vector3 LocalScale { get; set; } = Vector3.One;
 

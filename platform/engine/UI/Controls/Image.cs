@@ -1,0 +1,38 @@
+using Engine.Scenes;
+
+namespace Engine.UI;
+
+/// <summary>A filled rectangle, optionally with a picture and rounded corners.</summary>
+public sealed class Image : Graphic
+{
+    [SerializeField]
+    private string? sprite;
+
+    [SerializeField]
+    private float cornerRadius;
+
+    /// <summary>The picture's asset path, or none for a plain colour.</summary>
+    public string? Sprite
+    {
+        get => sprite;
+        set => sprite = string.IsNullOrEmpty(value) ? null : value;
+    }
+
+    /// <summary>In the rectangle's own units.</summary>
+    public float CornerRadius
+    {
+        get => cornerRadius;
+        set => cornerRadius = Math.Max(0, value);
+    }
+
+    internal override void Draw(in GraphicDraw draw)
+    {
+        var color = draw.Final(Color, Tint);
+        if (color.A <= 0)
+            return;
+        var radius = cornerRadius * draw.PixelScale;
+        draw.List.Add(sprite is null
+            ? new DrawCommand(DrawKind.Rectangle, draw.WindowRect, color, radius)
+            : new DrawCommand(DrawKind.Texture, draw.WindowRect, color, radius, Texture: sprite));
+    }
+}

@@ -1,0 +1,93 @@
+using Engine.Core;
+using Engine.Scenes;
+
+namespace Engine.UI;
+
+/// <summary>Text in a rectangle: font size in the rectangle's units, alignment, optional word wrapping.</summary>
+public sealed class Label : Graphic
+{
+    private readonly WrappedText wrapped = new();
+
+    [SerializeField]
+    private string text = string.Empty;
+
+    [SerializeField]
+    private float fontSize = 40;
+
+    [SerializeField]
+    private TextAlignment alignment = TextAlignment.MiddleCenter;
+
+    [SerializeField]
+    private bool wordWrap = true;
+
+    [SerializeField]
+    private bool bold;
+
+    public Label() => Color = new Color(0.2f, 0.2f, 0.2f);
+
+    public string Text
+    {
+        get => text;
+        set => text = value ?? string.Empty;
+    }
+
+    public float FontSize
+    {
+        get => fontSize;
+        set => fontSize = value > 0 && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), "A font size must be positive.");
+    }
+
+    public TextAlignment Alignment
+    {
+        get => alignment;
+        set => alignment = value;
+    }
+
+    /// <summary>Whether long lines break at spaces to fit the width; without it only line breaks in the text start new lines.</summary>
+    public bool WordWrap
+    {
+        get => wordWrap;
+        set => wordWrap = value;
+    }
+
+    public bool Bold
+    {
+        get => bold;
+        set => bold = value;
+    }
+
+    internal override void Draw(in GraphicDraw draw)
+    {
+        var color = draw.Final(Color, Tint);
+        if (color.A <= 0 || text.Length == 0)
+            return;
+        var size = fontSize * draw.PixelScale;
+        var area = draw.WindowRect;
+        wrapped.Update(text, size, area.Width, bold, wordWrap, draw.Measurer);
+        var lineHeight = draw.Measurer.LineHeight(size);
+        var total = lineHeight * wrapped.Count;
+        var top = alignment switch
+        {
+            TextAlignment.UpperLeft or TextAlignment.UpperCenter or TextAlignment.UpperRight => area.Y,
+            TextAlignment.MiddleLeft or TextAlignment.MiddleCenter or TextAlignment.MiddleRight => area.Y + ((area.Height - total) / 2),
+            _ => area.YMax - total,
+        };
+        for (var i = 0; i < wrapped.Count; i++)
+        {
+            var line = wrapped.Line(i);
+            if (line.Length == 0)
+                continue;
+            var lineWidth = wrapped.LineWidth(i);
+            var x = alignment switch
+            {
+                TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft => area.X,
+                TextAlignment.UpperCenter or TextAlignment.MiddleCenter or TextAlignment.LowerCenter => area.X + ((area.Width - lineWidth) / 2),
+                _ => area.XMax - lineWidth,
+            };
+            var bounds = new Rect(x, top + (i * lineHeight), lineWidth, lineHeight);
+            draw.List.Add(new DrawCommand(DrawKind.Text, bounds, color, Text: line, FontSize: size, Bold: bold, Alignment: alignment));
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Scenes;
+
+namespace Engine.UI;
+
+/// <summary>Helpers for scripted runs and tests: where a control is in the window, and tapping it.</summary>
+public static class UiAutomation
+{
+    /// <summary>The centre of the object's rectangle in window pixels, origin top left.</summary>
+    public static Vector2 WindowCenterOf(GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.Transform is not RectTransform rect)
+            throw new InvalidOperationException($"'{target.Path}' is not a UI object: it has no RectTransform.");
+        var centre = rect.GetWorldRect().Center;
+        return new Vector2(centre.X, ScreenInfo.Of(target.Scene.Runtime).Height - centre.Y);
+    }
+
+    /// <summary>Whether a tap at the object's centre would reach it (or one of its children): nothing covers it there.</summary>
+    public static bool IsReachable(GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!target.ActiveInHierarchy || target.Transform is not RectTransform)
+            return false;
+        var world = new Vector2(WindowCenterOf(target).X, ScreenInfo.Of(target.Scene.Runtime).Height - WindowCenterOf(target).Y);
+        for (var o = Raycaster.Hit(target.Scene.Runtime, world); o is not null; o = o.Parent)
+        {
+            if (o == target)
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Queues a press and a release at the object's centre (two frames).</summary>
+    public static void Tap(ScriptedInput input, GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var at = WindowCenterOf(target);
+        input.PointerDown(at);
+        input.PointerUp(at);
+    }
+}

@@ -1,0 +1,112 @@
+using Engine.Core;
+using Engine.Scenes;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Walks UI trees and lists what to draw, in window pixels with the origin at the top left: parents
+/// before children, siblings in order, an object's graphics in the order of its components. Canvas
+/// groups fade everything below them; masks clip it. The list and the wrapped texts are kept between
+/// frames, so an unchanged frame allocates nothing.
+/// </summary>
+public sealed class UiRenderer
+{
+    private readonly DrawList list = new();
+    private readonly ITextMeasurer? fixedMeasurer;
+    private ITextMeasurer measurer = FixedWidthTextMeasurer.Instance;
+    private int screenHeight;
+
+    /// <summary>A renderer that measures text with <paramref name="textMeasurer"/>, or else with the runtime's <see cref="ITextMeasurer"/> service (fixed-width when there is none).</summary>
+    public UiRenderer(ITextMeasurer? textMeasurer = null) => fixedMeasurer = textMeasurer;
+
+    /// <summary>The commands of one canvas. The list is reused: it is valid until the next build.</summary>
+    public DrawList BuildDrawList(Canvas canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        Begin(canvas.GameObject.Scene.Runtime);
+        AddCanvas(canvas);
+        return list;
+    }
+
+    /// <summary>The commands of every enabled root canvas of the runtime, the lowest sort order first.</summary>
+    public DrawList BuildDrawList(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        Begin(runtime);
+        var canvases = CanvasRegistry.Of(runtime).InDrawingOrder;
+        for (var i = 0; i < canvases.Count; i++)
+            AddCanvas(canvases[i]);
+        return list;
+    }
+
+    private void Begin(EngineRuntime runtime)
+    {
+        var screen = ScreenInfo.Of(runtime);
+        measurer = fixedMeasurer ?? runtime.Services.TryGet<ITextMeasurer>() ?? FixedWidthTextMeasurer.Instance;
+        screenHeight = screen.Height;
+        list.Clear();
+        list.Width = screen.Width;
+        list.Height = screen.Height;
+    }
+
+    private void AddCanvas(Canvas canvas)
+    {
+        if (!canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform rect)
+            return;
+        AddObject(canvas.GameObject, rect.ComputeFrame(), 1f, default, hasClip: false);
+    }
+
+    private void AddObject(GameObject o, in UiFrame frame, float alpha, Rect clip, bool hasClip)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+            return;
+        var components = o.Components;
+        var masks = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup { IsEnabled: true } group)
+                alpha *= group.Alpha;
+            else if (components[i] is RectMask { IsEnabled: true })
+                masks = true;
+        }
+
+        if (alpha <= 0)
+            return;
+        var world = frame.WorldRect;
+        var worldMin = new System.Numerics.Vector2(MathF.Min(world.XMin, world.XMax), MathF.Min(world.YMin, world.YMax));
+        var worldMax = new System.Numerics.Vector2(MathF.Max(world.XMin, world.XMax), MathF.Max(world.YMin, world.YMax));
+        var bounds = Rect.FromMinMax(worldMin, worldMax);
+        if (!hasClip || !clip.Intersect(bounds).IsEmpty)
+        {
+            var draw = new GraphicDraw(list, ToWindow(bounds), MathF.Abs(frame.Scale.Y), alpha, measurer);
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
+                    graphic.Draw(draw);
+            }
+        }
+
+        var children = o.Children;
+        if (children.Count == 0)
+            return;
+        var childClip = clip;
+        if (masks)
+        {
+            childClip = hasClip ? clip.Intersect(bounds) : bounds;
+            if (childClip.IsEmpty)
+                return;
+            list.Add(new DrawCommand(DrawKind.PushClip, ToWindow(childClip), Color.White));
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].Transform is RectTransform child)
+                AddObject(children[i], child.ChildFrame(frame), alpha, childClip, hasClip || masks);
+        }
+
+        if (masks)
+            list.Add(new DrawCommand(DrawKind.PopClip, hasClip ? ToWindow(clip) : new Rect(0, 0, list.Width, list.Height), Color.White));
+    }
+
+    private Rect ToWindow(Rect world) => new(world.X, screenHeight - world.YMax, world.Width, world.Height);
+}
