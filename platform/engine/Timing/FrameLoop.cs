@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Logging;
 
 namespace Engine.Timing;
 
@@ -9,6 +10,8 @@ namespace Engine.Timing;
 /// </summary>
 public sealed class FrameLoop
 {
+    private const int MaxKeptExceptions = 100;
+
     private readonly EngineRuntime runtime;
     private readonly List<IFrameSystem>[] systems;
 
@@ -23,7 +26,7 @@ public sealed class FrameLoop
     /// <summary>What happens to an exception thrown by a component's hook or a routine.</summary>
     public UnhandledExceptionPolicy ExceptionPolicy { get; set; } = UnhandledExceptionPolicy.Rethrow;
 
-    /// <summary>Exceptions that were logged and survived under <see cref="UnhandledExceptionPolicy.LogAndContinue"/>.</summary>
+    /// <summary>The latest exceptions (at most 100) that were logged at error level and survived under <see cref="UnhandledExceptionPolicy.LogAndContinue"/>.</summary>
     public List<Exception> CaughtExceptions { get; } = [];
 
     public event Action<Exception>? ExceptionCaught;
@@ -60,7 +63,10 @@ public sealed class FrameLoop
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(exception).Throw();
         }
 
+        if (CaughtExceptions.Count == MaxKeptExceptions)
+            CaughtExceptions.RemoveAt(0);
         CaughtExceptions.Add(exception);
+        runtime.Services.GetOrAdd(() => new LogHub()).Write(LogLevel.Error, exception.ToString());
         ExceptionCaught?.Invoke(exception);
     }
 

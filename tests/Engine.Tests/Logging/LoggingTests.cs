@@ -1,0 +1,97 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.Tests.Support;
+using Engine.Timing;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Engine.Tests.Logging;
+
+public sealed class LoggingTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose()
+    {
+        EngineRuntime.ClearCurrent();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void TheLogFileHoldsEachMessageAloneAndKeepsThePreviousRun()
+    {
+        var runtime = new EngineRuntime();
+        var path = Path.Combine(folder.Path, "data", "app.log");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "last run\n");
+
+        using (LoggingSetup.AttachConsoleAndFile(runtime, path))
+        {
+            Log.Info("Saving {0} add-on: 50%");
+            Log.Warning("msg_not_installed");
+            Log.Error("Request timeout");
+        }
+
+        Log.Info("after detaching");
+        Assert.Equal(["Saving {0} add-on: 50%", "msg_not_installed", "Request timeout"], File.ReadAllLines(path));
+        Assert.Equal("last run\n", File.ReadAllText(path + ".previous"));
+    }
+
+    [Fact]
+    public void AnUnwritableLogFileLeavesTheConsoleAndAWarning()
+    {
+        var runtime = new EngineRuntime();
+        using var capture = new LogCapture(runtime);
+        var blocker = folder.File("not-a-folder");
+        File.WriteAllText(blocker, "");
+        var path = Path.Combine(blocker, "app.log");
+
+        using (LoggingSetup.AttachConsoleAndFile(runtime, path))
+            Log.Info("still logged");
+
+        Assert.Contains(capture.Messages(LogLevel.Warning), m => m.Contains(path, StringComparison.Ordinal));
+        Assert.True(capture.Contains(LogLevel.Info, "still logged"));
+    }
+
+    [Fact]
+    public void TheConsoleLineIsTheMessageAlone()
+    {
+        var formatter = new MessageOnlyConsoleFormatter();
+        using var text = new StringWriter();
+        var entry = new LogEntry<string>(Microsoft.Extensions.Logging.LogLevel.Warning, "App", default, "a {braced} message", null, (s, _) => s);
+
+        formatter.Write(entry, null, text);
+
+        Assert.Equal("a {braced} message" + Environment.NewLine, text.ToString());
+    }
+
+    [Fact]
+    public void UnderLogAndContinueAFailingHookIsLoggedAsAnErrorAndTheFrameGoesOn()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Loop.ExceptionPolicy = UnhandledExceptionPolicy.LogAndContinue;
+        using var capture = new LogCapture(host.Runtime);
+        host.Runtime.Scene.CreateObject("Bad").AddComponent<Throwing>();
+        var counter = host.Runtime.Scene.CreateObject("Good").AddComponent<Counting>();
+
+        host.Step(2);
+
+        Assert.Equal(2, counter.Frames);
+        var errors = capture.Messages(LogLevel.Error).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, e => Assert.Contains("InvalidOperationException: broken update", e, StringComparison.Ordinal));
+    }
+
+    private sealed class Throwing : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("broken update");
+    }
+
+    private sealed class Counting : Component
+    {
+        public int Frames { get; private set; }
+
+        protected override void Update() => Frames++;
+    }
+}
