@@ -14,6 +14,8 @@ public sealed class Coroutine
 
     public Component? Owner { get; }
 
+    internal static Coroutine NeverStarted(IEnumerator routine, Component owner) => new(routine, owner) { IsFinished = true };
+
     public bool IsFinished { get; internal set; }
 
     public bool IsStopped { get; private set; }

@@ -7,6 +7,9 @@ namespace Engine.Routines;
 /// <summary>Steps the scene's routines: timed waits in their frame phase, end-of-frame waits at the end.</summary>
 public sealed class RoutineRunner
 {
+    // Game time sums float frame steps in a double; a wait due at exactly the sum must not slip a frame.
+    private const double TimeTolerance = 1e-5;
+
     private readonly EngineRuntime runtime;
     private readonly List<Coroutine> timed = [];
     private readonly List<Coroutine> endOfFrame = [];
@@ -26,9 +29,9 @@ public sealed class RoutineRunner
             co.ResumeAfterFrame = runtime.Clock.FrameCount;
             timed.Add(co);
         }
-        else
+        else if (Step(co))
         {
-            Step(co);
+            timed.Add(co);
         }
 
         return co;
@@ -36,44 +39,43 @@ public sealed class RoutineRunner
 
     public void StopAllOwnedBy(Component owner)
     {
-        foreach (var co in timed)
-        {
-            // Entries already stepped this frame are blanked until the phase ends.
-            if (co is not null && co.Owner == owner)
-                co.Stop();
-        }
-
-        foreach (var co in endOfFrame)
-        {
-            if (co.Owner == owner)
-                co.Stop();
-        }
+        StopOwnedBy(timed, owner);
+        StopOwnedBy(endOfFrame, owner);
+        StopOwnedBy(endOfFrameBatch, owner);
     }
 
+    /// <summary>
+    /// Resumes every routine whose wait is over. The list is compacted in the same pass: a routine that
+    /// waits again keeps its place, and routines started meanwhile (appended) move up behind the survivors.
+    /// </summary>
     internal void RunTimed()
     {
         var clock = runtime.Clock;
         var count = timed.Count;
-        var removed = 0;
-        for (var i = 0; i < count; i++)
+        var write = 0;
+        var read = 0;
+        try
         {
-            var co = timed[i];
-            if (co.IsStopped || co.IsFinished)
+            for (; read < count; read++)
             {
-                timed[i] = null!;
-                removed++;
-                continue;
+                var co = timed[read];
+                if (co.IsStopped || co.IsFinished)
+                    continue;
+                if (IsDue(co, clock.FrameCount, clock.Time) && !Step(co))
+                    continue;
+                timed[write++] = co;
             }
-
-            if (!IsDue(co, clock.FrameCount, clock.Time))
-                continue;
-            timed[i] = null!;
-            removed++;
-            Step(co);
         }
-
-        if (removed > 0)
-            timed.RemoveAll(c => c is null);
+        finally
+        {
+            // After an exception that leaves the frame, the routines not reached yet keep waiting.
+            for (read++; read < count; read++)
+                timed[write++] = timed[read];
+            var appended = timed.Count - count;
+            for (var i = 0; i < appended; i++)
+                timed[write + i] = timed[count + i];
+            timed.RemoveRange(write + appended, count - write);
+        }
     }
 
     internal void RunEndOfFrame()
@@ -86,8 +88,8 @@ public sealed class RoutineRunner
         {
             foreach (var co in endOfFrameBatch)
             {
-                if (!co.IsStopped)
-                    Step(co);
+                if (!co.IsStopped && Step(co))
+                    timed.Add(co);
             }
         }
         finally
@@ -96,21 +98,41 @@ public sealed class RoutineRunner
         }
     }
 
-    private static bool IsDue(Coroutine co, int frame, double time)
+    private static void StopOwnedBy(List<Coroutine> routines, Component owner)
+    {
+        foreach (var co in routines)
+        {
+            if (co.Owner == owner)
+                co.Stop();
+        }
+    }
+
+    private bool IsDue(Coroutine co, int frame, double time)
     {
         if (frame <= co.ResumeAfterFrame)
             return false;
-        return co.Wait switch
+        try
         {
-            WaitKind.Frame => true,
-            WaitKind.Seconds => time >= co.ResumeAtTime,
-            WaitKind.Condition => co.Condition!(),
-            WaitKind.Custom => !co.Custom!.KeepWaiting,
-            _ => false,
-        };
+            return co.Wait switch
+            {
+                WaitKind.Frame => true,
+                WaitKind.Seconds => time + TimeTolerance >= co.ResumeAtTime,
+                WaitKind.Condition => co.Condition!(),
+                WaitKind.Custom => !co.Custom!.KeepWaiting,
+                _ => false,
+            };
+        }
+        catch (Exception e)
+        {
+            // A failing wait condition ends its routine, as a failing step does.
+            Finish(co);
+            runtime.Loop.Report(e);
+            return false;
+        }
     }
 
-    private void Step(Coroutine co)
+    /// <summary>Runs one step; true when the routine then waits in the timed list (the caller keeps it there).</summary>
+    private bool Step(Coroutine co)
     {
         bool more;
         try
@@ -121,19 +143,23 @@ public sealed class RoutineRunner
         {
             Finish(co);
             runtime.Loop.Report(e);
-            return;
+            return false;
         }
 
+        // A step that switched off or destroyed its own object ends the routine (the first step runs before
+        // the routine is listed anywhere, so the deactivation could not stop it).
+        if (co.Owner is { } owner && (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy))
+            co.Stop();
         if (!more || co.IsStopped)
         {
             Finish(co);
-            return;
+            return false;
         }
 
-        Schedule(co, co.Routine.Current);
+        return Schedule(co, co.Routine.Current);
     }
 
-    private void Schedule(Coroutine co, object? yielded)
+    private bool Schedule(Coroutine co, object? yielded)
     {
         var clock = runtime.Clock;
         co.ResumeAfterFrame = clock.FrameCount;
@@ -143,31 +169,29 @@ public sealed class RoutineRunner
         {
             case null:
                 co.Wait = WaitKind.Frame;
-                break;
+                return true;
             case WaitForSeconds s:
                 co.Wait = WaitKind.Seconds;
                 co.ResumeAtTime = clock.Time + s.Seconds;
-                break;
+                return true;
             case WaitForEndOfFrame:
                 co.Wait = WaitKind.EndOfFrame;
                 endOfFrame.Add(co);
-                return;
+                return false;
             case WaitUntil u:
                 co.Wait = WaitKind.Condition;
                 co.Condition = u.Condition;
-                break;
+                return true;
             case CustomYieldInstruction c:
                 co.Wait = WaitKind.Custom;
                 co.Custom = c;
-                break;
+                return true;
             default:
                 Finish(co);
                 runtime.Loop.Report(new InvalidOperationException(
                     $"A routine of {co.Owner?.ToString() ?? "the job scheduler"} yielded {yielded.GetType().Name}, which is not a wait this engine knows."));
-                return;
+                return false;
         }
-
-        timed.Add(co);
     }
 
     private static void Finish(Coroutine co)

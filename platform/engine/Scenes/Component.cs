@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using Engine.Core;
+using Engine.Logging;
 using Engine.Routines;
 
 namespace Engine.Scenes;
@@ -64,12 +65,22 @@ public abstract class Component
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 
-    /// <summary>Starts a routine owned by this component. Its first step runs at once; it stops when the object is deactivated or destroyed.</summary>
+    /// <summary>
+    /// Starts a routine owned by this component. Its first step runs at once; it stops when the object is
+    /// deactivated or destroyed. On an inactive object nothing runs: the error is logged and the routine
+    /// returned is already finished.
+    /// </summary>
     public Coroutine StartCoroutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (IsDestroyed)
             throw new InvalidOperationException($"Cannot start a routine on the destroyed component {GetType().Name} of '{GameObject.Name}'.");
+        if (!GameObject.ActiveInHierarchy)
+        {
+            Log.Error($"The routine of {this} could not be started because '{GameObject.Path}' is inactive.");
+            return Coroutine.NeverStarted(routine, this);
+        }
+
         return GameObject.Scene.Routines.Start(routine, this, deferFirstStep: false);
     }
 

@@ -222,10 +222,8 @@ public sealed class GameObject
             return;
         if (component.IsActiveAndEnabled)
             Scene.Deactivate(component, stopRoutines: true);
-        Scene.Routines.StopAllOwnedBy(component);
-        component.InvokeDestroy();
         components.Remove(component);
-        Scene.Unregister(component);
+        Scene.Destroy(component);
     }
 
     private void MarkDestroyed()
@@ -234,11 +232,7 @@ public sealed class GameObject
             child.MarkDestroyed();
         IsDestroyed = true;
         foreach (var c in components.ToArray())
-        {
-            Scene.Routines.StopAllOwnedBy(c);
-            c.InvokeDestroy();
-            Scene.Unregister(c);
-        }
+            Scene.Destroy(c);
     }
 
     private void CollectInChildren<T>(List<T> found, bool includeInactive)

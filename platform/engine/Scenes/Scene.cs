@@ -139,13 +139,33 @@ public sealed class Scene
         }
     }
 
+    // A hook that throws is reported like a failing frame hook: the app logs it and goes on with the
+    // other components, so one broken component cannot leave a hierarchy half switched on or off.
     internal void Activate(Component c)
     {
         if (c.Stage == LifecycleStage.Constructed)
-            c.InvokeAwake();
+        {
+            try
+            {
+                c.InvokeAwake();
+            }
+            catch (Exception e)
+            {
+                Runtime.Loop.Report(e);
+            }
+        }
+
         if (c.IsDestroyed || !c.IsEnabled || c.IsActiveAndEnabled || !c.GameObject.ActiveInHierarchy)
             return;
-        c.InvokeEnable();
+        try
+        {
+            c.InvokeEnable();
+        }
+        catch (Exception e)
+        {
+            Runtime.Loop.Report(e);
+        }
+
         if (!c.HasStarted && !c.PendingStart && c.IsActiveAndEnabled)
         {
             c.PendingStart = true;
@@ -157,8 +177,33 @@ public sealed class Scene
     {
         if (stopRoutines)
             Routines.StopAllOwnedBy(c);
-        if (c.IsActiveAndEnabled)
+        if (!c.IsActiveAndEnabled)
+            return;
+        try
+        {
             c.InvokeDisable();
+        }
+        catch (Exception e)
+        {
+            Runtime.Loop.Report(e);
+        }
+    }
+
+    internal void Destroy(Component c)
+    {
+        Routines.StopAllOwnedBy(c);
+        try
+        {
+            c.InvokeDestroy();
+        }
+        catch (Exception e)
+        {
+            Runtime.Loop.Report(e);
+        }
+        finally
+        {
+            Unregister(c);
+        }
     }
 
     internal void RunFirstActivations()
