@@ -1,0 +1,185 @@
+using System.Text.Json;
+using Engine.Injection;
+using Engine.Scenes;
+
+namespace Engine.SceneFiles;
+
+/// <summary>
+/// Builds the objects of an expanded scene in two passes: first every object and component, so
+/// that references may point anywhere, then every field value and event listener.
+/// </summary>
+internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
+{
+    private static readonly string[] ObjectKeys = ["name", "active", "components", "children"];
+    private readonly ValueReader reader = new(scene, types);
+    private readonly List<PendingFields> pending = [];
+
+    /// <summary>The root objects made so far, also when the build fails half-way.</summary>
+    public List<GameObject> Roots { get; } = [];
+
+    public void Build(ArrayNode objects)
+    {
+        foreach (var entry in objects.Items)
+            CreateObject(entry, null);
+        foreach (var p in pending)
+            SetFields(p);
+    }
+
+    private GameObject CreateObject(SceneNode node, GameObject? parent)
+    {
+        var where = parent is null ? "the scene's objects" : $"the children of '{parent.Path}'";
+        if (node is not ObjectNode entry)
+            throw new SceneFileException(node.Place, $"{where} are objects, not {node.KindName}.");
+        var name = entry.Get("name") is ScalarNode { Kind: JsonValueKind.String, Text: { Length: > 0 } n } && !n.Contains('/', StringComparison.Ordinal)
+            ? n
+            : throw new SceneFileException(entry.Get("name")?.Place ?? entry.Place, $"an object of {where} needs a \"name\": a text without '/'.");
+        var go = scene.CreateObject(name, parent);
+        if (parent is null)
+            Roots.Add(go);
+        foreach (var (key, value) in entry.Properties)
+        {
+            if (!ObjectKeys.Contains(key))
+                throw new SceneFileException(value.Place, $"object '{go.Path}': unknown key \"{key}\" (an object takes {string.Join(", ", ObjectKeys)}).");
+        }
+
+        if (entry.Get("active") is { } active)
+        {
+            if (active is not ScalarNode { Kind: JsonValueKind.True or JsonValueKind.False } flag)
+                throw new SceneFileException(active.Place, $"object '{go.Path}': \"active\" is true or false, not {active.KindName}.");
+            go.SetActive(flag.Kind == JsonValueKind.True);
+        }
+
+        foreach (var component in List(entry, "components", go))
+            AddComponent(go, component);
+        foreach (var child in List(entry, "children", go))
+            CreateObject(child, go);
+        return go;
+    }
+
+    private static IReadOnlyList<SceneNode> List(ObjectNode entry, string key, GameObject go) => entry.Get(key) switch
+    {
+        null => [],
+        ArrayNode list => list.Items,
+        var other => throw new SceneFileException(other.Place, $"object '{go.Path}': \"{key}\" is a list, not {other.KindName}."),
+    };
+
+    private void AddComponent(GameObject go, SceneNode node)
+    {
+        var (typeNode, fields) = node switch
+        {
+            ScalarNode { Kind: JsonValueKind.String } s => (s, null),
+            ObjectNode o when o.Get("type") is { } t => (t, o),
+            _ => throw new SceneFileException(node.Place, $"object '{go.Path}': a component is its type's name, or an object with a \"type\", not {node.KindName}."),
+        };
+        if (typeNode is not ScalarNode { Kind: JsonValueKind.String, Text: { } typeName })
+            throw new SceneFileException(typeNode.Place, $"object '{go.Path}': a component's \"type\" is a class name, not {typeNode.KindName}.");
+        var type = types.Find(typeName, out var error) ?? throw new SceneFileException(typeNode.Place, $"object '{go.Path}': {error}");
+        var component = Add(go, type, typeNode);
+        if (fields is not null)
+            pending.Add(new PendingFields(component, fields));
+    }
+
+    private static Component Add(GameObject go, Type type, SceneNode at)
+    {
+        if (!typeof(Transform).IsAssignableFrom(type))
+            return go.AddComponent(type);
+
+        // Every object has a transform already; a specialised one (a UI rectangle) takes its place.
+        if (type.IsInstanceOfType(go.Transform))
+            return go.Transform;
+        if (!go.Transform.GetType().IsAssignableFrom(type))
+            throw new SceneFileException(at.Place, $"object '{go.Path}': it already has a {TypeDisplay.Of(go.Transform.GetType())}, so it cannot take a {TypeDisplay.Of(type)}.");
+        return go.AddComponent(type);
+    }
+
+    private void SetFields(PendingFields p)
+    {
+        var component = p.Component;
+        var type = component.GetType();
+        foreach (var (key, value) in p.Fields.Properties)
+        {
+            if (key == "type")
+                continue;
+            var at = new FieldContext(component.GameObject.Path, type.Name, key);
+            var member = reader.MemberOf(type, key, value, at);
+            if (EventWiring.IsEventType(member.Type))
+            {
+                WireEvent(component, member, value, at);
+                continue;
+            }
+
+            if (member.Set is null)
+                throw at.Fail(value, "the field cannot be set.");
+            member.Set(component, reader.Read(value, member.Type, component.GameObject, at, member.Get(component)));
+        }
+    }
+
+    private void WireEvent(Component owner, SceneMember member, SceneNode value, FieldContext at)
+    {
+        var uiEvent = member.Get(owner);
+        if (uiEvent is null)
+        {
+            if (member.Set is null)
+                throw at.Fail(value, "the event is not there to be wired.");
+            uiEvent = Activator.CreateInstance(member.Type, nonPublic: true)!;
+            member.Set(owner, uiEvent);
+        }
+
+        var listeners = value switch
+        {
+            ArrayNode list => list.Items,
+            ObjectNode one => [one],
+            _ => throw at.Fail(value, $"an event takes a listener {{ \"target\": path, \"method\": name }} or a list of them, not {value.KindName}."),
+        };
+        for (var i = 0; i < listeners.Count; i++)
+            WireListener(owner, uiEvent, listeners[i], value is ArrayNode ? at.Element(i) : at);
+    }
+
+    private void WireListener(Component owner, object uiEvent, SceneNode node, FieldContext at)
+    {
+        if (node is not ObjectNode listener)
+            throw at.Fail(node, $"a listener is an object {{ \"target\": path, \"method\": name }}, not {node.KindName}.");
+        foreach (var (key, v) in listener.Properties)
+        {
+            if (key is not ("target" or "method" or "component" or "argument"))
+                throw at.Fail(v, $"a listener takes \"target\", \"method\", \"component\" and \"argument\"; \"{key}\" is not one of them.");
+        }
+
+        var targetPath = Text(listener, "target", at);
+        var methodName = Text(listener, "method", at);
+        var target = reader.ObjectAt(listener, owner.GameObject, targetPath, at);
+        var hasArgument = listener.Get("argument") is not null;
+        var candidates = Candidates(target, listener, at)
+            .SelectMany(c => c.GetType().GetMethods().Where(m => m.Name == methodName && !m.IsStatic && EventWiring.Fits(m, uiEvent.GetType(), hasArgument)).Select(m => (Target: c, Method: m)))
+            .ToList();
+        if (candidates.Count == 0)
+        {
+            var takes = hasArgument ? "one argument" : EventWiring.ArgumentTypes(uiEvent.GetType()) is { Length: > 0 } args ? $"no arguments or ({string.Join(", ", args.Select(TypeDisplay.Of))})" : "no arguments";
+            throw at.Fail(listener, $"'{target.Path}' has no public method {methodName} taking {takes}.");
+        }
+
+        if (candidates.Count > 1)
+            throw at.Fail(listener, $"{methodName} on '{target.Path}' is ambiguous ({string.Join(", ", candidates.Select(c => $"{c.Target.GetType().Name}.{c.Method}"))}): name the \"component\".");
+        var (receiver, method) = candidates[0];
+        object? argument = null;
+        if (listener.Get("argument") is { } argNode)
+            argument = reader.Read(argNode, method.GetParameters()[0].ParameterType, owner.GameObject, at.Member("argument"));
+        EventWiring.Wire(uiEvent, receiver, method, argument, hasArgument);
+    }
+
+    private IEnumerable<object> Candidates(GameObject target, ObjectNode listener, FieldContext at)
+    {
+        if (listener.Get("component") is not { } named)
+            return target.Components.Cast<object>().Prepend(target);
+        var name = named is ScalarNode { Kind: JsonValueKind.String, Text: { } n } ? n : throw at.Fail(named, "a component is named by its type.");
+        if (name == nameof(GameObject))
+            return [target];
+        var type = reader.ComponentType(named, name, at);
+        return target.GetComponent(type) is { } c ? [c] : throw at.Fail(named, $"'{target.Path}' has no {TypeDisplay.Of(type)}.");
+    }
+
+    private static string Text(ObjectNode node, string key, FieldContext at) =>
+        node.Get(key) is ScalarNode { Kind: JsonValueKind.String, Text: { Length: > 0 } s } ? s : throw at.Fail(node.Get(key) ?? node, $"a listener needs \"{key}\" as a text.");
+
+    private sealed record PendingFields(Component Component, ObjectNode Fields);
+}

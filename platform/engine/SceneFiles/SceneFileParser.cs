@@ -1,0 +1,107 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Engine.SceneFiles;
+
+/// <summary>
+/// Reads a scene file (JSON with comments and trailing commas) into nodes that remember their line,
+/// so that every later error can point at the line at fault.
+/// </summary>
+internal static class SceneFileParser
+{
+    private static readonly JsonReaderOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 256,
+    };
+
+    public static SceneNode Parse(string displayName, byte[] bytes)
+    {
+        var body = bytes.AsSpan();
+        if (body.StartsWith(Encoding.UTF8.Preamble))
+            body = body[Encoding.UTF8.Preamble.Length..];
+        var lines = new LineIndex(body);
+        var reader = new Utf8JsonReader(body, Options);
+        try
+        {
+            if (!reader.Read())
+                throw new SceneFileException(new SourcePlace(displayName, 1), "bad JSON: the file is empty.");
+            var root = ReadValue(ref reader, displayName, lines);
+            if (reader.Read())
+                throw new SceneFileException(new SourcePlace(displayName, lines.LineOf(reader.TokenStartIndex)), "bad JSON: more follows the end of the scene.");
+            return root;
+        }
+        catch (JsonException e)
+        {
+            var line = (int)(e.LineNumber ?? 0) + 1;
+            throw new SceneFileException(new SourcePlace(displayName, line), "bad JSON: " + FirstSentence(e.Message), e);
+        }
+    }
+
+    private static SceneNode ReadValue(ref Utf8JsonReader reader, string file, LineIndex lines)
+    {
+        var place = new SourcePlace(file, lines.LineOf(reader.TokenStartIndex));
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.StartObject:
+                var properties = new List<KeyValuePair<string, SceneNode>>();
+                var seen = new HashSet<string>(StringComparer.Ordinal);
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                {
+                    var key = reader.GetString()!;
+                    var keyPlace = new SourcePlace(file, lines.LineOf(reader.TokenStartIndex));
+                    if (!seen.Add(key))
+                        throw new SceneFileException(keyPlace, $"the key \"{key}\" is written twice in one object.");
+                    reader.Read();
+                    properties.Add(new(key, ReadValue(ref reader, file, lines)));
+                }
+
+                return new ObjectNode(place, properties);
+            case JsonTokenType.StartArray:
+                var items = new List<SceneNode>();
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                    items.Add(ReadValue(ref reader, file, lines));
+                return new ArrayNode(place, items);
+            case JsonTokenType.String:
+                return new ScalarNode(place, JsonValueKind.String, reader.GetString());
+            case JsonTokenType.Number:
+                return new ScalarNode(place, JsonValueKind.Number, Encoding.UTF8.GetString(reader.ValueSpan));
+            case JsonTokenType.True:
+                return new ScalarNode(place, JsonValueKind.True, "true");
+            case JsonTokenType.False:
+                return new ScalarNode(place, JsonValueKind.False, "false");
+            default:
+                return new ScalarNode(place, JsonValueKind.Null, null);
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut < 0)
+            cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return cut < 0 ? message : message[..cut].TrimEnd();
+    }
+
+    /// <summary>Byte offsets of line starts, to turn a token's offset into its line number.</summary>
+    private sealed class LineIndex
+    {
+        private readonly List<long> starts = [0];
+
+        public LineIndex(ReadOnlySpan<byte> text)
+        {
+            for (var i = 0; i < text.Length; i++)
+            {
+                if (text[i] == (byte)'\n')
+                    starts.Add(i + 1);
+            }
+        }
+
+        public int LineOf(long offset)
+        {
+            var i = starts.BinarySearch(offset);
+            return (i >= 0 ? i : ~i - 1) + 1;
+        }
+    }
+}

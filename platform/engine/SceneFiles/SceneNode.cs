@@ -1,0 +1,61 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Engine.SceneFiles;
+
+/// <summary>One value of a scene file as written, with the place it was written.</summary>
+internal abstract class SceneNode(SourcePlace place)
+{
+    public SourcePlace Place { get; } = place;
+
+    public abstract string KindName { get; }
+}
+
+internal sealed class ObjectNode(SourcePlace place, IReadOnlyList<KeyValuePair<string, SceneNode>> properties) : SceneNode(place)
+{
+    public IReadOnlyList<KeyValuePair<string, SceneNode>> Properties { get; } = properties;
+
+    public override string KindName => "an object";
+
+    public SceneNode? Get(string key)
+    {
+        foreach (var (k, v) in Properties)
+        {
+            if (k == key)
+                return v;
+        }
+
+        return null;
+    }
+
+    public bool Has(string key) => Get(key) is not null;
+}
+
+internal sealed class ArrayNode(SourcePlace place, IReadOnlyList<SceneNode> items) : SceneNode(place)
+{
+    public IReadOnlyList<SceneNode> Items { get; } = items;
+
+    public override string KindName => "a list";
+}
+
+/// <summary>A string, number, bool or null. Numbers keep their written text, so integers stay exact.</summary>
+internal sealed class ScalarNode(SourcePlace place, JsonValueKind kind, string? text) : SceneNode(place)
+{
+    public JsonValueKind Kind { get; } = kind;
+
+    /// <summary>The string's value, the number as written, "true"/"false"; null for null.</summary>
+    public string? Text { get; } = text;
+
+    public override string KindName => Kind switch
+    {
+        JsonValueKind.String => $"the text \"{Text}\"",
+        JsonValueKind.Number => $"the number {Text}",
+        JsonValueKind.True or JsonValueKind.False => $"the value {Text}",
+        _ => "null",
+    };
+
+    public bool IsNull => Kind == JsonValueKind.Null;
+
+    public bool TryGetDouble(out double value) =>
+        double.TryParse(Text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+}

@@ -1,0 +1,191 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Engine.SceneFiles;
+
+/// <summary>
+/// Replaces template uses and "forEach" entries by what they stand for, so that the builder sees
+/// plain objects and values. Inside an expansion, "{{name}}" in a string is the parameter's value:
+/// a string that is exactly one parameter takes the parameter's own value (a number stays a number).
+/// </summary>
+internal sealed class TemplateExpander(SceneDocument document)
+{
+    private const string IndexParameter = "index";
+    private const string ItemParameter = "item";
+    private readonly Stack<string> templatesInUse = new();
+
+    public ArrayNode ExpandObjects() => (ArrayNode)Expand(document.Objects, Scope.None);
+
+    private SceneNode Expand(SceneNode node, Scope scope) => node switch
+    {
+        ObjectNode o when o.Has("forEach") => throw new SceneFileException(o.Place, "\"forEach\" stands only as an entry of a list."),
+        ObjectNode o when o.Has("template") => UseTemplate(o, scope),
+        ObjectNode o => new ObjectNode(o.Place, [.. o.Properties.Select(p => new KeyValuePair<string, SceneNode>(p.Key, Expand(p.Value, scope)))]),
+        ArrayNode a => new ArrayNode(a.Place, ExpandItems(a, scope)),
+        ScalarNode { Kind: JsonValueKind.String } s when scope.IsActive => Substitute(s, scope),
+        _ => node,
+    };
+
+    private List<SceneNode> ExpandItems(ArrayNode list, Scope scope)
+    {
+        var items = new List<SceneNode>();
+        foreach (var item in list.Items)
+        {
+            if (item is ObjectNode o && o.Has("forEach"))
+                items.AddRange(ForEach(o, scope));
+            else
+                items.Add(Expand(item, scope));
+        }
+
+        return items;
+    }
+
+    private IEnumerable<SceneNode> ForEach(ObjectNode entry, Scope scope)
+    {
+        CheckKeys(entry, "forEach", ["forEach", "template", "item", "with"]);
+        var dataName = Text(entry.Get("forEach")!, "\"forEach\" names a data list");
+        if (!document.Data.TryGetValue(dataName, out var data))
+            throw new SceneFileException(entry.Get("forEach")!.Place, $"unknown data list \"{dataName}\"{Known(document.Data.Keys)}.");
+        var template = entry.Get("template");
+        var inline = entry.Get("item");
+        if ((template is null) == (inline is null))
+            throw new SceneFileException(entry.Place, "a \"forEach\" entry takes either a \"template\" or an \"item\".");
+        var with = entry.Get("with") is { } w ? Parameters(w, scope) : [];
+        for (var i = 0; i < data.Items.Count; i++)
+        {
+            var parameters = new Dictionary<string, SceneNode>(StringComparer.Ordinal)
+            {
+                [IndexParameter] = new ScalarNode(data.Items[i].Place, JsonValueKind.Number, i.ToString(CultureInfo.InvariantCulture)),
+            };
+            if (data.Items[i] is ObjectNode record)
+            {
+                foreach (var (key, value) in record.Properties)
+                    parameters[key] = value;
+            }
+            else
+            {
+                parameters[ItemParameter] = data.Items[i];
+            }
+
+            foreach (var (key, value) in with)
+                parameters[key] = value;
+            var inner = scope.With(parameters);
+            yield return template is not null ? Instantiate(template, inner) : Expand(inline!, inner);
+        }
+    }
+
+    private SceneNode UseTemplate(ObjectNode use, Scope scope)
+    {
+        CheckKeys(use, "template", ["template", "with"]);
+        var parameters = use.Get("with") is { } with ? Parameters(with, scope) : [];
+        return Instantiate(use.Get("template")!, scope.With(parameters));
+    }
+
+    private SceneNode Instantiate(SceneNode nameNode, Scope scope)
+    {
+        var name = Text(nameNode, "\"template\" names a template");
+        if (!document.Templates.TryGetValue(name, out var body))
+            throw new SceneFileException(nameNode.Place, $"unknown template \"{name}\"{Known(document.Templates.Keys)}.");
+        if (templatesInUse.Contains(name))
+            throw new SceneFileException(nameNode.Place, $"the template \"{name}\" uses itself: {string.Join(" -> ", templatesInUse.Reverse().Append(name))}.");
+        templatesInUse.Push(name);
+        try
+        {
+            return Expand(body, scope.InTemplate(name));
+        }
+        finally
+        {
+            templatesInUse.Pop();
+        }
+    }
+
+    private Dictionary<string, SceneNode> Parameters(SceneNode with, Scope scope)
+    {
+        if (with is not ObjectNode o)
+            throw new SceneFileException(with.Place, $"\"with\" gives the parameters as an object, not {with.KindName}.");
+        return o.Properties.ToDictionary(p => p.Key, p => Expand(p.Value, scope), StringComparer.Ordinal);
+    }
+
+    private static SceneNode Substitute(ScalarNode text, Scope scope)
+    {
+        var s = text.Text!;
+        if (!s.Contains("{{", StringComparison.Ordinal))
+            return text;
+        var open = s.IndexOf("{{", StringComparison.Ordinal);
+        var close = s.IndexOf("}}", open + 2, StringComparison.Ordinal);
+        if (open == 0 && close == s.Length - 2 && s.IndexOf("{{", 2, StringComparison.Ordinal) < 0)
+            return Lookup(text, s[2..^2].Trim(), scope);
+
+        var built = new StringBuilder();
+        var at = 0;
+        while (open >= 0)
+        {
+            close = s.IndexOf("}}", open + 2, StringComparison.Ordinal);
+            if (close < 0)
+                throw new SceneFileException(text.Place, $"\"{s}\" opens a parameter with {{{{ and does not close it.");
+            built.Append(s, at, open - at);
+            var value = Lookup(text, s[(open + 2)..close].Trim(), scope);
+            if (value is not ScalarNode { IsNull: false } scalar)
+                throw new SceneFileException(text.Place, $"the parameter \"{s[(open + 2)..close].Trim()}\" is {value.KindName} and cannot stand inside a text.");
+            built.Append(scalar.Text);
+            at = close + 2;
+            open = s.IndexOf("{{", at, StringComparison.Ordinal);
+        }
+
+        built.Append(s, at, s.Length - at);
+        return new ScalarNode(text.Place, JsonValueKind.String, built.ToString());
+    }
+
+    private static SceneNode Lookup(ScalarNode text, string name, Scope scope) =>
+        scope.Find(name) ?? throw new SceneFileException(
+            text.Place, $"unknown parameter \"{name}\"{(scope.Template is { } t ? $" in the template \"{t}\"" : string.Empty)}{Known(scope.Names)}.");
+
+    private static void CheckKeys(ObjectNode node, string what, string[] allowed)
+    {
+        foreach (var (key, value) in node.Properties)
+        {
+            if (!allowed.Contains(key))
+                throw new SceneFileException(value.Place, $"a \"{what}\" entry takes only {string.Join(", ", allowed.Select(a => $"\"{a}\""))}; \"{key}\" is not one of them.");
+        }
+    }
+
+    private static string Text(SceneNode node, string rule) =>
+        node is ScalarNode { Kind: JsonValueKind.String, Text: { Length: > 0 } s } ? s : throw new SceneFileException(node.Place, $"{rule}, not {node.KindName}.");
+
+    private static string Known(IEnumerable<string> names)
+    {
+        var list = names.Order(StringComparer.Ordinal).ToList();
+        return list.Count == 0 ? " (there are none)" : $" (known: {string.Join(", ", list)})";
+    }
+
+    /// <summary>The parameters visible at one point of an expansion; inner ones hide outer ones.</summary>
+    private sealed class Scope
+    {
+        public static readonly Scope None = new(null, [], null, active: false);
+
+        private readonly Scope? outer;
+        private readonly Dictionary<string, SceneNode> parameters;
+
+        private Scope(Scope? outer, Dictionary<string, SceneNode> parameters, string? template, bool active)
+        {
+            this.outer = outer;
+            this.parameters = parameters;
+            Template = template;
+            IsActive = active;
+        }
+
+        public bool IsActive { get; }
+
+        public string? Template { get; }
+
+        public IEnumerable<string> Names => parameters.Keys.Concat(outer?.Names ?? []).Distinct();
+
+        public Scope With(Dictionary<string, SceneNode> added) => new(this, added, Template, active: true);
+
+        public Scope InTemplate(string name) => new(this, [], name, active: true);
+
+        public SceneNode? Find(string name) =>
+            parameters.TryGetValue(name, out var value) ? value : outer?.Find(name);
+    }
+}

@@ -1,0 +1,290 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Injection;
+using Engine.Scenes;
+
+namespace Engine.Tests.SceneFiles;
+
+// Components and records that the scene-file tests build from text. Their scene fields are set by
+// the loader through reflection only, which the compiler cannot see.
+#pragma warning disable CS0649, IDE0044
+public enum FxMood
+{
+    Calm,
+    Angry,
+}
+
+public enum FxAnimationMode
+{
+    Append,
+    Join,
+}
+
+public sealed class FxModDescription
+{
+    public string modSaveName = string.Empty;
+    public string modFileName = string.Empty;
+}
+
+public sealed class FxAnimationModel<T>
+{
+    [SerializeField]
+    private FxAnimationMode animationMode;
+
+    [SerializeField]
+    private float duration = 0.5f;
+
+    [SerializeField]
+    private T startValue = default!;
+
+    [SerializeField]
+    private T endValue = default!;
+
+    public FxAnimationMode AnimationMode => animationMode;
+
+    public float Duration => duration;
+
+    public T StartValue => startValue;
+
+    public T EndValue => endValue;
+}
+
+public struct FxInsets
+{
+    public float left;
+    public float top;
+}
+
+/// <summary>A stand-in for a UI event: persistent listeners from the scene, run-time ones from code.</summary>
+public sealed class FxEvent<T>
+{
+    private readonly List<Action<T>> persistent = [];
+
+    public void AddPersistentListener(Action<T> listener) => persistent.Add(listener);
+
+    public void Invoke(T value)
+    {
+        foreach (var l in persistent)
+            l(value);
+    }
+}
+
+public sealed class FxEvent
+{
+    private readonly List<Action> persistent = [];
+
+    public void AddPersistentListener(Action listener) => persistent.Add(listener);
+
+    public void Invoke()
+    {
+        foreach (var l in persistent)
+            l();
+    }
+}
+
+public sealed class FxSound
+{
+    private FxSound(string path) => Path = path;
+
+    public string Path { get; }
+
+    public static FxSound Load(string path) =>
+        path.EndsWith(".wav", StringComparison.Ordinal) ? new FxSound(path) : throw new FileNotFoundException($"no sound at {path}");
+}
+
+public class FxKitchenBase : Component
+{
+    [SerializeField]
+    private bool withBanner = true;
+
+    public bool WithBanner => withBanner;
+}
+
+public sealed class FxKitchen : FxKitchenBase
+{
+    [SerializeField]
+    private int count;
+
+    [SerializeField]
+    private long big;
+
+    [SerializeField]
+    private float speed = 1;
+
+    [SerializeField]
+    private double exact;
+
+    [SerializeField]
+    private string title = "untitled";
+
+    [SerializeField]
+    private FxMood mood;
+
+    [SerializeField]
+    private Vector2 size;
+
+    [SerializeField]
+    private Vector3 position;
+
+    [SerializeField]
+    private Color tint;
+
+    [SerializeField]
+    private int[] numbers = [];
+
+    [SerializeField]
+    private List<string> words = [];
+
+    [SerializeField]
+    private FxModDescription[] modDescriptions = [];
+
+    [SerializeField]
+    private FxAnimationModel<Vector3> move = new();
+
+    [SerializeField]
+    private FxAnimationModel<float> fade = new();
+
+    [SerializeField]
+    private FxInsets insets;
+
+    [SerializeField]
+    private int? optional;
+
+    [SerializeField]
+    private FxSound? clickClip;
+
+    [SerializeField]
+    private GameObject? target;
+
+    [SerializeField]
+    private FxReceiver? receiver;
+
+    [SerializeField]
+    private Component? anyPart;
+
+    [SerializeField]
+    private FxReceiver[] receivers = [];
+
+    public int Count => count;
+
+    public long Big => big;
+
+    public float Speed => speed;
+
+    public double Exact => exact;
+
+    public string Title => title;
+
+    public FxMood Mood => mood;
+
+    public Vector2 Size => size;
+
+    public Vector3 Position => position;
+
+    public Color Tint => tint;
+
+    public int[] Numbers => numbers;
+
+    public List<string> Words => words;
+
+    public FxModDescription[] ModDescriptions => modDescriptions;
+
+    public FxAnimationModel<Vector3> Move => move;
+
+    public FxAnimationModel<float> Fade => fade;
+
+    public FxInsets Insets => insets;
+
+    public int? Optional => optional;
+
+    public FxSound? ClickClip => clickClip;
+
+    public GameObject? Target => target;
+
+    public FxReceiver? Receiver => receiver;
+
+    public Component? AnyPart => anyPart;
+
+    public FxReceiver[] Receivers => receivers;
+
+    public string Caption { get; set; } = string.Empty;
+
+    public FxEvent OnPress { get; } = new();
+
+    public FxEvent<int> OnPick { get; } = new();
+}
+
+public sealed class FxReceiver : Component
+{
+    [SerializeField]
+    private int modId;
+
+    public int ModId => modId;
+
+    public List<string> Calls { get; } = [];
+
+    public void Press() => Calls.Add("press");
+
+    public void Pick(int value) => Calls.Add($"pick {value}");
+
+    public void Shout(string word) => Calls.Add($"shout {word}");
+}
+
+public sealed class FxOther : Component
+{
+    public void Press()
+    {
+    }
+}
+
+public sealed class FxService
+{
+    public int Made { get; } = 1;
+}
+
+/// <summary>Records, at creation, whether its fields were already set and injected.</summary>
+public sealed class FxConsumer : Component
+{
+    [SerializeField]
+    private string label = string.Empty;
+
+    [Inject]
+    private FxReceiver receiver = null!;
+
+    [Inject]
+    private FxService service = null!;
+
+    public FxReceiver Receiver => receiver;
+
+    public FxService Service => service;
+
+    public string? SeenOnCreation { get; private set; }
+
+    protected override void Awake() => SeenOnCreation = $"{label}:{receiver?.Name}:{service is not null}";
+}
+
+public sealed class FxInstaller : MonoInstaller
+{
+    [SerializeField]
+    private GameObject core = null!;
+
+    public override void InstallBindings(DiContainer container)
+    {
+        container.Bind<FxReceiver>().FromComponentOn(core).AsSingle();
+        container.Bind<FxService>().FromNew().AsSingle();
+    }
+}
+
+public static class FxLeft
+{
+    public sealed class FxTwin : Component
+    {
+    }
+}
+
+public static class FxRight
+{
+    public sealed class FxTwin : Component
+    {
+    }
+}
