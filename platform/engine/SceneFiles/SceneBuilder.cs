@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine.Injection;
 using Engine.Scenes;
+using Engine.UI;
 
 namespace Engine.SceneFiles;
 
@@ -10,7 +11,7 @@ namespace Engine.SceneFiles;
 /// </summary>
 internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
 {
-    private static readonly string[] ObjectKeys = ["name", "active", "components", "children"];
+    private static readonly string[] ObjectKeys = ["name", "active", "rect", "components", "children"];
     private readonly ValueReader reader = new(scene, types);
     private readonly List<PendingFields> pending = [];
 
@@ -49,6 +50,14 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
             go.SetActive(flag.Kind == JsonValueKind.True);
         }
 
+        if (entry.Get("rect") is { } rect)
+        {
+            // The layout of a UI object, the one component nearly every UI object has.
+            if (rect is not ObjectNode layout)
+                throw new SceneFileException(rect.Place, $"object '{go.Path}': \"rect\" holds the RectTransform's fields as an object, not {rect.KindName}.");
+            pending.Add(new PendingFields(Add(go, typeof(RectTransform), rect), layout, HasTypeKey: false));
+        }
+
         foreach (var component in List(entry, "components", go))
             AddComponent(go, component);
         foreach (var child in List(entry, "children", go))
@@ -76,7 +85,7 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
         var type = types.Find(typeName, out var error) ?? throw new SceneFileException(typeNode.Place, $"object '{go.Path}': {error}");
         var component = Add(go, type, typeNode);
         if (fields is not null)
-            pending.Add(new PendingFields(component, fields));
+            pending.Add(new PendingFields(component, fields, HasTypeKey: true));
     }
 
     private static Component Add(GameObject go, Type type, SceneNode at)
@@ -98,7 +107,7 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
         var type = component.GetType();
         foreach (var (key, value) in p.Fields.Properties)
         {
-            if (key == "type")
+            if (key == "type" && p.HasTypeKey)
                 continue;
             var at = new FieldContext(component.GameObject.Path, type.Name, key);
             var member = reader.MemberOf(type, key, value, at);
@@ -181,5 +190,5 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
     private static string Text(ObjectNode node, string key, FieldContext at) =>
         node.Get(key) is ScalarNode { Kind: JsonValueKind.String, Text: { Length: > 0 } s } ? s : throw at.Fail(node.Get(key) ?? node, $"a listener needs \"{key}\" as a text.");
 
-    private sealed record PendingFields(Component Component, ObjectNode Fields);
+    private sealed record PendingFields(Component Component, ObjectNode Fields, bool HasTypeKey);
 }

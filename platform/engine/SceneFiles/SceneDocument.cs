@@ -61,7 +61,7 @@ internal sealed class SceneDocument
         {
             foreach (var (name, list) in Expect<ObjectNode>(data, "\"data\" must be an object of named lists").Properties)
             {
-                var items = Expect<ArrayNode>(list, $"the data \"{name}\" must be a list");
+                var items = list is ObjectNode source ? ListFromFile(source, name) : Expect<ArrayNode>(list, $"the data \"{name}\" must be a list, or {{ \"file\": path, \"list\": name }}");
                 if (!Data.TryAdd(name, items))
                     throw new SceneFileException(list.Place, $"the data \"{name}\" is defined twice (also at {Data[name].Place}).");
             }
@@ -85,20 +85,56 @@ internal sealed class SceneDocument
 
     private void Include(SceneNode item, List<string> including)
     {
-        if (item is not ScalarNode { Kind: System.Text.Json.JsonValueKind.String, Text: { Length: > 0 } relative })
-            throw new SceneFileException(item.Place, $"an included file is named by a relative path, not {item.KindName}.");
-        if (Path.IsPathRooted(relative))
-            throw new SceneFileException(item.Place, $"the included file \"{relative}\" must be named relative to the including file.");
-        var displayName = Path.Combine(Path.GetDirectoryName(item.Place.File) ?? string.Empty, relative);
+        var displayName = RelativePath(item, "an included file");
         var full = Path.GetFullPath(displayName);
         if (including.Contains(full, StringComparer.Ordinal))
-            throw new SceneFileException(item.Place, $"\"{relative}\" includes itself, directly or through other files.");
+            throw new SceneFileException(item.Place, $"\"{displayName}\" includes itself, directly or through other files.");
         var file = ReadFile(full, displayName);
         if (file.Get("objects") is { } objects)
             throw new SceneFileException(objects.Place, "an included file lends data and templates only; its \"objects\" would be lost.");
         including.Add(full);
         Take(file, including);
         including.RemoveAt(including.Count - 1);
+    }
+
+    /// <summary>A data list kept in a JSON file of its own, such as the app's catalogue of add-ons.</summary>
+    private static ArrayNode ListFromFile(ObjectNode source, string name)
+    {
+        foreach (var (key, value) in source.Properties)
+        {
+            if (key is not ("file" or "list"))
+                throw new SceneFileException(value.Place, $"the data \"{name}\" is read with \"file\" and \"list\"; \"{key}\" is not one of them.");
+        }
+
+        var file = RelativePath(source.Get("file") ?? source, "the data file");
+        var listName = source.Get("list") is ScalarNode { Kind: System.Text.Json.JsonValueKind.String, Text: { Length: > 0 } l }
+            ? l
+            : throw new SceneFileException(source.Place, $"the data \"{name}\" names the \"list\" to take from its file.");
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneFileException(source.Place, $"cannot read the data file \"{file}\": {e.Message}", e);
+        }
+
+        return SceneFileParser.Parse(file, bytes) switch
+        {
+            ObjectNode top when top.Get(listName) is ArrayNode items => items,
+            var top => throw new SceneFileException(top.Place, $"the data file has no list \"{listName}\" at its top."),
+        };
+    }
+
+    /// <summary>A path written in a file, taken relative to that file's folder.</summary>
+    private static string RelativePath(SceneNode node, string what)
+    {
+        if (node is not ScalarNode { Kind: System.Text.Json.JsonValueKind.String, Text: { Length: > 0 } relative })
+            throw new SceneFileException(node.Place, $"{what} is named by a relative path, not {node.KindName}.");
+        if (Path.IsPathRooted(relative))
+            throw new SceneFileException(node.Place, $"{what} \"{relative}\" must be named relative to the file that names it.");
+        return Path.Combine(Path.GetDirectoryName(node.Place.File) ?? string.Empty, relative);
     }
 
     private static T Expect<T>(SceneNode node, string rule)

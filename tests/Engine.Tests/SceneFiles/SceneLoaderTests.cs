@@ -4,17 +4,26 @@ using Engine.Hosting;
 using Engine.Injection;
 using Engine.SceneFiles;
 using Engine.Scenes;
+using Engine.Tests.Support;
 
 namespace Engine.Tests.SceneFiles;
 
 public sealed class SceneLoaderTests : IDisposable
 {
-    private readonly SceneFolder folder = new();
+    private readonly TempFolder folder = new();
     private readonly HeadlessHost host = new();
 
     public void Dispose() => folder.Dispose();
 
-    private LoadedScene Load(string text) => SceneLoader.Load(folder.Write("test.scene.json", text), host.Runtime);
+    private string Write(string name, string text)
+    {
+        var path = folder.File(name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    private LoadedScene Load(string text) => SceneLoader.Load(Write("test.scene.json", text), host.Runtime);
 
     private T Find<T>(string path)
         where T : class => host.Runtime.Scene.FindObject(path)!.GetComponent<T>()!;
@@ -116,17 +125,16 @@ public sealed class SceneLoaderTests : IDisposable
     [Fact]
     public void TemplatesMakeOneEntryAndOneScreenPerCatalogueItem()
     {
-        folder.Write("catalogue.json", """
+        Write("catalogue.json", """
             {
-              "data": {
-                "addons": [
-                  { "saveName": "Boats", "file": "boats.mcaddon", "title": "Boats" },
-                  { "saveName": "Cars", "file": "cars.mcaddon", "title": "Машины" },
-                ],
-              },
+              // The catalogue keeps its own shape; the scene takes one list of it.
+              "addons": [
+                { "saveName": "Boats", "file": "boats.mcaddon", "title": "Boats" },
+                { "saveName": "Cars", "file": "cars.mcaddon", "title": "Машины" },
+              ],
             }
             """);
-        folder.Write("templates/screens.json", """
+        Write("templates/screens.json", """
             {
               "templates": {
                 "Entry": { "name": "Entry{{index}}", "components": [{ "type": "FxReceiver", "modId": "{{index}}" }] },
@@ -142,7 +150,8 @@ public sealed class SceneLoaderTests : IDisposable
             """);
         Load("""
             {
-              "include": ["catalogue.json", "templates/screens.json"],
+              "include": ["templates/screens.json"],
+              "data": { "addons": { "file": "catalogue.json", "list": "addons" } },
               "objects": [
                 { "name": "Core", "components": [{
                   "type": "FxKitchen",
@@ -194,7 +203,7 @@ public sealed class SceneLoaderTests : IDisposable
     [Fact]
     public void AFailedLoadLeavesNothingBehindAndNamesTheIncludedFileAtFault()
     {
-        folder.Write("parts.json", """
+        Write("parts.json", """
             {
               "templates": {
                 "Entry": {
@@ -210,7 +219,7 @@ public sealed class SceneLoaderTests : IDisposable
               "objects": [{ "name": "List", "children": [{ "template": "Entry" }] }],
             }
             """));
-        Assert.StartsWith(Path.Combine(folder.Root, "parts.json") + ":5: unknown parameter \"nope\" in the template \"Entry\"", e.Message, StringComparison.Ordinal);
+        Assert.StartsWith(Path.Combine(folder.Path, "parts.json") + ":5: unknown parameter \"nope\" in the template \"Entry\"", e.Message, StringComparison.Ordinal);
 
         var late = Assert.Throws<SceneFileException>(() => Load("""
             { "objects": [{ "name": "A", "components": ["FxConsumer"] }, { "name": "B", "components": [{ "type": "FxReceiver", "modId": true }] }] }
@@ -348,7 +357,7 @@ public sealed class SceneLoaderTests : IDisposable
         {
             "unknown key of an object",
             """{ "objects": [{ "name": "A", "childs": [] }] } // here""",
-            "object 'A': unknown key \"childs\" (an object takes name, active, components, children)."
+            "object 'A': unknown key \"childs\" (an object takes name, active, rect, components, children)."
         },
     };
 
@@ -358,7 +367,7 @@ public sealed class SceneLoaderTests : IDisposable
     {
         var e = Assert.Throws<SceneFileException>(() => Load(text));
         var line = text.Split('\n').ToList().FindIndex(l => l.Contains("// here", StringComparison.Ordinal)) + 1;
-        var file = Path.Combine(folder.Root, "test.scene.json");
+        var file = Path.Combine(folder.Path, "test.scene.json");
         Assert.True(e.Message.StartsWith($"{file}:{line}: ", StringComparison.Ordinal), $"{fault}: {e.Message}");
         Assert.True(e.Message.EndsWith(expected, StringComparison.Ordinal), $"{fault}: {e.Message}");
         Assert.Equal((file, line), (e.File, e.Line));
