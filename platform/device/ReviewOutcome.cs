@@ -7,3 +7,13 @@ public enum ReviewOutcome
     RequestFails,
     LaunchFails,
 }
+
+/// <summary>The store review service's error codes; a failing stage reports the one the profile names.</summary>
+public enum ReviewErrorCode
+{
+    NoError,
+    StoreNotFound,
+    NetworkError,
+    InvalidRequest,
+    InternalError,
+}

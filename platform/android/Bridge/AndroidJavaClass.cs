@@ -1,0 +1,10 @@
+namespace Phone.Android.Bridge;
+
+/// <summary>A handle to a Java class, for its static methods and fields.</summary>
+public sealed class AndroidJavaClass : AndroidJavaObject
+{
+    public AndroidJavaClass(string className)
+        : base(JavaClassRegistry.Current, className, construct: false, [])
+    {
+    }
+}

@@ -1,0 +1,110 @@
+using Engine.Core;
+using Engine.Logging;
+using Engine.Threading;
+using Phone.Android.Bridge;
+using Phone.Android.Browser;
+using Phone.Android.Desktop;
+using Phone.Android.Files;
+using Phone.Android.Minecraft;
+using Phone.Android.Player;
+using Phone.Android.Plugin;
+using Phone.Android.Review;
+using Phone.Device;
+
+namespace Phone.Android.Device;
+
+/// <summary>
+/// The emulated Android phone of one runtime: its profile and folders, its Java classes (the player, the
+/// app's native plugin), the file opener, the browser, the store review service and the emulated Minecraft.
+/// <see cref="Install"/> registers each with the runtime's services, where the static entry points find them.
+/// </summary>
+public sealed class AndroidDevice
+{
+    private readonly LogHub log;
+    private readonly MainThreadQueue mainThread;
+
+    private AndroidDevice(EngineRuntime runtime, DeviceProfile profile, DeviceFolders folders, string packageName, IDesktopShell? desktop)
+    {
+        Profile = profile;
+        Folders = folders;
+        PackageName = packageName;
+        log = runtime.Services.GetOrAdd(() => new LogHub());
+        mainThread = runtime.MainThread;
+        Desktop = desktop ?? new DesktopShell(message => Log(LogLevel.Warning, message));
+        Minecraft = new EmulatedMinecraft(this);
+        Plugin = new PluginMinecraft(this);
+        Review = new StoreReviewService(this);
+        FileOpener = new DeviceFileOpener(this);
+        Browser = new DeviceBrowser(this);
+        Java.Register(AndroidPlayer.CreateClass(this));
+        Java.Register(AndroidPlayer.CreateActivityClass());
+        Java.Register(Plugin.CreateClass());
+        Java.Register(PluginMinecraft.CreateCallbackInterface());
+    }
+
+    /// <summary>Raised on the main thread when an app of the phone is brought to the front.</summary>
+    public event Action<string>? AppOpened;
+
+    public DeviceProfile Profile { get; }
+
+    public DeviceFolders Folders { get; }
+
+    /// <summary>The package identifier of the app the phone runs.</summary>
+    public string PackageName { get; }
+
+    public DeviceWorkers Workers { get; } = new();
+
+    public JavaClassRegistry Java { get; } = new();
+
+    public EmulatedMinecraft Minecraft { get; }
+
+    public PluginMinecraft Plugin { get; }
+
+    public StoreReviewService Review { get; }
+
+    public DeviceFileOpener FileOpener { get; }
+
+    public DeviceBrowser Browser { get; }
+
+    public IDesktopShell Desktop { get; }
+
+    /// <summary>The device of the current runtime.</summary>
+    public static AndroidDevice Current => EngineRuntime.Current.Services.Get<AndroidDevice>();
+
+    /// <summary>Creates the phone's folders and registers the phone and its facilities with the runtime.</summary>
+    public static AndroidDevice Install(EngineRuntime runtime, DeviceProfile profile, string packageName, IDesktopShell? desktop = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(profile);
+        ArgumentException.ThrowIfNullOrWhiteSpace(packageName);
+        var folders = DeviceFolders.For(profile);
+        folders.EnsureCreated();
+        var device = new AndroidDevice(runtime, profile, folders, packageName, desktop);
+        runtime.Services.Set(device);
+        runtime.Services.Set(device.Java);
+        runtime.Services.Set<IFileOpener>(device.FileOpener);
+        runtime.Services.Set<ISystemBrowser>(device.Browser);
+        runtime.Services.Set(device.Review);
+        return device;
+    }
+
+    /// <summary>Brings an installed app to the front; false when no such app is installed.</summary>
+    public bool OpenApp(string packageName)
+    {
+        if (!Profile.IsInstalled(packageName))
+        {
+            Log(LogLevel.Warning, $"Cannot open {packageName}: it is not installed.");
+            return false;
+        }
+
+        Log(LogLevel.Info, $"Opened {packageName}.");
+        Post(() => AppOpened?.Invoke(packageName));
+        return true;
+    }
+
+    /// <summary>Writes a line to the runtime's log from any thread.</summary>
+    internal void Log(LogLevel level, string message) => log.Write(level, message);
+
+    /// <summary>Hands work to the app's main thread from any thread.</summary>
+    internal void Post(Action action) => mainThread.Post(action);
+}

@@ -1,0 +1,49 @@
+namespace Phone.Android.Device;
+
+/// <summary>
+/// The threads the emulated phone's own work runs on (the plugin's saves, Minecraft's imports), as a
+/// real phone's apps do theirs. Tests and the automation mode wait here until the device is idle.
+/// </summary>
+public sealed class DeviceWorkers
+{
+    private readonly List<Task> running = [];
+
+    public int Pending
+    {
+        get
+        {
+            lock (running)
+                return running.Count;
+        }
+    }
+
+    public void Run(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var task = new Task(work, TaskCreationOptions.LongRunning);
+        lock (running)
+            running.Add(task);
+        task.ContinueWith(Finished, TaskScheduler.Default);
+        task.Start(TaskScheduler.Default);
+    }
+
+    /// <summary>Completes once no work is running, including work started meanwhile.</summary>
+    public async Task WhenIdle()
+    {
+        while (true)
+        {
+            Task[] snapshot;
+            lock (running)
+                snapshot = [.. running];
+            if (snapshot.Length == 0)
+                return;
+            await Task.WhenAll(snapshot).ConfigureAwait(false);
+        }
+    }
+
+    private void Finished(Task task)
+    {
+        lock (running)
+            running.Remove(task);
+    }
+}

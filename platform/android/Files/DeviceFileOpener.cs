@@ -1,0 +1,44 @@
+using Engine.Logging;
+using Phone.Android.Bridge;
+using Phone.Android.Device;
+using Phone.Android.Minecraft;
+using Phone.Android.Player;
+
+namespace Phone.Android.Files;
+
+/// <summary>
+/// The emulated phone's opener: add-on files go to the emulated Minecraft when it is installed; with the
+/// profile's "open files on desktop" every file goes to the desktop's default application instead.
+/// </summary>
+public sealed class DeviceFileOpener : IFileOpener
+{
+    private readonly AndroidDevice device;
+
+    internal DeviceFileOpener(AndroidDevice device) => this.device = device;
+
+    public void Open(AndroidJavaObject activity, string absolutePath)
+    {
+        ArgumentNullException.ThrowIfNull(activity);
+        ArgumentNullException.ThrowIfNull(absolutePath);
+        if (activity.ClassName != AndroidPlayer.ActivityClassName)
+            throw new ArgumentException($"The file opener needs the app's activity, not an object of class {activity.ClassName}.", nameof(activity));
+        // A released activity handle cannot start anything.
+        _ = activity.Instance;
+        if (!Path.IsPathRooted(absolutePath))
+            throw new ArgumentException($"The file opener needs an absolute path, not '{absolutePath}'.", nameof(absolutePath));
+
+        if (device.Profile.OpenFilesOnDesktop)
+        {
+            device.Log(LogLevel.Info, $"Opening {absolutePath} with the desktop's default application.");
+            device.Desktop.Open(absolutePath);
+        }
+        else if (EmulatedMinecraft.Opens(absolutePath) && device.Profile.MinecraftInstalled)
+        {
+            device.Minecraft.Import(absolutePath);
+        }
+        else
+        {
+            device.Log(LogLevel.Warning, $"No app on the phone can open {Path.GetFileName(absolutePath)}.");
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using Engine.Logging;
+using Phone.Android.Device;
+
+namespace Phone.Android.Minecraft;
+
+/// <summary>
+/// The Minecraft of the emulated phone: it imports the add-on files it is handed into its com.mojang
+/// folder on a thread of its own, one at a time, and says how it went in the log and through
+/// <see cref="Message"/> ("Import started...", "Successfully imported '...'", "Failed to import '...': why").
+/// </summary>
+public sealed class EmulatedMinecraft
+{
+    private static readonly string[] FileTypes = [".mcaddon", ".mcpack", ".mcworld"];
+
+    private readonly AndroidDevice device;
+    private readonly object importing = new();
+
+    internal EmulatedMinecraft(AndroidDevice device) => this.device = device;
+
+    /// <summary>Raised on the main thread for each message Minecraft shows.</summary>
+    public event Action<MinecraftMessage>? Message;
+
+    public string ComMojang => device.Folders.ComMojang;
+
+    /// <summary>Whether Minecraft is the app that opens files of this kind.</summary>
+    public static bool Opens(string path) => FileTypes.Contains(Path.GetExtension(path), StringComparer.OrdinalIgnoreCase);
+
+    public void Import(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        Say(MinecraftMessageKind.ImportStarted, "Import started...");
+        device.Workers.Run(() =>
+        {
+            lock (importing)
+                ImportNow(path);
+        });
+    }
+
+    private void ImportNow(string path)
+    {
+        try
+        {
+            foreach (var name in new AddonImporter(ComMojang).Import(path))
+                Say(MinecraftMessageKind.Imported, $"Successfully imported '{name}'");
+        }
+        catch (ImportRefusedException e)
+        {
+            Say(MinecraftMessageKind.ImportFailed, $"Failed to import '{e.Subject}': {e.Reason}");
+        }
+        catch (Exception e)
+        {
+            Say(MinecraftMessageKind.ImportFailed, $"Failed to import '{Path.GetFileName(path)}': {e.Message}");
+        }
+    }
+
+    private void Say(MinecraftMessageKind kind, string text)
+    {
+        device.Log(kind == MinecraftMessageKind.ImportFailed ? LogLevel.Warning : LogLevel.Info, text);
+        device.Post(() => Message?.Invoke(new MinecraftMessage(kind, text)));
+    }
+}

@@ -1,0 +1,81 @@
+using System.IO.Compression;
+using Phone.Android.Device;
+
+namespace Phone.Android.Minecraft;
+
+/// <summary>
+/// Files extracted into a hidden folder beside their final place and then moved in as a whole, so that
+/// Minecraft never sees half a pack. Every extracted path is checked to stay inside the folder.
+/// </summary>
+internal sealed class StagedFolder : IDisposable
+{
+    private bool committed;
+
+    private StagedFolder(string parent)
+    {
+        Parent = parent;
+        Path = System.IO.Path.Combine(parent, $".import-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Parent { get; }
+
+    public string Path { get; }
+
+    public static StagedFolder Extract(string parent, IEnumerable<ArchiveFile> files, string root, string subject)
+    {
+        var staged = new StagedFolder(parent);
+        try
+        {
+            foreach (var file in files)
+            {
+                var relative = file.Name[root.Length..];
+                var target = System.IO.Path.Combine(staged.Path, relative.Replace('/', System.IO.Path.DirectorySeparatorChar));
+                if (!PathScope.Contains(staged.Path, target))
+                    throw new ImportRefusedException(subject, $"the archive holds an unsafe path '{file.Entry.FullName}'");
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
+                file.Entry.ExtractToFile(target, overwrite: true);
+            }
+
+            return staged;
+        }
+        catch
+        {
+            staged.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Moves the files into <paramref name="folderName"/>, replacing a pack that is there.</summary>
+    public void Commit(string folderName)
+    {
+        var destination = System.IO.Path.Combine(Parent, folderName);
+        string? old = null;
+        if (Directory.Exists(destination))
+        {
+            old = System.IO.Path.Combine(Parent, $".replaced-{Guid.NewGuid():N}");
+            Directory.Move(destination, old);
+        }
+
+        try
+        {
+            Directory.Move(Path, destination);
+        }
+        catch
+        {
+            if (old is not null)
+                Directory.Move(old, destination);
+            throw;
+        }
+
+        committed = true;
+        if (old is not null)
+            Directory.Delete(old, recursive: true);
+    }
+
+    public void Dispose()
+    {
+        if (!committed && Directory.Exists(Path))
+            Directory.Delete(Path, recursive: true);
+    }
+}

@@ -1,0 +1,152 @@
+using Engine.Logging;
+using Phone.Android.Bridge;
+using Phone.Android.Device;
+using Phone.Android.Player;
+
+namespace Phone.Android.Plugin;
+
+/// <summary>
+/// The app's native plugin, Java class <see cref="ClassName"/>. "ApplyMod" saves an add-on from the app's
+/// private folder into the phone's Download folder under a save name, on a worker thread, and reports
+/// exactly once through the registered <see cref="CallbackInterfaceName"/> proxy.
+/// </summary>
+public sealed class PluginMinecraft
+{
+    public const string ClassName = "com.mcpe.mcplugin.PluginMinecraft";
+
+    public const string CallbackInterfaceName = "com.mcpe.mcplugin.McPluginCallback";
+
+    private readonly AndroidDevice device;
+    private readonly object gate = new();
+    private EmulatedActivity? activity;
+    private AndroidJavaProxy? callbacks;
+
+    internal PluginMinecraft(AndroidDevice device) => this.device = device;
+
+    public bool IsInitialised
+    {
+        get
+        {
+            lock (gate)
+                return activity is not null;
+        }
+    }
+
+    internal static JavaInterface CreateCallbackInterface() =>
+        new JavaInterface(CallbackInterfaceName)
+            .Method("onSuccess")
+            .Method("onError", JavaType.String);
+
+    internal JavaClass CreateClass() =>
+        new JavaClass(ClassName)
+            .Constructor([], _ => new object())
+            .StaticMethod("Init", JavaType.Void, [JavaType.Object(AndroidPlayer.ActivityClassName)], a => Init((AndroidJavaObject?)a[0]))
+            .StaticMethod("SetCallbacks", JavaType.Void, [JavaType.Object(CallbackInterfaceName)], a => SetCallbacks((AndroidJavaProxy?)a[0]))
+            .StaticMethod("ApplyMod", JavaType.Void, [JavaType.String, JavaType.String, JavaType.String], a =>
+                ApplyMod(NotNull<string>(a[0], "path"), NotNull<string>(a[1], "saveName"), NotNull<string>(a[2], "authority")))
+            .StaticMethod("IsMcpeInstalled", JavaType.Boolean, [], _ => Ready("IsMcpeInstalled").Profile.MinecraftInstalled)
+            .StaticMethod("IsAppInstalled", JavaType.Boolean, [JavaType.String], a =>
+                Ready("IsAppInstalled").Profile.IsInstalled(NotNull<string>(a[0], "packageName")))
+            .StaticMethod("OpenAppByName", JavaType.Void, [JavaType.String], a =>
+            {
+                Ready("OpenAppByName").OpenApp(NotNull<string>(a[0], "packageName"));
+                return null;
+            });
+
+    private object? Init(AndroidJavaObject? activityHandle)
+    {
+        var state = (EmulatedActivity)NotNull<AndroidJavaObject>(activityHandle, "activity").Instance;
+        lock (gate)
+            activity = state;
+        return null;
+    }
+
+    private object? SetCallbacks(AndroidJavaProxy? proxy)
+    {
+        Ready("SetCallbacks");
+        lock (gate)
+            callbacks = NotNull<AndroidJavaProxy>(proxy, "callback");
+        return null;
+    }
+
+    private object? ApplyMod(string path, string saveName, string authority)
+    {
+        Ready("ApplyMod");
+        AndroidJavaProxy? proxy;
+        lock (gate)
+            proxy = callbacks;
+        var forcedError = device.Profile.PluginError;
+        device.Workers.Run(() => Report(proxy, SaveOrFailure(path, saveName, authority, forcedError)));
+        return null;
+    }
+
+    private string? SaveOrFailure(string path, string saveName, string authority, string? forcedError)
+    {
+        if (forcedError is not null)
+            return forcedError;
+        try
+        {
+            return Save(path, saveName, authority);
+        }
+        catch (Exception e)
+        {
+            // Whatever goes wrong, the app hears of it once: its saving popup waits for this report.
+            return $"Could not save the add-on: {e.Message}";
+        }
+    }
+
+    /// <summary>Copies the add-on into the Download folder; the reason it could not, or null.</summary>
+    private string? Save(string path, string saveName, string authority)
+    {
+        if (authority != device.PackageName + ".provider")
+            return $"Couldn't find meta-data for provider with authority {authority}";
+        if (!Path.IsPathRooted(path) || !PathScope.Contains(device.Folders.PrivateData, path))
+            return $"Failed to find configured root that contains {path}";
+        var name = saveName.Length == 0 ? Path.GetFileName(path) : saveName;
+        var download = device.Folders.Download;
+        if (!PlainFileName.IsValid(name) || !PathScope.Contains(download, Path.Combine(download, name)))
+            return $"Invalid save name '{saveName}': it must be a file name inside the Download folder";
+        if (!File.Exists(path))
+            return $"File not found: {path}";
+        Directory.CreateDirectory(download);
+        var destination = Path.Combine(download, name);
+        AtomicFile.Copy(path, destination);
+        device.Log(LogLevel.Info, $"PluginMinecraft: saved {destination}");
+        return null;
+    }
+
+    private void Report(AndroidJavaProxy? proxy, string? failure)
+    {
+        if (failure is not null)
+            device.Log(LogLevel.Warning, $"PluginMinecraft: ApplyMod failed: {failure}");
+        if (proxy is null)
+        {
+            device.Log(LogLevel.Warning, "PluginMinecraft: no callbacks are set; the outcome of ApplyMod is dropped.");
+            return;
+        }
+
+        try
+        {
+            var callback = device.Java.Interface(CallbackInterfaceName);
+            if (failure is null)
+                callback.Invoke(proxy, "onSuccess");
+            else
+                callback.Invoke(proxy, "onError", failure);
+        }
+        catch (Exception e)
+        {
+            device.Log(LogLevel.Error, $"PluginMinecraft: the callback threw {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    private AndroidDevice Ready(string method)
+    {
+        if (!IsInitialised)
+            throw AndroidJavaException.Thrown("java.lang.IllegalStateException", $"PluginMinecraft.{method} was called before PluginMinecraft.Init.");
+        return device;
+    }
+
+    private static T NotNull<T>(object? value, string parameter)
+        where T : class =>
+        value as T ?? throw AndroidJavaException.Thrown("java.lang.NullPointerException", $"Parameter '{parameter}' is null.");
+}

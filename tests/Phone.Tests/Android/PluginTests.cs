@@ -1,0 +1,151 @@
+using System.Collections.Concurrent;
+using Engine.Logging;
+using Phone.Android.Bridge;
+using Phone.Android.Plugin;
+
+namespace Phone.Tests.Android;
+
+public sealed class PluginTests
+{
+    private const string Authority = PhoneFixture.Package + ".provider";
+
+    [Fact]
+    public void ApplyModSavesIntoDownloadAndReportsOnceFromAWorkerThread()
+    {
+        using var phone = new PhoneFixture();
+        var (plugin, reports) = Initialised();
+        var path = phone.WritePrivateFile("addons/castle.mcaddon", [1, 2, 3]);
+
+        plugin.CallStatic("ApplyMod", path, "Castle.mcaddon", Authority);
+        phone.Settle();
+
+        var report = Assert.Single(reports);
+        Assert.Equal("success", report.Call);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, report.Thread);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(phone.Folders.Download, "Castle.mcaddon")));
+        Assert.Equal(["Castle.mcaddon"], Directory.GetFiles(phone.Folders.Download).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void AnEmptySaveNameKeepsTheFilesOwnName()
+    {
+        using var phone = new PhoneFixture();
+        var (plugin, reports) = Initialised();
+        var path = phone.WritePrivateFile("addons/castle.mcaddon", [9]);
+
+        plugin.CallStatic("ApplyMod", path, "", Authority);
+        phone.Settle();
+
+        Assert.Equal("success", Assert.Single(reports).Call);
+        Assert.True(File.Exists(Path.Combine(phone.Folders.Download, "castle.mcaddon")));
+    }
+
+    [Theory]
+    [InlineData("../escape.mcaddon", "Invalid save name '../escape.mcaddon'")]
+    [InlineData("sub/inner.mcaddon", "Invalid save name")]
+    [InlineData("..", "Invalid save name")]
+    [InlineData("/tmp/rooted.mcaddon", "Invalid save name")]
+    [InlineData("a\\b.mcaddon", "Invalid save name")]
+    [InlineData("   ", "Invalid save name")]
+    public void SaveNamesThatLeaveTheDownloadFolderAreRefused(string saveName, string expected)
+    {
+        using var phone = new PhoneFixture();
+        var (plugin, reports) = Initialised();
+        var path = phone.WritePrivateFile("addons/castle.mcaddon", [1]);
+
+        plugin.CallStatic("ApplyMod", path, saveName, Authority);
+        phone.Settle();
+
+        var report = Assert.Single(reports);
+        Assert.StartsWith("error:" + expected, report.Call, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(phone.Folders.Download));
+        Assert.False(File.Exists(Path.Combine(phone.Root, "escape.mcaddon")));
+    }
+
+    [Fact]
+    public void FailuresReportOnceThroughOnError()
+    {
+        using var phone = new PhoneFixture();
+        var (plugin, reports) = Initialised();
+        var path = phone.WritePrivateFile("addons/castle.mcaddon", [1]);
+        var outside = Path.Combine(phone.Root, "elsewhere.mcaddon");
+        File.WriteAllBytes(outside, [1]);
+
+        plugin.CallStatic("ApplyMod", path, "a.mcaddon", "com.other.provider");
+        plugin.CallStatic("ApplyMod", outside, "b.mcaddon", Authority);
+        plugin.CallStatic("ApplyMod", Path.Combine(phone.Folders.PrivateData, "addons", "missing.mcaddon"), "c.mcaddon", Authority);
+        phone.Profile.PluginError = "Storage permission denied";
+        plugin.CallStatic("ApplyMod", path, "d.mcaddon", Authority);
+        phone.Settle();
+
+        Assert.Equal(
+            [
+                "error:Couldn't find meta-data for provider with authority com.other.provider",
+                "error:Failed to find configured root that contains " + outside,
+                "error:File not found: " + Path.Combine(phone.Folders.PrivateData, "addons", "missing.mcaddon"),
+                "error:Storage permission denied",
+            ],
+            reports.Select(r => r.Call).Order(StringComparer.Ordinal));
+        Assert.Empty(Directory.GetFileSystemEntries(phone.Folders.Download));
+        Assert.Contains(phone.Log.Messages(LogLevel.Warning), m => m == "PluginMinecraft: ApplyMod failed: Storage permission denied");
+    }
+
+    [Fact]
+    public void ACallbackThatThrowsIsLoggedAndTheReportIsNotRepeated()
+    {
+        using var phone = new PhoneFixture();
+        var (plugin, reports) = Initialised(throwOnReport: true);
+        var path = phone.WritePrivateFile("addons/castle.mcaddon", [1]);
+
+        plugin.CallStatic("ApplyMod", path, "Castle.mcaddon", Authority);
+        phone.Settle();
+
+        Assert.Single(reports);
+        Assert.Contains(phone.Log.Messages(LogLevel.Error), m => m == "PluginMinecraft: the callback threw InvalidOperationException: handler failed");
+    }
+
+    [Fact]
+    public void InstalledAppsAreAskedAndOpenedByPackageName()
+    {
+        using var phone = new PhoneFixture(p => p.InstalledPackages.Add("com.example.tool"));
+        var (plugin, _) = Initialised();
+        var opened = new List<string>();
+        phone.Device.AppOpened += opened.Add;
+
+        Assert.True(plugin.CallStatic<bool>("IsAppInstalled", "com.example.tool"));
+        Assert.True(plugin.CallStatic<bool>("IsAppInstalled", "com.mojang.minecraftpe"));
+        Assert.False(plugin.CallStatic<bool>("IsAppInstalled", "com.example.absent"));
+        plugin.CallStatic("OpenAppByName", "com.example.tool");
+        plugin.CallStatic("OpenAppByName", "com.example.absent");
+        phone.Host.Step();
+
+        Assert.Equal(["com.example.tool"], opened);
+        Assert.Contains(phone.Log.Messages(LogLevel.Warning), m => m == "Cannot open com.example.absent: it is not installed.");
+    }
+
+    private static (AndroidJavaObject Plugin, ConcurrentQueue<(string Call, int Thread)> Reports) Initialised(bool throwOnReport = false)
+    {
+        var plugin = new AndroidJavaObject(PluginMinecraft.ClassName);
+        using (var activity = PhoneFixture.CurrentActivity())
+            plugin.CallStatic("Init", activity);
+        var callback = new RecordingCallback(throwOnReport);
+        plugin.CallStatic("SetCallbacks", callback);
+        return (plugin, callback.Reports);
+    }
+
+    private sealed class RecordingCallback(bool throwOnReport) : AndroidJavaProxy(PluginMinecraft.CallbackInterfaceName)
+    {
+        public ConcurrentQueue<(string Call, int Thread)> Reports { get; } = new();
+
+        public void onSuccess() => Record("success");
+
+        public void onError(string message) => Record("error:" + message);
+
+        private void Record(string call)
+        {
+            Reports.Enqueue((call, Environment.CurrentManagedThreadId));
+            if (throwOnReport)
+                throw new InvalidOperationException("handler failed");
+        }
+    }
+}
