@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Logging;
+using Engine.Net;
 using Engine.Threading;
 using Phone.Android.Bridge;
 using Phone.Android.Browser;
@@ -85,6 +86,9 @@ public sealed class AndroidDevice
         runtime.Services.Set<IFileOpener>(device.FileOpener);
         runtime.Services.Set<ISystemBrowser>(device.Browser);
         runtime.Services.Set(device.Review);
+        var network = runtime.Services.GetOrAdd(() => new NetworkSettings());
+        network.IsOnline = profile.NetworkUp;
+        profile.Changed += knob => network.IsOnline = profile.NetworkUp;
         return device;
     }
 

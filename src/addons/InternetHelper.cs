@@ -1,0 +1,51 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Jobs;
+using Engine.Net;
+using Engine.Scenes;
+
+/// <summary>Whether the device reaches the internet: one GET to a public address per check, reported as true only on success.</summary>
+public class InternetHelper : Component
+{
+    /// <summary>A large, always-available public web site.</summary>
+    public const string DefaultAddress = "https://www.google.com/";
+
+    private const string ObjectName = "InternetHelper";
+
+    /// <summary>The address each check asks.</summary>
+    public string Address { get; set; } = DefaultAddress;
+
+    public static InternetHelper Instance
+    {
+        get
+        {
+            Init();
+            return HelperState.Of(EngineRuntime.Current).Instance!;
+        }
+    }
+
+    /// <summary>Starts a check and returns at once; <paramref name="result"/> hears of it on the main thread.</summary>
+    public void CheckInternetConnection(Action<bool>? result) => Job.Run(CheckConnectionInternal(result));
+
+    protected static void Init()
+    {
+        var state = HelperState.Of(EngineRuntime.Current);
+        if (!IsAlive(state.Instance))
+            state.Instance = new GameObject(ObjectName).AddComponent<InternetHelper>();
+    }
+
+    private IEnumerator CheckConnectionInternal(Action<bool>? result)
+    {
+        using var request = WebRequest.Get(Address);
+        yield return request.SendWebRequest();
+        result?.Invoke(request.Result == RequestResult.Success);
+    }
+
+    /// <summary>The class-wide instance, one per running app.</summary>
+    private sealed class HelperState
+    {
+        public InternetHelper? Instance { get; set; }
+
+        public static HelperState Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new HelperState());
+    }
+}

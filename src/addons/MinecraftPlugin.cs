@@ -1,0 +1,244 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Files;
+using Engine.Logging;
+using Engine.Net;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Storage;
+using Phone.Android.Bridge;
+using Phone.Android.Files;
+using Phone.Android.Player;
+
+/// <summary>
+/// The app's bridge to Minecraft: copies an add-on from the assets into the private "addons" folder and
+/// hands the copy to the phone's file opener (Minecraft imports it) or to the native plugin to save under a
+/// name; downloads an add-on from an address; asks the plugin about installed apps. The plugin reports from
+/// a thread of its own; the reports are handed to the main thread before they reach the app.
+/// </summary>
+public sealed class MinecraftPlugin : Component
+{
+    private const string ObjectName = "AddonInstaller";
+    private const string PluginClass = "com.mcpe.mcplugin.PluginMinecraft";
+    private const float ProgressInterval = 0.1f;
+
+    private readonly HashSet<WebRequest> downloads = [];
+    private AndroidJavaObject minecraftPlugin = null!;
+    private string persistPath = "";
+    private string addonsPath = "";
+    private McPluginCallback? callbacks;
+
+    public event Action<float>? OnDownloadProgress;
+
+    public event Action<bool>? OnDownloadCompleted;
+
+    /// <summary>The bridge of this app, created on first use; after the bridge was destroyed, the destroyed one.</summary>
+    public static MinecraftPlugin Instance
+    {
+        get
+        {
+            var state = BridgeState.Of(EngineRuntime.Current);
+            if (!IsAlive(state.Instance) && !state.IsDestroying)
+                state.Instance = new GameObject(ObjectName).AddComponent<MinecraftPlugin>();
+            return state.Instance!;
+        }
+    }
+
+    public void SetCallbacks(Action OnSuccess, Action<string> OnError)
+    {
+        ArgumentNullException.ThrowIfNull(OnSuccess);
+        ArgumentNullException.ThrowIfNull(OnError);
+        var mainThread = GameObject.Scene.Runtime.MainThread;
+        var callback = new McPluginCallback
+        {
+            OnOperationSuccess = () => mainThread.Post(OnSuccess),
+            OnOperationError = message => mainThread.Post(() => OnError(message)),
+        };
+        minecraftPlugin.CallStatic("SetCallbacks", callback);
+        callbacks = callback;
+    }
+
+    public bool CheckMcpeInstalled() => minecraftPlugin.CallStatic<bool>("IsMcpeInstalled");
+
+    public bool CheckAppInstalled(string packageName) => minecraftPlugin.CallStatic<bool>("IsAppInstalled", packageName);
+
+    public void OpenApp(string packageName) => minecraftPlugin.CallStatic("OpenAppByName", packageName);
+
+    /// <summary>Automatic install: the private copy goes to the phone's file opener, and Minecraft imports it.</summary>
+    public void AddModFromApp(string modName)
+    {
+        if (!IsUsableName(modName) || !MoveToPersistFolderInternal(modName))
+            return;
+        using var player = new AndroidJavaClass(AndroidPlayer.ClassName);
+        using var activity = player.GetStatic<AndroidJavaObject>(AndroidPlayer.CurrentActivityField);
+        FileOpener.Open(activity, addonsPath + modName);
+    }
+
+    /// <summary>Manual install: the plugin saves the private copy under <paramref name="saveFileName"/> and reports through the callbacks.</summary>
+    public void AddModFromAppManually(string modName, string saveFileName)
+    {
+        if (!IsUsableName(modName) || !MoveToPersistFolderInternal(modName))
+        {
+            // The saving popup waits for a report; it gets the failure instead of waiting for ever.
+            callbacks?.OnOperationError($"The add-on '{modName}' could not be copied.");
+            return;
+        }
+
+        CallAddModNative(modName, saveFileName);
+    }
+
+    /// <summary>Download install: an existing private copy is used as found; otherwise it is downloaded, then saved by the plugin.</summary>
+    public void AddModFromNetwork(string url, string modName)
+    {
+        if (!IsUsableName(modName))
+        {
+            OnDownloadCompleted?.Invoke(false);
+            return;
+        }
+
+        CheckDirectory();
+        if (AppFiles.Exists(addonsPath + modName))
+        {
+            CallAddModNative(modName, "");
+            return;
+        }
+
+        DownloadMod(url, modName, status =>
+        {
+            OnDownloadCompleted?.Invoke(status);
+            if (!status)
+                return;
+            Prefs.SetString("lastModName", modName);
+            CallAddModNative(modName, "");
+        });
+    }
+
+    protected override void Awake()
+    {
+        persistPath = Application.PersistentDataPath;
+        addonsPath = persistPath + "/addons/";
+        var player = new AndroidJavaClass(AndroidPlayer.ClassName);
+        var activity = player.GetStatic<AndroidJavaObject>(AndroidPlayer.CurrentActivityField);
+        try
+        {
+            minecraftPlugin = new AndroidJavaObject(PluginClass);
+            minecraftPlugin.CallStatic("Init", activity);
+        }
+        finally
+        {
+            activity.Dispose();
+            player.Dispose();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        BridgeState.Of(GameObject.Scene.Runtime).IsDestroying = true;
+        foreach (var request in downloads)
+            request.Dispose();
+        downloads.Clear();
+    }
+
+    private void CallAddModNative(string modName, string saveFileName) =>
+        minecraftPlugin.CallStatic("ApplyMod", addonsPath + modName, saveFileName, Application.Identifier + ".provider");
+
+    /// <summary>Replaces the private copy with a fresh one from the assets; false, with the reason logged, when that failed.</summary>
+    private bool MoveToPersistFolderInternal(string modName)
+    {
+        if (AppFiles.Exists(addonsPath + modName))
+            AppFiles.Delete(addonsPath + modName);
+        return MoveModToPersistFolder(modName);
+    }
+
+    private bool MoveModToPersistFolder(string modName)
+    {
+        var source = Application.StreamingAssetsPath + "/addons/" + modName;
+        using var request = WebRequest.Get(source);
+        request.SendWebRequest();
+
+        // The copy is complete before anything is handed on: the main thread waits for the read.
+        var spin = default(SpinWait);
+        while (!request.IsDone)
+            spin.SpinOnce();
+
+        if (request.Result != RequestResult.Success || request.Data is not { } bytes)
+        {
+            Log.Error($"The add-on {source} could not be read: {request.Error}");
+            return false;
+        }
+
+        return TryWrite(addonsPath + modName, bytes);
+    }
+
+    private void CheckDirectory()
+    {
+        if (!AppFiles.DirectoryExists(addonsPath))
+            AppFiles.CreateDirectory(addonsPath);
+    }
+
+    private bool TryWrite(string path, byte[] bytes)
+    {
+        try
+        {
+            CheckDirectory();
+            AppFiles.WriteAllBytes(path, bytes);
+            return true;
+        }
+        catch (Exception e) when (AtomicFile.IsFileSystemFailure(e))
+        {
+            Log.Error($"The add-on {path} could not be written: {e.Message}");
+            return false;
+        }
+    }
+
+    private static bool IsUsableName(string modName)
+    {
+        if (AddonName.IsPlainFileName(modName))
+            return true;
+        Log.Error($"The add-on name '{modName}' was refused: it must be a plain file name, without folders.");
+        return false;
+    }
+
+    private void DownloadMod(string url, string modName, Action<bool> onComplete) =>
+        StartCoroutine(FileDownloader(url, addonsPath + modName, onComplete));
+
+    private IEnumerator FileDownloader(string url, string path, Action<bool> onComplete)
+    {
+        var request = WebRequest.Get(url);
+        downloads.Add(request);
+        try
+        {
+            request.SendWebRequest();
+            while (!request.IsDone)
+            {
+                OnDownloadProgress?.Invoke(request.DownloadProgress);
+                yield return new WaitForSeconds(ProgressInterval);
+            }
+
+            if (request.Result != RequestResult.Success || request.Data is not { } bytes)
+            {
+                Log.Info(request.Error ?? "The download failed.");
+                onComplete(false);
+            }
+            else
+            {
+                onComplete(TryWrite(path, bytes));
+            }
+        }
+        finally
+        {
+            downloads.Remove(request);
+            request.Dispose();
+        }
+    }
+
+    /// <summary>The class-wide state of the bridge, one per running app.</summary>
+    private sealed class BridgeState
+    {
+        public MinecraftPlugin? Instance { get; set; }
+
+        public bool IsDestroying { get; set; }
+
+        public static BridgeState Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new BridgeState());
+    }
+}

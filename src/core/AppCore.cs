@@ -1,0 +1,78 @@
+using System.Collections;
+using Engine.Injection;
+using Engine.Localization;
+using Engine.Logging;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Storage;
+
+namespace Lumivane.Core;
+
+/// <summary>
+/// The app's shared state: the table of add-ons it carries, the flag of the first ad, the sound switch
+/// restored on creation, and the start-up routine that restores the language and registers the saving
+/// reports with the Minecraft bridge. A saving report, success or failure, leaves the saving popup.
+/// </summary>
+public sealed class AppCore : Component
+{
+    private const string SoundKey = "sound";
+    private const string LocaleKey = "locale";
+    private const float CallbackRegistrationDelay = 0.5f;
+
+    [SerializeField]
+    private ModDescription[] modDescriptions = [];
+
+    [Inject]
+    private WindowsManager windowsManager = null!;
+
+    /// <summary>True until the ads manager has run its first-ad interstitial loading.</summary>
+    public bool IsFirstAdRun { get; set; } = true;
+
+    public ModDescription GetModDescription(int id) =>
+        id >= 0 && id < modDescriptions.Length
+            ? modDescriptions[id]
+            : throw new ArgumentOutOfRangeException(nameof(id), id, $"There is no add-on {id}: the app carries {modDescriptions.Length} (ids 0 to {modDescriptions.Length - 1}).");
+
+    public void SavingSucceful() => windowsManager.HideSavingPopup();
+
+    /// <summary>The message is dropped: the result screen is the same for success and failure.</summary>
+    public void SavingUnssucceful(string error) => windowsManager.HideSavingPopup();
+
+    protected override void Awake() =>
+        SoundsManager.IsSoundOn = !Prefs.HasKey(SoundKey) || Prefs.GetInt(SoundKey) == 1;
+
+    protected override void Start() => StartCoroutine(StartUp());
+
+    private IEnumerator StartUp()
+    {
+        RestoreLocale();
+        yield return new WaitForSeconds(CallbackRegistrationDelay);
+        MinecraftPlugin.Instance.SetCallbacks(SavingSucceful, SavingUnssucceful);
+    }
+
+    private static void RestoreLocale()
+    {
+        if (!Prefs.HasKey(LocaleKey))
+            return;
+        var code = Prefs.GetString(LocaleKey);
+        var locale = LocalizationSettings.AvailableLocales.FirstOrDefault(l => string.Equals(l.Code, code, StringComparison.OrdinalIgnoreCase));
+        if (locale is null)
+        {
+            // An unknown code would leave no language selected; the platform's choice is kept instead.
+            Log.Warning($"The stored language '{code}' is not on offer; keeping {LocalizationSettings.SelectedLocale?.Code ?? "the default"}.");
+            return;
+        }
+
+        LocalizationSettings.SelectedLocale = locale;
+    }
+
+    /// <summary>One add-on the app carries, as the scene lists it.</summary>
+    public sealed class ModDescription
+    {
+        /// <summary>The name a manual install saves the add-on under.</summary>
+        public string modSaveName = "";
+
+        /// <summary>The add-on's file name in the assets' "addons" folder, and the name of its private copy.</summary>
+        public string modFileName = "";
+    }
+}

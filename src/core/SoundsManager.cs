@@ -1,0 +1,49 @@
+using Engine.Audio;
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.Storage;
+
+namespace Lumivane;
+
+/// <summary>The app-wide sound switch, mirrored in the preference "sound", and the click every button plays.</summary>
+public sealed class SoundsManager : Component
+{
+    private const string SoundKey = "sound";
+
+    private static bool soundOn;
+
+    [SerializeField]
+    private AudioClip? clickClip;
+
+    private AudioSource mainSource = null!;
+    private bool reportedMissingClip;
+
+    /// <summary>One value for the whole app. Writing it stores 1 or 0 under "sound" (not flushed).</summary>
+    public static bool IsSoundOn
+    {
+        get => soundOn;
+        set
+        {
+            soundOn = value;
+            Prefs.SetInt(SoundKey, value ? 1 : 0);
+        }
+    }
+
+    /// <summary>Plays the click once, over any click still playing, when the sound is on.</summary>
+    public void PlayClick()
+    {
+        if (!soundOn)
+            return;
+        if (clickClip is null)
+        {
+            if (!reportedMissingClip)
+                Log.Warning($"{nameof(SoundsManager)} on '{GameObject.Path}' has no click clip.");
+            reportedMissingClip = true;
+            return;
+        }
+
+        mainSource.PlayOneShot(clickClip);
+    }
+
+    protected override void Awake() => mainSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+}
