@@ -18,7 +18,17 @@ public static class SceneComposer
         runtime.Services.Set(container);
         var scene = runtime.Scene;
         foreach (var installer in scene.FindAll<MonoInstaller>(includeInactive: true).ToList())
-            installer.InstallBindings(container);
+        {
+            try
+            {
+                installer.InstallBindings(container);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                throw new InvalidOperationException(
+                    $"The installer {TypeDisplay.Of(installer.GetType())} on '{installer.GameObject.Path}' failed: {e.Message}", e);
+            }
+        }
         foreach (var component in scene.FindAll<Component>(includeInactive: true).ToList())
             container.Inject(component);
         return container;

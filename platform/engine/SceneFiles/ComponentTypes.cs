@@ -29,6 +29,8 @@ internal sealed class ComponentTypes
                     continue;
                 var full = TypeDisplay.Of(type);
                 index.byFullName[full] = type;
+                if (type.FullName is { } clrName)
+                    index.byFullName[clrName] = type;
                 if (!index.byShortName.TryGetValue(type.Name, out var list))
                     index.byShortName[type.Name] = list = [];
                 list.Add(type);

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using Engine.Injection;
 using Engine.Scenes;
@@ -91,7 +92,16 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
     private static Component Add(GameObject go, Type type, SceneNode at)
     {
         if (!typeof(Transform).IsAssignableFrom(type))
-            return go.AddComponent(type);
+        {
+            try
+            {
+                return go.AddComponent(type);
+            }
+            catch (TargetInvocationException e) when (e.InnerException is { } inner)
+            {
+                throw new SceneFileException(at.Place, $"object '{go.Path}': the {TypeDisplay.Of(type)} could not be made: {inner.Message}", inner);
+            }
+        }
 
         // Every object has a transform already; a specialised one (a UI rectangle) takes its place.
         if (type.IsInstanceOfType(go.Transform))
@@ -119,7 +129,20 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
 
             if (member.Set is null)
                 throw at.Fail(value, "the field cannot be set.");
-            member.Set(component, reader.Read(value, member.Type, component.GameObject, at, member.Get(component)));
+            Assign(member, component, reader.Read(value, member.Type, component.GameObject, at, member.Get(component)), value, at);
+        }
+    }
+
+    /// <summary>Sets a member; a property that refuses the value is reported like any other bad value.</summary>
+    internal static void Assign(SceneMember member, object owner, object? value, SceneNode node, FieldContext at)
+    {
+        try
+        {
+            member.Set!(owner, value);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is ArgumentException or InvalidOperationException)
+        {
+            throw at.Fail(node, e.InnerException.Message, e.InnerException);
         }
     }
 

@@ -14,6 +14,8 @@ public static class SceneLoader
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(runtime);
+        // Assets named in the scene (sounds, ...) load through the runtime being built.
+        runtime.MakeCurrent();
         var document = SceneDocument.Load(path);
         var objects = new TemplateExpander(document).ExpandObjects();
         var scene = runtime.Scene;

@@ -279,7 +279,7 @@ internal sealed class ValueReader(Scene scene, ComponentTypes types)
             var member = MemberOf(type, key, value, field);
             if (member.Set is null)
                 throw field.Fail(value, "the field cannot be set.");
-            member.Set(record, Read(value, member.Type, owner, field, member.Get(record)));
+            SceneBuilder.Assign(member, record, Read(value, member.Type, owner, field, member.Get(record)), value, field);
         }
 
         return record;

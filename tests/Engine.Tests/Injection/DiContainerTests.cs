@@ -184,6 +184,13 @@ public sealed class DiContainerTests
         container.Bind<Sounds>();
         Assert.Contains("has no source", Assert.Throws<InvalidOperationException>(container.Resolve<Sounds>).Message, StringComparison.Ordinal);
 
+        var unset = new HeadlessHost();
+        unset.Runtime.Scene.CreateObject("Composition").AddComponent<Installer>();
+        Assert.StartsWith(
+            "The installer Engine.Tests.Injection.DiContainerTests.Installer on 'Composition' failed: Value cannot be null. (Parameter 'gameObject')",
+            Assert.Throws<InvalidOperationException>(() => SceneComposer.Compose(unset.Runtime)).Message,
+            StringComparison.Ordinal);
+
         var circle = new DiContainer();
         circle.Bind<Chicken>().AsSingle();
         circle.Bind<Egg>().AsSingle();

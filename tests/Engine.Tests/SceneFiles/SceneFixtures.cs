@@ -209,6 +209,12 @@ public sealed class FxKitchen : FxKitchenBase
 
     public string Caption { get; set; } = string.Empty;
 
+    public float Volume
+    {
+        get;
+        set => field = value is >= 0 and <= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), "A volume is 0 to 1.");
+    }
+
     public FxEvent OnPress { get; } = new();
 
     public FxEvent<int> OnPick { get; } = new();

@@ -330,6 +330,11 @@ public sealed class SceneLoaderTests : IDisposable
             "field 'clickClip': cannot load the Engine.Tests.SceneFiles.FxSound \"click.mp3\": no sound at click.mp3"
         },
         {
+            "property that refuses the value",
+            """{ "objects": [{ "name": "A", "components": [{ "type": "FxKitchen", "volume": 2 }] }] } // here""",
+            "object 'A', component FxKitchen, field 'volume': A volume is 0 to 1. (Parameter 'value')"
+        },
+        {
             "ambiguous listener",
             """{ "objects": [{ "name": "A", "components": ["FxReceiver", "FxOther", { "type": "FxKitchen", "onPress": { "target": ".", "method": "Press" } }] }] } // here""",
             "field 'onPress': Press on 'A' is ambiguous (FxReceiver.Void Press(), FxOther.Void Press()): name the \"component\"."
