@@ -29,8 +29,6 @@ public sealed class DiContainer
         return new BindingBuilder<T>(binding);
     }
 
-    public bool HasBinding(Type type) => bindings.ContainsKey(type);
-
     public T Resolve<T>()
         where T : class => (T)Resolve(typeof(T));
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Engine.SceneFiles;
@@ -55,7 +54,4 @@ internal sealed class ScalarNode(SourcePlace place, JsonValueKind kind, string? 
     };
 
     public bool IsNull => Kind == JsonValueKind.Null;
-
-    public bool TryGetDouble(out double value) =>
-        double.TryParse(Text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
 }
