@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
+using Engine.UI;
 
 namespace Engine.Tweening;
 
@@ -17,5 +18,12 @@ public static class Tweens
     {
         ArgumentNullException.ThrowIfNull(transform);
         return new LocalMoveTween(transform, to, duration);
+    }
+
+    /// <summary>Fades <paramref name="graphic"/>'s alpha to <paramref name="toAlpha"/> (0 to 1) over <paramref name="duration"/> seconds, keeping its red, green and blue.</summary>
+    public static FadeTween Fade(Graphic graphic, float toAlpha, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(graphic);
+        return new FadeTween(graphic, toAlpha, duration);
     }
 }
