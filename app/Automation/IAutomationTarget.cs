@@ -1,0 +1,27 @@
+namespace Lumivane.App.Automation;
+
+/// <summary>What a script drives: the running app, in a window or headless.</summary>
+public interface IAutomationTarget
+{
+    /// <summary>Runs frames until the given seconds of game time have passed.</summary>
+    void Advance(float seconds);
+
+    /// <summary>Taps the topmost active control whose object is named so, or whose path of names ends so.</summary>
+    void Tap(string name);
+
+    /// <summary>Taps the topmost active control that shows this text.</summary>
+    void TapText(string text);
+
+    void Back();
+
+    /// <summary>One JSON line: active screens, the current page, the banner, the locale and the visible texts.</summary>
+    string State();
+
+    void Screenshot(string path);
+
+    void Background();
+
+    void Foreground();
+
+    void SetDevice(string key, string value);
+}
