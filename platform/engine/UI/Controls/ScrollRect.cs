@@ -11,6 +11,7 @@ namespace Engine.UI;
 public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private const float RestEpsilon = 0.01f;
+    private const float Rounding = 0.001f;
     private const float StopSpeed = 1f;
 
     [SerializeField]
@@ -149,7 +150,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         if (content is null || !IsActiveAndEnabled)
             return;
         var view = ViewRect.ComputeFrame();
-        pointerStart = view.ToLocal(eventData.Position);
+        // From the press, not from where the drag began, so the content stays under the finger.
+        pointerStart = view.ToLocal(eventData.PressPosition);
         contentStart = ContentMotion.BoundsIn(content, view).Position;
         velocity = Vector2.Zero;
         IsDragging = true;
@@ -217,6 +219,12 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         }
 
         var offset = movementType == ScrollMovement.Unrestricted ? Vector2.Zero : Offset(Vector2.Zero, view);
+
+        // What is left after snapping back is rounding in the layout arithmetic: the content is at rest.
+        if (MathF.Abs(offset.X) < Rounding)
+            offset.X = 0;
+        if (MathF.Abs(offset.Y) < Rounding)
+            offset.Y = 0;
         if (offset == Vector2.Zero && velocity == Vector2.Zero)
         {
             previousContentMin = min;

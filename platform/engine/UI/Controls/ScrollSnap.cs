@@ -121,7 +121,7 @@ public sealed class ScrollSnap : Component, IBeginDragHandler, IDragHandler, IEn
     {
         if (!IsActiveAndEnabled || !EnsureStarted())
             return;
-        var x = View().ToLocal(eventData.Position).X;
+        var x = View().ToLocal(eventData.PressPosition).X;
         dragStartX = x;
         lastPointerX = x;
         dragStartPanel = NearestPanel();

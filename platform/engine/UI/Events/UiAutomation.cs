@@ -21,10 +21,9 @@ public static class UiAutomation
     public static bool IsReachable(GameObject target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (!target.ActiveInHierarchy || target.Transform is not RectTransform)
+        if (!target.ActiveInHierarchy || target.Transform is not RectTransform rect)
             return false;
-        var world = new Vector2(WindowCenterOf(target).X, ScreenInfo.Of(target.Scene.Runtime).Height - WindowCenterOf(target).Y);
-        for (var o = Raycaster.Hit(target.Scene.Runtime, world); o is not null; o = o.Parent)
+        for (var o = Raycaster.Hit(target.Scene.Runtime, rect.GetWorldRect().Center); o is not null; o = o.Parent)
         {
             if (o == target)
                 return true;

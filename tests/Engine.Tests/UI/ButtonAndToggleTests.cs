@@ -1,0 +1,118 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public sealed class ButtonAndToggleTests
+{
+    private static readonly Vector2 Centre = new(540, 960);
+    private readonly UiFixture ui = new();
+
+    [Fact]
+    public void PressAndReleaseOnTheButtonClickOnceWhileInteractable()
+    {
+        var button = ui.Button("Ok", null, Vector2.Zero, new Vector2(300, 120));
+        var label = ui.Rect("Text", button, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 120)).GameObject.AddComponent<Label>();
+        label.Text = "OK";
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        ui.Tap(Centre); // on the label, which passes the click to its button
+        Assert.Equal(1, clicks);
+
+        ui.Host.Input.PointerDown(Centre);
+        ui.Host.Input.PointerUp(new Vector2(100, 100));
+        ui.Host.Step(3);
+        Assert.Equal(1, clicks);
+
+        button.Interactable = false;
+        ui.Tap(Centre);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void DraggingAScrollViewDoesNotClickTheButtonPressedInIt()
+    {
+        var view = ui.Rect("View", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 600));
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        var content = ui.Rect("Content", view, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(600, 2000), pivot: new Vector2(0.5f, 1));
+        scroll.Content = content;
+        var button = ui.Button("Item", content, new Vector2(0, 700), new Vector2(600, 600)); // over the view's centre
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        ui.Drag(Centre, Centre - new Vector2(0, 100));
+        Assert.Equal(0, clicks);
+        Assert.True(content.AnchoredPosition.Y >= 100, $"the drag moves the content up, but it is at {content.AnchoredPosition}");
+
+        // A wobble below the drag threshold still clicks.
+        ui.Drag(Centre, Centre + new Vector2(3, 3), steps: 1);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void AToggleFlipsOnClickShowsItsGraphicAndNotifiesUnlessToldNotTo()
+    {
+        var toggle = ui.Image("Sound", null, Vector2.Zero, new Vector2(200, 200)).GameObject.AddComponent<Toggle>();
+        var check = ui.Image("Check", toggle, Vector2.Zero, new Vector2(100, 100));
+        check.RaycastTarget = false;
+        toggle.Graphic = check;
+        var values = new List<bool>();
+        toggle.OnValueChanged.AddListener(values.Add);
+        Assert.True(toggle.IsOn);
+
+        ui.Tap(Centre);
+        Assert.False(toggle.IsOn);
+        Assert.False(check.IsEnabled);
+
+        toggle.SetIsOnWithoutNotify(true);
+        Assert.True(check.IsEnabled);
+        toggle.IsOn = true; // unchanged: no event
+        toggle.IsOn = false;
+        Assert.Equal([false, false], values);
+    }
+
+    [Fact]
+    public void ListenersMayChangeTheListWhileAnEventRuns()
+    {
+        var e = new UiEvent();
+        var calls = new List<string>();
+        void Once()
+        {
+            calls.Add("once");
+            e.RemoveListener(Once);
+            e.AddListener(() => calls.Add("added"));
+        }
+
+        e.AddPersistentListener(() => calls.Add("scene"));
+        e.AddListener(Once);
+        e.AddListener(() => calls.Add("last"));
+        e.Invoke();
+        Assert.Equal(["scene", "once", "last"], calls);
+
+        calls.Clear();
+        e.Invoke();
+        Assert.Equal(["scene", "last", "added"], calls);
+
+        e.RemoveAllListeners();
+        Assert.Equal(0, e.RuntimeListenerCount);
+        calls.Clear();
+        e.Invoke();
+        Assert.Equal(["scene"], calls);
+    }
+
+    [Fact]
+    public void RemovingAListenerRemovesEveryRunTimeCopyOfIt()
+    {
+        var e = new UiEvent<int, int>();
+        var sum = 0;
+        void Add(int a, int b) => sum += a + b;
+        e.AddListener(Add);
+        e.AddListener(Add);
+        e.Invoke(1, 2);
+        Assert.Equal(6, sum);
+        e.RemoveListener(Add);
+        e.Invoke(1, 2);
+        Assert.Equal(6, sum);
+    }
+}

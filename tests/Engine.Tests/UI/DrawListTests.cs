@@ -1,0 +1,106 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public sealed class DrawListTests
+{
+    private static readonly Color Red = new(1, 0, 0, 0.8f);
+    private readonly UiFixture ui = new();
+    private readonly UiRenderer renderer = new();
+    private readonly Label label;
+
+    public DrawListTests()
+    {
+        // A faded, rounded panel above the centre holding a clipping view with a label, an item scrolled
+        // out of sight and a picture; beside it an inactive image.
+        var panel = ui.Image("Panel", null, new Vector2(0, 300), new Vector2(400, 400), Red);
+        panel.CornerRadius = 20;
+        panel.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var view = ui.Image("View", panel, Vector2.Zero, new Vector2(300, 200), Color.Black);
+        view.GameObject.AddComponent<RectMask>();
+        label = ui.Stretch("Text", view).GameObject.AddComponent<Label>();
+        label.Text = "Hello world again";
+        label.Alignment = TextAlignment.UpperLeft;
+        label.Color = Color.White;
+        ui.Image("Hidden", view, new Vector2(0, 500), new Vector2(100, 100));
+        ui.Image("Logo", panel, new Vector2(0, -150), new Vector2(100, 50)).Sprite = "pictures/logo.png";
+        ui.Image("Off", null, Vector2.Zero, new Vector2(10, 10)).GameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void ATreeListsItsGraphicsInDrawingOrderInWindowPixelsFadedAndClipped()
+    {
+        var list = renderer.BuildDrawList(ui.Canvas);
+        Assert.Equal((1080, 1920), (list.Width, list.Height));
+        var commands = list.AsSpan().ToArray();
+        Assert.Equal(
+            [DrawKind.Rectangle, DrawKind.Rectangle, DrawKind.PushClip, DrawKind.Text, DrawKind.Text, DrawKind.PopClip, DrawKind.Texture],
+            commands.Select(c => c.Kind));
+
+        // The panel's world rectangle is 340..740 x 1060..1460; the window counts y from the top.
+        Assert.Equal(new DrawCommand(DrawKind.Rectangle, new Rect(340, 460, 400, 400), Red with { A = 0.4f }, 20), commands[0]);
+        Assert.Equal(new Color(0, 0, 0, 0.5f), commands[1].Color);
+        Assert.Equal(new Rect(390, 560, 300, 200), commands[2].Bounds);
+        Assert.Equal(new Rect(0, 0, 1080, 1920), commands[5].Bounds);
+
+        // 20 pixels per character at font size 40: "Hello world again" breaks after "world".
+        Assert.Equal(["Hello world", "again"], commands[3..5].Select(c => c.Text));
+        Assert.Equal(new Rect(390, 560, 220, 48), commands[3].Bounds);
+        Assert.Equal(new Rect(390, 608, 100, 48), commands[4].Bounds);
+        Assert.Equal((40f, 0.5f), (commands[3].FontSize, commands[3].Color.A));
+
+        Assert.Equal("pictures/logo.png", commands[6].Texture);
+        Assert.Equal(new Rect(490, 785, 100, 50), commands[6].Bounds);
+    }
+
+    [Fact]
+    public void WrappedLinesAreKeptUntilTheTextOrItsWidthChanges()
+    {
+        var first = renderer.BuildDrawList(ui.Canvas)[3].Text;
+        Assert.Same(first, renderer.BuildDrawList(ui.Canvas)[3].Text);
+
+        label.Text = "Hi";
+        Assert.Equal("Hi", renderer.BuildDrawList(ui.Canvas)[3].Text);
+
+        // A smaller window scales the canvas, the font and the width together: the same breaks, in half the pixels.
+        label.Text = "Hello world again";
+        ui.Screen.SetSize(540, 960);
+        var list = renderer.BuildDrawList(ui.Canvas);
+        Assert.Equal(("Hello world", 20f), (list[3].Text, list[3].FontSize));
+        Assert.Equal(new Rect(195, 280, 110, 24), list[3].Bounds);
+    }
+
+    [Theory]
+    [InlineData(TextAlignment.MiddleCenter, 420, 936)]
+    [InlineData(TextAlignment.LowerRight, 500, 1012)]
+    [InlineData(TextAlignment.UpperCenter, 420, 860)]
+    [InlineData(TextAlignment.MiddleLeft, 340, 936)]
+    public void AlignmentPlacesEachLineInTheLabel(TextAlignment alignment, float x, float y)
+    {
+        // One line of 12 characters (240 x 48 pixels) in a 400 x 200 label, window rectangle (340, 860, 400, 200).
+        var single = ui.Rect("Single", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 200)).GameObject.AddComponent<Label>();
+        single.Text = "Twelve chars";
+        single.Alignment = alignment;
+        var list = renderer.BuildDrawList(ui.Canvas);
+        var line = list[list.Count - 1];
+        Assert.Equal(new Rect(x, y, 240, 48), line.Bounds);
+    }
+
+    [Fact]
+    public void EveryEnabledRootCanvasIsDrawnInSortOrder()
+    {
+        var overlay = ui.Host.Runtime.Scene.CreateObject("Ads").AddComponent<Canvas>();
+        overlay.SortOrder = 10;
+        ui.Image("Banner", overlay, Vector2.Zero, new Vector2(100, 100), Color.Black);
+        var list = renderer.BuildDrawList(ui.Host.Runtime);
+        Assert.Equal(Color.Black, list[list.Count - 1].Color);
+
+        overlay.SortOrder = -10;
+        Assert.Equal(Color.Black, renderer.BuildDrawList(ui.Host.Runtime)[0].Color);
+
+        overlay.GameObject.SetActive(false);
+        Assert.Equal(7, renderer.BuildDrawList(ui.Host.Runtime).Count);
+    }
+}

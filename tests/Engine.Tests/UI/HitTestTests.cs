@@ -1,0 +1,104 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public sealed class HitTestTests
+{
+    private static readonly Vector2 Centre = new(540, 960);
+    private readonly UiFixture ui = new();
+
+    public enum Change
+    {
+        None,
+        TopInactive,
+        TopNotRaycastTarget,
+        TopImageDisabled,
+        GroupNotInteractable,
+        GroupNotBlocking,
+        GroupDisabled,
+    }
+
+    [Theory]
+    [InlineData(Change.None, "Top")]
+    [InlineData(Change.TopInactive, "Bottom")]
+    [InlineData(Change.TopNotRaycastTarget, "Bottom")]
+    [InlineData(Change.TopImageDisabled, "Bottom")]
+    [InlineData(Change.GroupNotInteractable, "Bottom")]
+    [InlineData(Change.GroupNotBlocking, "Bottom")]
+    [InlineData(Change.GroupDisabled, "Top")]
+    public void TheLastDrawnTargetWinsUnlessItIsSkipped(Change change, string expected)
+    {
+        // Bottom, then a group holding Top: both cover the centre, Top is drawn later.
+        ui.Image("Bottom", null, Vector2.Zero, new Vector2(400, 400));
+        var group = ui.Stretch("Group", null).GameObject.AddComponent<CanvasGroup>();
+        var top = ui.Image("Top", group, Vector2.Zero, new Vector2(200, 200));
+        switch (change)
+        {
+            case Change.TopInactive: top.GameObject.SetActive(false); break;
+            case Change.TopNotRaycastTarget: top.RaycastTarget = false; break;
+            case Change.TopImageDisabled: top.IsEnabled = false; break;
+            case Change.GroupNotInteractable: group.Interactable = false; break;
+            case Change.GroupNotBlocking: group.BlocksRaycasts = false; break;
+            case Change.GroupDisabled: group.IsEnabled = false; group.BlocksRaycasts = false; break;
+        }
+
+        Assert.Equal(expected, ui.Events.RaycastWindow(Centre)?.Name);
+    }
+
+    [Fact]
+    public void ChildrenAreAboveTheirParentAndOnlyInsideTheirOwnRectangle()
+    {
+        var parent = ui.Image("Parent", null, Vector2.Zero, new Vector2(400, 400));
+        ui.Image("Child", parent, new Vector2(100, 0), new Vector2(100, 100));
+        Assert.Equal("Child", ui.Events.RaycastWindow(Centre + new Vector2(100, 0))?.Name);
+        Assert.Equal("Parent", ui.Events.RaycastWindow(Centre)?.Name);
+        Assert.Null(ui.Events.RaycastWindow(new Vector2(10, 10)));
+
+        // Window y runs down: a child above the centre in the world is hit above it in the window.
+        ui.Image("Upper", parent, new Vector2(0, 150), new Vector2(50, 50));
+        Assert.Equal("Upper", ui.Events.RaycastWindow(Centre - new Vector2(0, 150))?.Name);
+    }
+
+    [Fact]
+    public void AHigherSortOrderCanvasIsHitFirst()
+    {
+        ui.Image("Low", null, Vector2.Zero, new Vector2(400, 400));
+        var overlay = ui.Host.Runtime.Scene.CreateObject("Overlay").AddComponent<Canvas>();
+        ui.Image("High", overlay, Vector2.Zero, new Vector2(400, 400));
+        Assert.Equal("High", ui.Events.RaycastWindow(Centre)?.Name);
+        overlay.SortOrder = -1;
+        Assert.Equal("Low", ui.Events.RaycastWindow(Centre)?.Name);
+    }
+
+    [Fact]
+    public void ContentClippedAwayByAScrollViewIsNotHit()
+    {
+        ui.Image("Behind", null, Vector2.Zero, new Vector2(1080, 1920), Color.Black);
+        var view = ui.Rect("View", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400));
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        var content = ui.Rect("Content", view, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(400, 1200), pivot: new Vector2(0.5f, 1));
+        scroll.Content = content;
+        ui.Image("Item", content, Vector2.Zero, new Vector2(400, 1200));
+
+        Assert.Equal("Item", ui.Events.RaycastWindow(Centre)?.Name);
+        Assert.Equal("Behind", ui.Events.RaycastWindow(Centre + new Vector2(0, 300))?.Name);
+    }
+
+    [Fact]
+    public void AutomationFindsAControlInWindowPixelsAndTellsWhetherATapReachesIt()
+    {
+        var button = ui.Button("Play", null, new Vector2(0, 500), new Vector2(200, 100));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        Assert.Equal(new Vector2(540, 460), UiAutomation.WindowCenterOf(button.GameObject));
+        Assert.True(UiAutomation.IsReachable(button.GameObject));
+        UiAutomation.Tap(ui.Host.Input, button.GameObject);
+        ui.Host.Step(2);
+        Assert.Equal(1, clicks);
+
+        ui.Image("Popup", null, new Vector2(0, 500), new Vector2(600, 600));
+        Assert.False(UiAutomation.IsReachable(button.GameObject));
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+/// <summary>A headless runtime with one canvas over a 1080 x 1920 screen (one canvas unit per pixel) and builders for UI trees.</summary>
+internal sealed class UiFixture
+{
+    public UiFixture(int width = 1080, int height = 1920)
+    {
+        Host = new HeadlessHost();
+        Screen = ScreenInfo.Of(Host.Runtime);
+        Screen.SetSize(width, height);
+        Events = EventSystem.Of(Host.Runtime);
+        Canvas = Host.Runtime.Scene.CreateObject("Canvas").AddComponent<Canvas>();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public ScreenInfo Screen { get; }
+
+    public EventSystem Events { get; }
+
+    public Canvas Canvas { get; }
+
+    /// <summary>A rectangle with both anchors at one point (a fixed size), placed by its pivot.</summary>
+    public RectTransform Rect(string name, Component? parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var o = Host.Runtime.Scene.CreateObject(name, (parent ?? Canvas).GameObject);
+        var rect = o.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    /// <summary>A rectangle stretched over its parent, inset by the offsets.</summary>
+    public RectTransform Stretch(string name, Component? parent, Vector2 offsetMin = default, Vector2 offsetMax = default)
+    {
+        var o = Host.Runtime.Scene.CreateObject(name, (parent ?? Canvas).GameObject);
+        var rect = o.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.OffsetMin = offsetMin;
+        rect.OffsetMax = offsetMax;
+        return rect;
+    }
+
+    public Image Image(string name, Component? parent, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var image = Rect(name, parent, new Vector2(0.5f, 0.5f), position, size).GameObject.AddComponent<Image>();
+        image.Color = color ?? Color.White;
+        return image;
+    }
+
+    public Button Button(string name, Component? parent, Vector2 position, Vector2 size)
+    {
+        var image = Image(name, parent, position, size);
+        return image.GameObject.AddComponent<Button>();
+    }
+
+    /// <summary>Presses and releases at a point of the window (top-left origin), one frame each, and runs one more frame.</summary>
+    public void Tap(Vector2 window)
+    {
+        Host.Input.PointerDown(window);
+        Host.Input.PointerUp(window);
+        Host.Step(3);
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves in even steps to <paramref name="to"/> and releases there, one frame per event.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 5, bool release = true)
+    {
+        Host.Input.PointerDown(from);
+        for (var i = 1; i <= steps; i++)
+            Host.Input.PointerMove(Vector2.Lerp(from, to, (float)i / steps));
+        if (release)
+            Host.Input.PointerUp(to);
+        Host.Step(steps + 3);
+    }
+
+    public static Vector3[] Corners(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return corners;
+    }
+}
