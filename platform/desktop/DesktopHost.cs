@@ -1,0 +1,212 @@
+using Desktop.Audio;
+using Desktop.Input;
+using Desktop.Rendering;
+using Desktop.Windowing;
+using Engine.Core;
+using Engine.Files;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Logging;
+using Engine.Timing;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// Runs a runtime in a native window: a resizable window in the phone's portrait proportions, one engine
+/// frame per window frame (capped at the target rate), the UI drawn from its draw lists, the mouse and the
+/// back key as input, the window's focus as the app's background and foreground, and sounds when a sound
+/// device is there. Raylib has one window per process, so one host is open at a time.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>A frame that took longer (a window being dragged, a debugger pause) counts as this long.</summary>
+    public const float MaxFrameDelta = 0.25f;
+
+    private static DesktopHost? open;
+
+    private readonly DesktopHostOptions options;
+    private readonly ScreenshotSchedule? screenshot;
+    private ScreenSync? screenSync;
+    private WindowFocusTracker? focus;
+    private TextFonts? fonts;
+    private Utf8TextCache? texts;
+    private TextureCache? textures;
+    private RaylibAudioBackend? audio;
+    private InputPollSystem? inputSystem;
+    private UiRenderSystem? renderSystem;
+    private bool quitRequested;
+    private string? requestedScreenshot;
+
+    public DesktopHost(EngineRuntime runtime, DesktopHostOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        this.options = options ?? new DesktopHostOptions();
+        this.options.Validate();
+        Runtime = runtime;
+        if (this.options.ScreenshotPath is not null)
+            screenshot = new ScreenshotSchedule(this.options.ScreenshotAfterSeconds, this.options.ScreenshotAfterFrames);
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Frames run since the window opened.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>The font the window draws with; null before it opens.</summary>
+    public TextFonts? Fonts => fonts;
+
+    /// <summary>Opens the window and puts the host's services and frame systems into the runtime.</summary>
+    public void Open()
+    {
+        if (IsOpen)
+            return;
+        if (open is not null)
+            throw new InvalidOperationException("A window is already open in this process; close it before opening another.");
+        Runtime.MakeCurrent();
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(360, 780, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        open = this;
+        IsOpen = true;
+
+        var screen = ScreenInfo.Of(Runtime);
+        screenSync = new ScreenSync(screen);
+        PlaceWindow(screenSync.PhoneWidth, screenSync.PhoneHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.TargetFps);
+        screenSync.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        fonts = TextFonts.Create(options.Font);
+        texts = new Utf8TextCache();
+        textures = new TextureCache(AssetsRoot());
+        Runtime.Services.Set<ITextMeasurer>(new RaylibTextMeasurer(fonts));
+
+        audio = new RaylibAudioBackend();
+        if (options.Audio)
+            audio.Open();
+        Runtime.Services.Set<IAudioBackend>(audio);
+
+        focus = new WindowFocusTracker(AppLifecycle.Of(Runtime));
+        inputSystem = new InputPollSystem(Runtime.Services.GetOrAdd(() => new InputState()), new RaylibInputSource());
+        renderSystem = new UiRenderSystem(Runtime, new DrawListRenderer(fonts, texts, textures));
+        Runtime.Loop.AddSystem(FramePhase.Input, inputSystem);
+        Runtime.Loop.AddSystem(FramePhase.Render, renderSystem);
+    }
+
+    /// <summary>Runs one frame; false once the host should stop (window closed, quit asked for, frame limit reached).</summary>
+    public bool RunFrame()
+    {
+        if (!IsOpen)
+            throw new InvalidOperationException("Open the window before running frames.");
+        if (quitRequested || Raylib.WindowShouldClose())
+            return false;
+        Runtime.MakeCurrent();
+        focus!.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        screenSync!.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var delta = options.FixedDelta ?? Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(options.Background.ToRaylib());
+        try
+        {
+            Runtime.Loop.RunFrame(delta);
+            FrameCount++;
+            if (screenshot?.IsDue(Runtime.Clock.FrameCount, Runtime.Clock.Time) == true)
+            {
+                SaveScreenshot(options.ScreenshotPath!);
+                if (options.QuitAfterScreenshot)
+                    quitRequested = true;
+            }
+
+            if (requestedScreenshot is { } path)
+            {
+                requestedScreenshot = null;
+                SaveScreenshot(path);
+            }
+        }
+        finally
+        {
+            texts!.EndFrame();
+            Raylib.EndDrawing();
+        }
+
+        if (options.FrameLimit is { } limit && FrameCount >= limit)
+            quitRequested = true;
+        return !quitRequested;
+    }
+
+    /// <summary>Opens the window if needed, runs frames until the host should stop, then closes it.</summary>
+    public void Run()
+    {
+        Open();
+        try
+        {
+            while (RunFrame())
+            {
+            }
+        }
+        finally
+        {
+            Dispose();
+        }
+    }
+
+    /// <summary>Stops the host after the current frame.</summary>
+    public void RequestQuit() => quitRequested = true;
+
+    /// <summary>Saves a screenshot at the end of the current frame (or of the next one, when called between frames).</summary>
+    public void RequestScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        requestedScreenshot = path;
+    }
+
+    public void Dispose()
+    {
+        if (!IsOpen)
+            return;
+        Runtime.Loop.RemoveSystem(FramePhase.Input, inputSystem!);
+        Runtime.Loop.RemoveSystem(FramePhase.Render, renderSystem!);
+        if (Runtime.Services.TryGet<ITextMeasurer>() is RaylibTextMeasurer)
+            Runtime.Services.Set<ITextMeasurer>(FixedWidthTextMeasurer.Instance);
+        audio?.Dispose();
+        textures?.Dispose();
+        texts?.Dispose();
+        fonts?.Dispose();
+        Raylib.CloseWindow();
+        IsOpen = false;
+        open = null;
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        Screenshot.CaptureWindow().SavePng(path);
+        Log.Info($"Window: screenshot saved to {Path.GetFullPath(path)}");
+    }
+
+    private static void PlaceWindow(int phoneWidth, int phoneHeight)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+        var size = WindowLayout.Fit(phoneWidth, phoneHeight, monitorWidth, monitorHeight);
+        Raylib.SetWindowSize(size.Width, size.Height);
+        Raylib.SetWindowMinSize(Math.Max(1, size.Width / 4), Math.Max(1, size.Height / 4));
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            var at = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)at.X + ((monitorWidth - size.Width) / 2), (int)at.Y + ((monitorHeight - size.Height) / 2));
+        }
+
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    private string AssetsRoot() =>
+        options.AssetsRoot ?? Runtime.Services.TryGet<AppInfo>()?.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "assets");
+}

@@ -1,0 +1,24 @@
+namespace Desktop.Rendering;
+
+/// <summary>
+/// The characters baked into each font atlas: the app speaks English, Russian and Indonesian.
+/// Raylib looks glyphs up by a linear search, so the most used scripts come first.
+/// </summary>
+public static class FontCharset
+{
+    private static readonly (int First, int Last)[] Ranges =
+    [
+        (0x0020, 0x007E), // Basic Latin
+        (0x0400, 0x04FF), // Cyrillic
+        (0x00A0, 0x017F), // Latin-1 and Latin Extended-A
+        (0x2010, 0x2027), // dashes, quotes, bullet, ellipsis
+        (0x2030, 0x203A), // per mille, primes, angle quotes
+        (0x20AC, 0x20AC), // euro
+        (0x20BD, 0x20BD), // rouble
+        (0x2116, 0x2116), // numero
+        (0x2122, 0x2122), // trade mark
+    ];
+
+    public static int[] Codepoints { get; } =
+        [.. Ranges.SelectMany(r => Enumerable.Range(r.First, r.Last - r.First + 1))];
+}

@@ -1,0 +1,72 @@
+using Engine.Logging;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// The pictures the UI shows, by asset path, each loaded once on first use. A path that cannot be loaded
+/// is reported once and then drawn as nothing; a path that leads out of the assets folder is refused.
+/// </summary>
+public sealed class TextureCache(string assetsRoot) : IDisposable
+{
+    private readonly string root = Path.GetFullPath(assetsRoot);
+    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+
+    public int Count => textures.Count;
+
+    /// <summary>The texture of <paramref name="assetPath"/>, null when it cannot be shown.</summary>
+    public Texture2D? Get(string assetPath)
+    {
+        ArgumentNullException.ThrowIfNull(assetPath);
+        if (textures.TryGetValue(assetPath, out var cached))
+            return cached;
+        var loaded = Load(assetPath);
+        textures[assetPath] = loaded;
+        return loaded;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in textures.Values)
+        {
+            if (texture is { } t)
+                Raylib.UnloadTexture(t);
+        }
+
+        textures.Clear();
+    }
+
+    private Texture2D? Load(string assetPath)
+    {
+        var path = Path.GetFullPath(Path.Combine(root, assetPath));
+        if (!IsUnderRoot(path))
+        {
+            Log.Warning($"Window: the picture {assetPath} lies outside the assets folder and is not shown.");
+            return null;
+        }
+
+        if (!File.Exists(path))
+        {
+            Log.Warning($"Window: the picture {assetPath} was not found in {root}.");
+            return null;
+        }
+
+        var texture = Raylib.LoadTexture(path);
+        if (!Raylib.IsTextureValid(texture))
+        {
+            Log.Warning($"Window: the picture {assetPath} could not be read.");
+            return null;
+        }
+
+        // Pictures are made for the phone's resolution and shown smaller: mipmaps keep them smooth.
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    private bool IsUnderRoot(string path)
+    {
+        var relative = Path.GetRelativePath(root, path);
+        return relative != ".." && !relative.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal) && !Path.IsPathRooted(relative);
+    }
+}
