@@ -1,4 +1,5 @@
 using Desktop.Audio;
+using Engine.Audio;
 using Desktop.Input;
 using Desktop.Rendering;
 using Desktop.Windowing;
@@ -34,7 +35,7 @@ public sealed class DesktopHost : IDisposable
     private Utf8TextCache? texts;
     private TextureCache? textures;
     private RaylibAudioBackend? audio;
-    private InputPollSystem? inputSystem;
+    private readonly InputPollSystem inputSystem;
     private UiRenderSystem? renderSystem;
     private bool quitRequested;
     private string? requestedScreenshot;
@@ -47,6 +48,10 @@ public sealed class DesktopHost : IDisposable
         Runtime = runtime;
         if (this.options.ScreenshotPath is not null)
             screenshot = new ScreenshotSchedule(this.options.ScreenshotAfterSeconds, this.options.ScreenshotAfterFrames);
+
+        // The input comes first in the frame, before systems added later (the UI's event system) read it.
+        inputSystem = new InputPollSystem(runtime.Services.GetOrAdd(() => new InputState()), new RaylibInputSource());
+        runtime.Loop.AddSystem(FramePhase.Input, inputSystem);
     }
 
     public EngineRuntime Runtime { get; }
@@ -94,9 +99,7 @@ public sealed class DesktopHost : IDisposable
         Runtime.Services.Set<IAudioBackend>(audio);
 
         focus = new WindowFocusTracker(AppLifecycle.Of(Runtime));
-        inputSystem = new InputPollSystem(Runtime.Services.GetOrAdd(() => new InputState()), new RaylibInputSource());
         renderSystem = new UiRenderSystem(Runtime, new DrawListRenderer(fonts, texts, textures));
-        Runtime.Loop.AddSystem(FramePhase.Input, inputSystem);
         Runtime.Loop.AddSystem(FramePhase.Render, renderSystem);
     }
 
@@ -170,12 +173,14 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        Runtime.Loop.RemoveSystem(FramePhase.Input, inputSystem);
         if (!IsOpen)
             return;
-        Runtime.Loop.RemoveSystem(FramePhase.Input, inputSystem!);
         Runtime.Loop.RemoveSystem(FramePhase.Render, renderSystem!);
         if (Runtime.Services.TryGet<ITextMeasurer>() is RaylibTextMeasurer)
             Runtime.Services.Set<ITextMeasurer>(FixedWidthTextMeasurer.Instance);
+        if (ReferenceEquals(Runtime.Services.TryGet<IAudioBackend>(), audio))
+            Runtime.Services.Set<IAudioBackend>(new SilentAudioBackend());
         audio?.Dispose();
         textures?.Dispose();
         texts?.Dispose();

@@ -18,15 +18,17 @@ public sealed class RaylibInputSource : IInputSource
     public void Poll(InputState state)
     {
         ArgumentNullException.ThrowIfNull(state);
+        if (!Raylib.IsWindowReady())
+            return;
         state.PointerPosition = Raylib.GetMousePosition();
         state.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         state.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
         state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.WheelDelta = Raylib.GetMouseWheelMove();
 
-        var back = Raylib.IsMouseButtonPressed(MouseButton.Back);
+        bool back = Raylib.IsMouseButtonPressed(MouseButton.Back);
         foreach (var key in BackKeys)
-            back |= Raylib.IsKeyPressed(key);
+            back |= (bool)Raylib.IsKeyPressed(key);
         state.BackKeyDown = back;
 
         foreach (var (key, name) in PassedKeys)

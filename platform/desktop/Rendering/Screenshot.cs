@@ -7,8 +7,12 @@ public sealed class Screenshot
 {
     private readonly byte[] rgba;
 
-    private Screenshot(int width, int height, byte[] rgba)
+    /// <param name="rgba">Four bytes a pixel, rows from the top.</param>
+    public Screenshot(int width, int height, byte[] rgba)
     {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+            throw new ArgumentException($"A {width} x {height} picture needs {Math.Max(0, width * height * 4)} bytes, not {rgba.Length}.", nameof(rgba));
         Width = width;
         Height = height;
         this.rgba = rgba;
@@ -28,7 +32,12 @@ public sealed class Screenshot
     }
 
     /// <summary>What is drawn so far in this frame; call before the frame is shown.</summary>
-    public static Screenshot CaptureWindow() => FromImage(Raylib.LoadImageFromScreen());
+    public static Screenshot CaptureWindow()
+    {
+        // Raylib batches draws until the frame ends: what is still in the batch is not on screen yet.
+        Rlgl.DrawRenderBatchActive();
+        return FromImage(Raylib.LoadImageFromScreen());
+    }
 
     /// <summary>Reads a PNG file.</summary>
     public static Screenshot Load(string path)

@@ -1,0 +1,77 @@
+using Desktop.Rendering;
+using Engine.Core;
+using Engine.Logging;
+using Engine.UI;
+
+namespace Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowRenderingTests(VirtualDisplay display)
+{
+    private static readonly (byte, byte, byte) White = (255, 255, 255);
+
+    [WindowFact]
+    public void The_window_shows_rectangles_pictures_clipping_alpha_and_cyrillic_text()
+    {
+        _ = display;
+        using var scene = new WindowScene(400, 800);
+        scene.Image("Background", 0, 0, 400, 800, Color.White);
+        scene.Image("Rounded", 20, 20, 160, 100, new Color(1, 0, 0)).CornerRadius = 30;
+        scene.Image("Picture", 200, 20, 180, 100, Color.White).Sprite = scene.Picture("green.png", 0, 200, 0);
+        var faded = scene.Image("Faded", 20, 140, 160, 100, new Color(0, 0, 1));
+        faded.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var viewport = scene.Rect("Viewport", 200, 140, 180, 100);
+        viewport.GameObject.AddComponent<RectMask>();
+        scene.Image("Content", 150, 100, 280, 200, new Color(0, 0, 1), viewport);
+        scene.Label("Text", "Съешь же ещё", 20, 300, 360, 60, 32);
+        var path = Path.Combine(scene.Assets, "shots", "window.png");
+        using var log = new LogCapture(scene.Runtime);
+
+        using (var host = new DesktopHost(scene.Runtime, new DesktopHostOptions { ScreenshotPath = path, ScreenshotAfterFrames = 3, Audio = false }))
+        {
+            host.Run();
+            Assert.Equal(3, host.FrameCount);
+        }
+
+        var shot = Screenshot.Load(path);
+        Assert.Equal((400, 800), (shot.Width, shot.Height));
+        Assert.Equal((255, 0, 0), Rgb(shot, 100, 70));
+        Assert.Equal(White, Rgb(shot, 22, 22)); // the rounded corner leaves the background
+        Assert.Equal((255, 0, 0), Rgb(shot, 21, 70));
+        Assert.Equal((0, 200, 0), Rgb(shot, 290, 70));
+        AssertNear((127, 127, 255), Rgb(shot, 100, 190));
+        Assert.Equal((0, 0, 255), Rgb(shot, 201, 141));
+        Assert.Equal((0, 0, 255), Rgb(shot, 379, 239));
+        Assert.Equal(White, Rgb(shot, 197, 190)); // the content reaches out of the viewport but is clipped
+        Assert.Equal(White, Rgb(shot, 290, 243));
+
+        var ink = Count(shot, 20, 300, 380, 360, p => p.Item1 < 100);
+        Assert.InRange(ink, 300, 8000);
+        Assert.Equal(0, Count(shot, 0, 250, 400, 300, p => p != White)); // nothing spills above the text
+        Assert.Contains(log.Lines, l => l.Message.StartsWith("Window: screenshot saved to ", StringComparison.Ordinal));
+    }
+
+    private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B) actual)
+    {
+        if (Math.Abs(expected.R - actual.R) > 2 || Math.Abs(expected.G - actual.G) > 2 || Math.Abs(expected.B - actual.B) > 2)
+            Assert.Fail($"Expected about {expected}, found {actual}.");
+    }
+
+    private static (byte, byte, byte) Rgb(Screenshot shot, int x, int y)
+    {
+        var (r, g, b, _) = shot.PixelAt(x, y);
+        return (r, g, b);
+    }
+
+    private static int Count(Screenshot shot, int x0, int y0, int x1, int y1, Func<(byte, byte, byte), bool> match)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+                n += match(Rgb(shot, x, y)) ? 1 : 0;
+        }
+
+        return n;
+    }
+}
