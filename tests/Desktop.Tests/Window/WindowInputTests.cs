@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Timing;
+using Engine.UI;
+
+namespace Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowInputTests(VirtualDisplay display)
+{
+    private const string Title = "Lumivane input test";
+
+    [WindowFact(NeedsXdotool = true)]
+    public void Mouse_presses_reach_the_input_state_and_buttons_and_escape_and_backspace_are_the_back_key()
+    {
+        using var scene = new WindowScene(400, 800);
+        var button = scene.Image("Button", 100, 200, 200, 100, Engine.Core.Color.White).GameObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        using var host = new DesktopHost(scene.Runtime, new DesktopHostOptions { Title = Title, Audio = false });
+        EventSystem.Of(scene.Runtime);
+        var seen = new InputLog(scene.Runtime.Services.Get<InputState>());
+        scene.Runtime.Loop.AddSystem(FramePhase.EveryFrame, seen);
+        host.Open();
+
+        // Raylib reads input once a frame: each press is held long enough for frames to see it.
+        RunWhile(host, display.Start("xdotool",
+            "search", "--sync", "--name", "^" + Title + "$",
+            "mousemove", "--window", "%1", "150", "250",
+            "mousedown", "1", "sleep", "0.2", "mouseup", "1", "sleep", "0.1",
+            "keydown", "Escape", "sleep", "0.2", "keyup", "Escape", "sleep", "0.1",
+            "keydown", "BackSpace", "sleep", "0.2", "keyup", "BackSpace"));
+
+        Assert.Equal([new Vector2(150, 250)], seen.Presses);
+        Assert.Equal([new Vector2(150, 250)], seen.Releases);
+        Assert.True(seen.HeldFrames >= 2, $"The button was seen held in {seen.HeldFrames} frames.");
+        Assert.Equal(1, clicks);
+        Assert.Equal(2, seen.BackKeys);
+    }
+
+    private static void RunWhile(DesktopHost host, System.Diagnostics.Process tool)
+    {
+        using (tool)
+        {
+            // Ten seconds at 60 frames a second at most, then a few frames for the last event.
+            for (var frame = 0; frame < 600 && !tool.HasExited; frame++)
+                host.RunFrame();
+            for (var frame = 0; frame < 5; frame++)
+                host.RunFrame();
+            Assert.True(tool.HasExited, "xdotool did not finish.");
+            Assert.True(tool.ExitCode == 0, "xdotool failed: " + tool.StandardError.ReadToEnd());
+        }
+    }
+
+    private sealed class InputLog(InputState input) : IFrameSystem
+    {
+        public List<Vector2> Presses { get; } = [];
+
+        public List<Vector2> Releases { get; } = [];
+
+        public int HeldFrames { get; private set; }
+
+        public int BackKeys { get; private set; }
+
+        public void RunFrame()
+        {
+            if (input.PointerPressed)
+                Presses.Add(input.PointerPosition);
+            if (input.PointerReleased)
+                Releases.Add(input.PointerPosition);
+            HeldFrames += input.PointerHeld ? 1 : 0;
+            BackKeys += input.BackKeyDown ? 1 : 0;
+        }
+    }
+}
