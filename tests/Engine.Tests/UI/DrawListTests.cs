@@ -14,12 +14,13 @@ public sealed class DrawListTests
     public DrawListTests()
     {
         // A faded, rounded panel above the centre holding a clipping view with a label, an item scrolled
-        // out of sight and a picture; beside it an inactive image.
+        // out of sight and a picture; beside it an inactive image and one off the window.
         var panel = ui.Image("Panel", null, new Vector2(0, 300), new Vector2(400, 400), Red);
         panel.CornerRadius = 20;
         panel.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         var view = ui.Image("View", panel, Vector2.Zero, new Vector2(300, 200), Color.Black);
         view.GameObject.AddComponent<RectMask>();
+        view.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         label = ui.Stretch("Text", view).GameObject.AddComponent<Label>();
         label.Text = "Hello world again";
         label.Alignment = TextAlignment.UpperLeft;
@@ -27,6 +28,7 @@ public sealed class DrawListTests
         ui.Image("Hidden", view, new Vector2(0, 500), new Vector2(100, 100));
         ui.Image("Logo", panel, new Vector2(0, -150), new Vector2(100, 50)).Sprite = "pictures/logo.png";
         ui.Image("Off", null, Vector2.Zero, new Vector2(10, 10)).GameObject.SetActive(false);
+        ui.Image("Outside", null, new Vector2(2000, 0), new Vector2(10, 10));
     }
 
     [Fact]
@@ -41,7 +43,7 @@ public sealed class DrawListTests
 
         // The panel's world rectangle is 340..740 x 1060..1460; the window counts y from the top.
         Assert.Equal(new DrawCommand(DrawKind.Rectangle, new Rect(340, 460, 400, 400), Red with { A = 0.4f }, 20), commands[0]);
-        Assert.Equal(new Color(0, 0, 0, 0.5f), commands[1].Color);
+        Assert.Equal(new Color(0, 0, 0, 0.25f), commands[1].Color); // nested groups multiply
         Assert.Equal(new Rect(390, 560, 300, 200), commands[2].Bounds);
         Assert.Equal(new Rect(0, 0, 1080, 1920), commands[5].Bounds);
 
@@ -49,7 +51,8 @@ public sealed class DrawListTests
         Assert.Equal(["Hello world", "again"], commands[3..5].Select(c => c.Text));
         Assert.Equal(new Rect(390, 560, 220, 48), commands[3].Bounds);
         Assert.Equal(new Rect(390, 608, 100, 48), commands[4].Bounds);
-        Assert.Equal((40f, 0.5f), (commands[3].FontSize, commands[3].Color.A));
+        Assert.Equal((40f, 0.25f), (commands[3].FontSize, commands[3].Color.A));
+        Assert.Equal(0.5f, commands[6].Color.A);
 
         Assert.Equal("pictures/logo.png", commands[6].Texture);
         Assert.Equal(new Rect(490, 785, 100, 50), commands[6].Bounds);

@@ -19,7 +19,7 @@ public sealed class CanvasGroup : Component
 
     public float Alpha
     {
-        get => alpha;
+        get => Math.Clamp(alpha, 0f, 1f);
         set => alpha = Math.Clamp(value, 0f, 1f);
     }
 

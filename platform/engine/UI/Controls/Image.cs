@@ -31,7 +31,7 @@ public sealed class Image : Graphic
         if (color.A <= 0)
             return;
         var radius = cornerRadius * draw.PixelScale;
-        draw.List.Add(sprite is null
+        draw.List.Add(string.IsNullOrEmpty(sprite)
             ? new DrawCommand(DrawKind.Rectangle, draw.WindowRect, color, radius)
             : new DrawCommand(DrawKind.Texture, draw.WindowRect, color, radius, Texture: sprite));
     }

@@ -61,7 +61,7 @@ public sealed class Label : Graphic
     internal override void Draw(in GraphicDraw draw)
     {
         var color = draw.Final(Color, Tint);
-        if (color.A <= 0 || text.Length == 0)
+        if (color.A <= 0 || string.IsNullOrEmpty(text) || fontSize <= 0)
             return;
         var size = fontSize * draw.PixelScale;
         var area = draw.WindowRect;

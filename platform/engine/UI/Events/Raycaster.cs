@@ -18,7 +18,7 @@ internal static class Raycaster
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             var canvas = canvases[i];
-            if (!canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform rect)
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas || canvas.Transform is not RectTransform rect)
                 continue;
             var hit = HitObject(canvas.GameObject, rect.ComputeFrame(), default, hasClip: false, worldPoint);
             if (hit is not null)

@@ -51,7 +51,7 @@ public sealed class UiRenderer
 
     private void AddCanvas(Canvas canvas)
     {
-        if (!canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform rect)
+        if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas || canvas.Transform is not RectTransform rect)
             return;
         AddObject(canvas.GameObject, rect.ComputeFrame(), 1f, default, hasClip: false);
     }
@@ -76,7 +76,9 @@ public sealed class UiRenderer
         var worldMin = new System.Numerics.Vector2(MathF.Min(world.XMin, world.XMax), MathF.Min(world.YMin, world.YMax));
         var worldMax = new System.Numerics.Vector2(MathF.Max(world.XMin, world.XMax), MathF.Max(world.YMin, world.YMax));
         var bounds = Rect.FromMinMax(worldMin, worldMax);
-        if (!hasClip || !clip.Intersect(bounds).IsEmpty)
+        // Graphics wholly outside the clip, or off the window, are left out.
+        var visible = hasClip ? clip : new Rect(0, 0, list.Width, screenHeight);
+        if (!visible.Intersect(bounds).IsEmpty)
         {
             var draw = new GraphicDraw(list, ToWindow(bounds), MathF.Abs(frame.Scale.Y), alpha, measurer);
             for (var i = 0; i < components.Count; i++)
