@@ -13,13 +13,16 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Dictionary<AudioClip, SoundVoices?> sounds = new(ReferenceEqualityComparer.Instance);
 
+    private bool tried;
+
     public bool IsDeviceReady { get; private set; }
 
-    /// <summary>Opens the default sound device; false (and one warning) when there is none.</summary>
+    /// <summary>Opens the default sound device once; false (and one warning) when there is none.</summary>
     public bool Open()
     {
-        if (IsDeviceReady)
-            return true;
+        if (tried)
+            return IsDeviceReady;
+        tried = true;
         AlsaErrorSilencer.Silence();
         Raylib.InitAudioDevice();
         IsDeviceReady = Raylib.IsAudioDeviceReady();
