@@ -9,4 +9,7 @@ public sealed class AdNetworkProfile
     public float FillDelaySeconds { get; set; } = 2f;
 
     public CallbackThread CallbackThread { get; set; } = CallbackThread.Worker;
+
+    /// <summary>Seconds a rewarded countdown or a video ad runs before its reward and close button.</summary>
+    public float AdSeconds { get; set; } = 5f;
 }

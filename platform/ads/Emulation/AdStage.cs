@@ -1,0 +1,51 @@
+using Engine.Core;
+using Engine.Timing;
+
+namespace Phone.Ads.Emulation;
+
+/// <summary>
+/// What the emulated ad SDKs have on screen in one runtime: full-screen ads (the last one on top) and
+/// banners. It runs the top ad's countdown in game time, with or without a window to draw it.
+/// </summary>
+internal sealed class AdStage : IFrameSystem
+{
+    private readonly GameClock clock;
+    private readonly List<AdScreen> screens = [];
+    private readonly List<BannerSlot> banners = [];
+
+    private AdStage(EngineRuntime runtime)
+    {
+        clock = runtime.Clock;
+        runtime.Loop.AddSystem(FramePhase.EveryFrame, this);
+    }
+
+    public IReadOnlyList<AdScreen> Screens => screens;
+
+    public AdScreen? Top => screens.Count > 0 ? screens[^1] : null;
+
+    public IReadOnlyList<BannerSlot> Banners => banners;
+
+    public static AdStage Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new AdStage(runtime));
+
+    public void Present(AdScreen screen)
+    {
+        screens.Add(screen);
+        screen.Ended += _ => screens.Remove(screen);
+    }
+
+    public void Dismiss(AdScreen screen)
+    {
+        screen.Dismiss();
+        screens.Remove(screen);
+    }
+
+    public void AddBanner(BannerSlot banner)
+    {
+        if (!banners.Contains(banner))
+            banners.Add(banner);
+    }
+
+    public void RemoveBanner(BannerSlot banner) => banners.Remove(banner);
+
+    public void RunFrame() => Top?.Advance(clock.DeltaTime);
+}
