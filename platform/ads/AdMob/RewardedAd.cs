@@ -34,5 +34,6 @@ public sealed class RewardedAd : FullScreenAd
         new(AdMobEmulator.SdkName, "Test rewarded ad", AdUnitId, network.AdSeconds, skippable: true)
         {
             CountdownText = "Reward in",
+            SkipText = "Skip (no reward)",
         };
 }

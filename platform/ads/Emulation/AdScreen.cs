@@ -29,6 +29,9 @@ internal sealed class AdScreen(string network, string title, string detail, floa
     /// <summary>The close button's text.</summary>
     public string CloseText { get; init; } = "Close";
 
+    /// <summary>The skip button's text.</summary>
+    public string SkipText { get; init; } = "Skip";
+
     /// <summary>What the countdown leads to, shown beside it ("Reward in 3").</summary>
     public string CountdownText { get; init; } = "Ends in";
 

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Timing;
+using Phone.Ads.Drawing;
 
 namespace Phone.Ads.Emulation;
 
@@ -17,6 +18,7 @@ internal sealed class AdStage : IFrameSystem
     {
         clock = runtime.Clock;
         runtime.Loop.AddSystem(FramePhase.EveryFrame, this);
+        AdOverlay.Create(runtime, this);
     }
 
     public IReadOnlyList<AdScreen> Screens => screens;

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Scenes;
+using Engine.UI;
+using Phone.Ads.Emulation;
+
+namespace Phone.Ads.Drawing;
+
+/// <summary>
+/// The emulated SDKs' own top-most canvas: it shows what the ad stage holds (banners, and the top
+/// full-screen ad over everything) and turns taps into the ads' skip, close and click. It is laid
+/// out in density-independent pixels, as the SDKs size their ads.
+/// </summary>
+internal sealed class AdOverlay : Component
+{
+    public const string ObjectName = "AdsOverlay";
+
+    /// <summary>Above any canvas of the app.</summary>
+    public const int CanvasOrder = 30000;
+
+    private readonly List<BannerBarView> banners = [];
+    private AdStage? stage;
+    private Canvas canvas = null!;
+    private GameObject bannerLayer = null!;
+    private FullScreenAdView fullScreen = null!;
+
+    public static void Create(EngineRuntime runtime, AdStage stage)
+    {
+        var o = runtime.Scene.CreateObject(ObjectName);
+        var canvas = o.AddComponent<Canvas>();
+        canvas.SortOrder = CanvasOrder;
+        var overlay = o.AddComponent<AdOverlay>();
+        overlay.canvas = canvas;
+
+        // Banners first, so the full-screen ad is drawn over them and takes the taps first.
+        overlay.bannerLayer = UiParts.Stretch(o, "Banners").GameObject;
+        overlay.fullScreen = new FullScreenAdView(o);
+        overlay.stage = stage;
+        overlay.Sync();
+    }
+
+    protected override void Update() => Sync();
+
+    /// <summary>Screen pixels per density-independent pixel.</summary>
+    private static float PixelsPerDp(ScreenInfo screen) => screen.Dpi > 0 ? screen.Dpi / 160f : Math.Max(1, screen.Width / 360f);
+
+    private void Sync()
+    {
+        if (stage is null)
+            return;
+        var screen = ScreenInfo.Of(GameObject.Scene.Runtime);
+        var perDp = PixelsPerDp(screen);
+        canvas.ReferenceResolution = new Vector2(screen.Width, screen.Height) / perDp;
+        var safe = screen.SafeArea;
+        var bottomLeft = new Vector2(safe.XMin, safe.YMin) / perDp;
+        var topRight = new Vector2(screen.Width - safe.XMax, screen.Height - safe.YMax) / perDp;
+        SyncBanners(bottomLeft, topRight);
+        fullScreen.Sync(stage.Top, topRight.Y);
+    }
+
+    private void SyncBanners(Vector2 bottomLeft, Vector2 topRight)
+    {
+        for (var i = banners.Count - 1; i >= 0; i--)
+        {
+            if (stage!.Banners.Contains(banners[i].Slot))
+                continue;
+            banners[i].Destroy();
+            banners.RemoveAt(i);
+        }
+
+        foreach (var slot in stage!.Banners)
+        {
+            if (!banners.Exists(b => b.Slot == slot))
+                banners.Add(new BannerBarView(bannerLayer, slot));
+        }
+
+        foreach (var banner in banners)
+            banner.Sync(bottomLeft, topRight);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Collections;
+using Engine.Jobs;
+using Engine.Logging;
+using Engine.Routines;
+using Engine.UI;
+using Phone.Ads.AdMob;
+
+/// <summary>
+/// Keeps one AdMob app-open ad loaded and shows it when the facade asks and whenever the app comes
+/// back to the foreground. Reloads after every showing; failed loads and showings are retried after
+/// 2, 4, 8, 16, 32 and then 64 seconds. The SDK calls back on threads of its own, so every reaction
+/// is handed to the main thread.
+/// </summary>
+public sealed class AppopenAd
+{
+    private readonly UiEvent? OnOpenAdLoadedOnStart;
+    private AppOpenAd? appOpenAd;
+    private readonly string appOpenUnitId;
+    private int retryAttempt;
+    private Job? loadAdJob;
+
+    public AppopenAd(string appOpenUnitId, UiEvent? OnOpenAdLoadedOnStart)
+    {
+        this.appOpenUnitId = string.IsNullOrEmpty(appOpenUnitId) ? TestAdUnits.AppOpen : appOpenUnitId;
+        this.OnOpenAdLoadedOnStart = OnOpenAdLoadedOnStart;
+        AppStateEventNotifier.AppStateChanged += OnAppStateChanged;
+        LoadAd();
+    }
+
+    public void LoadAd()
+    {
+        if (appOpenAd is not null)
+            DestroyAd();
+        Log.Info("Loading app open ad.");
+        AppOpenAd.Load(appOpenUnitId, new AdRequest.Builder().Build(), (ad, error) => OnMainThread(() => OnAdLoaded(ad, error)));
+    }
+
+    public void ShowAd()
+    {
+        if (appOpenAd is null)
+        {
+            Log.Warning("App open ad is not ready yet.");
+            return;
+        }
+
+        Log.Info("Showing app open ad.");
+        appOpenAd.Show();
+    }
+
+    public void DestroyAd()
+    {
+        if (appOpenAd is null)
+            return;
+        Log.Info("Destroying app open ad.");
+        appOpenAd.Destroy();
+        appOpenAd = null;
+    }
+
+    public void LogResponseInfo()
+    {
+        if (appOpenAd is not null)
+            Log.Info(appOpenAd.GetResponseInfo().ToString());
+    }
+
+    private static void OnMainThread(Action work) => MobileAdsEventExecutor.ExecuteInUpdate(work);
+
+    /// <summary>Seconds before the next try: 2 to the power of the failures so far, at most 64.</summary>
+    private float RetryDelay => MathF.Pow(2, Math.Min(6, retryAttempt));
+
+    private void OnAdLoaded(AppOpenAd? ad, LoadAdError? error)
+    {
+        if (error is not null)
+        {
+            Log.Warning("App open ad failed to load an ad with error : " + error.GetMessage());
+            retryAttempt++;
+            StartLoadAd(RetryDelay);
+            return;
+        }
+
+        if (ad is null)
+        {
+            Log.Warning("Unexpected error: App open ad load event fired with  null ad and null error.");
+            return;
+        }
+
+        Log.Info("App open ad loaded with response : " + ad.GetResponseInfo().GetResponseId());
+        appOpenAd = ad;
+        RegisterHandlers(ad);
+        OnOpenAdLoadedOnStart?.Invoke();
+    }
+
+    private void RegisterHandlers(AppOpenAd ad)
+    {
+        ad.OnAdFullScreenContentClosed += () => OnMainThread(() =>
+        {
+            Log.Info("App open ad full screen content present.");
+            LogResponseInfo();
+            retryAttempt = 0;
+            StartLoadAd(0);
+        });
+        ad.OnAdFullScreenContentFailed += error => OnMainThread(() =>
+        {
+            Log.Warning("App open ad failed to open full screen content with error : " + error.GetMessage());
+            retryAttempt++;
+            StartLoadAd(RetryDelay);
+        });
+    }
+
+    private void StartLoadAd(float delay)
+    {
+        loadAdJob?.Kill();
+        loadAdJob = Job.Run(LoadAdJob(delay));
+    }
+
+    private IEnumerator LoadAdJob(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        LoadAd();
+    }
+
+    private void OnAppStateChanged(AppState state) => OnMainThread(() =>
+    {
+        Log.Info("App State changed to : " + state);
+        if (state == AppState.Foreground)
+            ShowAd();
+    });
+}
