@@ -1,0 +1,51 @@
+using Engine.Storage;
+using Phone.Ads.Vantor;
+
+namespace CoreV2.Ads;
+
+public sealed partial class AdsManager
+{
+    /// <summary>True unless both networks' choices are stored.</summary>
+    public bool NeedShowConsent => !(Prefs.HasKey(IsAdmobNpaKey) && Prefs.HasKey(IsVantorAdsConsentKey));
+
+    /// <summary>Stores whether AdMob may personalise; loads that start afterwards carry it as "npa".</summary>
+    public bool IsPersonalizeAdmobAds
+    {
+        set
+        {
+            isAdmobNpa = value ? "0" : "1";
+            Prefs.SetString(IsAdmobNpaKey, isAdmobNpa);
+            Prefs.Save();
+        }
+    }
+
+    /// <summary>Stores whether Vantor Ads may personalise and tells its SDK.</summary>
+    public bool IsPersonalizeVantorAds
+    {
+        set
+        {
+            Prefs.SetString(IsVantorAdsConsentKey, value ? "true" : "false");
+            Prefs.Save();
+            UpdateMetaDataPersonalizeAds(value);
+        }
+    }
+
+    /// <summary>Reads the stored choices; a missing or unexpected value refuses personalisation.</summary>
+    private void ReadStoredConsent()
+    {
+        isPersonalizeAdsAdmob = Prefs.HasKey(IsAdmobNpaKey) && Prefs.GetString(IsAdmobNpaKey) == "0";
+        isAdmobNpa = isPersonalizeAdsAdmob ? "0" : "1";
+        isPersonalizeAdsVantor = Prefs.HasKey(IsVantorAdsConsentKey) && Prefs.GetString(IsVantorAdsConsentKey) == "true";
+    }
+
+    private static void UpdateMetaDataPersonalizeAds(bool isPersonalizeAds)
+    {
+        var consent = isPersonalizeAds ? "true" : "false";
+        foreach (var category in (string[])["gdpr", "privacy"])
+        {
+            var metaData = new MetaData(category);
+            metaData.Set("consent", consent);
+            VantorAds.SetMetaData(metaData);
+        }
+    }
+}

@@ -1,0 +1,132 @@
+using System.Reflection;
+using CoreV2.Ads;
+using Engine.Hosting;
+using Engine.Injection;
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.UI;
+using Lumivane.Core;
+using Phone.Ads.Emulation;
+using Phone.Device;
+
+namespace Lumivane.Tests.Ads;
+
+/// <summary>
+/// The ads facade on an emulated phone, headless, with a fixed frame (an eighth of a second by default)
+/// and AdMob calling back on its worker threads unless a test says otherwise.
+/// </summary>
+internal sealed class AdsRig : IDisposable
+{
+    public const string InterstitialId = "unit/interstitial";
+    public const string RewardedId = "unit/rewarded";
+    public const string BannerId = "unit/banner";
+
+    public AdsRig(Action<DeviceProfile>? configure = null, float frame = 0.125f, float adsDelay = 10, string appOpenId = "")
+    {
+        Host = new HeadlessHost(fixedDelta: frame);
+        Runtime.Services.Set(Profile);
+        Runtime.Services.Set<IPreferenceStore>(Store);
+        configure?.Invoke(Profile);
+        Log = new LogCapture(Runtime);
+        EventSystem.Of(Runtime);
+
+        // The app core stays switched off: only its first-ad flag is used here.
+        var coreObject = Runtime.Scene.CreateObject("AppCore");
+        coreObject.SetActive(false);
+        AppCore = coreObject.AddComponent<AppCore>();
+
+        var adsObject = Runtime.Scene.CreateObject("Ads");
+        adsObject.SetActive(false);
+        Ads = adsObject.AddComponent<AdsManager>();
+        SetField("adsDelay", adsDelay);
+        SetField("vantorAdsId", "vantor-game");
+        SetField("admobAppKeys", new AdmobKeysConfigModel
+        {
+            BannerId = BannerId,
+            InterstitialAdId = InterstitialId,
+            RewardedAdId = RewardedId,
+            AppOpenAdId = appOpenId,
+        });
+        var container = new DiContainer();
+        container.Bind<AppCore>().FromComponentOn(coreObject).AsSingle();
+        container.Inject(Ads);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Engine.Core.EngineRuntime Runtime => Host.Runtime;
+
+    public DeviceProfile Profile { get; } = new();
+
+    public CountingPreferenceStore Store { get; } = new();
+
+    public LogCapture Log { get; }
+
+    public AppCore AppCore { get; }
+
+    public AdsManager Ads { get; }
+
+    public AdMobEmulator AdMob => AdMobEmulator.Of(Runtime);
+
+    public VantorAdsEmulator Vantor => VantorAdsEmulator.Of(Runtime);
+
+    public AdStage Stage => AdStage.Of(Runtime);
+
+    public IEnumerable<AdLoadRecord> LoadsOf(AdFormat format) => AdMob.Loads.Where(l => l.Format == format);
+
+    /// <summary>The "CTD: " lines of the time gate, in order.</summary>
+    public IEnumerable<string> GateLines => Log.Messages(LogLevel.Info).Where(m => m.StartsWith("CTD: ", StringComparison.Ordinal));
+
+    public void SetField(string name, object value) =>
+        (typeof(AdsManager).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)
+            ?? throw new MissingFieldException(nameof(AdsManager), name)).SetValue(Ads, value);
+
+    /// <summary>Switches the ads object on and runs the start-up until AdMob's first loads and Vantor Ads' placements have answered.</summary>
+    public AdsRig Start()
+    {
+        Ads.GameObject.SetActive(true);
+        Host.RunFor(1.5f);
+        return this;
+    }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void RunFor(float seconds) => Host.RunFor(seconds);
+
+    public GameObject Find(string path) =>
+        Runtime.Scene.FindObject(path) ?? throw new InvalidOperationException($"'{path}' is not in the scene.");
+
+    /// <summary>Taps a drawn control, then runs the frames that bring the SDK's answer back to the main thread.</summary>
+    public void Tap(string path)
+    {
+        var target = Find(path);
+        Assert.True(UiAutomation.IsReachable(target), $"'{path}' cannot be tapped.");
+        UiAutomation.Tap(Host.Input, target);
+        Step(6);
+    }
+
+    public void Dispose() => Log.Dispose();
+}
+
+/// <summary>A preference store in memory that counts its flushes.</summary>
+internal sealed class CountingPreferenceStore : IPreferenceStore
+{
+    private readonly MemoryPreferenceStore inner = new();
+
+    public int Flushes { get; private set; }
+
+    public bool HasKey(string key) => inner.HasKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+
+    public void SetInt(string key, int value) => inner.SetInt(key, value);
+
+    public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+
+    public void SetString(string key, string value) => inner.SetString(key, value);
+
+    public void DeleteKey(string key) => inner.DeleteKey(key);
+
+    public void Flush() => Flushes++;
+}
