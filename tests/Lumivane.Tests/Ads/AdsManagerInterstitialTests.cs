@@ -26,10 +26,12 @@ public sealed class AdsManagerInterstitialTests
         Assert.Equal(lines.Count - 1, finished);
     }
 
-    [Fact]
-    public void AClosedInterstitialRunsThePendingCallbackRestartsTheTimerAndLoadsAnother()
+    [Theory]
+    [InlineData(CallbackThread.Worker)]
+    [InlineData(CallbackThread.Main)]
+    public void AClosedInterstitialRunsThePendingCallbackRestartsTheTimerAndLoadsAnother(CallbackThread thread)
     {
-        using var rig = new AdsRig(adsDelay: 1).Start();
+        using var rig = new AdsRig(p => p.AdMob.CallbackThread = thread, adsDelay: 1).Start();
         var finished = 0;
         rig.Ads.ShowAdmobInterstitial(() => finished++);
         rig.Step(2);
