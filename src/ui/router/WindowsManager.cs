@@ -1,11 +1,195 @@
+using System.Collections;
+using CoreV2.Ads;
+using Engine.Injection;
+using Engine.Jobs;
+using Engine.Localization;
+using Engine.Logging;
 using Engine.Scenes;
+using Engine.UI;
+using Lumivane.UI;
+using Lumivane.UI.AppDescriptionScreen;
+using Lumivane.UI.ConsentScreen;
+using Lumivane.UI.InstallScreen;
+using Lumivane.UI.LanguagePopup;
+using Lumivane.UI.SavingScreen;
+using Lumivane.UI.UniversalMessage;
+using Lumivane.UI.WatchAdScreen;
 
 namespace Lumivane;
 
-/// <summary>The screen router. Its screens and operations belong to the app shell.</summary>
+/// <summary>
+/// The screen router: the one component that knows every screen. Each operation is one navigation
+/// step with the work that belongs to it; screens reach each other only through it.
+/// </summary>
 public sealed class WindowsManager : Component
 {
+    [SerializeField]
+    private BaseScreenController mainScreenController = null!;
+
+    [SerializeField]
+    private BaseScreenController privacyPolicyScreenController = null!;
+
+    [SerializeField]
+    private ConsentScreenController consentScreenController = null!;
+
+    [SerializeField]
+    private BaseScreenController modSelectionScreemController = null!;
+
+    [SerializeField]
+    private AppDescriptionScreenController[] appDescriptionScreens = [];
+
+    [SerializeField]
+    private WatchAdScreenController watchAdScreenController = null!;
+
+    [SerializeField]
+    private BaseScreenController helpScreenController = null!;
+
+    [SerializeField]
+    private SavingScreenController savingScreenController = null!;
+
+    [SerializeField]
+    private InstallScreenController installModScreenController = null!;
+
+    [SerializeField]
+    private InstallScreenResultController installModResultScreenController = null!;
+
+    [SerializeField]
+    private UniversalMessageController universalMessageController = null!;
+
+    [SerializeField]
+    private LanguagePopupController languagePopupController = null!;
+
+    private ScrollRect? policyScrollRect;
+
+    private Action? onPolicyScreenClose;
+
+    [Inject]
+    private AdsManager adsManager = null!;
+
+    [Inject]
+    private UIPageController pageController = null!;
+
+    public void ShowInstallModResultScreen() => installModResultScreenController.ShowScreen(false);
+
+    public void HideInstallModResultScreen() => installModResultScreenController.HideScreen(null);
+
+    public void ShowInstallModScreen(int id)
+    {
+        installModScreenController.Init(id);
+        installModScreenController.ShowScreen(false);
+    }
+
+    public void HideInstallModScreen() => installModScreenController.HideScreen(null);
+
+    public void ShowAppDescriptionScreen(int id)
+    {
+        if (id < 0 || id >= appDescriptionScreens.Length)
+        {
+            Log.Error("Unknown description screen ID -> " + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
+
+        appDescriptionScreens[id].ShowScreen(false);
+    }
+
+    /// <summary>Drops the newest page record; no screen is deactivated.</summary>
+    public void HideAppDescriptionScreen() => pageController.Hide();
+
+    public void ShowModSelectionScreen() => modSelectionScreemController.ShowScreen(false);
+
+    public void HideModSelectionScreen() => modSelectionScreemController.HideScreen(null);
+
+    /// <summary>Shows the localised text of <paramref name="localizedKey"/> in the one-button popup, over the current screen.</summary>
+    public void ShowUniversalMessage(string localizedKey)
+    {
+        universalMessageController.SetMessage(LocalizedStrings.Get("Translations", localizedKey));
+        universalMessageController.ShowScreenDirectly();
+    }
+
+    public void HideUniversalMessage() => universalMessageController.HideScreen(null);
+
+    public void ShowConsentPage(Action? onConsentShown)
+    {
+        consentScreenController.OnConsentClose = onConsentShown;
+        consentScreenController.ShowScreen(true);
+    }
+
+    public void HideConsentPage() => consentScreenController.HideScreen(null);
+
+    /// <summary>Shows the policy from the top of its text; <paramref name="callback"/> replaces any stored close callback.</summary>
+    public void ShowPolicyScreen(Action? callback)
+    {
+        if (policyScrollRect is not null)
+            policyScrollRect.VerticalNormalizedPosition = 1;
+        onPolicyScreenClose = callback;
+        privacyPolicyScreenController.ShowScreen(false);
+    }
+
+    /// <summary>The policy close path: an interstitial, then, in a later frame, back (running the stored callback once when asked).</summary>
+    public void HidePolicyScreen(bool withCallback = false) =>
+        adsManager.ShowAdmobInterstitial(() => JobScheduler.Dispatcher.Enqueue(AfterPolicyAdsJob(withCallback)));
+
+    public void ShowStartMenu() => mainScreenController.ShowScreen(false);
+
+    public void HideStartMenu() => mainScreenController.HideScreen(null);
+
+    public void ShowHelpScreen() => helpScreenController.ShowScreen(false);
+
+    /// <summary>With ads: an interstitial, then, in a later frame, the help screen's hide animation and back. Without: that at once.</summary>
+    public void HideHelpScreen(bool withAds = true)
+    {
+        if (withAds)
+            adsManager.ShowAdmobInterstitial(() => JobScheduler.Dispatcher.Enqueue(AfterHelpScreenJob()));
+        else
+            helpScreenController.HideScreen(helpScreenController.GoBack);
+    }
+
+    public void HidePrevious() => pageController.Hide();
+
+    public void ShowSavingPopup() => savingScreenController.ShowScreen(true);
+
+    /// <summary>The saving popup goes, then the install result screen takes the place of the current page.</summary>
     public void HideSavingPopup()
     {
+        savingScreenController.HideScreen(null);
+        installModResultScreenController.ShowScreen(false);
+    }
+
+    public void ShowWatchAdPopup(Action? shownCallback, Action? closedCallback) =>
+        watchAdScreenController.Show(shownCallback, closedCallback);
+
+    public void HideWatchAdPopup() => watchAdScreenController.HideScreen(null);
+
+    public void ShowLanguagePopup()
+    {
+        languagePopupController.ShowScreenDirectly();
+        languagePopupController.Show();
+    }
+
+    public void HideLanguagePopup() => languagePopupController.HideScreen(null);
+
+    protected override void Awake() =>
+        policyScrollRect = privacyPolicyScreenController.GameObject.GetComponentInChildren<ScrollRect>();
+
+    // Records the main menu's page as shown; the menu itself comes when the loading screen asks for it.
+    protected override void Start() => pageController.Show(mainScreenController.GetPage());
+
+    private IEnumerator AfterPolicyAdsJob(bool withCallback)
+    {
+        if (withCallback)
+        {
+            var callback = onPolicyScreenClose;
+            onPolicyScreenClose = null;
+            callback?.Invoke();
+        }
+
+        privacyPolicyScreenController.GoBack();
+        yield return null;
+    }
+
+    private IEnumerator AfterHelpScreenJob()
+    {
+        helpScreenController.HideScreen(helpScreenController.GoBack);
+        yield return null;
     }
 }

@@ -1,0 +1,13 @@
+using Engine.Localization;
+using Engine.Scenes;
+
+namespace Lumivane.Localization;
+
+/// <summary>The languages the app offers, in the order of the language popup's panels.</summary>
+public sealed class PossibleLanguages : Component
+{
+    [SerializeField]
+    private List<Language> languages = [Language.English, Language.Russian, Language.Indonesian];
+
+    public IReadOnlyList<Language> Languages => languages;
+}

@@ -1,0 +1,134 @@
+using Engine.Injection;
+using Engine.Input;
+using Engine.Scenes;
+using Engine.Timing;
+using Engine.UI;
+
+namespace Lumivane.UI;
+
+/// <summary>
+/// What becomes visible and invisible for one screen: showing activates its object, hiding
+/// deactivates it. It keeps a back link to the page it replaced, and goes back on the back key
+/// when the scene says so.
+/// </summary>
+public class UIPage : Component
+{
+    private UIPage? hide;
+    private CanvasGroup? canvas;
+
+    [SerializeField]
+    private bool hideIsByEscape;
+
+    [SerializeField]
+    private bool deactivateIsStart = true;
+
+    [Inject]
+    private UIPageController uiPageController = null!;
+
+    // The frame in which this page was last activated: a page that a back key brought back
+    // does not take the same key press as its own.
+    private int activatedFrame = -1;
+
+    /// <summary>The page that was current when this one was last shown through <see cref="ShowThis"/>.</summary>
+    public UIPage? BackLink => hide;
+
+    public CanvasGroup? Canvas => canvas;
+
+    public bool HideIsByEscape => hideIsByEscape;
+
+    public virtual void Initialize() => canvas = GetComponent<CanvasGroup>();
+
+    public void Show() => GameObject.SetActive(true);
+
+    public void Hide() => GameObject.SetActive(false);
+
+    /// <summary>
+    /// Makes this page the current one. Without <paramref name="withoutHide"/> the current page is
+    /// taken away first, after its page-level animation; with it the current page stays under this one.
+    /// </summary>
+    public void ShowThis(bool withoutHide)
+    {
+        var current = UIPageController.ActiveNow;
+        if (!Component.IsAlive(current))
+            current = null;
+
+        if (withoutHide)
+        {
+            Replace(current, withoutHide);
+            return;
+        }
+
+        var animated = AnimatedScreenOf(current);
+        if (animated is null)
+            Replace(current, withoutHide);
+        else
+            animated.Hide(() => Replace(current, withoutHide));
+    }
+
+    /// <summary>Follows the back link: this page goes and the linked one comes back as current.</summary>
+    public void Back()
+    {
+        if (!Component.IsAlive(hide))
+            return;
+        Hide();
+        hide.ShowPrevent();
+    }
+
+    /// <summary>Brings this page back as the current one, with its page-level show animation.</summary>
+    public void ShowPrevent()
+    {
+        Show();
+        AnimatedScreenOf(this)?.Show();
+        uiPageController.Show(this);
+    }
+
+    /// <summary>The current page takes input again; any other page goes away.</summary>
+    public void ShowActive()
+    {
+        if (UIPageController.ActiveNow == this)
+        {
+            if (canvas is not null)
+                canvas.BlocksRaycasts = true;
+        }
+        else
+        {
+            Hide();
+        }
+    }
+
+    protected override void OnEnable() => activatedFrame = Time.FrameCount;
+
+    protected override void Start()
+    {
+        Initialize();
+        if (deactivateIsStart)
+            Hide();
+        else
+            uiPageController.Show(this);
+    }
+
+    protected override void Update()
+    {
+        if (hideIsByEscape && activatedFrame != Time.FrameCount && Inputs.GetBackKeyDown())
+            Back();
+    }
+
+    private static BaseScreen? AnimatedScreenOf(UIPage? page)
+    {
+        var screen = page?.GetComponent<BaseScreen>();
+        return screen is not null && screen.WithAnimation ? screen : null;
+    }
+
+    private void Replace(UIPage? current, bool withoutHide)
+    {
+        uiPageController.Show(this);
+        if (current is not null && current != this)
+        {
+            if (!withoutHide)
+                current.Hide();
+            hide = current;
+        }
+
+        Show();
+    }
+}

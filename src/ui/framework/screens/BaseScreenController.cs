@@ -1,0 +1,85 @@
+using System.Collections;
+using CoreV2.Ads;
+using Engine.Injection;
+using Engine.Jobs;
+using Engine.Routines;
+using Engine.Scenes;
+
+namespace Lumivane.UI;
+
+/// <summary>
+/// The behaviour of one screen: the part that the router and other screens address. Its view
+/// owns the controls, the banner rule and the animation; its page does the activation.
+/// Handlers are attached exactly while the screen's object is active.
+/// </summary>
+public class BaseScreenController : Component
+{
+    private BaseScreenView? view;
+
+    [Inject]
+    protected WindowsManager windowsManager = null!;
+
+    [Inject]
+    protected SoundsManager soundsManager = null!;
+
+    [Inject]
+    protected AdsManager adsManager = null!;
+
+    /// <summary>The view on the same object, found on creation.</summary>
+    protected BaseScreenView View => view ??= FindView();
+
+    public virtual void ShowScreen(bool withoutHide) => View.Show(withoutHide);
+
+    /// <summary>Activates the screen only: no banner rule, animation, back link or record.</summary>
+    public virtual void ShowScreenDirectly() => View.Page.Show();
+
+    public virtual void GoBack() => View.GoBack();
+
+    /// <summary>Without <paramref name="onReady"/> the screen goes at once; with it, after its hide animation, and <paramref name="onReady"/> moves on.</summary>
+    public virtual void HideScreen(Action? onReady) => View.Hide(onReady);
+
+    public virtual UIPage GetPage() => View.Page;
+
+    /// <summary>The routine of the close path: a short pause, then back.</summary>
+    public virtual IEnumerator GoBackJob()
+    {
+        yield return new WaitForSeconds(0.1f);
+        GoBack();
+    }
+
+    /// <summary>
+    /// Hands this screen's go-back routine to the job dispatcher, which starts it in its next update:
+    /// an ads callback never navigates itself.
+    /// </summary>
+    protected void QueueGoBackJob() => JobScheduler.Dispatcher.Enqueue(GoBackJob());
+
+    protected override void Awake() => view = FindView();
+
+    protected override void Start()
+    {
+    }
+
+    protected override void OnDestroy()
+    {
+    }
+
+    protected virtual void Enabled() => SubscribeListeners();
+
+    protected virtual void Disabled() => UnSubscribeListeners();
+
+    protected virtual void SubscribeListeners()
+    {
+    }
+
+    protected virtual void UnSubscribeListeners()
+    {
+    }
+
+    protected sealed override void OnEnable() => Enabled();
+
+    protected sealed override void OnDisable() => Disabled();
+
+    private BaseScreenView FindView() =>
+        GetComponent<BaseScreenView>()
+        ?? throw new InvalidOperationException($"The screen controller {this} has no screen view on its object.");
+}

@@ -1,0 +1,34 @@
+using Engine.Logging;
+
+namespace Lumivane.UI;
+
+/// <summary>A screen with a header whose language button opens the language popup.</summary>
+public class BaseScreenControllerWithHeader : BaseScreenController
+{
+    private BaseScreenViewWithHeader? currentView;
+
+    public void ShowLanguageSelector()
+    {
+        soundsManager.PlayClick();
+        Log.Info("SHOW LANG POPUP");
+        windowsManager.ShowLanguagePopup();
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        currentView = View as BaseScreenViewWithHeader;
+    }
+
+    protected override void Enabled()
+    {
+        SubscribeListeners();
+        currentView?.LanguageBtn?.OnClick.AddListener(ShowLanguageSelector);
+    }
+
+    protected override void Disabled()
+    {
+        UnSubscribeListeners();
+        currentView?.LanguageBtn?.OnClick.RemoveListener(ShowLanguageSelector);
+    }
+}

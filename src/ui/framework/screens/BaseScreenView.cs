@@ -1,0 +1,89 @@
+using CoreV2.Ads;
+using Engine.Injection;
+using Engine.Scenes;
+
+namespace Lumivane.UI;
+
+/// <summary>
+/// The look of one screen: its controls, whether the banner shows with it, and the animation it
+/// plays when shown and hidden. Only its controller calls it.
+/// </summary>
+public class BaseScreenView : Component
+{
+    [SerializeField]
+    private bool withAnimation;
+
+    [SerializeField]
+    private BaseAnimationElement?[] animationElements = [];
+
+    [SerializeField]
+    private bool withBanner = true;
+
+    [Inject]
+    protected WindowsManager windowsManager = null!;
+
+    [Inject]
+    protected SoundsManager soundsManager = null!;
+
+    [Inject]
+    protected AdsManager adsManager = null!;
+
+    [Inject]
+    protected TweenController tweenController = null!;
+
+    private UIPage? page;
+
+    /// <summary>The page on the same object, found on creation.</summary>
+    public UIPage Page => page ??= FindPage();
+
+    public bool WithAnimation => withAnimation;
+
+    public bool WithBanner => withBanner;
+
+    public void Show(bool withoutHide)
+    {
+        CheckBanner();
+        Page.ShowThis(withoutHide);
+        if (withAnimation)
+            StartSequence(false, null);
+    }
+
+    public void Hide(Action? onReady)
+    {
+        CheckBanner();
+        if (onReady is null)
+            Page.Hide();
+        else if (withAnimation)
+            StartSequence(true, onReady);
+        else
+            onReady();
+    }
+
+    public void GoBack()
+    {
+        CheckBanner();
+        Page.Back();
+    }
+
+    public void ShowDirectly() => Page.Show();
+
+    internal void CheckBanner()
+    {
+        if (withBanner)
+            adsManager.ShowBannerAd();
+        else
+            adsManager.HideBannerAd();
+    }
+
+    internal void StartSequence(bool isReverse, Action? onFinish) =>
+        ScreenSequence.Play(tweenController, animationElements, isReverse, onFinish);
+
+    protected override void Awake() => page = FindPage();
+
+    protected override void Start()
+    {
+    }
+
+    private UIPage FindPage() =>
+        GetComponent<UIPage>() ?? throw new InvalidOperationException($"The screen view {this} has no page on its object.");
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.UI;
+
+/// <summary>
+/// Fits its panel's anchors to the screen's safe area, once, when created. The offsets stay as the
+/// scene set them, so a panel with zero offsets covers exactly the safe area.
+/// </summary>
+public sealed class SafeZoneFitter : Component
+{
+    protected override void Awake()
+    {
+        if (Transform is not RectTransform rect)
+            return;
+        var safe = Screen.SafeArea;
+        float width = Screen.Width;
+        float height = Screen.Height;
+        rect.AnchorMin = new Vector2(safe.X / width, safe.Y / height);
+        rect.AnchorMax = new Vector2((safe.X + safe.Width) / width, (safe.Y + safe.Height) / height);
+    }
+}

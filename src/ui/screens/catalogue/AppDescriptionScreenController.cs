@@ -1,0 +1,57 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Routines;
+
+namespace Lumivane.UI.AppDescriptionScreen;
+
+/// <summary>
+/// One add-on's description screen. Install offers a rewarded ad first and then opens the install
+/// screen; closing returns to the list through an interstitial.
+/// </summary>
+public sealed class AppDescriptionScreenController : BaseScreenControllerWithClose
+{
+    private AppDescriptionScreenView? currentView;
+
+    public override void OnCloseEvent()
+    {
+        soundsManager.PlayClick();
+        adsManager.ShowAdmobInterstitial(QueueGoBackJob);
+    }
+
+    public override IEnumerator GoBackJob()
+    {
+        yield return new WaitForSeconds(0.1f);
+        windowsManager.ShowModSelectionScreen();
+        adsManager.ShowBannerAd();
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        currentView = View as AppDescriptionScreenView;
+    }
+
+    // Each opening starts with the description at its top.
+    protected override void Enabled()
+    {
+        base.Enabled();
+        if (currentView?.ContentScroll is { } scroll)
+            scroll.NormalizedPosition = new Vector2(0, 1);
+    }
+
+    protected override void SubscribeListeners() => currentView?.InstallButton?.OnClick.AddListener(OnInstallButtonClick);
+
+    protected override void UnSubscribeListeners() => currentView?.InstallButton?.OnClick.RemoveListener(OnInstallButtonClick);
+
+    private void OnInstallButtonClick()
+    {
+        soundsManager.PlayClick();
+        windowsManager.ShowWatchAdPopup(ShowInstallScreen, null);
+    }
+
+    private void ShowInstallScreen()
+    {
+        if (currentView is not null)
+            windowsManager.ShowInstallModScreen(currentView.ModId);
+    }
+}

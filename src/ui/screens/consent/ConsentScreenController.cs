@@ -1,0 +1,84 @@
+namespace Lumivane.UI.ConsentScreen;
+
+/// <summary>
+/// Asks whether each ad network may personalise its ads. Each toggle stores its choice at once;
+/// accepting stores both from the toggles and closes the screen.
+/// </summary>
+public sealed class ConsentScreenController : BaseScreenController
+{
+    public const string AdmobPolicyUrl = "https://support.google.com/admob/answer/6128543?hl=en";
+
+    public const string VantorPolicyUrl = "https://vantorads.com/privacy-policy";
+
+    private ConsentScreenView? currentView;
+
+    /// <summary>Run when the screen is accepted; set by the router before the screen is shown, and kept.</summary>
+    public Action? OnConsentClose { get; set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        currentView = View as ConsentScreenView;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        currentView?.ShowConsentText();
+    }
+
+    protected override void SubscribeListeners()
+    {
+        if (currentView is null)
+            return;
+        currentView.AdmobToggle?.OnValueChanged.AddListener(OnAdmobToggleChanged);
+        currentView.VantorAdsToggle?.OnValueChanged.AddListener(OnVantorAdsToggleChanged);
+        currentView.SettingsButton?.OnClick.AddListener(OnSettingsButtonClick);
+        currentView.AcceptButton?.OnClick.AddListener(OnAcceptButtonClick);
+        currentView.AdmobPolicyButton?.OnClick.AddListener(OnAdmobPolicyButtonClick);
+        currentView.VantorPolicyButton?.OnClick.AddListener(OnVantorPolicyButtonClick);
+    }
+
+    protected override void UnSubscribeListeners()
+    {
+        if (currentView is null)
+            return;
+        currentView.AdmobToggle?.OnValueChanged.RemoveAllListeners();
+        currentView.VantorAdsToggle?.OnValueChanged.RemoveAllListeners();
+        currentView.SettingsButton?.OnClick.RemoveAllListeners();
+        currentView.AcceptButton?.OnClick.RemoveAllListeners();
+        currentView.AdmobPolicyButton?.OnClick.RemoveAllListeners();
+        currentView.VantorPolicyButton?.OnClick.RemoveAllListeners();
+    }
+
+    private void OnAdmobToggleChanged(bool isOn) => adsManager.IsPersonalizeAdmobAds = isOn;
+
+    private void OnVantorAdsToggleChanged(bool isOn) => adsManager.IsPersonalizeVantorAds = isOn;
+
+    private void OnSettingsButtonClick()
+    {
+        soundsManager.PlayClick();
+        currentView?.ShowToggles();
+    }
+
+    private void OnAcceptButtonClick()
+    {
+        soundsManager.PlayClick();
+        adsManager.IsPersonalizeAdmobAds = currentView?.AdmobToggle?.IsOn ?? false;
+        adsManager.IsPersonalizeVantorAds = currentView?.VantorAdsToggle?.IsOn ?? false;
+        windowsManager.HideConsentPage();
+        OnConsentClose?.Invoke();
+    }
+
+    private void OnAdmobPolicyButtonClick()
+    {
+        soundsManager.PlayClick();
+        SystemBrowser.Open(AdmobPolicyUrl);
+    }
+
+    private void OnVantorPolicyButtonClick()
+    {
+        soundsManager.PlayClick();
+        SystemBrowser.Open(VantorPolicyUrl);
+    }
+}

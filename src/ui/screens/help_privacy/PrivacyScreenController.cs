@@ -1,0 +1,32 @@
+namespace Lumivane.UI.PrivacyScreen;
+
+/// <summary>The privacy policy. Its accept button closes it the same way as its close button.</summary>
+public sealed class PrivacyScreenController : BaseScreenControllerWithClose
+{
+    private PrivacyScreenView? currentView;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        currentView = View as PrivacyScreenView;
+    }
+
+    protected override void Enabled()
+    {
+        base.Enabled();
+        currentView?.AcceptButton?.OnClick.AddListener(OnAcceptButtonClick);
+    }
+
+    protected override void Disabled()
+    {
+        base.Disabled();
+        currentView?.AcceptButton?.OnClick.RemoveListener(OnAcceptButtonClick);
+    }
+
+    // The close path plays the click again: an accept clicks twice while sound is on.
+    private void OnAcceptButtonClick()
+    {
+        soundsManager.PlayClick();
+        OnCloseEvent();
+    }
+}

@@ -1,0 +1,23 @@
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Lumivane.UI.PrivacyScreen;
+
+/// <summary>The privacy policy text in a vertical scroll view, with an accept button.</summary>
+public sealed class PrivacyScreenView : BaseScreenViewWithClose
+{
+    [SerializeField]
+    private ScrollRect? descriptionScrollRect;
+
+    [SerializeField]
+    private Button? acceptButton;
+
+    public Button? AcceptButton => acceptButton;
+
+    /// <summary>Shows the policy text from its top.</summary>
+    public void UpdateLayout()
+    {
+        if (descriptionScrollRect is not null)
+            descriptionScrollRect.VerticalNormalizedPosition = 1;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Collections;
+
+namespace Lumivane.UI.InstallScreen;
+
+/// <summary>The screen after an install. Its way back leads to the add-on list, through an interstitial.</summary>
+public sealed class InstallScreenResultController : InstallScreenBaseController
+{
+    private InstallResultScreenView? currentView;
+
+    /// <summary>Both install screens go before the list comes.</summary>
+    public override IEnumerator GoBackJob()
+    {
+        windowsManager.HideInstallModScreen();
+        windowsManager.HideInstallModResultScreen();
+        windowsManager.ShowModSelectionScreen();
+        yield return null;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        currentView = View as InstallResultScreenView;
+    }
+
+    // Replaces the base's wiring: this screen's generic back button has no handler.
+    protected override void SubscribeListeners()
+    {
+        currentView?.RateUsButton?.OnClick.AddListener(OnRateUsButtonClick);
+        currentView?.BackToModsButton?.OnClick.AddListener(OnBackToModsButtonClick);
+    }
+
+    protected override void UnSubscribeListeners()
+    {
+        currentView?.BackToModsButton?.OnClick.RemoveListener(OnBackToModsButtonClick);
+        currentView?.RateUsButton?.OnClick.RemoveListener(OnRateUsButtonClick);
+    }
+
+    // No click sound on this path.
+    private void OnBackToModsButtonClick() => adsManager.ShowAdmobInterstitial(QueueGoBackJob);
+}

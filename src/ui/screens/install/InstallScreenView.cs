@@ -1,0 +1,23 @@
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Lumivane.UI.InstallScreen;
+
+/// <summary>The install screen: the supported Minecraft versions and the two ways to install.</summary>
+public sealed class InstallScreenView : InstallScreenViewBase
+{
+    [SerializeField]
+    private Button? installModButton;
+
+    [SerializeField]
+    private Button? installModManuallyButton;
+
+    [SerializeField]
+    private Label? versionsText;
+
+    public Button? InstallModButton => installModButton;
+
+    public Button? InstallModManuallyButton => installModManuallyButton;
+
+    public Label? VersionsText => versionsText;
+}

@@ -1,0 +1,28 @@
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Lumivane.UI.MainMenuScreen;
+
+/// <summary>The home screen's sound switch and its buttons to the add-on list, help and privacy policy.</summary>
+public sealed class MainMenuView : BaseScreenViewWithHeader
+{
+    [SerializeField]
+    private Toggle? soundBtn;
+
+    [SerializeField]
+    private Button? toModsButton;
+
+    [SerializeField]
+    private Button? instructionsButton;
+
+    [SerializeField]
+    private Button? policyButton;
+
+    public Toggle? SoundBtn => soundBtn;
+
+    public Button? ToModsButton => toModsButton;
+
+    public Button? InstructionsButton => instructionsButton;
+
+    public Button? PolicyButton => policyButton;
+}

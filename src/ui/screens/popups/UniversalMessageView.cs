@@ -1,0 +1,18 @@
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Lumivane.UI.UniversalMessage;
+
+/// <summary>The message text and its one button.</summary>
+public sealed class UniversalMessageView : BaseScreenView
+{
+    [SerializeField]
+    private Label? messageText;
+
+    [SerializeField]
+    private Button? yesButton;
+
+    public Button? YesButton => yesButton;
+
+    public Label? MessageText => messageText;
+}

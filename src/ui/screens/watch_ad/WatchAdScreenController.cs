@@ -1,0 +1,60 @@
+namespace Lumivane.UI.WatchAdScreen;
+
+/// <summary>
+/// Asks the user to watch a rewarded ad before an action goes on. It never withholds the action:
+/// the continuation runs when the ads facade reports either a reward or a failure.
+/// </summary>
+public sealed class WatchAdScreenController : BaseScreenController
+{
+    private WatchAdScreenView? currentView;
+
+    /// <summary>The continuation, run after the rewarded flow.</summary>
+    public Action? shownCallback;
+
+    /// <summary>Run when the popup is dismissed, by either button.</summary>
+    public Action? closedCallback;
+
+    public void Show(Action? shownCallback, Action? closedCallback)
+    {
+        this.shownCallback = shownCallback;
+        this.closedCallback = closedCallback;
+        ShowScreenDirectly();
+    }
+
+    public void Hide() => windowsManager.HideWatchAdPopup();
+
+    public void OnYesButtonClick()
+    {
+        OnNoButtonClick();
+        adsManager.ShowRewardedAdsCombined(ShowRewardedAdsCallback, ShowRewardedAdsCallback);
+    }
+
+    public void OnNoButtonClick()
+    {
+        closedCallback?.Invoke();
+        soundsManager.PlayClick();
+        Hide();
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        currentView = View as WatchAdScreenView;
+    }
+
+    protected override void SubscribeListeners()
+    {
+        base.SubscribeListeners();
+        currentView?.YesButton?.OnClick.AddListener(OnYesButtonClick);
+        currentView?.NoButton?.OnClick.AddListener(OnNoButtonClick);
+    }
+
+    protected override void UnSubscribeListeners()
+    {
+        base.UnSubscribeListeners();
+        currentView?.YesButton?.OnClick.RemoveListener(OnYesButtonClick);
+        currentView?.NoButton?.OnClick.RemoveListener(OnNoButtonClick);
+    }
+
+    private void ShowRewardedAdsCallback() => shownCallback?.Invoke();
+}
