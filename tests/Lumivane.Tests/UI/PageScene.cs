@@ -1,0 +1,95 @@
+using System.Numerics;
+using CoreV2.Ads;
+using Engine.Audio;
+using Engine.Hosting;
+using Engine.Injection;
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.UI;
+using Lumivane.Core;
+using Lumivane.Tests.Shell;
+using Lumivane.UI;
+
+namespace Lumivane.Tests.UI;
+
+/// <summary>
+/// A small scene of bare pages and the services a page-level animation needs, composed by the
+/// container as the app's scene is. The router, the app core and the ads facade sit on an inactive
+/// object: pages and animations only need them bound.
+/// </summary>
+internal sealed class PageScene
+{
+    private DiContainer? container;
+
+    public PageScene(float fixedDelta = 0.05f)
+    {
+        Host = new HeadlessHost(fixedDelta: fixedDelta);
+        Log = new LogCapture(Host.Runtime);
+        Scene.BeginLoading();
+        var services = Scene.CreateObject("Services");
+        services.AddComponent<AudioSource>();
+        services.AddComponent<SoundsManager>();
+        services.AddComponent<TweenController>();
+        var dormant = Scene.CreateObject("Dormant");
+        dormant.SetActive(false);
+        dormant.AddComponent<WindowsManager>();
+        dormant.AddComponent<AppCore>();
+        dormant.AddComponent<AdsManager>();
+        var installer = Scene.CreateObject("Installer").AddComponent<Installer>();
+        installer.Services = services;
+        installer.Dormant = dormant;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public LogCapture Log { get; }
+
+    public Scene Scene => Host.Runtime.Scene;
+
+    public UIPageController Pages => (container ?? throw new InvalidOperationException("Start the scene first.")).Resolve<UIPageController>();
+
+    public UIPage AddPage(string name, bool hideIsByEscape = false, bool deactivateIsStart = true)
+    {
+        var o = Scene.CreateObject(name);
+        o.AddComponent<CanvasGroup>();
+        return o.AddComponent<UIPage>().Set("hideIsByEscape", hideIsByEscape).Set("deactivateIsStart", deactivateIsStart);
+    }
+
+    /// <summary>Gives the page a page-level animation: one position element moving the page's own transform.</summary>
+    public AnimationPositionElement Animate(UIPage page, float duration, bool withAnimation = true)
+    {
+        var element = page.GameObject.AddComponent<AnimationPositionElement>()
+            .Set("target", page.Transform)
+            .Set("animationElementModel", new BaseAnimationElementModel<Vector3>(AnimationMode.Append, duration, new Vector3(0, 0, 0), new Vector3(100, 0, 0)));
+        page.GameObject.AddComponent<BaseScreen>()
+            .Set("withAnimation", withAnimation)
+            .Set("animationElements", new BaseAnimationElement?[] { element });
+        return element;
+    }
+
+    /// <summary>Injects, runs the creation steps, then one frame for the first activations.</summary>
+    public PageScene Start()
+    {
+        container = SceneComposer.Compose(Host.Runtime);
+        Scene.FinishLoading();
+        Host.Step();
+        return this;
+    }
+
+    private sealed class Installer : MonoInstaller
+    {
+        public GameObject Services { get; set; } = null!;
+
+        public GameObject Dormant { get; set; } = null!;
+
+        public override void InstallBindings(DiContainer container)
+        {
+            container.Bind<SoundsManager>().FromComponentOn(Services).AsSingle();
+            container.Bind<TweenController>().FromComponentOn(Services).AsSingle();
+            container.Bind<WindowsManager>().FromComponentOn(Dormant).AsSingle();
+            container.Bind<AppCore>().FromComponentOn(Dormant).AsSingle();
+            container.Bind<AdsManager>().FromComponentOn(Dormant).AsSingle();
+            container.Bind<UIPageController>().FromNew().AsSingle();
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using Engine.Hosting;
+using Engine.Logging;
+using Lumivane.Tests.Shell;
+using Lumivane.UI;
+
+namespace Lumivane.Tests.UI;
+
+[Collection(AppStateCollection.Name)]
+public sealed class UIPageControllerTests
+{
+    [Theory]
+    [InlineData(256, 256)]
+    [InlineData(257, 257)]
+    [InlineData(258, 2)]
+    [InlineData(259, 3)]
+    public void TheRecordListIsCutToItsNewestEntryOnlyOnceItPassesTheLimit(int records, int expected)
+    {
+        var scene = new PageScene();
+        var pages = Enumerable.Range(0, 3).Select(i => scene.AddPage("P" + i)).ToArray();
+        scene.Start();
+        var controller = new UIPageController();
+
+        for (var i = 0; i < records; i++)
+            controller.Show(pages[i % 3]);
+
+        Assert.Equal(expected, controller.RecordCount);
+        Assert.Same(pages[(records - 1) % 3], UIPageController.ActiveNow);
+
+        // Dropping the newest record returns to the one shown just before it, also right after a cut.
+        controller.Hide();
+        Assert.Same(pages[(records - 2) % 3], UIPageController.ActiveNow);
+    }
+
+    [Fact]
+    public void TheContainerMakesItWithTheDefaultLimit()
+    {
+        var scene = new PageScene().Start();
+
+        Assert.Equal(256, scene.Pages.MaxCountShowed);
+    }
+
+    [Fact]
+    public void HideWithTwoRecordsLeavesOneAndMakesItCurrent()
+    {
+        var scene = new PageScene();
+        var a = scene.AddPage("A");
+        var b = scene.AddPage("B");
+        scene.Start();
+
+        // Records only: neither page is activated or deactivated.
+        var controller = new UIPageController();
+        controller.Show(a);
+        controller.Show(b);
+
+        controller.Hide();
+
+        Assert.Equal(1, controller.RecordCount);
+        Assert.Same(a, UIPageController.ActiveNow);
+        Assert.False(a.GameObject.ActiveSelf);
+        Assert.False(b.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void HideWithFewerThanTwoRecordsKeepsThemAndLogsAnError(int records)
+    {
+        var host = new HeadlessHost();
+        using var log = new LogCapture(host.Runtime);
+        var page = host.Runtime.Scene.CreateObject("A").AddComponent<UIPage>();
+        var controller = new UIPageController();
+        for (var i = 0; i < records; i++)
+            controller.Show(page);
+
+        controller.Hide();
+
+        Assert.Equal(records, controller.RecordCount);
+        Assert.Equal(records == 1 ? page : null, UIPageController.ActiveNow);
+        Assert.Single(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void EachRecordWritesThePageLine()
+    {
+        var host = new HeadlessHost();
+        using var log = new LogCapture(host.Runtime);
+        var page = host.Runtime.Scene.CreateObject("Main").AddComponent<UIPage>();
+        var controller = new UIPageController();
+
+        controller.Show(page);
+        controller.Show(null);
+
+        Assert.Equal(["Page -> Main (UIPage)", "Page -> "], log.Messages(LogLevel.Info));
+        Assert.Null(UIPageController.ActiveNow);
+    }
+}
