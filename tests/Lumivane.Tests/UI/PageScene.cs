@@ -58,14 +58,25 @@ internal sealed class PageScene
     /// <summary>Gives the page a page-level animation: one position element moving the page's own transform.</summary>
     public AnimationPositionElement Animate(UIPage page, float duration, bool withAnimation = true)
     {
-        var element = page.GameObject.AddComponent<AnimationPositionElement>()
-            .Set("target", page.Transform)
-            .Set("animationElementModel", new BaseAnimationElementModel<Vector3>(AnimationMode.Append, duration, new Vector3(0, 0, 0), new Vector3(100, 0, 0)));
-        page.GameObject.AddComponent<BaseScreen>()
-            .Set("withAnimation", withAnimation)
-            .Set("animationElements", new BaseAnimationElement?[] { element });
+        var element = Slide(page.GameObject, AnimationMode.Append, duration);
+        AddBaseScreen(page.GameObject, withAnimation, element);
         return element;
     }
+
+    public static BaseScreen AddBaseScreen(GameObject o, bool withAnimation, params BaseAnimationElement?[] elements) =>
+        o.AddComponent<BaseScreen>().Set("withAnimation", withAnimation).Set("animationElements", elements);
+
+    /// <summary>A position element on <paramref name="o"/> that moves its transform from x 0 to x 100.</summary>
+    public static AnimationPositionElement Slide(GameObject o, AnimationMode mode, float duration) =>
+        o.AddComponent<AnimationPositionElement>()
+            .Set("target", o.Transform)
+            .Set("animationElementModel", new BaseAnimationElementModel<Vector3>(mode, duration, Vector3.Zero, new Vector3(100, 0, 0)));
+
+    /// <summary>An alpha element on <paramref name="o"/> that fades its image from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public static AnimationAlphaElement Fade(GameObject o, AnimationMode mode, float duration, float from, float to) =>
+        o.AddComponent<AnimationAlphaElement>()
+            .Set("target", o.AddComponent<Image>())
+            .Set("animationElementModel", new BaseAnimationElementModel<float>(mode, duration, from, to));
 
     /// <summary>Injects, runs the creation steps, then one frame for the first activations.</summary>
     public PageScene Start()

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.UI;
+using Lumivane.UI.Utils;
+using Rect = Engine.UI.Rect;
+
+namespace Lumivane.Tests.UI;
+
+public sealed class LayoutUtilityTests
+{
+    [Theory]
+    [InlineData(1080, 2400, 420f, Utils.DeviceType.Phone)]
+    [InlineData(2400, 1080, 100f, Utils.DeviceType.Phone)]
+    [InlineData(1600, 2560, 320f, Utils.DeviceType.Tablet)]
+    [InlineData(1200, 1920, 400f, Utils.DeviceType.Phone)]
+    [InlineData(1000, 2000, 100f, Utils.DeviceType.Phone)]
+    [InlineData(1200, 1600, 0f, Utils.DeviceType.Tablet)]
+    [InlineData(1080, 2400, 0f, Utils.DeviceType.Phone)]
+    public void DevicesAreToldApartByAspectRatioAndDiagonal(int width, int height, float dpi, Utils.DeviceType expected)
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Services.Set(new ScreenInfo(width, height, dpi));
+
+        Assert.Equal(expected, Utils.GetDeviceType());
+    }
+
+    [Fact]
+    public void ADiagonalOfExactlySixAndAHalfInchesIsAPhone()
+    {
+        // 390 x 520 pixels at 100 dpi: 3.9 by 5.2 inches, a diagonal of 6.5.
+        var host = new HeadlessHost();
+        host.Runtime.Services.Set(new ScreenInfo(390, 520, 100f));
+
+        Assert.Equal(Utils.DeviceType.Phone, Utils.GetDeviceType());
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1080, 1920, 0, 0, 1, 1)]
+    [InlineData(0, 96, 1080, 1728, 0, 0.05f, 1, 0.95f)]
+    [InlineData(54, 0, 972, 1920, 0.05f, 0, 0.95f, 1)]
+    public void TheSafeAreaFitterSetsOnlyTheAnchors(float x, float y, float w, float h, float minX, float minY, float maxX, float maxY)
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Services.Set(new ScreenInfo(1080, 1920) { SafeArea = new Rect(x, y, w, h) });
+        var scene = host.Runtime.Scene;
+        scene.BeginLoading();
+        var panel = scene.CreateObject("Panel");
+        var rect = panel.AddComponent<RectTransform>();
+        rect.OffsetMin = new Vector2(3, 4);
+        panel.AddComponent<SafeZoneFitter>();
+        scene.FinishLoading();
+
+        Assert.Equal(new Vector2(minX, minY), rect.AnchorMin);
+        Assert.Equal(new Vector2(maxX, maxY), rect.AnchorMax);
+        Assert.Equal(new Vector2(3, 4), rect.OffsetMin);
+    }
+
+    [Theory]
+    [InlineData(100, 100, 100, 100, true, false)]
+    [InlineData(150, 150, 20, 20, true, true)]
+    [InlineData(100, 150, 20, 20, true, false)]
+    [InlineData(200, 100, 100, 100, false, false)]
+    [InlineData(100, 200, 100, 100, false, false)]
+    [InlineData(150, 150, 100, 100, true, false)]
+    [InlineData(50, 50, 300, 300, true, false)]
+    [InlineData(400, 400, 10, 10, false, false)]
+    public void OverlapIsStrictAndFullOverlapMeansStrictlyInside(float x, float y, float w, float h, bool overlaps, bool overlapsFully)
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Services.Set(new ScreenInfo(1080, 1920));
+        var scene = host.Runtime.Scene;
+        var canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var box = Box(canvas, 100, 100, 100, 100);
+        var element = Box(canvas, x, y, w, h);
+
+        Assert.Equal(overlaps, UIOverlaps.Overlaps(box, element));
+        Assert.Equal(overlapsFully, UIOverlaps.OverlapsFully(element, box));
+    }
+
+    private static RectTransform Box(GameObject canvas, float x, float y, float w, float h)
+    {
+        var rect = canvas.Scene.CreateObject("Box", canvas).AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(x, y);
+        rect.SizeDelta = new Vector2(w, h);
+        return rect;
+    }
+}

@@ -1,0 +1,142 @@
+using Engine.Core;
+using Engine.UI;
+using Lumivane.Tests.Shell;
+
+namespace Lumivane.Tests.UI;
+
+[Collection(AppStateCollection.Name)]
+public sealed class ScreenAnimationTests
+{
+    private readonly PageScene scene = new(fixedDelta: 0.05f);
+
+    [Theory]
+    [InlineData(false, 0f, 100f)]
+    [InlineData(true, 100f, 0f)]
+    public void ElementsRunOnTheAppendJoinTimelineAndTheHideSwapsTheValues(bool hide, float from, float to)
+    {
+        var root = scene.Scene.CreateObject("Screen");
+        var a = PageScene.Slide(scene.Scene.CreateObject("A", root), AnimationMode.Append, 0.5f);
+        var b = PageScene.Slide(scene.Scene.CreateObject("B", root), AnimationMode.Join, 0.3f);
+        var c = PageScene.Slide(scene.Scene.CreateObject("C", root), AnimationMode.Append, 0.2f);
+        var screen = PageScene.AddBaseScreen(root, true, a, b, c);
+        scene.Start();
+        var finished = 0;
+
+        if (hide)
+            screen.Hide(() => finished++);
+        else
+            screen.Show();
+
+        // Every target jumps to its start value while the sequence is built.
+        Assert.All(new[] { a, b, c }, e => Assert.Equal(from, X(e)));
+
+        scene.Host.Step(5);
+        Assert.InRange(X(a), Math.Min(from, to) + 1, Math.Max(from, to) - 1);
+        Assert.InRange(X(b), Math.Min(from, to) + 1, Math.Max(from, to) - 1);
+        Assert.Equal(from, X(c));
+
+        scene.Host.Step(2);
+        Assert.Equal(to, X(b));
+        Assert.NotEqual(to, X(a));
+
+        scene.Host.Step(3);
+        Assert.Equal(to, X(a));
+        Assert.Equal(from, X(c));
+
+        scene.Host.Step(2);
+        Assert.InRange(X(c), Math.Min(from, to) + 1, Math.Max(from, to) - 1);
+
+        scene.Host.Step(1);
+        Assert.Equal(0, finished);
+        scene.Host.Step(1);
+        Assert.Equal(to, X(c));
+        Assert.Equal(hide ? 1 : 0, finished);
+    }
+
+    [Fact]
+    public void AFadeThatComesLastIsAtItsStartAlphaFromTheBeginning()
+    {
+        var root = scene.Scene.CreateObject("Screen");
+        var slide = PageScene.Slide(root, AnimationMode.Append, 0.5f);
+        var fade = PageScene.Fade(scene.Scene.CreateObject("Title", root), AnimationMode.Append, 0.5f, 0f, 1f);
+        fade.Target!.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
+        var screen = PageScene.AddBaseScreen(root, true, slide, fade);
+        scene.Start();
+
+        screen.Show();
+
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0f), fade.Target.Color);
+        scene.Host.RunFor(1.05f);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), fade.Target.Color);
+    }
+
+    [Fact]
+    public void AnEmptyListFinishesOnTheNextTweenUpdateNotWithinTheCall()
+    {
+        var screen = PageScene.AddBaseScreen(scene.Scene.CreateObject("Screen"), true);
+        scene.Start();
+        var finished = 0;
+
+        screen.Hide(() => finished++);
+
+        Assert.Equal(0, finished);
+        scene.Host.Step();
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
+    public void WithoutAnimationHideCallsBackAtOnceAndShowChangesNothing()
+    {
+        var root = scene.Scene.CreateObject("Screen");
+        var slide = PageScene.Slide(root, AnimationMode.Append, 0.5f);
+        var screen = PageScene.AddBaseScreen(root, false, slide);
+        scene.Start();
+        root.Transform.LocalPosition = new System.Numerics.Vector3(42, 0, 0);
+        var finished = 0;
+
+        screen.Show();
+        screen.Hide(null);
+        screen.Hide(() => finished++);
+        scene.Host.Step(20);
+
+        Assert.Equal(1, finished);
+        Assert.Equal(42, root.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void ASecondRunStartsBesideTheFirst()
+    {
+        var root = scene.Scene.CreateObject("Screen");
+        var slide = PageScene.Slide(root, AnimationMode.Append, 0.5f);
+        var screen = PageScene.AddBaseScreen(root, true, slide);
+        scene.Start();
+        var finished = 0;
+
+        screen.Show();
+        scene.Host.Step(4);
+        screen.Hide(() => finished++);
+        scene.Host.RunFor(0.6f);
+
+        // The hide was played last, so its values show; the show was not stopped and ran to its end beside it.
+        Assert.Equal(0, X(slide));
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
+    public void TheCloseButtonOnlyClicks()
+    {
+        var root = scene.Scene.CreateObject("Screen");
+        var close = scene.Scene.CreateObject("Close", root).AddComponent<Button>();
+        PageScene.AddBaseScreen(root, false).Set("closeButton", close);
+        scene.Start();
+
+        Assert.Equal(1, close.OnClick.RuntimeListenerCount);
+        root.SetActive(false);
+        root.SetActive(true);
+        Assert.Equal(1, close.OnClick.RuntimeListenerCount);
+        root.Destroy();
+        Assert.Equal(0, close.OnClick.RuntimeListenerCount);
+    }
+
+    private static float X(AnimationPositionElement element) => element.Target!.LocalPosition.X;
+}
