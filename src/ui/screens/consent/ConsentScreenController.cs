@@ -1,3 +1,5 @@
+using Phone.Android.Browser;
+
 namespace Lumivane.UI.ConsentScreen;
 
 /// <summary>
@@ -73,12 +75,12 @@ public sealed class ConsentScreenController : BaseScreenController
     private void OnAdmobPolicyButtonClick()
     {
         soundsManager.PlayClick();
-        SystemBrowser.Open(AdmobPolicyUrl);
+        SystemBrowser.OpenUrl(AdmobPolicyUrl);
     }
 
     private void OnVantorPolicyButtonClick()
     {
         soundsManager.PlayClick();
-        SystemBrowser.Open(VantorPolicyUrl);
+        SystemBrowser.OpenUrl(VantorPolicyUrl);
     }
 }

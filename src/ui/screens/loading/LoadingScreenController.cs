@@ -52,7 +52,7 @@ public sealed class LoadingScreenController : BaseScreenController
 
     private void StartLoading()
     {
-        adsManager.OnOpenAdLoadedOnStart += OnOpenAdLoaded;
+        adsManager.OnOpenAdLoadedOnStart.AddListener(OnOpenAdLoaded);
         targetTime = adsManager.PopupDelay * 2;
         timerJob?.Kill();
         timerJob = Job.Make(TimerRoutine()).Start();
@@ -62,7 +62,7 @@ public sealed class LoadingScreenController : BaseScreenController
     private void OnOpenAdLoaded()
     {
         adsManager.ShowAppOpenAd();
-        adsManager.OnOpenAdLoadedOnStart -= OnOpenAdLoaded;
+        adsManager.OnOpenAdLoadedOnStart.RemoveListener(OnOpenAdLoaded);
     }
 
     private IEnumerator TimerRoutine()
@@ -82,7 +82,7 @@ public sealed class LoadingScreenController : BaseScreenController
 
     private void ToMainMenu()
     {
-        adsManager.OnOpenAdLoadedOnStart -= OnOpenAdLoaded;
+        adsManager.OnOpenAdLoadedOnStart.RemoveListener(OnOpenAdLoaded);
         windowsManager.ShowStartMenu();
         GameObject.SetActive(false);
         adsManager.ShowBannerAd();
