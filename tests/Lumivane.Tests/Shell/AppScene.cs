@@ -1,0 +1,366 @@
+using System.Numerics;
+using CoreV2.Ads;
+using Engine.Audio;
+using Engine.Files;
+using Engine.Hosting;
+using Engine.Injection;
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.UI;
+using Lumivane.Core;
+using Lumivane.UI;
+using Lumivane.UI.AppDescriptionScreen;
+using Lumivane.UI.ConsentScreen;
+using Lumivane.UI.HelpScreen;
+using Lumivane.UI.InstallScreen;
+using Lumivane.UI.Items;
+using Lumivane.UI.LanguagePopup;
+using Lumivane.UI.LoadingScreen;
+using Lumivane.UI.MainMenuScreen;
+using Lumivane.UI.ModSelectionScreen;
+using Lumivane.UI.PrivacyScreen;
+using Lumivane.UI.SavingScreen;
+using Lumivane.UI.UniversalMessage;
+using Lumivane.UI.WatchAdScreen;
+using Phone.Android.Device;
+using Phone.Device;
+
+namespace Lumivane.Tests.Shell;
+
+/// <summary>
+/// The app's scene built in code, as the scene file lays it out: the app-core object, the ads
+/// object, the installer and every screen with its controls, on an emulated phone with a fresh
+/// data root and a small assets folder. Build it, adjust scene data, then <see cref="Start"/>.
+/// </summary>
+internal sealed class AppScene : IDisposable
+{
+    public const string Package = "com.lumivane.addons";
+
+    private readonly GameObject canvas;
+    private readonly List<AppDescriptionScreenController> descriptions = [];
+    private DiContainer? container;
+
+    public AppScene(Action<DeviceProfile>? configure = null, int addOns = 2, float fixedDelta = 0.05f)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "lumivane-tests", Guid.NewGuid().ToString("N"));
+        Assets = Path.Combine(Root, "assets");
+        WriteAssets(addOns);
+        Profile = new DeviceProfile { DataRoot = Path.Combine(Root, "phone") };
+        Profile.AdMob.CallbackThread = CallbackThread.Main;
+        configure?.Invoke(Profile);
+        Host = new HeadlessHost(fixedDelta: fixedDelta);
+        Log = new LogCapture(Host.Runtime);
+        Device = AndroidDevice.Install(Host.Runtime, Profile, Package);
+        Host.Runtime.Services.Set(new AppInfo(Device.Folders.PrivateData, Assets, Package));
+        Host.Runtime.Services.Set(new ScreenInfo(1080, 1920));
+
+        Scene.BeginLoading();
+        AppCoreObject = Scene.CreateObject("AppCore");
+        AppCoreObject.AddComponent<AudioSource>();
+        AppCore = AppCoreObject.AddComponent<AppCore>().Set("modDescriptions", Enumerable.Range(1, addOns).Select(ModDescription).ToArray());
+        Router = AppCoreObject.AddComponent<WindowsManager>();
+        Sounds = AppCoreObject.AddComponent<SoundsManager>();
+        AppCoreObject.AddComponent<TweenController>();
+        AdsObject = Scene.CreateObject("Ads");
+        Ads = AdsObject.AddComponent<AdsManager>()
+            .Set("vantorAdsId", "1234567")
+            .Set("admobAppKeys", new AdmobKeysConfigModel
+            {
+                AppId = "ca-app-pub-test~app",
+                BannerId = "ca-app-pub-test/banner",
+                InterstitialAdId = "ca-app-pub-test/interstitial",
+                RewardedAdId = "ca-app-pub-test/rewarded",
+                AppOpenAdId = string.Empty,
+            });
+        Scene.CreateObject("Installer").AddComponent<GameInstaller>().Set("appCore", AppCoreObject).Set("adsManager", AdsObject);
+
+        canvas = Scene.CreateObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        BuildScreens(addOns);
+        WireRouter();
+    }
+
+    public string Root { get; }
+
+    public string Assets { get; }
+
+    public DeviceProfile Profile { get; }
+
+    public HeadlessHost Host { get; }
+
+    public LogCapture Log { get; }
+
+    public AndroidDevice Device { get; }
+
+    public Scene Scene => Host.Runtime.Scene;
+
+    public DiContainer Container => container ?? throw new InvalidOperationException("Start the scene first.");
+
+    public GameObject AppCoreObject { get; }
+
+    public GameObject AdsObject { get; }
+
+    public AppCore AppCore { get; }
+
+    public WindowsManager Router { get; }
+
+    public SoundsManager Sounds { get; }
+
+    public AdsManager Ads { get; }
+
+    public LoadingScreenController Loading { get; private set; } = null!;
+
+    public ConsentScreenController Consent { get; private set; } = null!;
+
+    public MainMenuController MainMenu { get; private set; } = null!;
+
+    public ModSelectionScreenController ModSelection { get; private set; } = null!;
+
+    public IReadOnlyList<ModSelectScrollViewItem> ListEntries { get; private set; } = [];
+
+    public IReadOnlyList<AppDescriptionScreenController> Descriptions => descriptions;
+
+    public WatchAdScreenController WatchAd { get; private set; } = null!;
+
+    public HelpScreenController Help { get; private set; } = null!;
+
+    public PrivacyScreenController Privacy { get; private set; } = null!;
+
+    public SavingScreenController Saving { get; private set; } = null!;
+
+    public InstallScreenController Install { get; private set; } = null!;
+
+    public InstallScreenResultController InstallResult { get; private set; } = null!;
+
+    public UniversalMessageController Message { get; private set; } = null!;
+
+    public LanguagePopupController Language { get; private set; } = null!;
+
+    /// <summary>Injects, runs the creation steps, then one frame for the first activations.</summary>
+    public AppScene Start()
+    {
+        container = SceneComposer.Compose(Host.Runtime);
+        Scene.FinishLoading();
+        Host.Step();
+        return this;
+    }
+
+    /// <summary>A control of a screen by its object's name, such as "CloseButton".</summary>
+    public static T Control<T>(Component screen, string name)
+        where T : Component =>
+        screen.GameObject.GetComponentsInChildren<T>(includeInactive: true).FirstOrDefault(c => c.Name == name)
+        ?? throw new ArgumentException($"'{screen.GameObject.Path}' has no {typeof(T).Name} named '{name}'.", nameof(name));
+
+    public static void Click(Component screen, string button) => Control<Button>(screen, button).OnClick.Invoke();
+
+    public static bool IsShown(Component screen) => screen.GameObject.ActiveSelf;
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        if (Directory.Exists(Root))
+            Directory.Delete(Root, recursive: true);
+    }
+
+    private static AppCore.ModDescription ModDescription(int number) =>
+        new() { modFileName = $"addon-{number}.mcaddon", modSaveName = $"Add-on {number}" };
+
+    private void WriteAssets(int addOns)
+    {
+        Directory.CreateDirectory(Path.Combine(Assets, "addons"));
+        Directory.CreateDirectory(Path.Combine(Assets, "localization"));
+        for (var i = 1; i <= addOns; i++)
+            File.WriteAllBytes(Path.Combine(Assets, "addons", $"addon-{i}.mcaddon"), [(byte)i, 1, 2, 3]);
+        File.WriteAllText(Path.Combine(Assets, "localization", "Translations.csv"), string.Join('\n',
+            "key,en,ru,id",
+            "msg_not_installed,Minecraft is missing,Нет Minecraft,Minecraft tidak ada",
+            "versions_1,Versions of the first,Версии первого,Versi yang pertama",
+            "versions_2,Versions of the second,Версии второго,Versi yang kedua",
+            "loading,Loading,Загрузка,Memuat") + "\n");
+    }
+
+    private void BuildScreens(int addOns)
+    {
+        var loading = AddScreen<LoadingScreenController, LoadingScreenView>("LoadingScreen", deactivateIsStart: false);
+        Loading = loading.Controller;
+        loading.View.Set("preloaderOverlay", Child(loading.View, "PreloaderOverlay")).Set("loadingProgress", Text(loading.View, "LoadingProgress"));
+
+        var consent = AddScreen<ConsentScreenController, ConsentScreenView>("ConsentScreen");
+        Consent = consent.Controller;
+        consent.View
+            .Set("admobToggle", Switch(consent.View, "AdmobToggle", true))
+            .Set("vantorAdsToggle", Switch(consent.View, "VantorAdsToggle", true))
+            .Set("settingsButton", Button(consent.View, "SettingsButton"))
+            .Set("acceptButton", Button(consent.View, "AcceptButton"))
+            .Set("admobPolicyButton", Button(consent.View, "AdmobPolicyButton"))
+            .Set("vantorPolicyButton", Button(consent.View, "VantorPolicyButton"))
+            .Set("mainSubPage", Child(consent.View, "MainSubPage"))
+            .Set("settingsSubPage", Child(consent.View, "SettingsSubPage"))
+            .Set("settingsTextHeader", Child(consent.View, "SettingsTextHeader"));
+
+        var main = AddScreen<MainMenuController, MainMenuView>("MainMenu");
+        MainMenu = main.Controller;
+        main.View
+            .Set("languageBtn", Button(main.View, "LanguageButton"))
+            .Set("soundBtn", Switch(main.View, "SoundToggle", true))
+            .Set("toModsButton", Button(main.View, "ToModsButton"))
+            .Set("instructionsButton", Button(main.View, "InstructionsButton"))
+            .Set("policyButton", Button(main.View, "PolicyButton"));
+
+        var list = AddScreen<ModSelectionScreenController, BaseScreenViewWithClose>("ModSelection");
+        ModSelection = list.Controller;
+        list.View.Set("closeButton", Button(list.View, "CloseButton"));
+        ListEntries = Enumerable.Range(0, addOns).Select(id =>
+        {
+            var entry = Child(list.View, "Entry" + id);
+            return entry.AddComponent<ModSelectScrollViewItem>().Set("modId", id).Set("descriptionButton", Button(entry.Transform, "OpenButton"));
+        }).ToArray();
+
+        for (var id = 0; id < addOns; id++)
+        {
+            var description = AddScreen<AppDescriptionScreenController, AppDescriptionScreenView>("Description" + id);
+            descriptions.Add(description.Controller);
+            description.View
+                .Set("modId", id)
+                .Set("closeButton", Button(description.View, "CloseButton"))
+                .Set("installButton", Button(description.View, "InstallButton"))
+                .Set("contentScroll", Scroll(description.View, "ContentScroll"));
+        }
+
+        var watchAd = AddScreen<WatchAdScreenController, WatchAdScreenView>("WatchAdPopup");
+        WatchAd = watchAd.Controller;
+        watchAd.View.Set("yesButton", Button(watchAd.View, "YesButton")).Set("noButton", Button(watchAd.View, "NoButton"));
+
+        var help = AddScreen<HelpScreenController, HelpScreenView>("HelpScreen");
+        Help = help.Controller;
+        help.View.Set("closeButton", Button(help.View, "CloseButton")).Set("policyBtn", Button(help.View, "PolicyButton"));
+
+        var privacy = AddScreen<PrivacyScreenController, PrivacyScreenView>("PrivacyScreen");
+        Privacy = privacy.Controller;
+        privacy.View
+            .Set("closeButton", Button(privacy.View, "CloseButton"))
+            .Set("descriptionScrollRect", Scroll(privacy.View, "PolicyScroll"))
+            .Set("acceptButton", Button(privacy.View, "AcceptButton"));
+
+        Saving = AddScreen<SavingScreenController, SavingScreenView>("SavingPopup").Controller;
+
+        var install = AddScreen<InstallScreenController, InstallScreenView>("InstallScreen");
+        Install = install.Controller;
+        install.View
+            .Set("rateUsButton", Button(install.View, "RateUsButton"))
+            .Set("backButton", Button(install.View, "BackButton"))
+            .Set("installModButton", Button(install.View, "InstallButton"))
+            .Set("installModManuallyButton", Button(install.View, "InstallManuallyButton"))
+            .Set("versionsText", Text(install.View, "VersionsText"));
+
+        var result = AddScreen<InstallScreenResultController, InstallResultScreenView>("InstallResultScreen");
+        InstallResult = result.Controller;
+        result.View
+            .Set("rateUsButton", Button(result.View, "RateUsButton"))
+            .Set("backButton", Button(result.View, "BackButton"))
+            .Set("backToModsButton", Button(result.View, "BackToModsButton"));
+
+        var message = AddScreen<UniversalMessageController, UniversalMessageView>("UniversalMessage");
+        Message = message.Controller;
+        message.View.Set("messageText", Text(message.View, "MessageText")).Set("yesButton", Button(message.View, "YesButton"));
+
+        var language = AddScreen<LanguagePopupController, LanguagePopupView>("LanguagePopup");
+        Language = language.Controller;
+        language.View.Set("closeButton", Button(language.View, "CloseButton")).Set("scrollSnap", Snap(language.View, "Languages", 3));
+    }
+
+    private void WireRouter() => Router
+        .Set("mainScreenController", MainMenu)
+        .Set("privacyPolicyScreenController", Privacy)
+        .Set("consentScreenController", Consent)
+        .Set("modSelectionScreemController", ModSelection)
+        .Set("appDescriptionScreens", descriptions.ToArray())
+        .Set("watchAdScreenController", WatchAd)
+        .Set("helpScreenController", Help)
+        .Set("savingScreenController", Saving)
+        .Set("installModScreenController", Install)
+        .Set("installModResultScreenController", InstallResult)
+        .Set("universalMessageController", Message)
+        .Set("languagePopupController", Language);
+
+    private (TController Controller, TView View) AddScreen<TController, TView>(string name, bool deactivateIsStart = true)
+        where TController : BaseScreenController, new()
+        where TView : BaseScreenView, new()
+    {
+        var o = Scene.CreateObject(name, canvas);
+        var rect = o.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        o.AddComponent<CanvasGroup>();
+        o.AddComponent<UIPage>().Set("deactivateIsStart", deactivateIsStart);
+        var view = o.AddComponent<TView>();
+        var controller = o.AddComponent<TController>();
+        return (controller, view);
+    }
+
+    private GameObject Child(Component parent, string name)
+    {
+        var o = Scene.CreateObject(name, parent.GameObject);
+        o.AddComponent<RectTransform>();
+        return o;
+    }
+
+    private Button Button(Component parent, string name)
+    {
+        var o = Child(parent, name);
+        o.AddComponent<Image>();
+        return o.AddComponent<Button>();
+    }
+
+    private Label Text(Component parent, string name) => Child(parent, name).AddComponent<Label>();
+
+    private Toggle Switch(Component parent, string name, bool isOn)
+    {
+        var toggle = Child(parent, name).AddComponent<Toggle>();
+        toggle.SetIsOnWithoutNotify(isOn);
+        return toggle;
+    }
+
+    /// <summary>A vertical scroll view whose content is four times as tall as its window.</summary>
+    private ScrollRect Scroll(Component parent, string name)
+    {
+        var o = Child(parent, name);
+        var rect = (RectTransform)o.Transform;
+        rect.SizeDelta = new Vector2(800, 1000);
+        var content = Child(o.Transform, "Content");
+        var contentRect = (RectTransform)content.Transform;
+        contentRect.AnchorMin = new Vector2(0, 1);
+        contentRect.AnchorMax = new Vector2(1, 1);
+        contentRect.Pivot = new Vector2(0.5f, 1);
+        contentRect.SizeDelta = new Vector2(0, 4000);
+        var scroll = o.AddComponent<ScrollRect>();
+        scroll.Content = contentRect;
+        return scroll;
+    }
+
+    /// <summary>A snapping view with <paramref name="panels"/> panels side by side, each as wide as the view.</summary>
+    private ScrollSnap Snap(Component parent, string name, int panels)
+    {
+        var o = Child(parent, name);
+        ((RectTransform)o.Transform).SizeDelta = new Vector2(600, 400);
+        var content = Child(o.Transform, "Content");
+        var contentRect = (RectTransform)content.Transform;
+        contentRect.Pivot = new Vector2(0, 0.5f);
+        contentRect.SizeDelta = new Vector2(600 * panels, 400);
+        for (var i = 0; i < panels; i++)
+        {
+            var panel = (RectTransform)Child(content.Transform, "Panel" + i).Transform;
+            panel.AnchorMin = new Vector2(0, 0.5f);
+            panel.AnchorMax = new Vector2(0, 0.5f);
+            panel.Pivot = new Vector2(0, 0.5f);
+            panel.AnchoredPosition = new Vector2(600 * i, 0);
+            panel.SizeDelta = new Vector2(600, 400);
+        }
+
+        var snap = o.AddComponent<ScrollSnap>();
+        snap.Content = contentRect;
+        return snap;
+    }
+}
