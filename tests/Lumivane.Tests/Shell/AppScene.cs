@@ -6,6 +6,7 @@ using Engine.Hosting;
 using Engine.Injection;
 using Engine.Logging;
 using Engine.Scenes;
+using Engine.Storage;
 using Engine.UI;
 using Lumivane.Core;
 using Lumivane.UI;
@@ -53,13 +54,14 @@ internal sealed class AppScene : IDisposable
         Device = AndroidDevice.Install(Host.Runtime, Profile, Package);
         Host.Runtime.Services.Set(new AppInfo(Device.Folders.PrivateData, Assets, Package));
         Host.Runtime.Services.Set(new ScreenInfo(1080, 1920));
+        Host.Runtime.Services.Set<IAudioBackend>(Audio);
 
         Scene.BeginLoading();
         AppCoreObject = Scene.CreateObject("AppCore");
         AppCoreObject.AddComponent<AudioSource>();
         AppCore = AppCoreObject.AddComponent<AppCore>().Set("modDescriptions", Enumerable.Range(1, addOns).Select(ModDescription).ToArray());
         Router = AppCoreObject.AddComponent<WindowsManager>();
-        Sounds = AppCoreObject.AddComponent<SoundsManager>();
+        Sounds = AppCoreObject.AddComponent<SoundsManager>().Set("clickClip", AudioClip.Load("sounds/click.wav"));
         AppCoreObject.AddComponent<TweenController>();
         AdsObject = Scene.CreateObject("Ads");
         Ads = AdsObject.AddComponent<AdsManager>()
@@ -90,6 +92,17 @@ internal sealed class AppScene : IDisposable
     public HeadlessHost Host { get; }
 
     public LogCapture Log { get; }
+
+    public SilentAudioBackend Audio { get; } = new();
+
+    /// <summary>Click sounds played so far.</summary>
+    public int Clicks => Audio.Played.Count;
+
+    /// <summary>Whether a full-screen test ad is on screen.</summary>
+    public bool AdOnScreen => FindObject("FullScreenAd")?.ActiveInHierarchy == true;
+
+    /// <summary>Whether a banner of either network is on screen.</summary>
+    public bool BannerOnScreen => Scene.AllObjects().Any(o => o.Name.StartsWith("Banner (", StringComparison.Ordinal) && o.ActiveInHierarchy);
 
     public AndroidDevice Device { get; }
 
@@ -156,12 +169,54 @@ internal sealed class AppScene : IDisposable
 
     public static bool IsShown(Component screen) => screen.GameObject.ActiveSelf;
 
+    /// <summary>Stores both consent choices, so that the loading screen starts its count at once.</summary>
+    public AppScene StoreConsent()
+    {
+        Prefs.SetString(AdsManager.IsAdmobNpaKey, "1");
+        Prefs.SetString(AdsManager.IsVantorAdsConsentKey, "false");
+        return this;
+    }
+
+    /// <summary>Lets full-screen ads through at any time: the ads timer's gate is always open.</summary>
+    public AppScene AdsWithoutDelay()
+    {
+        Ads.Set("adsDelay", 0f);
+        return this;
+    }
+
+    /// <summary>Gives a screen's view a show/hide animation: one element that moves the screen's object from x 0 to x 100.</summary>
+    public AnimationPositionElement AnimateView(BaseScreenController screen, float duration)
+    {
+        var element = screen.GameObject.AddComponent<AnimationPositionElement>()
+            .Set("target", screen.Transform)
+            .Set("animationElementModel", new BaseAnimationElementModel<Vector3>(AnimationMode.Append, duration, Vector3.Zero, new Vector3(100, 0, 0)));
+        screen.GetComponent<BaseScreenView>()!.Set("withAnimation", true).Set("animationElements", new BaseAnimationElement?[] { element });
+        return element;
+    }
+
+    /// <summary>Waits for the full-screen ad's close button and presses it.</summary>
+    public void CloseAd()
+    {
+        GameObject? close = null;
+        Assert.True(Host.RunUntil(() => (close = FindObject("FullScreenAd")?.Find("Close")) is { ActiveInHierarchy: true }, 30), "No ad could be closed.");
+        close!.GetComponent<Button>()!.OnClick.Invoke();
+    }
+
+    /// <summary>Runs frames until AdMob is ready and the first loads of both networks are answered.</summary>
+    public void WaitForAds()
+    {
+        Assert.True(Host.RunUntil(() => Ads.IsAdmobReady, 10), "AdMob did not get ready.");
+        Host.RunFor(1.5f);
+    }
+
     public void Dispose()
     {
         Log.Dispose();
         if (Directory.Exists(Root))
             Directory.Delete(Root, recursive: true);
     }
+
+    private GameObject? FindObject(string name) => Scene.AllObjects().FirstOrDefault(o => o.Name == name);
 
     private static AppCore.ModDescription ModDescription(int number) =>
         new() { modFileName = $"addon-{number}.mcaddon", modSaveName = $"Add-on {number}" };
@@ -170,6 +225,8 @@ internal sealed class AppScene : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(Assets, "addons"));
         Directory.CreateDirectory(Path.Combine(Assets, "localization"));
+        Directory.CreateDirectory(Path.Combine(Assets, "sounds"));
+        File.WriteAllBytes(Path.Combine(Assets, "sounds", "click.wav"), Wav.Silence(441));
         for (var i = 1; i <= addOns; i++)
             File.WriteAllBytes(Path.Combine(Assets, "addons", $"addon-{i}.mcaddon"), [(byte)i, 1, 2, 3]);
         File.WriteAllText(Path.Combine(Assets, "localization", "Translations.csv"), string.Join('\n',
