@@ -1,0 +1,62 @@
+using CoreV2.Ads;
+using Engine.Injection;
+using Engine.Scenes;
+using Lumivane.Core;
+using Lumivane.UI;
+
+namespace Lumivane.Tests.Shell;
+
+[Collection(AppStateCollection.Name)]
+public sealed class SceneCompositionTests
+{
+    [Fact]
+    public void EveryConsumerGetsTheOneBoundInstance()
+    {
+        using var app = new AppScene().StoreConsent().Start();
+        var pages = app.Container.Resolve<UIPageController>();
+
+        Assert.Same(app.Ads, app.Container.Resolve<AdsManager>());
+        Assert.Same(app.Ads, app.Loading.Get<AdsManager>("adsManager"));
+        Assert.Same(app.Ads, app.Help.GetComponent<BaseScreenView>()!.Get<AdsManager>("adsManager"));
+        Assert.Same(app.Ads, app.Router.Get<AdsManager>("adsManager"));
+        Assert.Same(app.Router, app.AppCore.Get<WindowsManager>("windowsManager"));
+        Assert.Same(app.Router, app.Install.Get<WindowsManager>("windowsManager"));
+        Assert.Same(app.Sounds, app.ListEntries[0].Get<SoundsManager>("soundsManager"));
+        Assert.Same(app.AppCore, app.Install.Get<AppCore>("appCore"));
+        Assert.Same(app.AppCore, app.Ads.Get<AppCore>("appCore"));
+        Assert.Same(pages, app.Router.Get<UIPageController>("pageController"));
+        Assert.Same(pages, app.MainMenu.GetPage().Get<UIPageController>("uiPageController"));
+        Assert.Same(app.AppCoreObject.GetComponent<TweenController>(), app.Help.GetComponent<BaseScreenView>()!.Get<TweenController>("tweenController"));
+        Assert.Equal(256, pages.MaxCountShowed);
+    }
+
+    [Fact]
+    public void InjectionIsDoneBeforeAnyFirstActivationAlsoOnInactiveObjects()
+    {
+        using var app = new AppScene();
+        var dormant = app.Scene.CreateObject("Dormant");
+        dormant.SetActive(false);
+        var late = dormant.AddComponent<Probe>();
+        var early = app.Scene.CreateObject("Early").AddComponent<Probe>();
+        app.Language.GameObject.SetActive(false);
+        app.StoreConsent().Start();
+
+        Assert.Same(app.Router, early.RouterAtStart);
+        Assert.Same(app.Router, app.Language.Get<WindowsManager>("windowsManager"));
+        Assert.Null(late.RouterAtStart);
+
+        dormant.SetActive(true);
+        app.Host.Step();
+        Assert.Same(app.Router, late.RouterAtStart);
+    }
+
+    private sealed class Probe : Component
+    {
+        [Inject]
+        private readonly WindowsManager windowsManager = null!;
+
+        public WindowsManager? RouterAtStart { get; private set; }
+
+        protected override void Start() => RouterAtStart = windowsManager;
+    }
+}
