@@ -24,8 +24,8 @@ public class InternetHelper : Component
         }
     }
 
-    /// <summary>Starts a check and returns at once; <paramref name="result"/> hears of it on the main thread.</summary>
-    public void CheckInternetConnection(Action<bool>? result) => Job.Run(CheckConnectionInternal(result));
+    /// <summary>Starts a check of the address as it is now and returns at once; <paramref name="result"/> hears of it on the main thread.</summary>
+    public void CheckInternetConnection(Action<bool>? result) => Job.Run(CheckConnectionInternal(Address, result));
 
     protected static void Init()
     {
@@ -34,9 +34,9 @@ public class InternetHelper : Component
             state.Instance = new GameObject(ObjectName).AddComponent<InternetHelper>();
     }
 
-    private IEnumerator CheckConnectionInternal(Action<bool>? result)
+    private static IEnumerator CheckConnectionInternal(string address, Action<bool>? result)
     {
-        using var request = WebRequest.Get(Address);
+        using var request = WebRequest.Get(address);
         yield return request.SendWebRequest();
         result?.Invoke(request.Result == RequestResult.Success);
     }

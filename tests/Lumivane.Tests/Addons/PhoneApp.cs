@@ -50,9 +50,26 @@ internal sealed class PhoneApp : IDisposable
     /// <summary>Waits for the phone's worker threads, then runs a frame so their hand-overs reach the main thread.</summary>
     public void Settle()
     {
+        WaitForWorkers();
+        Host.Step();
+    }
+
+    public void WaitForWorkers()
+    {
         if (!Device.Workers.WhenIdle().Wait(TimeSpan.FromSeconds(30)))
             throw new TimeoutException("The phone's workers did not finish.");
-        Host.Step();
+    }
+
+    /// <summary>Runs frames until the condition holds; for work that ends on another thread (a request, a save), bounded in real time.</summary>
+    public void PumpUntil(Func<bool> condition, double realSeconds = 30)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > realSeconds)
+                throw new TimeoutException("The condition did not come true in time.");
+            Host.Step();
+        }
     }
 
     public void Dispose()

@@ -1,0 +1,96 @@
+using Engine.Logging;
+using Engine.Storage;
+using Engine.Timing;
+
+namespace Lumivane.Tests.Addons;
+
+public sealed class DownloadTests
+{
+    [Fact]
+    public void ADownloadReportsProgressUntilItCompletesThenThePluginSavesIt()
+    {
+        using var app = new PhoneApp();
+        var release = new TaskCompletionSource();
+        var body = new byte[200_000];
+        Random.Shared.NextBytes(body);
+        using var server = new LocalHttpServer(_ => new LocalHttpServer.Reply(200, body, Hold: release.Task));
+        var reports = MinecraftPluginTests.Register();
+        var events = new List<(string Kind, double Time)>();
+        var bridge = MinecraftPlugin.Instance;
+        bridge.OnDownloadProgress += p => events.Add(($"progress {p}", Time.Elapsed));
+        bridge.OnDownloadCompleted += ok => events.Add(($"completed {ok}", Time.Elapsed));
+
+        bridge.AddModFromNetwork(server.BaseUrl + "castle.mcaddon", "castle.mcaddon");
+        app.Host.RunFor(0.35f);
+        Assert.Equal(4, events.Count);
+        Assert.All(events, e => Assert.Equal("progress 0", e.Kind));
+
+        release.SetResult();
+        app.PumpUntil(() => events.Any(e => e.Kind.StartsWith("completed", StringComparison.Ordinal)));
+        app.Host.RunFor(0.3f);
+        app.Settle();
+
+        Assert.Equal("completed True", events[^1].Kind);
+        var times = events.Select(e => e.Time).ToList();
+        Assert.All(times.Zip(times.Skip(1)).SkipLast(1), pair => Assert.True(pair.Second - pair.First >= 0.099, $"{pair.First} -> {pair.Second}"));
+        Assert.Equal(body, File.ReadAllBytes(app.PrivateCopy("castle.mcaddon")));
+        Assert.Equal("castle.mcaddon", Prefs.GetString("lastModName"));
+        Assert.Equal(body, File.ReadAllBytes(Path.Combine(app.Device.Folders.Download, "castle.mcaddon")));
+        Assert.Equal(["success"], reports.Select(r => r.Call));
+    }
+
+    [Fact]
+    public void AnExistingCopyIsHandedToThePluginWithoutADownload()
+    {
+        using var app = new PhoneApp();
+        using var server = new LocalHttpServer(_ => LocalHttpServer.Reply.Ok([9]));
+        Directory.CreateDirectory(app.AddonsFolder);
+        File.WriteAllBytes(app.PrivateCopy("castle.mcaddon"), [4, 4]);
+        var reports = MinecraftPluginTests.Register();
+        var events = 0;
+        var bridge = MinecraftPlugin.Instance;
+        bridge.OnDownloadProgress += _ => events++;
+        bridge.OnDownloadCompleted += _ => events++;
+
+        bridge.AddModFromNetwork(server.BaseUrl + "castle.mcaddon", "castle.mcaddon");
+        app.Settle();
+
+        Assert.Empty(server.Requests);
+        Assert.Equal(0, events);
+        Assert.False(Prefs.HasKey("lastModName"));
+        Assert.Equal([4, 4], File.ReadAllBytes(Path.Combine(app.Device.Folders.Download, "castle.mcaddon")));
+        Assert.Equal(["success"], reports.Select(r => r.Call));
+    }
+
+    [Theory]
+    [InlineData("protocol error", "HTTP/1.1 404 Not Found")]
+    [InlineData("truncated body", "The body could not be received whole")]
+    [InlineData("nothing listening", "Cannot connect to destination host")]
+    public void AFailedDownloadIsReportedAndWritesNothing(string what, string logged)
+    {
+        using var app = new PhoneApp();
+        using var server = new LocalHttpServer(_ => what == "truncated body"
+            ? new LocalHttpServer.Reply(200, new byte[10], DeclaredLength: 1000)
+            : new LocalHttpServer.Reply(404, [1, 2, 3]));
+        var url = (what == "nothing listening" ? LocalHttpServer.ClosedAddress() : server.BaseUrl) + "castle.mcaddon";
+        var reports = MinecraftPluginTests.Register();
+        var completed = new List<bool>();
+        var progressAfterEnd = 0;
+        var bridge = MinecraftPlugin.Instance;
+        bridge.OnDownloadCompleted += completed.Add;
+        bridge.OnDownloadProgress += _ => progressAfterEnd += completed.Count;
+
+        bridge.AddModFromNetwork(url, "castle.mcaddon");
+        app.PumpUntil(() => completed.Count > 0);
+        app.Host.RunFor(0.3f);
+        app.Settle();
+
+        Assert.Equal([false], completed);
+        Assert.Equal(0, progressAfterEnd);
+        Assert.True(app.Log.Messages(LogLevel.Info).Any(m => m.Contains(logged, StringComparison.Ordinal)), string.Join(" / ", app.Log.Messages(LogLevel.Info)));
+        Assert.False(File.Exists(app.PrivateCopy("castle.mcaddon")));
+        Assert.False(Prefs.HasKey("lastModName"));
+        Assert.Empty(Directory.GetFiles(app.Device.Folders.Download));
+        Assert.Empty(reports);
+    }
+}

@@ -1,0 +1,54 @@
+namespace Lumivane.Tests.Addons;
+
+public sealed class InternetHelperTests
+{
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(404, false)]
+    [InlineData(500, false)]
+    [InlineData(-1, false)]
+    [InlineData(0, false)]
+    public void OnlyASuccessfulAnswerCountsAsOnline(int status, bool expected)
+    {
+        using var app = new PhoneApp();
+        using var server = new LocalHttpServer(_ => status == -1
+            ? new LocalHttpServer.Reply(200, new byte[5], DeclaredLength: 500)
+            : new LocalHttpServer.Reply(status, [1]));
+        var helper = InternetHelper.Instance;
+        helper.Address = status == 0 ? LocalHttpServer.ClosedAddress() : server.BaseUrl;
+        var results = new List<bool>();
+
+        helper.CheckInternetConnection(results.Add);
+        app.PumpUntil(() => results.Count > 0);
+        app.Host.Step(3);
+
+        Assert.Equal([expected], results);
+    }
+
+    [Fact]
+    public void EachCheckReportsOnceInTheOrderItsRequestFinishesAndOneWithoutACallbackReportsNothing()
+    {
+        using var app = new PhoneApp();
+        var slow = new TaskCompletionSource();
+        using var server = new LocalHttpServer(path => path == "/slow"
+            ? new LocalHttpServer.Reply(200, [1], Hold: slow.Task)
+            : new LocalHttpServer.Reply(404, [1]));
+        var helper = InternetHelper.Instance;
+        Assert.Same(helper, InternetHelper.Instance);
+        Assert.Equal("InternetHelper", helper.GameObject.Name);
+        Assert.Equal(InternetHelper.DefaultAddress, helper.Address);
+        var results = new List<string>();
+
+        helper.Address = server.BaseUrl + "slow";
+        helper.CheckInternetConnection(ok => results.Add($"slow {ok}"));
+        helper.Address = server.BaseUrl + "fast";
+        helper.CheckInternetConnection(ok => results.Add($"fast {ok}"));
+        helper.CheckInternetConnection(null);
+        app.PumpUntil(() => results.Count == 1 && server.Requests.Count == 3);
+        slow.SetResult();
+        app.PumpUntil(() => results.Count == 2);
+        app.Host.Step(3);
+
+        Assert.Equal(["fast False", "slow True"], results);
+    }
+}

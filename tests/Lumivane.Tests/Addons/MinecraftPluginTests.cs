@@ -1,0 +1,180 @@
+using Engine.Files;
+using Engine.Files.Faults;
+using Engine.Logging;
+using Engine.Storage;
+using Phone.Android.Minecraft;
+
+namespace Lumivane.Tests.Addons;
+
+public sealed class MinecraftPluginTests
+{
+    [Fact]
+    public void TheBridgeIsMadeOnceOnItsOwnObjectAndNotAgainAfterItWasDestroyed()
+    {
+        using var app = new PhoneApp();
+        var bridge = MinecraftPlugin.Instance;
+        Assert.Same(bridge, MinecraftPlugin.Instance);
+        Assert.Equal("AddonInstaller", bridge.GameObject.Name);
+        Assert.True(app.Device.Plugin.IsInitialised);
+
+        bridge.GameObject.Destroy();
+        Assert.Same(bridge, MinecraftPlugin.Instance);
+        Assert.Null(app.Host.Runtime.Scene.FindObject("AddonInstaller"));
+    }
+
+    [Fact]
+    public void AManualInstallSavesTheCopyAndTheWorkerReportReachesTheMainThread()
+    {
+        using var app = new PhoneApp();
+        app.AddAsset("castle.mcaddon", [1, 2, 3]);
+        var reports = Register();
+
+        MinecraftPlugin.Instance.AddModFromAppManually("castle.mcaddon", "Castle.mcaddon");
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(app.PrivateCopy("castle.mcaddon")));
+        app.WaitForWorkers();
+        Assert.Empty(reports);
+        app.Host.Step();
+
+        Assert.Equal([("success", Environment.CurrentManagedThreadId)], reports);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(app.Device.Folders.Download, "Castle.mcaddon")));
+    }
+
+    [Fact]
+    public void APluginFailureReachesTheErrorCallbackUnchanged()
+    {
+        using var app = new PhoneApp(p => p.PluginError = "No space left on device");
+        app.AddAsset("castle.mcaddon", [1]);
+        var reports = Register();
+
+        MinecraftPlugin.Instance.AddModFromAppManually("castle.mcaddon", "Castle.mcaddon");
+        app.Settle();
+
+        Assert.Equal([("error:No space left on device", Environment.CurrentManagedThreadId)], reports);
+    }
+
+    [Fact]
+    public void AnAutomaticInstallHandsTheCopyToMinecraft()
+    {
+        using var app = new PhoneApp();
+        app.AddAsset("castle.mcaddon", Zips.Addon("Castle"));
+        var messages = new List<string>();
+        app.Device.Minecraft.Message += m => messages.Add(m.Text);
+
+        MinecraftPlugin.Instance.AddModFromApp("castle.mcaddon");
+        app.Settle();
+
+        Assert.Equal(["Import started...", "Successfully imported 'Castle'"], messages);
+        Assert.True(Directory.Exists(Path.Combine(app.Device.Folders.ComMojang, "behavior_packs", "Castle")));
+    }
+
+    [Fact]
+    public void AReinstallWritesAFreshCopyAndRecreatesADeletedAddonsFolder()
+    {
+        using var app = new PhoneApp();
+        var bridge = MinecraftPlugin.Instance;
+        app.AddAsset("castle.mcaddon", [1]);
+        bridge.AddModFromApp("castle.mcaddon");
+
+        app.AddAsset("castle.mcaddon", [2, 2]);
+        bridge.AddModFromAppManually("castle.mcaddon", "Castle.mcaddon");
+        Assert.Equal([2, 2], File.ReadAllBytes(app.PrivateCopy("castle.mcaddon")));
+
+        Directory.Delete(app.AddonsFolder, recursive: true);
+        bridge.AddModFromApp("castle.mcaddon");
+        Assert.Equal([2, 2], File.ReadAllBytes(app.PrivateCopy("castle.mcaddon")));
+        app.Settle();
+    }
+
+    [Fact]
+    public void AnAssetThatCannotBeReadIsLoggedAndNothingIsHandedOn()
+    {
+        using var app = new PhoneApp();
+        var reports = Register();
+        var messages = new List<MinecraftMessage>();
+        app.Device.Minecraft.Message += messages.Add;
+        var bridge = MinecraftPlugin.Instance;
+
+        bridge.AddModFromApp("missing.mcaddon");
+        bridge.AddModFromAppManually("missing.mcaddon", "Missing.mcaddon");
+        app.Settle();
+
+        var source = app.Assets + "/addons/missing.mcaddon";
+        Assert.Equal(2, app.Log.Messages(LogLevel.Error).Count(m => m.StartsWith($"The add-on {source} could not be read: ", StringComparison.Ordinal)));
+        Assert.False(File.Exists(app.PrivateCopy("missing.mcaddon")));
+        Assert.Empty(messages);
+        Assert.Empty(Directory.GetFiles(app.Device.Folders.Download));
+        Assert.Equal([("error:The add-on 'missing.mcaddon' could not be copied.", Environment.CurrentManagedThreadId)], reports);
+    }
+
+    [Theory]
+    [InlineData("../outside.mcaddon")]
+    [InlineData("sub/castle.mcaddon")]
+    [InlineData("/tmp/castle.mcaddon")]
+    [InlineData("..\\outside.mcaddon")]
+    [InlineData("..")]
+    [InlineData("")]
+    public void NamesThatAreNotPlainFileNamesAreRefusedAndChangeNothing(string name)
+    {
+        using var app = new PhoneApp();
+        File.WriteAllBytes(Path.Combine(app.Assets, "outside.mcaddon"), [6]);
+        using var server = new LocalHttpServer(_ => LocalHttpServer.Reply.Ok([7]));
+        var reports = Register();
+        var completed = new List<bool>();
+        var bridge = MinecraftPlugin.Instance;
+        bridge.OnDownloadCompleted += completed.Add;
+
+        bridge.AddModFromApp(name);
+        bridge.AddModFromAppManually(name, "Saved.mcaddon");
+        bridge.AddModFromNetwork(server.BaseUrl + "castle.mcaddon", name);
+        app.Settle();
+
+        Assert.Equal(3, app.Log.Messages(LogLevel.Error).Count(m => m == $"The add-on name '{name}' was refused: it must be a plain file name, without folders."));
+        Assert.Empty(Directory.GetFiles(app.Device.Folders.PrivateData, "*", SearchOption.AllDirectories));
+        Assert.Empty(Directory.GetFiles(app.Device.Folders.Download));
+        Assert.Empty(server.Requests);
+        Assert.Equal([false], completed);
+        Assert.Single(reports);
+    }
+
+    [Fact]
+    public void TheCopyIsWrittenAsideAndMovedIntoPlaceSoAKillLeavesNoTornCopy()
+    {
+        var target = "";
+        var write = -1;
+        using (var app = new PhoneApp())
+        {
+            var files = new FaultInjectingFileOperations();
+            app.Host.Runtime.Services.Set<IFileOperations>(files);
+            app.AddAsset("castle.mcaddon", Zips.Addon("Castle"));
+            target = app.Device.Folders.PrivateData + "/addons/castle.mcaddon";
+            MinecraftPlugin.Instance.AddModFromApp("castle.mcaddon");
+            app.Settle();
+
+            write = files.Journal.ToList().FindIndex(o => o.Kind == FileOperationKind.WriteDurably);
+            Assert.NotEqual(target, files.Journal[write].Path);
+            Assert.Contains(files.Journal.Skip(write), o => o.Kind == FileOperationKind.Move && o.Destination == target);
+        }
+
+        using (var app = new PhoneApp())
+        {
+            var messages = new List<MinecraftMessage>();
+            app.Device.Minecraft.Message += messages.Add;
+            app.Host.Runtime.Services.Set<IFileOperations>(new FaultInjectingFileOperations { KillAt = write });
+            app.AddAsset("castle.mcaddon", Zips.Addon("Castle"));
+
+            Assert.Throws<SimulatedKillException>(() => MinecraftPlugin.Instance.AddModFromApp("castle.mcaddon"));
+            app.Settle();
+            Assert.False(File.Exists(app.PrivateCopy("castle.mcaddon")));
+            Assert.Empty(messages);
+        }
+    }
+
+    internal static List<(string Call, int Thread)> Register()
+    {
+        var reports = new List<(string, int)>();
+        MinecraftPlugin.Instance.SetCallbacks(
+            () => reports.Add(("success", Environment.CurrentManagedThreadId)),
+            e => reports.Add(("error:" + e, Environment.CurrentManagedThreadId)));
+        return reports;
+    }
+}
