@@ -22,6 +22,16 @@ public sealed class BrowserAndReviewTests
     }
 
     [Fact]
+    public void TheNetworkKnobTakesThePhoneOffline()
+    {
+        using var phone = new PhoneFixture(p => p.NetworkUp = false);
+        var network = phone.Host.Runtime.Services.Get<Engine.Net.NetworkSettings>();
+        Assert.False(network.IsOnline);
+        phone.Profile.Set("network", "on");
+        Assert.True(network.IsOnline);
+    }
+
+    [Fact]
     public void AReviewFlowIsRequestedThenLaunchedAsARatingDialog()
     {
         using var phone = new PhoneFixture();
