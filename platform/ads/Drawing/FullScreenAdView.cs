@@ -64,11 +64,12 @@ internal sealed class FullScreenAdView
         closeRect.AnchoredPosition = new Vector2(-16, -16 - topInset);
         close.SetActive(screen.CanClose);
         skip.SetActive(screen.CanSkip);
+        // An ad without a countdown shows none; the text changes once a second, not every frame.
         var seconds = screen.IsCounting ? screen.SecondsShown : 0;
         if (seconds == secondsShown)
             return;
         secondsShown = seconds;
-        countdown.Text = screen.IsCounting ? $"{screen.CountdownText} {seconds.ToString(CultureInfo.InvariantCulture)}" : string.Empty;
+        countdown.Text = seconds > 0 ? $"{screen.CountdownText} {seconds.ToString(CultureInfo.InvariantCulture)}" : string.Empty;
     }
 
     private static Label Line(GameObject card, string name, float yMin, float yMax, float fontSize, bool bold = false)

@@ -18,6 +18,7 @@ internal sealed class AdStage : IFrameSystem
     {
         clock = runtime.Clock;
         runtime.Loop.AddSystem(FramePhase.EveryFrame, this);
+        AdBackKey.Install(runtime, this);
         AdOverlay.Create(runtime, this);
     }
 

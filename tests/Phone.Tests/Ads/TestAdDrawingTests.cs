@@ -29,6 +29,32 @@ public sealed class TestAdDrawingTests
         Assert.True(UiAutomation.IsReachable(appButton));
     }
 
+    [Fact]
+    public void TheBackKeyBelongsToAFullScreenAdAndClosesItOnlyOnceItMayClose()
+    {
+        var rig = DrawingRig();
+        rig.Profile.AdMob.AdSeconds = 1;
+        var ad = Load<RewardedAd>(rig, RewardedAd.Load);
+        var closed = false;
+        ad.OnAdFullScreenContentClosed += () => closed = true;
+        ad.Show(_ => { });
+        var backSeenByApp = false;
+        var watcher = rig.Runtime.Scene.CreateObject("App").AddComponent<BackWatcher>();
+        watcher.Seen = () => backSeenByApp = true;
+        rig.Step(2);
+        rig.Host.Input.PressBack();
+        rig.Step(2);
+        Assert.False(closed);
+        rig.Host.RunFor(1);
+        rig.Host.Input.PressBack();
+        rig.Step(2);
+        Assert.True(closed);
+        Assert.False(backSeenByApp);
+        rig.Host.Input.PressBack();
+        rig.Step();
+        Assert.True(backSeenByApp);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -102,6 +128,17 @@ public sealed class TestAdDrawingTests
         Assert.Equal("Back to app", Find(rig, Close + "/Caption").GetComponent<Label>()!.Text);
         Tap(rig, Close);
         Assert.Equal(["closed"], events);
+    }
+
+    private sealed class BackWatcher : Component
+    {
+        public Action? Seen { get; set; }
+
+        protected override void Update()
+        {
+            if (Engine.Input.Inputs.GetBackKeyDown())
+                Seen?.Invoke();
+        }
     }
 
     private static AdsTestRig DrawingRig()
