@@ -19,6 +19,18 @@ public sealed class DeviceFoldersTests
     }
 
     [Fact]
+    public void TheDefaultProfileInTheAssetsReadsWhole()
+    {
+        var folder = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(folder, "Lumivane.sln")))
+            folder = Path.GetDirectoryName(folder) ?? throw new DirectoryNotFoundException("The repository root was not found.");
+        var profile = DeviceProfile.Load(Path.Combine(folder, "assets", "device", "default-profile.json"));
+        Assert.Equal(ReviewErrorCode.InternalError, profile.StoreReviewError);
+        Assert.Null(profile.ComMojangOverride);
+        Assert.False(profile.OpenFilesOnDesktop);
+    }
+
+    [Fact]
     public void TheReviewErrorKnobTakesACodeName()
     {
         var profile = new DeviceProfile();
