@@ -5,18 +5,15 @@ public class AdError
 {
     public const string SdkDomain = "com.google.android.gms.ads";
 
-    internal AdError(int code, string message, AdError? cause = null)
+    internal AdError(int code, string message)
     {
         Code = code;
         Message = message;
-        Cause = cause;
     }
 
     private int Code { get; }
 
     private string Message { get; }
-
-    private AdError? Cause { get; }
 
     public int GetCode() => Code;
 
@@ -24,12 +21,10 @@ public class AdError
 
     public string GetMessage() => Message;
 
-    public AdError? GetCause() => Cause;
-
     public override string ToString() => "{ " + Describe() + " }";
 
     private protected virtual string Describe() =>
-        $"Code: {Code}, Message: {Message}, Domain: {SdkDomain}, Cause: {Cause?.ToString() ?? "null"}";
+        $"Code: {Code}, Message: {Message}, Domain: {SdkDomain}";
 
     internal static AdError AlreadyShown() => new(1, "The ad has already been shown.");
 

@@ -20,8 +20,6 @@ public sealed class RewardedAd : FullScreenAd
     public static void Load(string adUnitId, AdRequest request, Action<RewardedAd?, LoadAdError?> adLoadCallback) =>
         LoadAd(AdFormat.Rewarded, adUnitId, request, (e, info) => new RewardedAd(e, adUnitId, info), adLoadCallback);
 
-    public Reward GetRewardItem() => TestReward;
-
     /// <summary>Shows the ad; <paramref name="userRewardEarnedCallback"/> is called when the reward is granted.</summary>
     public void Show(Action<Reward> userRewardEarnedCallback)
     {

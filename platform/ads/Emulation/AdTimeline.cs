@@ -19,8 +19,6 @@ internal sealed class AdTimeline : IFrameSystem
         runtime.Loop.AddSystem(FramePhase.EveryFrame, this);
     }
 
-    public int PendingCount => entries.Count;
-
     public void After(float seconds, Action work) => entries.Add(new Entry(clock.FrameCount, clock.Time + Math.Max(0, seconds), work));
 
     public void RunFrame()

@@ -41,8 +41,6 @@ internal sealed class VantorAdsEmulator
 
     public AdNetworkProfile Network => Device.VantorAds;
 
-    public bool IsOnline => Device.NetworkUp;
-
     public string? GameId { get; private set; }
 
     public bool TestMode { get; private set; }
@@ -139,7 +137,7 @@ internal sealed class VantorAdsEmulator
             return (VantorAdsLoadError.InitializeFailed, "The SDK is not initialised.");
         if (placementId.Length == 0)
             return (VantorAdsLoadError.InvalidArgument, "The placement id is empty.");
-        if (!IsOnline)
+        if (!Device.NetworkUp)
             return (VantorAdsLoadError.InternalError, "No connection.");
         return Network.Fill == AdFill.Never ? (VantorAdsLoadError.NoFill, $"No fill for placement {placementId}.") : null;
     }

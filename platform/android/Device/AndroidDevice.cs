@@ -82,6 +82,7 @@ public sealed class AndroidDevice
         folders.EnsureCreated();
         var device = new AndroidDevice(runtime, profile, folders, packageName, desktop);
         runtime.Services.Set(device);
+        runtime.Services.Set(profile);
         runtime.Services.Set(device.Java);
         runtime.Services.Set<IFileOpener>(device.FileOpener);
         runtime.Services.Set<ISystemBrowser>(device.Browser);

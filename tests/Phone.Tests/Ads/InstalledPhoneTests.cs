@@ -1,0 +1,26 @@
+using Phone.Ads.AdMob;
+using Phone.Ads.Vantor;
+using Phone.Device;
+using Phone.Tests.Android;
+
+namespace Phone.Tests.Ads;
+
+public sealed class InstalledPhoneTests
+{
+    [Fact]
+    public void TheAdSdksFollowTheInstalledPhonesProfileAsItChanges()
+    {
+        using var phone = new PhoneFixture();
+        phone.Profile.Set("admob-fill", "never");
+        phone.Profile.Set("vantor-fill", "never");
+        LoadAdError? error = null;
+        InterstitialAd.Load("unit", new AdRequest.Builder().Build(), (_, e) => error = e);
+        var listener = new RecordingVantorListener();
+        VantorAds.Initialize("game", false, listener);
+        phone.Host.Step();
+        VantorAds.Load("P", listener);
+        phone.Host.Step();
+        Assert.Equal(3, error!.GetCode());
+        Assert.Equal("load failed P NoFill", listener.Calls[^1]);
+    }
+}
