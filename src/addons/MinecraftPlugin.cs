@@ -142,13 +142,12 @@ public sealed class MinecraftPlugin : Component
     private void CallAddModNative(string modName, string saveFileName) =>
         minecraftPlugin.CallStatic("ApplyMod", addonsPath + modName, saveFileName, Application.Identifier + ".provider");
 
-    /// <summary>Replaces the private copy with a fresh one from the assets; false, with the reason logged, when that failed.</summary>
-    private bool MoveToPersistFolderInternal(string modName)
-    {
-        if (AppFiles.Exists(addonsPath + modName))
-            AppFiles.Delete(addonsPath + modName);
-        return MoveModToPersistFolder(modName);
-    }
+    /// <summary>
+    /// Replaces the private copy with a fresh one from the assets; false, with the reason logged, when that failed.
+    /// The old copy goes in the same step as the new one comes (the atomic write renames over it), so a kill, a
+    /// full disk or a read-only folder leaves the old copy or the new one, and never a missing or torn one.
+    /// </summary>
+    private bool MoveToPersistFolderInternal(string modName) => MoveModToPersistFolder(modName);
 
     private bool MoveModToPersistFolder(string modName)
     {
