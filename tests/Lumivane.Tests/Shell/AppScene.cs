@@ -194,12 +194,30 @@ internal sealed class AppScene : IDisposable
         return element;
     }
 
+    /// <summary>The private copy of an add-on in the app's data folder.</summary>
+    public string PrivateCopy(int id) => Path.Combine(Device.Folders.PrivateData, "addons", $"addon-{id + 1}.mcaddon");
+
+    /// <summary>Waits for the phone's worker threads, then runs a frame so that their hand-overs reach the main thread.</summary>
+    public void Settle()
+    {
+        Assert.True(Device.Workers.WhenIdle().Wait(TimeSpan.FromSeconds(30)), "The phone's workers did not finish.");
+        Host.Step();
+    }
+
     /// <summary>Waits for the full-screen ad's close button and presses it.</summary>
     public void CloseAd()
     {
         GameObject? close = null;
         Assert.True(Host.RunUntil(() => (close = FindObject("FullScreenAd")?.Find("Close")) is { ActiveInHierarchy: true }, 30), "No ad could be closed.");
         close!.GetComponent<Button>()!.OnClick.Invoke();
+    }
+
+    /// <summary>Presses the full-screen ad's skip button while it still counts down.</summary>
+    public void SkipAd()
+    {
+        var skip = FindObject("FullScreenAd")?.Find("Skip");
+        Assert.True(skip is { ActiveInHierarchy: true }, "The ad on screen cannot be skipped.");
+        skip!.GetComponent<Button>()!.OnClick.Invoke();
     }
 
     /// <summary>Runs frames until AdMob is ready and the first loads of both networks are answered.</summary>
