@@ -81,9 +81,16 @@ internal sealed class PageScene
     /// <summary>Injects, runs the creation steps, then one frame for the first activations.</summary>
     public PageScene Start()
     {
+        Load();
+        Host.Step();
+        return this;
+    }
+
+    /// <summary>Injects and runs the creation steps; the first activations wait for the next frame.</summary>
+    public PageScene Load()
+    {
         container = SceneComposer.Compose(Host.Runtime);
         Scene.FinishLoading();
-        Host.Step();
         return this;
     }
 

@@ -22,6 +22,24 @@ public sealed class PageStackTests
     }
 
     [Fact]
+    public void APageShownBeforeItsFirstActivationStaysShown()
+    {
+        var scene = new PageScene();
+        var home = scene.AddPage("Home", deactivateIsStart: false);
+        var consent = scene.AddPage("Consent");
+        var other = scene.AddPage("Other");
+        scene.Load();
+
+        // Another component's first activation, run before the page's own, opens it over the current page.
+        consent.ShowThis(true);
+        scene.Host.Step();
+
+        Assert.True(consent.GameObject.ActiveSelf);
+        Assert.True(home.GameObject.ActiveSelf);
+        Assert.False(other.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void ShowReplacesTheCurrentPageAndBackBringsItBack()
     {
         var scene = new PageScene();

@@ -29,6 +29,10 @@ public class UIPage : Component
     // does not take the same key press as its own.
     private int activatedFrame = -1;
 
+    // Set when the page is asked to show before its own first activation (the loading screen may
+    // open the consent page first): it then stays shown instead of hiding itself.
+    private bool shownBeforeFirstActivation;
+
     /// <summary>The page that was current when this one was last shown through <see cref="ShowThis"/>.</summary>
     public UIPage? BackLink => hide;
 
@@ -38,7 +42,12 @@ public class UIPage : Component
 
     public virtual void Initialize() => canvas = GetComponent<CanvasGroup>();
 
-    public void Show() => GameObject.SetActive(true);
+    public void Show()
+    {
+        if (!HasStarted)
+            shownBeforeFirstActivation = true;
+        GameObject.SetActive(true);
+    }
 
     public void Hide() => GameObject.SetActive(false);
 
@@ -101,7 +110,7 @@ public class UIPage : Component
     protected override void Start()
     {
         Initialize();
-        if (deactivateIsStart)
+        if (deactivateIsStart && !shownBeforeFirstActivation)
             Hide();
         else
             uiPageController.Show(this);

@@ -1,0 +1,110 @@
+using Engine.Logging;
+using Engine.Storage;
+using Engine.UI;
+using Lumivane.Tests.Shell;
+using Lumivane.UI.ConsentScreen;
+using static Lumivane.Tests.Shell.AppScene;
+
+namespace Lumivane.Tests.Screens;
+
+[Collection(AppStateCollection.Name)]
+public sealed class ConsentScreenTests : IDisposable
+{
+    private readonly AppScene app = new(fixedDelta: 0.1f);
+
+    public void Dispose() => app.Dispose();
+
+    private ConsentScreenView View => app.Consent.GetComponent<ConsentScreenView>()!;
+
+    [Fact]
+    public void TheScreenOpensOnTheConsentText()
+    {
+        app.Start();
+
+        Assert.True(IsShown(app.Consent));
+        Assert.True(View.MainSubPage!.ActiveSelf);
+        Assert.False(View.SettingsSubPage!.ActiveSelf);
+        Assert.False(View.SettingsTextHeader!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, true, "0", "true")]
+    [InlineData(false, true, "1", "true")]
+    [InlineData(true, false, "0", "false")]
+    public void AcceptStoresTheTogglesStatesClosesAndRunsTheCallback(bool admob, bool vantor, string storedNpa, string storedVantor)
+    {
+        Control<Toggle>(View, "AdmobToggle").SetIsOnWithoutNotify(admob);
+        Control<Toggle>(View, "VantorAdsToggle").SetIsOnWithoutNotify(vantor);
+        app.Start();
+        var closed = 0;
+        app.Consent.OnConsentClose = () => closed++;
+        var clicks = app.Clicks;
+
+        Click(View, "AcceptButton");
+
+        Assert.Equal(storedNpa, Prefs.GetString("IsAdmobNpa"));
+        Assert.Equal(storedVantor, Prefs.GetString("IsVantorAdsConsent"));
+        Assert.False(app.Ads.NeedShowConsent);
+        Assert.False(IsShown(app.Consent));
+        Assert.Equal(1, closed);
+        Assert.Equal(clicks + 1, app.Clicks);
+        Assert.NotNull(app.Consent.OnConsentClose);
+    }
+
+    [Fact]
+    public void EachToggleStoresItsOwnChoiceAtOnce()
+    {
+        app.Start();
+
+        Control<Toggle>(View, "AdmobToggle").IsOn = false;
+
+        Assert.Equal("1", Prefs.GetString("IsAdmobNpa"));
+        Assert.False(Prefs.HasKey("IsVantorAdsConsent"));
+        Assert.True(app.Ads.NeedShowConsent);
+
+        Control<Toggle>(View, "VantorAdsToggle").IsOn = false;
+        Assert.Equal("false", Prefs.GetString("IsVantorAdsConsent"));
+    }
+
+    [Fact]
+    public void TheSettingsButtonSwitchesBetweenTheTwoPages()
+    {
+        app.Start();
+
+        Click(View, "SettingsButton");
+        Assert.False(View.MainSubPage!.ActiveSelf);
+        Assert.True(View.SettingsSubPage!.ActiveSelf);
+        Assert.True(View.SettingsTextHeader!.ActiveSelf);
+
+        Click(View, "SettingsButton");
+        Assert.True(View.MainSubPage.ActiveSelf);
+        Assert.False(View.SettingsSubPage.ActiveSelf);
+        Assert.False(View.SettingsTextHeader.ActiveSelf);
+        Assert.Equal(2, app.Log.Messages(LogLevel.Info).Count(m => m == "SHOW TOGGLES"));
+    }
+
+    [Fact]
+    public void ThePolicyButtonsOpenTheirPagesInTheBrowser()
+    {
+        app.Start();
+        var opened = new List<string>();
+        app.Device.Browser.Opened += opened.Add;
+
+        Click(View, "AdmobPolicyButton");
+        Click(View, "VantorPolicyButton");
+
+        Assert.Equal([ConsentScreenController.AdmobPolicyUrl, ConsentScreenController.VantorPolicyUrl], opened);
+        Assert.True(IsShown(app.Consent));
+    }
+
+    [Fact]
+    public void NoHandlerStaysWhileTheScreenIsHidden()
+    {
+        app.Start();
+        Click(View, "AcceptButton");
+
+        Assert.Equal(0, Control<Toggle>(View, "AdmobToggle").OnValueChanged.RuntimeListenerCount);
+        Assert.Equal(0, Control<Button>(View, "AcceptButton").OnClick.RuntimeListenerCount);
+        Assert.Equal(0, Control<Button>(View, "SettingsButton").OnClick.RuntimeListenerCount);
+    }
+}
