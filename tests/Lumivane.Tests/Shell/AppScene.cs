@@ -340,7 +340,9 @@ internal sealed class AppScene : IDisposable
         Message = message.Controller;
         message.View.Set("messageText", Text(message.View, "MessageText")).Set("yesButton", Button(message.View, "YesButton"));
 
-        var language = AddScreen<LanguagePopupController, LanguagePopupView>("LanguagePopup");
+        // The popup's controller comes before its page, so that its first activation (panel 1) runs
+        // before the page hides the popup, and the first opening centres the selected language.
+        var language = AddScreen<LanguagePopupController, LanguagePopupView>("LanguagePopup", controllerFirst: true);
         Language = language.Controller;
         language.View.Set("closeButton", Button(language.View, "CloseButton")).Set("scrollSnap", Snap(language.View, "Languages", 3));
     }
@@ -359,7 +361,7 @@ internal sealed class AppScene : IDisposable
         .Set("universalMessageController", Message)
         .Set("languagePopupController", Language);
 
-    private (TController Controller, TView View) AddScreen<TController, TView>(string name, bool deactivateIsStart = true)
+    private (TController Controller, TView View) AddScreen<TController, TView>(string name, bool deactivateIsStart = true, bool controllerFirst = false)
         where TController : BaseScreenController, new()
         where TView : BaseScreenView, new()
     {
@@ -369,9 +371,10 @@ internal sealed class AppScene : IDisposable
         rect.AnchorMax = Vector2.One;
         rect.SizeDelta = Vector2.Zero;
         o.AddComponent<CanvasGroup>();
+        var first = controllerFirst ? o.AddComponent<TController>() : null;
         o.AddComponent<UIPage>().Set("deactivateIsStart", deactivateIsStart);
         var view = o.AddComponent<TView>();
-        var controller = o.AddComponent<TController>();
+        var controller = first ?? o.AddComponent<TController>();
         return (controller, view);
     }
 
