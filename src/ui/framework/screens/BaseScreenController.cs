@@ -55,14 +55,6 @@ public class BaseScreenController : Component
 
     protected override void Awake() => view = FindView();
 
-    protected override void Start()
-    {
-    }
-
-    protected override void OnDestroy()
-    {
-    }
-
     protected virtual void Enabled() => SubscribeListeners();
 
     protected virtual void Disabled() => UnSubscribeListeners();

@@ -80,10 +80,6 @@ public class BaseScreenView : Component
 
     protected override void Awake() => page = FindPage();
 
-    protected override void Start()
-    {
-    }
-
     private UIPage FindPage() =>
         GetComponent<UIPage>() ?? throw new InvalidOperationException($"The screen view {this} has no page on its object.");
 }
