@@ -52,6 +52,9 @@ public sealed class DeviceProfile
     /// <summary>When set, the native plugin's saves report this error instead of saving.</summary>
     public string? PluginError { get; set; }
 
+    /// <summary>How the native plugin reports a save; anything but once is a faulty plugin, for fault runs.</summary>
+    public PluginReports PluginReports { get; set; } = PluginReports.Once;
+
     /// <summary>The phone's data root; empty means the default under the user's data folder.</summary>
     public string DataRoot { get; set; } = "";
 

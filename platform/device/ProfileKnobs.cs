@@ -22,6 +22,7 @@ internal static class ProfileKnobs
         ["open-files-on-desktop"] = (p, v) => p.OpenFilesOnDesktop = Bool(v),
         ["desktop-browser"] = (p, v) => p.UseDesktopBrowser = Bool(v),
         ["plugin-error"] = (p, v) => p.PluginError = v.Length == 0 || v == "none" ? null : v,
+        ["plugin-reports"] = (p, v) => p.PluginReports = Enum<PluginReports>(v),
         ["install-package"] = (p, v) => { if (!p.InstalledPackages.Contains(v)) p.InstalledPackages.Add(v); },
         ["remove-package"] = (p, v) => p.InstalledPackages.Remove(v),
     };

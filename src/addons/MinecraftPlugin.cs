@@ -28,6 +28,10 @@ public sealed class MinecraftPlugin : Component
     private string addonsPath = "";
     private McPluginCallback? callbacks;
 
+    // Saves whose report the app still waits for. A faulty plugin may report twice, or twice at once from
+    // two threads; only the first report of each save reaches the app, so its saving flow ends once.
+    private int awaitedReports;
+
     public event Action<float>? OnDownloadProgress;
 
     public event Action<bool>? OnDownloadCompleted;
@@ -51,8 +55,8 @@ public sealed class MinecraftPlugin : Component
         var mainThread = GameObject.Scene.Runtime.MainThread;
         var callback = new McPluginCallback
         {
-            OnOperationSuccess = () => mainThread.Post(OnSuccess),
-            OnOperationError = message => mainThread.Post(() => OnError(message)),
+            OnOperationSuccess = () => mainThread.Post(() => Deliver(OnSuccess, "success")),
+            OnOperationError = message => mainThread.Post(() => Deliver(() => OnError(message), $"an error ({message})")),
         };
         minecraftPlugin.CallStatic("SetCallbacks", callback);
         callbacks = callback;
@@ -80,7 +84,12 @@ public sealed class MinecraftPlugin : Component
         if (!IsUsableName(modName) || !MoveToPersistFolderInternal(modName))
         {
             // The saving popup waits for a report; it gets the failure instead of waiting for ever.
-            callbacks?.OnOperationError($"The add-on '{modName}' could not be copied.");
+            if (callbacks is not null)
+            {
+                awaitedReports++;
+                callbacks.OnOperationError($"The add-on '{modName}' could not be copied.");
+            }
+
             return;
         }
 
@@ -139,8 +148,26 @@ public sealed class MinecraftPlugin : Component
         downloads.Clear();
     }
 
-    private void CallAddModNative(string modName, string saveFileName) =>
+    private void CallAddModNative(string modName, string saveFileName)
+    {
         minecraftPlugin.CallStatic("ApplyMod", addonsPath + modName, saveFileName, Application.Identifier + ".provider");
+
+        // The report is handed over through the main-thread queue, so it is counted in time although the plugin may already have sent it.
+        if (callbacks is not null)
+            awaitedReports++;
+    }
+
+    private void Deliver(Action report, string what)
+    {
+        if (awaitedReports == 0)
+        {
+            Log.Warning($"The plugin reported {what} for no save in progress; the report is dropped.");
+            return;
+        }
+
+        awaitedReports--;
+        report();
+    }
 
     /// <summary>
     /// Replaces the private copy with a fresh one from the assets; false, with the reason logged, when that failed.

@@ -2,6 +2,7 @@ using Engine.Logging;
 using Phone.Android.Bridge;
 using Phone.Android.Device;
 using Phone.Android.Player;
+using Phone.Device;
 
 namespace Phone.Android.Plugin;
 
@@ -76,7 +77,8 @@ public sealed class PluginMinecraft
         lock (gate)
             proxy = callbacks;
         var forcedError = device.Profile.PluginError;
-        device.Workers.Run(() => Report(proxy, SaveOrFailure(path, saveName, authority, forcedError)));
+        var reports = device.Profile.PluginReports;
+        device.Workers.Run(() => Report(proxy, SaveOrFailure(path, saveName, authority, forcedError), reports));
         return null;
     }
 
@@ -115,7 +117,7 @@ public sealed class PluginMinecraft
         return null;
     }
 
-    private void Report(AndroidJavaProxy? proxy, string? failure)
+    private void Report(AndroidJavaProxy? proxy, string? failure, PluginReports reports)
     {
         if (failure is not null)
             device.Log(LogLevel.Warning, $"PluginMinecraft: ApplyMod failed: {failure}");
@@ -125,6 +127,39 @@ public sealed class PluginMinecraft
             return;
         }
 
+        switch (reports)
+        {
+            case PluginReports.Never:
+                device.Log(LogLevel.Warning, "PluginMinecraft: the outcome of ApplyMod is held back, as the profile asks.");
+                break;
+            case PluginReports.Twice:
+                Invoke(proxy, failure);
+                Invoke(proxy, failure);
+                break;
+            case PluginReports.Racing:
+                // Both reports leave their threads together, so the app's hand-over meets them at once.
+                using (var start = new Barrier(2))
+                {
+                    var other = new Thread(() =>
+                    {
+                        start.SignalAndWait();
+                        Invoke(proxy, failure ?? "The save was reported twice.");
+                    });
+                    other.Start();
+                    start.SignalAndWait();
+                    Invoke(proxy, null);
+                    other.Join();
+                }
+
+                break;
+            default:
+                Invoke(proxy, failure);
+                break;
+        }
+    }
+
+    private void Invoke(AndroidJavaProxy proxy, string? failure)
+    {
         try
         {
             var callback = device.Java.Interface(CallbackInterfaceName);

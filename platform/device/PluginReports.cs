@@ -1,0 +1,17 @@
+namespace Phone.Device;
+
+/// <summary>How the emulated native plugin reports the outcome of a save: as a sound plugin does, or as a faulty one might.</summary>
+public enum PluginReports
+{
+    /// <summary>One report per save.</summary>
+    Once,
+
+    /// <summary>The same report twice in a row.</summary>
+    Twice,
+
+    /// <summary>No report at all.</summary>
+    Never,
+
+    /// <summary>A success and an error at the same moment, from two threads.</summary>
+    Racing,
+}
