@@ -5,9 +5,6 @@ using Engine.Scenes;
 
 namespace Engine.Tests.SceneFiles;
 
-// Components and records that the scene-file tests build from text. Their scene fields are set by
-// the loader through reflection only, which the compiler cannot see.
-#pragma warning disable CS0649, IDE0044
 public enum FxMood
 {
     Calm,
