@@ -93,7 +93,7 @@ public sealed class ConsentScreenTests : IDisposable
         Click(View, "AdmobPolicyButton");
         Click(View, "VantorPolicyButton");
 
-        Assert.Equal([ConsentScreenController.AdmobPolicyUrl, ConsentScreenController.VantorPolicyUrl], opened);
+        Assert.Equal(["https://support.google.com/admob/answer/6128543?hl=en", "https://vantorads.com/privacy-policy"], opened);
         Assert.True(IsShown(app.Consent));
     }
 

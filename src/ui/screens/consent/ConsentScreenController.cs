@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Phone.Android.Browser;
 
 namespace Lumivane.UI.ConsentScreen;
@@ -8,9 +9,12 @@ namespace Lumivane.UI.ConsentScreen;
 /// </summary>
 public sealed class ConsentScreenController : BaseScreenController
 {
-    public const string AdmobPolicyUrl = "https://support.google.com/admob/answer/6128543?hl=en";
+    // Scene data; the defaults are the networks' privacy pages.
+    [SerializeField]
+    private string admobPolicyUrl = "https://support.google.com/admob/answer/6128543?hl=en";
 
-    public const string VantorPolicyUrl = "https://vantorads.com/privacy-policy";
+    [SerializeField]
+    private string vantorPolicyUrl = "https://vantorads.com/privacy-policy";
 
     private ConsentScreenView? currentView;
 
@@ -75,12 +79,12 @@ public sealed class ConsentScreenController : BaseScreenController
     private void OnAdmobPolicyButtonClick()
     {
         soundsManager.PlayClick();
-        SystemBrowser.OpenUrl(AdmobPolicyUrl);
+        SystemBrowser.OpenUrl(admobPolicyUrl);
     }
 
     private void OnVantorPolicyButtonClick()
     {
         soundsManager.PlayClick();
-        SystemBrowser.OpenUrl(VantorPolicyUrl);
+        SystemBrowser.OpenUrl(vantorPolicyUrl);
     }
 }
