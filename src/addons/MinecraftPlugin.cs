@@ -219,7 +219,7 @@ public sealed class MinecraftPlugin : Component
 
     private static bool IsUsableName(string modName)
     {
-        if (AddonName.IsPlainFileName(modName))
+        if (FileNames.IsPlain(modName))
             return true;
         Log.Error($"The add-on name '{modName}' was refused: it must be a plain file name, without folders.");
         return false;

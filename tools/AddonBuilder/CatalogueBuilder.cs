@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Files;
 
 namespace AddonBuilder;
 
@@ -80,7 +81,7 @@ public sealed class CatalogueBuilder(string assetsDir, string outDir)
         RequireText(entry.Picture, "picture", where);
         RequireText(entry.NameKey, "nameKey", where);
         RequireText(entry.DescriptionKey, "descriptionKey", where);
-        if (!IsPlainFileName(entry.ModFileName) || !IsPlainFileName(entry.ModSaveName) || !IsPlainFileName(entry.Source))
+        if (!FileNames.IsPlain(entry.ModFileName) || !FileNames.IsPlain(entry.ModSaveName) || !FileNames.IsPlain(entry.Source))
             throw new AddonBuildException(where, "source, modFileName and modSaveName must be plain names without folders");
         if (Path.GetExtension(entry.ModFileName) is not (".mcpack" or ".mcaddon"))
             throw new AddonBuildException(where, $"{entry.ModFileName}: modFileName must end in .mcpack or .mcaddon");
@@ -97,8 +98,4 @@ public sealed class CatalogueBuilder(string assetsDir, string outDir)
         if (string.IsNullOrWhiteSpace(value))
             throw new AddonBuildException(where, $"\"{field}\" is missing");
     }
-
-    private static bool IsPlainFileName(string name) =>
-        name.Length > 0 && name == Path.GetFileName(name) && name is not ("." or "..")
-        && name.IndexOfAny(['/', '\\']) < 0 && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
 }

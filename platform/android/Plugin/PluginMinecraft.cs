@@ -106,7 +106,7 @@ public sealed class PluginMinecraft
             return $"Failed to find configured root that contains {path}";
         var name = saveName.Length == 0 ? Path.GetFileName(path) : saveName;
         var download = device.Folders.Download;
-        if (!PlainFileName.IsValid(name) || !PathScope.Contains(download, Path.Combine(download, name)))
+        if (!Engine.Files.FileNames.IsPlain(name) || !PathScope.Contains(download, Path.Combine(download, name)))
             return $"Invalid save name '{saveName}': it must be a file name inside the Download folder";
         if (!File.Exists(path))
             return $"File not found: {path}";
