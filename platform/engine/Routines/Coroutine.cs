@@ -6,15 +6,16 @@ namespace Engine.Routines;
 /// <summary>A running routine. Owned by a component, or by the job scheduler's object for jobs.</summary>
 public sealed class Coroutine
 {
-    internal Coroutine(IEnumerator routine, Component? owner)
+    private readonly RoutineRunner? runner;
+
+    internal Coroutine(IEnumerator routine, Component? owner, RoutineRunner? runner)
     {
         Routine = routine;
         Owner = owner;
+        this.runner = runner;
     }
 
     public Component? Owner { get; }
-
-    internal static Coroutine NeverStarted(IEnumerator routine, Component owner) => new(routine, owner) { IsFinished = true };
 
     public bool IsFinished { get; internal set; }
 
@@ -22,23 +23,30 @@ public sealed class Coroutine
 
     internal IEnumerator Routine { get; }
 
+    internal Action<Coroutine>? Finished { get; set; }
+
+    // The wait of a routine not yet in the runner's arrays, and the condition or custom wait of any routine.
     internal WaitKind Wait { get; set; }
 
-    internal int ResumeAfterFrame { get; set; }
+    internal int WaitingSinceFrame { get; set; }
 
     internal double ResumeAtTime { get; set; }
 
-    internal Func<bool>? Condition { get; set; }
-
-    internal CustomYieldInstruction? Custom { get; set; }
-
-    internal Action<Coroutine>? Finished { get; set; }
+    internal object? WaitTarget { get; set; }
 
     /// <summary>Stops the routine: it takes no further step.</summary>
-    public void Stop() => IsStopped = true;
+    public void Stop()
+    {
+        if (IsStopped)
+            return;
+        IsStopped = true;
+        runner?.NoteStop();
+    }
+
+    internal static Coroutine NeverStarted(IEnumerator routine, Component owner) => new(routine, owner, null) { IsFinished = true };
 }
 
-internal enum WaitKind
+internal enum WaitKind : byte
 {
     Frame,
     Seconds,

@@ -55,6 +55,9 @@ public abstract class Component
 
     internal bool PendingStart { get; set; }
 
+    /// <summary>Set once a routine owned by this component has started; never cleared.</summary>
+    internal bool HasOwnedRoutines { get; set; }
+
     /// <summary>Whether a live component is given: a destroyed one counts as none.</summary>
     public static bool IsAlive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Component? component) =>
         component is not null && !component.IsDestroyed;
