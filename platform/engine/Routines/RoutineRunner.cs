@@ -12,7 +12,6 @@ namespace Engine.Routines;
 /// routines walks little memory, in order. Every listed routine began waiting in an earlier frame: one
 /// that begins waiting goes to a side list first and joins the arrays in the first pass of a later frame.
 /// The pass compacts the arrays as it goes, and exceptions are reported once the arrays are whole again.
-/// A stopped routine takes no further step and leaves the arrays when its wait is over.
 /// </summary>
 public sealed class RoutineRunner
 {
@@ -47,7 +46,7 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(EngineRuntime runtime) => this.runtime = runtime;
 
-    /// <summary>The routines waiting; a stopped one may count until its wait is over.</summary>
+    /// <summary>The routines waiting; a stopped one counts until the next timed phase.</summary>
     public int Count => listed + incoming.Count + endOfFrame.Count;
 
     /// <summary>Starts a routine. With <paramref name="deferFirstStep"/> its first step waits for the next frame.</summary>
@@ -140,20 +139,17 @@ public sealed class RoutineRunner
         var checkStops = stopCount != stopsCheckedUpTo;
         for (; read < count; read++)
         {
+            // Every entry is checked in a pass after a stop, so that the next passes may skip the check.
+            if (checkStops && coroutines[read].IsStopped)
+                continue;
             var dueTime = due[read];
             var resume = passTime >= dueTime;
-            if (resume || double.IsNaN(dueTime))
+            if (!resume && double.IsNaN(dueTime))
             {
-                // A stopped routine leaves once its wait is over.
-                if (checkStops && coroutines[read].IsStopped)
+                resume = IsOver(coroutines[read]);
+                checkStops = stopCount != stopsCheckedUpTo;
+                if (!resume && coroutines[read].IsFinished)
                     continue;
-                if (!resume)
-                {
-                    resume = IsOver(coroutines[read]);
-                    checkStops = stopCount != stopsCheckedUpTo;
-                    if (!resume && coroutines[read].IsFinished)
-                        continue;
-                }
             }
 
             if (resume)

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Hosting;
 using Engine.Jobs;
+using Engine.Routines;
 using Engine.Scenes;
 
 namespace Engine.Tests.Jobs;
@@ -39,19 +40,26 @@ public sealed class JobSchedulerTests
         Assert.Throws<InvalidOperationException>(() => job.Start());
     }
 
-    [Fact]
-    public void AKilledJobTakesNoFurtherStep()
+    [Theory]
+    [InlineData("frame")]
+    [InlineData("seconds")]
+    [InlineData("until")]
+    [InlineData("end of frame")]
+    public void AKilledJobTakesNoFurtherStep(string wait)
     {
-        var job = Job.Run(Steps("a", 5));
+        var job = Job.Run(Steps("a", 5, wait));
         host.Step(2);
+        var before = journal.ToList();
 
         job.Kill();
-        host.Step(5);
+        host.Step(60);
 
-        Assert.Equal(["a0", "a1"], journal);
+        Assert.NotEmpty(before);
+        Assert.Equal(before, journal);
         Assert.True(job.IsKilled);
         Assert.False(job.IsRunning);
         Assert.False(job.IsComplete);
+        Assert.Equal(0, host.Runtime.Scene.Routines.Count);
     }
 
     [Fact]
@@ -152,12 +160,20 @@ public sealed class JobSchedulerTests
         Assert.Same(placed, JobScheduler.Instance);
     }
 
-    private IEnumerator Steps(string name, int count)
+    private IEnumerator Steps(string name, int count, string wait = "frame")
     {
+        var frame = 0;
         for (var i = 0; i < count; i++)
         {
             journal.Add($"{name}{i}");
-            yield return null;
+            frame = Engine.Timing.Time.FrameCount;
+            yield return wait switch
+            {
+                "seconds" => new WaitForSeconds(0.5f),
+                "until" => new WaitUntil(() => Engine.Timing.Time.FrameCount > frame + 3),
+                "end of frame" => WaitForEndOfFrame.Instance,
+                _ => null,
+            };
         }
     }
 
