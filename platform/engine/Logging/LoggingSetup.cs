@@ -14,7 +14,8 @@ public static class LoggingSetup
     public const string Category = "App";
 
     /// <summary>Attaches the sinks; dispose the result to detach them and flush what is queued.</summary>
-    public static IDisposable AttachConsoleAndFile(EngineRuntime runtime, string logFilePath)
+    /// <param name="consoleToStandardError">Writes the console's lines to standard error, leaving standard output to what the app prints itself.</param>
+    public static IDisposable AttachConsoleAndFile(EngineRuntime runtime, string logFilePath, bool consoleToStandardError = false)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentException.ThrowIfNullOrEmpty(logFilePath);
@@ -22,7 +23,12 @@ public static class LoggingSetup
         var factory = LoggerFactory.Create(builder =>
         {
             builder.SetMinimumLevel(Microsoft.Extensions.Logging.LogLevel.Information);
-            builder.AddConsole(o => o.FormatterName = MessageOnlyConsoleFormatter.FormatterName);
+            builder.AddConsole(o =>
+            {
+                o.FormatterName = MessageOnlyConsoleFormatter.FormatterName;
+                if (consoleToStandardError)
+                    o.LogToStandardErrorThreshold = Microsoft.Extensions.Logging.LogLevel.Trace;
+            });
             builder.AddConsoleFormatter<MessageOnlyConsoleFormatter, ConsoleFormatterOptions>();
             if (file is not null)
                 builder.AddProvider(file);

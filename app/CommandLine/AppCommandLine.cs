@@ -1,0 +1,171 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Lumivane.App.CommandLine;
+
+/// <summary>The app's command line: its options, their checks, and the <see cref="AppOptions"/> they make.</summary>
+public static partial class AppCommandLine
+{
+    private static readonly Option<string> DataRoot = new("--data-root")
+    {
+        Description = "The emulated phone's data root (default: lumivane/device under the user's data folder).",
+        HelpName = "DIR",
+    };
+
+    private static readonly Option<string> Profile = new("--profile")
+    {
+        Description = "A device profile (JSON) laid over the defaults in assets/device/default-profile.json.",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<KeyValuePair<string, string>[]> Device = new("--device")
+    {
+        Description = "Sets a device knob, such as minecraft-installed=off or admob-fill=never (repeatable).",
+        HelpName = "KEY=VALUE",
+        CustomParser = ParseDeviceSettings,
+        AllowMultipleArgumentsPerToken = false,
+        Arity = ArgumentArity.OneOrMore,
+    };
+
+    private static readonly Option<bool> Headless = new("--headless")
+    {
+        Description = "Runs without a window, as fast as the machine allows, each frame one fixed step of game time.",
+    };
+
+    private static readonly Option<float?> FixedStep = new("--fixed-step")
+    {
+        Description = "Game time per frame in seconds (headless default 1/60; the window otherwise runs in real time).",
+        HelpName = "SECONDS",
+        CustomParser = r => PositiveSeconds(r, "--fixed-step"),
+    };
+
+    private static readonly Option<string> Language = new("--language")
+    {
+        Description = "The emulated phone's system language, such as en, ru, id or pt-BR.",
+        HelpName = "CODE",
+    };
+
+    private static readonly Option<string> Script = new("--script")
+    {
+        Description = "Runs automation commands from FILE, or from standard input when FILE is '-'.",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<ScheduledScreenshot[]> ScreenshotAfter = new("--screenshot-after")
+    {
+        Description = "Saves a PNG of the window to PATH once SECONDS of game time have passed (repeatable; window only).",
+        HelpName = "SECONDS PATH",
+        CustomParser = ParseScreenshots,
+        AllowMultipleArgumentsPerToken = true,
+        Arity = new ArgumentArity(2, 2),
+    };
+
+    private static readonly Option<float?> QuitAfter = new("--quit-after")
+    {
+        Description = "Ends the app once SECONDS of game time have passed.",
+        HelpName = "SECONDS",
+        CustomParser = r => PositiveSeconds(r, "--quit-after"),
+    };
+
+    private static readonly Option<string> Scene = new("--scene")
+    {
+        Description = "The scene file to run (default: the app's own scene, assets/scenes/main.scene.json).",
+        HelpName = "FILE",
+    };
+
+    /// <summary>The root command; <paramref name="run"/> is what a valid command line does.</summary>
+    public static RootCommand Create(Func<AppOptions, int> run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        var root = new RootCommand("Lumivane: the add-on installer for Minecraft Pocket Edition, on an emulated phone in a desktop window.")
+        {
+            DataRoot, Profile, Device, Headless, FixedStep, Language, Script, ScreenshotAfter, QuitAfter, Scene,
+        };
+        root.Validators.Add(CheckCombinations);
+        root.SetAction(result => run(ToOptions(result)));
+        return root;
+    }
+
+    private static AppOptions ToOptions(ParseResult result) => new()
+    {
+        DataRoot = result.GetValue(DataRoot),
+        ProfilePath = result.GetValue(Profile),
+        DeviceSettings = result.GetValue(Device) ?? [],
+        Headless = result.GetValue(Headless),
+        FixedStep = result.GetValue(FixedStep),
+        Language = result.GetValue(Language),
+        ScriptPath = result.GetValue(Script),
+        Screenshots = result.GetValue(ScreenshotAfter) ?? [],
+        QuitAfter = result.GetValue(QuitAfter),
+        ScenePath = result.GetValue(Scene),
+    };
+
+    private static void CheckCombinations(CommandResult command)
+    {
+        bool headless = command.GetValue(Headless);
+        if (headless && command.GetResult(ScreenshotAfter) is not null)
+            command.AddError("--screenshot-after needs the window: a headless run draws no pixels.");
+        if (headless && command.GetResult(Script) is null && command.GetResult(QuitAfter) is null)
+            command.AddError("A headless run needs --script or --quit-after, or it would never end.");
+        if (command.GetValue(Language) is { } language && !LanguageCode().IsMatch(language))
+            command.AddError($"--language: '{language}' is not a language code such as en, ru, id or pt-BR.");
+        foreach (var option in new[] { DataRoot, Profile, Script, Scene })
+        {
+            if (command.GetResult(option) is not null && string.IsNullOrWhiteSpace(command.GetValue(option)))
+                command.AddError($"{option.Name} needs a path.");
+        }
+    }
+
+    private static KeyValuePair<string, string>[] ParseDeviceSettings(ArgumentResult result)
+    {
+        var settings = new List<KeyValuePair<string, string>>();
+        foreach (var token in result.Tokens)
+        {
+            var equals = token.Value.IndexOf('=', StringComparison.Ordinal);
+            if (equals <= 0)
+            {
+                result.AddError($"--device: '{token.Value}' is not KEY=VALUE (knobs: {string.Join(", ", Phone.Device.DeviceProfile.KnobNames)}).");
+                continue;
+            }
+
+            settings.Add(new(token.Value[..equals].Trim(), token.Value[(equals + 1)..].Trim()));
+        }
+
+        return [.. settings];
+    }
+
+    private static ScheduledScreenshot[] ParseScreenshots(ArgumentResult result)
+    {
+        var shots = new List<ScheduledScreenshot>();
+        for (var i = 0; i + 1 < result.Tokens.Count; i += 2)
+        {
+            var seconds = result.Tokens[i].Value;
+            var path = result.Tokens[i + 1].Value;
+            if (!TryParseSeconds(seconds, out var s))
+                result.AddError($"--screenshot-after: '{seconds}' is not a number of seconds (0 or more).");
+            else if (string.IsNullOrWhiteSpace(path))
+                result.AddError("--screenshot-after needs a file path after the seconds.");
+            else
+                shots.Add(new ScheduledScreenshot(s, path));
+        }
+
+        return [.. shots];
+    }
+
+    private static float? PositiveSeconds(ArgumentResult result, string option)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (TryParseSeconds(text, out var seconds) && seconds > 0)
+            return seconds;
+        result.AddError($"{option}: '{text}' is not a positive number of seconds.");
+        return null;
+    }
+
+    private static bool TryParseSeconds(string text, out float seconds) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds >= 0 && float.IsFinite(seconds);
+
+    [GeneratedRegex("^[A-Za-z]{2,3}([-_][A-Za-z0-9]{2,8})?$")]
+    private static partial Regex LanguageCode();
+}

@@ -1,0 +1,48 @@
+using Engine.Timing;
+
+namespace Lumivane.App.CommandLine;
+
+/// <summary>A screenshot of the window to take once this much game time has passed.</summary>
+public sealed record ScheduledScreenshot(float AfterSeconds, string Path);
+
+/// <summary>How one run of the app is set up, as the command line gives it.</summary>
+public sealed record AppOptions
+{
+    /// <summary>The emulated phone's data root; null keeps the profile's (by default under the user's data folder).</summary>
+    public string? DataRoot { get; init; }
+
+    /// <summary>A device profile file laid over the defaults.</summary>
+    public string? ProfilePath { get; init; }
+
+    /// <summary>Profile knobs to set, in the order given, after the profile file.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> DeviceSettings { get; init; } = [];
+
+    public bool Headless { get; init; }
+
+    /// <summary>Game time per frame; null: the window runs in real time, headless runs at 1/60 s.</summary>
+    public float? FixedStep { get; init; }
+
+    /// <summary>The emulated phone's system language.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The automation script; "-" reads standard input.</summary>
+    public string? ScriptPath { get; init; }
+
+    public IReadOnlyList<ScheduledScreenshot> Screenshots { get; init; } = [];
+
+    /// <summary>Seconds of game time after which the app ends.</summary>
+    public float? QuitAfter { get; init; }
+
+    /// <summary>The scene file; null: the app's own scene in the assets.</summary>
+    public string? ScenePath { get; init; }
+
+    /// <summary>What a failing component hook does: the app logs it and goes on; tests may have it thrown.</summary>
+    public UnhandledExceptionPolicy ExceptionPolicy { get; init; } = UnhandledExceptionPolicy.LogAndContinue;
+
+    /// <summary>Whether the developer overlay (F1) is there; by default in the window only.</summary>
+    public bool? DeveloperOverlay { get; init; }
+
+    public const string StandardInput = "-";
+
+    public const float HeadlessStep = 1f / 60f;
+}

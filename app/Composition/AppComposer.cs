@@ -1,0 +1,91 @@
+using Engine.Core;
+using Engine.Logging;
+using Engine.SceneFiles;
+using Engine.Tweening;
+using Engine.UI;
+using Lumivane.App.CommandLine;
+using Lumivane.App.Hosting;
+using Lumivane.App.Overlay;
+using Phone.Device;
+
+namespace Lumivane.App.Composition;
+
+/// <summary>
+/// Puts the app together from its options: the device profile, the runtime with every platform service,
+/// the host (window or headless), the UI's event and tween systems, the scene, and the overlays that show
+/// what the emulated phone does over the app.
+/// </summary>
+public static class AppComposer
+{
+    public const string LogFileName = "lumivane.log";
+
+    public static string LogFileOf(DeviceFolders folders)
+    {
+        ArgumentNullException.ThrowIfNull(folders);
+        return Path.Combine(folders.DataRoot, LogFileName);
+    }
+
+    public static ComposedApp Compose(AppOptions options, AppAssets assets)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(assets);
+        var profile = DeviceProfileSetup.Load(assets, options);
+        var scenePath = options.ScenePath ?? assets.MainScene;
+        if (!File.Exists(scenePath))
+            throw new StartupException($"The scene file {scenePath} does not exist.");
+
+        var runtime = new EngineRuntime();
+        runtime.Loop.ExceptionPolicy = options.ExceptionPolicy;
+        var folders = DeviceFolders.For(profile);
+        var logging = LoggingSetup.AttachConsoleAndFile(runtime, LogFileOf(folders), consoleToStandardError: true);
+        IAppHost? host = null;
+        try
+        {
+            var device = InstallPhone(runtime, profile, assets, folders);
+            host = options.Headless
+                ? new HeadlessAppHost(runtime, device.Workers, options.FixedStep ?? AppOptions.HeadlessStep, options.QuitAfter)
+                : WindowAppHost.Open(runtime, options);
+
+            // After the host, so that its input source fills the frame's input before the UI reads it.
+            EventSystem.Of(runtime);
+            TweenSystem.Of(runtime);
+            var scene = LoadScene(scenePath, runtime);
+            MinecraftToasts.Create(runtime, device.Minecraft);
+            ReviewDialogView.Create(runtime, device.Review, profile);
+            if (options.DeveloperOverlay ?? !options.Headless)
+                DeveloperOverlay.Create(runtime, profile);
+            Log.Info($"Lumivane started: scene {scenePath}, data root {folders.DataRoot}, {(options.Headless ? "headless" : "window")}.");
+            return new ComposedApp(runtime, profile, device, host, scene, logging);
+        }
+        catch
+        {
+            host?.Dispose();
+            logging.Dispose();
+            throw;
+        }
+    }
+
+    private static Phone.Android.Device.AndroidDevice InstallPhone(EngineRuntime runtime, DeviceProfile profile, AppAssets assets, DeviceFolders folders)
+    {
+        try
+        {
+            return PhoneServices.Install(runtime, profile, assets);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"The phone's data root {folders.DataRoot} cannot be used: {e.Message}", e);
+        }
+    }
+
+    private static LoadedScene LoadScene(string path, EngineRuntime runtime)
+    {
+        try
+        {
+            return SceneLoader.Load(path, runtime);
+        }
+        catch (SceneFileException e)
+        {
+            throw new StartupException(e.Message, e);
+        }
+    }
+}

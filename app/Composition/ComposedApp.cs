@@ -1,0 +1,30 @@
+using Engine.Core;
+using Engine.SceneFiles;
+using Lumivane.App.Hosting;
+using Phone.Android.Device;
+using Phone.Device;
+
+namespace Lumivane.App.Composition;
+
+/// <summary>The running app: its runtime, the emulated phone, the host that runs its frames and the loaded scene.</summary>
+public sealed class ComposedApp(EngineRuntime runtime, DeviceProfile profile, AndroidDevice device, IAppHost host, LoadedScene scene, IDisposable logging) : IDisposable
+{
+    public EngineRuntime Runtime { get; } = runtime;
+
+    public DeviceProfile Profile { get; } = profile;
+
+    public AndroidDevice Device { get; } = device;
+
+    public IAppHost Host { get; } = host;
+
+    public LoadedScene Scene { get; } = scene;
+
+    /// <summary>The log file in the phone's data root.</summary>
+    public string LogFile => AppComposer.LogFileOf(Device.Folders);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        logging.Dispose();
+    }
+}

@@ -1,0 +1,63 @@
+using Lumivane.App.CommandLine;
+using Phone.Device;
+
+namespace Lumivane.App.Composition;
+
+/// <summary>
+/// Makes the emulated phone's profile: the defaults from the assets, the profile file over them, then
+/// the data root, the language and each <c>--device</c> knob in the order given.
+/// </summary>
+public static class DeviceProfileSetup
+{
+    public static DeviceProfile Load(AppAssets assets, AppOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        ArgumentNullException.ThrowIfNull(options);
+        if (!File.Exists(assets.DefaultProfile))
+            throw new StartupException($"The default device profile {assets.DefaultProfile} is missing: the assets folder is incomplete (rebuild the app).");
+        if (options.ProfilePath is { } file && !File.Exists(file))
+            throw new StartupException($"--profile: the device profile {file} does not exist.");
+
+        DeviceProfile profile;
+        try
+        {
+            profile = DeviceProfile.Load(assets.DefaultProfile, options.ProfilePath);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException(e.Message, e);
+        }
+
+        if (options.DataRoot is { } root)
+            profile.DataRoot = root;
+        if (options.Language is { } language)
+            profile.SystemLanguage = language;
+        foreach (var (key, value) in options.DeviceSettings)
+        {
+            try
+            {
+                profile.Set(key, value);
+            }
+            catch (ArgumentException e)
+            {
+                throw new StartupException($"--device {key}={value}: {e.Message}", e);
+            }
+        }
+
+        Check(profile);
+        return profile;
+    }
+
+    // The profile file is hand-written: a screen the app cannot be drawn on is refused here, not deep in a frame.
+    private static void Check(DeviceProfile profile)
+    {
+        if (profile.ScreenWidth <= 0 || profile.ScreenHeight <= 0)
+            throw new StartupException($"The device profile's screen of {profile.ScreenWidth} x {profile.ScreenHeight} pixels cannot be drawn on.");
+        if (!(profile.Dpi >= 0) || !float.IsFinite(profile.Dpi))
+            throw new StartupException($"The device profile's pixel density {profile.Dpi} must be 0 (unknown) or positive.");
+        var safe = profile.SafeArea;
+        if (safe.Width < 0 || safe.Height < 0 || safe.X < 0 || safe.Y < 0
+            || safe.X + safe.Width > profile.ScreenWidth || safe.Y + safe.Height > profile.ScreenHeight)
+            throw new StartupException($"The device profile's safe area {safe} does not lie within its {profile.ScreenWidth} x {profile.ScreenHeight} screen.");
+    }
+}

@@ -1,0 +1,51 @@
+using Engine.Core;
+using Engine.Files;
+using Engine.Localization;
+using Engine.Storage;
+using Engine.UI;
+using Phone.Android.Device;
+using Phone.Device;
+
+namespace Lumivane.App.Composition;
+
+/// <summary>
+/// Registers the emulated phone with a runtime: its profile, screen and language, the app's paths and
+/// preference store on the phone, and the Android facilities (bridge, plugin, file opener, browser,
+/// store review, Minecraft). The ad SDK emulators find the profile here when the app first calls them.
+/// </summary>
+public static class PhoneServices
+{
+    /// <summary>The app's package identifier on the phone.</summary>
+    public const string PackageName = "com.lumivane.addons";
+
+    public static AndroidDevice Install(EngineRuntime runtime, DeviceProfile profile, AppAssets assets)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(profile);
+        ArgumentNullException.ThrowIfNull(assets);
+        runtime.Services.Set(profile);
+        runtime.Services.Set(ScreenOf(profile));
+
+        // Localisation picks its first language from this on first use, so it goes in before the scene.
+        runtime.Services.Set(new SystemLanguage(profile.SystemLanguage));
+
+        var device = AndroidDevice.Install(runtime, profile, PackageName);
+        runtime.Services.Set(new AppInfo(device.Folders.PrivateData, assets.Folder, PackageName));
+        runtime.Services.Set<IPreferenceStore>(new FilePreferenceStore(PreferencesFileOf(device.Folders)));
+        return device;
+    }
+
+    public static string PreferencesFileOf(DeviceFolders folders)
+    {
+        ArgumentNullException.ThrowIfNull(folders);
+        return Path.Combine(folders.Preferences, PackageName + ".prefs.json");
+    }
+
+    private static ScreenInfo ScreenOf(DeviceProfile profile)
+    {
+        var screen = new ScreenInfo(profile.ScreenWidth, profile.ScreenHeight, profile.Dpi);
+        var safe = profile.EffectiveSafeArea;
+        screen.SafeArea = new Rect(safe.X, safe.Y, safe.Width, safe.Height);
+        return screen;
+    }
+}

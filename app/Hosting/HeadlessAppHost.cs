@@ -1,0 +1,54 @@
+using Engine.Core;
+using Engine.Hosting;
+using Phone.Android.Device;
+
+namespace Lumivane.App.Hosting;
+
+/// <summary>
+/// Runs the app without a window: every frame one fixed step of game time. The emulated phone's own
+/// threads (the plugin's saves, Minecraft's imports) finish before each frame, so a run gives the same
+/// result every time however fast the machine is.
+/// </summary>
+public sealed class HeadlessAppHost : IAppHost
+{
+    private static readonly TimeSpan WorkerPatience = TimeSpan.FromSeconds(30);
+
+    private readonly HeadlessHost host;
+    private readonly DeviceWorkers workers;
+    private readonly float? quitAfter;
+    private bool quit;
+
+    public HeadlessAppHost(EngineRuntime runtime, DeviceWorkers workers, float fixedStep, float? quitAfter)
+    {
+        ArgumentNullException.ThrowIfNull(workers);
+        host = new HeadlessHost(runtime, fixedStep);
+        this.workers = workers;
+        this.quitAfter = quitAfter;
+    }
+
+    public EngineRuntime Runtime => host.Runtime;
+
+    public ScriptedInput Input => host.Input;
+
+    public double Elapsed { get; private set; }
+
+    public bool IsRunning => !quit && !(quitAfter is { } end && Elapsed >= end - 1e-6);
+
+    public void RunFrame()
+    {
+        if (!workers.WhenIdle().Wait(WorkerPatience))
+            throw new TimeoutException($"The emulated phone's work did not finish within {WorkerPatience.TotalSeconds} seconds.");
+        host.Step();
+        Elapsed += Runtime.Clock.UnscaledDeltaTime;
+    }
+
+    public void Screenshot(string path) =>
+        throw new InvalidOperationException("screenshots need the window: a headless run draws no pixels (run without --headless, under Xvfb on a machine without a display)");
+
+    public void Quit() => quit = true;
+
+    // Nothing of its own to release: the runtime and the phone belong to the composition.
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Scenes;
+using Engine.UI;
+using Phone.Device;
+
+namespace Lumivane.App.Overlay;
+
+/// <summary>
+/// The developer's panel over everything in the window. F1 opens and closes it; it shows the emulated
+/// phone's knobs and moves one on with a tap. F2 sends the app to the background and F3 brings it back,
+/// as leaving and returning to the app on a phone would.
+/// </summary>
+internal sealed class DeveloperOverlay : Component
+{
+    public const string ObjectName = "DeveloperOverlay";
+    public const int CanvasOrder = 32000;
+    public const string ToggleKey = "F1";
+    public const string BackgroundKey = "F2";
+    public const string ForegroundKey = "F3";
+
+    private const float RowHeight = 40;
+    private const float RowGap = 6;
+    private const float HeaderHeight = 66;
+
+    private readonly List<(DeviceKnob Knob, Label Caption)> rows = [];
+    private DeviceProfile profile = null!;
+    private AppLifecycle lifecycle = null!;
+    private GameObject panel = null!;
+    private Label state = null!;
+
+    public bool IsOpen => panel.ActiveSelf;
+
+    public static DeveloperOverlay Create(EngineRuntime runtime, DeviceProfile profile)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(profile);
+        var root = OverlayUi.Canvas(runtime, ObjectName, CanvasOrder);
+        var overlay = root.AddComponent<DeveloperOverlay>();
+        overlay.profile = profile;
+        overlay.lifecycle = AppLifecycle.Of(runtime);
+        overlay.Build(root);
+        profile.Changed += _ => overlay.Refresh();
+        overlay.lifecycle.StateChanged += _ => overlay.Refresh();
+        return overlay;
+    }
+
+    protected override void Update()
+    {
+        var keys = Inputs.State.KeysDown;
+        if (keys.Contains(ToggleKey))
+        {
+            panel.SetActive(!panel.ActiveSelf);
+            Refresh();
+        }
+
+        if (keys.Contains(BackgroundKey))
+            lifecycle.Report(AppState.Background);
+        if (keys.Contains(ForegroundKey))
+            lifecycle.Report(AppState.Foreground);
+    }
+
+    private void Build(GameObject root)
+    {
+        var scrim = OverlayUi.Stretch(root, "Scrim");
+        OverlayUi.Fill(scrim, OverlayColors.Scrim);
+        panel = scrim.GameObject;
+        var knobs = DeviceKnob.All;
+        var height = HeaderHeight + ((knobs.Count + 1) * (RowHeight + RowGap)) + 10;
+        var card = OverlayUi.Fixed(panel, "Panel", new Vector2(0.5f, 0.5f), new Vector2(320, height));
+        OverlayUi.Fill(card, OverlayColors.Panel, cornerRadius: 16);
+
+        var title = OverlayUi.Text(card.GameObject, "Title", 17, OverlayColors.OnPanel, bold: true, TextAlignment.UpperLeft);
+        title.RectTransform.OffsetMin = new Vector2(16, 0);
+        title.RectTransform.OffsetMax = new Vector2(-16, -14);
+        title.Text = "Emulated phone";
+        var hint = OverlayUi.Text(card.GameObject, "Keys", 11, OverlayColors.Muted, alignment: TextAlignment.UpperLeft);
+        hint.RectTransform.OffsetMin = new Vector2(16, 0);
+        hint.RectTransform.OffsetMax = new Vector2(-16, -38);
+        hint.Text = "F1 closes · F2 background · F3 foreground";
+
+        for (var i = 0; i < knobs.Count; i++)
+        {
+            var knob = knobs[i];
+            var caption = Row(card.GameObject, "Knob-" + knob.Key, i, () => profile.Set(knob.Key, knob.Next(profile)));
+            rows.Add((knob, caption));
+        }
+
+        state = Row(card.GameObject, "AppState", knobs.Count, () =>
+            lifecycle.Report(lifecycle.State == AppState.Foreground ? AppState.Background : AppState.Foreground));
+        panel.SetActive(false);
+        Refresh();
+    }
+
+    private static Label Row(GameObject card, string name, int index, Action onClick)
+    {
+        var rect = OverlayUi.Fixed(card, name, new Vector2(0.5f, 1), new Vector2(288, RowHeight), new Vector2(0, -HeaderHeight - (index * (RowHeight + RowGap))));
+        var (_, face, caption) = OverlayUi.Button(rect, OverlayColors.Row, 13, onClick);
+        face.CornerRadius = 10;
+        caption.Bold = false;
+        caption.Alignment = TextAlignment.MiddleLeft;
+        caption.RectTransform.OffsetMin = new Vector2(12, 0);
+        caption.RectTransform.OffsetMax = new Vector2(-12, 0);
+        return caption;
+    }
+
+    private void Refresh()
+    {
+        foreach (var (knob, caption) in rows)
+            caption.Text = knob.Label(profile);
+        state.Text = $"App: {(lifecycle.State == AppState.Foreground ? "foreground" : "background")}";
+    }
+}

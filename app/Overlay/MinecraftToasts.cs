@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Scenes;
+using Engine.UI;
+using Phone.Android.Minecraft;
+
+namespace Lumivane.App.Overlay;
+
+/// <summary>
+/// Shows the emulated Minecraft's import messages as toasts over the app, above the banner: the newest at
+/// the bottom, at most three at a time, each for a few seconds of game time. They never take a tap.
+/// </summary>
+internal sealed class MinecraftToasts : Component
+{
+    public const string ObjectName = "MinecraftToasts";
+    public const int CanvasOrder = 31000;
+    public const float SecondsShown = 4f;
+    public const int MaxShown = 3;
+
+    private static readonly Vector2 ToastSize = new(320, 56);
+    private const float BottomMargin = 76;
+    private const float Gap = 8;
+
+    private readonly List<(GameObject Toast, double Until)> shown = [];
+    private int made;
+
+    public static MinecraftToasts Create(EngineRuntime runtime, EmulatedMinecraft minecraft)
+    {
+        ArgumentNullException.ThrowIfNull(minecraft);
+        var root = OverlayUi.Canvas(runtime, ObjectName, CanvasOrder);
+        var toasts = root.AddComponent<MinecraftToasts>();
+        minecraft.Message += toasts.Show;
+        return toasts;
+    }
+
+    public void Show(MinecraftMessage message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        if (shown.Count == MaxShown)
+            Remove(0);
+        var rect = OverlayUi.Fixed(GameObject, $"Toast{++made}", new Vector2(0.5f, 0), ToastSize);
+        OverlayUi.Fill(rect, OverlayColors.Toast, cornerRadius: 14, takesTaps: false);
+        var caption = OverlayUi.Text(rect.GameObject, "From", 11, OverlayColors.Muted, bold: true, TextAlignment.UpperLeft);
+        caption.RectTransform.OffsetMin = new Vector2(14, 6);
+        caption.RectTransform.OffsetMax = new Vector2(-14, -6);
+        caption.Text = "Minecraft";
+        var text = OverlayUi.Text(rect.GameObject, "Message", 14, ColorOf(message.Kind), alignment: TextAlignment.LowerLeft);
+        text.RectTransform.OffsetMin = new Vector2(14, 8);
+        text.RectTransform.OffsetMax = new Vector2(-14, -20);
+        text.Text = message.Text;
+        shown.Add((rect.GameObject, GameObject.Scene.Runtime.Clock.Time + SecondsShown));
+        Arrange();
+    }
+
+    protected override void Update()
+    {
+        var now = GameObject.Scene.Runtime.Clock.Time;
+        var removed = false;
+        while (shown.Count > 0 && shown[0].Until <= now)
+        {
+            Remove(0);
+            removed = true;
+        }
+
+        if (removed)
+            Arrange();
+    }
+
+    private static Color ColorOf(MinecraftMessageKind kind) => kind switch
+    {
+        MinecraftMessageKind.Imported => new Color(0.65f, 0.87f, 0.65f),
+        MinecraftMessageKind.ImportFailed => new Color(1f, 0.6f, 0.6f),
+        _ => OverlayColors.OnPanel,
+    };
+
+    private void Remove(int index)
+    {
+        shown[index].Toast.Destroy();
+        shown.RemoveAt(index);
+    }
+
+    // The newest toast sits lowest; older ones move up.
+    private void Arrange()
+    {
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var fromBottom = shown.Count - 1 - i;
+            ((RectTransform)shown[i].Toast.Transform).AnchoredPosition = new Vector2(0, BottomMargin + (fromBottom * (ToastSize.Y + Gap)));
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Lumivane.App.Overlay;
+
+/// <summary>Builders for the overlays' small UI trees, laid out in density-independent pixels (see <see cref="DpCanvas"/>).</summary>
+internal static class OverlayUi
+{
+    /// <summary>A root object with a canvas above the app's, kept in density-independent pixels.</summary>
+    public static GameObject Canvas(EngineRuntime runtime, string name, int sortOrder)
+    {
+        var root = runtime.Scene.CreateObject(name);
+        root.AddComponent<Canvas>().SortOrder = sortOrder;
+        root.AddComponent<DpCanvas>();
+        return root;
+    }
+
+    /// <summary>A rectangle hanging from the given anchors, filling the span between them.</summary>
+    public static RectTransform Rect(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        var o = parent.Scene.CreateObject(name, parent);
+        var rect = o.AddComponent<RectTransform>();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.SizeDelta = Vector2.Zero;
+        return rect;
+    }
+
+    public static RectTransform Stretch(GameObject parent, string name) => Rect(parent, name, Vector2.Zero, Vector2.One);
+
+    /// <summary>A rectangle of a fixed size whose pivot sits on its anchor, moved by <paramref name="offset"/>.</summary>
+    public static RectTransform Fixed(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    {
+        var rect = Rect(parent, name, anchor, anchor);
+        rect.Pivot = anchor;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = offset;
+        return rect;
+    }
+
+    public static Image Fill(RectTransform rect, Color color, float cornerRadius = 0, bool takesTaps = true)
+    {
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = cornerRadius;
+        image.RaycastTarget = takesTaps;
+        return image;
+    }
+
+    public static Label Text(GameObject parent, string name, float fontSize, Color color, bool bold = false, TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        var label = Stretch(parent, name).GameObject.AddComponent<Label>();
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Bold = bold;
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    public static (Button Button, Image Face, Label Caption) Button(RectTransform rect, Color color, float fontSize, Action onClick)
+    {
+        var face = Fill(rect, color, cornerRadius: Math.Min(rect.SizeDelta.Y, 48) / 2);
+        var button = rect.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.OnClick.AddListener(onClick);
+        var caption = Text(rect.GameObject, "Caption", fontSize, OverlayColors.OnAccent, bold: true);
+        return (button, face, caption);
+    }
+}
+
+/// <summary>The overlays' palette: dark, neutral panels that read as the system's, not the app's.</summary>
+internal static class OverlayColors
+{
+    public static readonly Color Scrim = new(0, 0, 0, 0.55f);
+    public static readonly Color Panel = new(0.13f, 0.13f, 0.15f, 0.96f);
+    public static readonly Color Toast = new(0.2f, 0.2f, 0.2f, 0.94f);
+    public static readonly Color Card = new(1, 1, 1);
+    public static readonly Color Ink = new(0.13f, 0.13f, 0.13f);
+    public static readonly Color Muted = new(0.45f, 0.45f, 0.47f);
+    public static readonly Color OnPanel = new(0.93f, 0.93f, 0.95f);
+    public static readonly Color OnAccent = new(1, 1, 1);
+    public static readonly Color Accent = new(0.1f, 0.45f, 0.91f);
+    public static readonly Color Good = new(0.26f, 0.63f, 0.28f);
+    public static readonly Color Bad = new(0.83f, 0.18f, 0.18f);
+    public static readonly Color Star = new(1f, 0.76f, 0.03f);
+    public static readonly Color StarOff = new(0.8f, 0.8f, 0.82f);
+    public static readonly Color Row = new(0.22f, 0.22f, 0.25f);
+}

@@ -1,0 +1,132 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Core;
+using Engine.Scenes;
+using Engine.UI;
+using Phone.Android.Review;
+using Phone.Device;
+
+namespace Lumivane.App.Overlay;
+
+/// <summary>
+/// Draws the store's rating dialog over the app while a review flow is launched: five stars, "Not now"
+/// and "Submit", in the phone's language. Closing it, either way, completes the launch.
+/// </summary>
+internal sealed class ReviewDialogView : Component
+{
+    public const string ObjectName = "StoreReviewDialog";
+    public const int CanvasOrder = 31500;
+    public const int Stars = 5;
+
+    private readonly List<Image> stars = [];
+    private ReviewDialog? dialog;
+    private GameObject panel = null!;
+    private Button submit = null!;
+    private Label title = null!;
+    private Label body = null!;
+    private Label notNowCaption = null!;
+    private Label submitCaption = null!;
+    private DeviceProfile profile = null!;
+    private int chosen;
+
+    public static ReviewDialogView Create(EngineRuntime runtime, StoreReviewService review, DeviceProfile profile)
+    {
+        ArgumentNullException.ThrowIfNull(review);
+        ArgumentNullException.ThrowIfNull(profile);
+        var root = OverlayUi.Canvas(runtime, ObjectName, CanvasOrder);
+        var view = root.AddComponent<ReviewDialogView>();
+        view.profile = profile;
+        view.Build(root);
+        review.DialogShown += view.Show;
+        return view;
+    }
+
+    public bool IsShown => dialog is not null;
+
+    public void Show(ReviewDialog shown)
+    {
+        ArgumentNullException.ThrowIfNull(shown);
+
+        // A second launch while one is open replaces it; the first counts as dismissed.
+        dialog?.Close();
+        dialog = shown;
+        Choose(0);
+        var texts = ReviewDialogTexts.For(profile.SystemLanguage);
+        title.Text = texts.Title;
+        body.Text = texts.Body;
+        notNowCaption.Text = texts.NotNow;
+        submitCaption.Text = texts.Submit;
+        panel.SetActive(true);
+    }
+
+    private void Build(GameObject root)
+    {
+        var scrim = OverlayUi.Stretch(root, "Scrim");
+        OverlayUi.Fill(scrim, OverlayColors.Scrim);
+        panel = scrim.GameObject;
+        var card = OverlayUi.Fixed(panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(300, 236));
+        OverlayUi.Fill(card, OverlayColors.Card, cornerRadius: 20);
+
+        title = OverlayUi.Text(card.GameObject, "Title", 20, OverlayColors.Ink, bold: true, TextAlignment.UpperCenter);
+        title.RectTransform.OffsetMin = new Vector2(16, 0);
+        title.RectTransform.OffsetMax = new Vector2(-16, -20);
+        body = OverlayUi.Text(card.GameObject, "Body", 13, OverlayColors.Muted, alignment: TextAlignment.UpperCenter);
+        body.WordWrap = true;
+        body.RectTransform.OffsetMin = new Vector2(20, 0);
+        body.RectTransform.OffsetMax = new Vector2(-20, -54);
+
+        for (var i = 1; i <= Stars; i++)
+        {
+            var value = i;
+            var rect = OverlayUi.Fixed(card.GameObject, "Star" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(40, 40), new Vector2((i - 3) * 48, -6));
+            var (_, face, caption) = OverlayUi.Button(rect, OverlayColors.StarOff, 16, () => Choose(value));
+            caption.Text = i.ToString(CultureInfo.InvariantCulture);
+            stars.Add(face);
+        }
+
+        var notNow = OverlayUi.Fixed(card.GameObject, "NotNow", new Vector2(0, 0), new Vector2(120, 40), new Vector2(16, 16));
+        (_, var notNowFace, notNowCaption) = OverlayUi.Button(notNow, OverlayColors.Card, 15, () => Close(null));
+        notNowCaption.Color = OverlayColors.Accent;
+        notNowFace.Color = OverlayColors.Card;
+
+        var send = OverlayUi.Fixed(card.GameObject, "Submit", new Vector2(1, 0), new Vector2(120, 40), new Vector2(-16, 16));
+        (submit, _, submitCaption) = OverlayUi.Button(send, OverlayColors.Accent, 15, () => Close(chosen));
+        panel.SetActive(false);
+    }
+
+    private void Choose(int value)
+    {
+        chosen = value;
+        for (var i = 0; i < stars.Count; i++)
+            stars[i].Color = i < value ? OverlayColors.Star : OverlayColors.StarOff;
+        submit.Interactable = value > 0;
+    }
+
+    private void Close(int? rating)
+    {
+        var closing = dialog;
+        dialog = null;
+        panel.SetActive(false);
+        closing?.Close(rating);
+    }
+}
+
+/// <summary>The rating dialog's texts: the store shows it in the phone's language.</summary>
+internal sealed record ReviewDialogTexts(string Title, string Body, string NotNow, string Submit)
+{
+    private static readonly ReviewDialogTexts English = new("Rate this app", "Tap a star to rate it on the store.", "Not now", "Submit");
+
+    private static readonly Dictionary<string, ReviewDialogTexts> ByLanguage = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["en"] = English,
+        ["ru"] = new("Оцените приложение", "Нажмите на звезду, чтобы оценить его в магазине.", "Не сейчас", "Отправить"),
+        ["id"] = new("Beri rating aplikasi ini", "Ketuk bintang untuk memberi rating di toko.", "Lain kali", "Kirim"),
+    };
+
+    public static ReviewDialogTexts For(string language)
+    {
+        var dash = language.IndexOfAny(['-', '_']);
+        var code = dash > 0 ? language[..dash] : language;
+        return ByLanguage.GetValueOrDefault(code, English);
+    }
+}
