@@ -1,2 +1,4 @@
-Console.WriteLine("lumivane: the app is being assembled; see README.md.");
-return 0;
+using Lumivane.App;
+using Lumivane.App.Composition;
+
+return new AppLauncher(Console.In, Console.Out, Console.Error, AppAssets.NextToBinaries).Run(args);

@@ -85,7 +85,7 @@ public static class ControlFinder
     /// <summary>Active UI objects of every enabled root canvas, in drawing order (the lowest sort order first, parents before children).</summary>
     private static IEnumerable<GameObject> Drawn(EngineRuntime runtime)
     {
-        foreach (var canvas in CanvasRegistry.Of(runtime).InDrawingOrder.ToList())
+        foreach (var canvas in UiAutomation.CanvasesInDrawingOrder(runtime))
         {
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas)
                 continue;

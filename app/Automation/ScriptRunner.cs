@@ -3,9 +3,10 @@ namespace Lumivane.App.Automation;
 /// <summary>Runs an automation script line by line against the app; stops at the first failing line.</summary>
 public sealed class ScriptRunner(IAutomationTarget target, TextWriter output)
 {
-    /// <summary>Runs every command until the end or <c>quit</c>. A failing line throws a <see cref="ScriptException"/> naming it.</summary>
-    public void Run(TextReader script)
+    /// <summary>Runs every command until the end or <c>quit</c>; true when the script asked to quit. A failing line throws a <see cref="ScriptException"/> naming it.</summary>
+    public bool Run(TextReader script)
     {
+        ArgumentNullException.ThrowIfNull(script);
         var line = 0;
         while (script.ReadLine() is { } text)
         {
@@ -14,16 +15,18 @@ public sealed class ScriptRunner(IAutomationTarget target, TextWriter output)
             if (command is null)
                 continue;
             if (command is ScriptCommand.Quit)
-                return;
+                return true;
             try
             {
                 Execute(command);
             }
             catch (Exception e) when (e is not ScriptException)
             {
-                throw new ScriptException(line, e.Message);
+                throw new ScriptException(line, $"{text.Trim()}: {e.Message}");
             }
         }
+
+        return false;
     }
 
     private void Execute(ScriptCommand command)

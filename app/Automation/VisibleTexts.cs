@@ -16,7 +16,7 @@ public static class VisibleTexts
         ArgumentNullException.ThrowIfNull(runtime);
         var screen = ScreenInfo.Of(runtime);
         var texts = new List<string>();
-        foreach (var canvas in CanvasRegistry.Of(runtime).InDrawingOrder.ToList())
+        foreach (var canvas in UiAutomation.CanvasesInDrawingOrder(runtime))
         {
             if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
                 Collect(canvas.GameObject, 1f, new Rect(0, 0, screen.Width, screen.Height), texts);

@@ -38,4 +38,20 @@ public class WindowFocusTrackerTests
         tracker.Observe(focused: false, minimised: false);
         Assert.Equal(AppState.Foreground, lifecycle.State);
     }
+
+    [Fact]
+    public void A_state_set_elsewhere_holds_while_the_window_stays_as_it_is()
+    {
+        var lifecycle = new AppLifecycle();
+        var tracker = new WindowFocusTracker(lifecycle);
+        tracker.Observe(focused: true, minimised: false);
+
+        lifecycle.Report(AppState.Background);
+        tracker.Observe(focused: true, minimised: false);
+        Assert.Equal(AppState.Background, lifecycle.State);
+
+        tracker.Observe(focused: false, minimised: false);
+        tracker.Observe(focused: true, minimised: false);
+        Assert.Equal(AppState.Foreground, lifecycle.State);
+    }
 }

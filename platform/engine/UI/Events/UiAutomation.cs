@@ -32,6 +32,13 @@ public static class UiAutomation
         return false;
     }
 
+    /// <summary>The enabled root canvases, bottom first: the order they are drawn and the reverse of the order taps try them.</summary>
+    public static IReadOnlyList<Canvas> CanvasesInDrawingOrder(Engine.Core.EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return [.. CanvasRegistry.Of(runtime).InDrawingOrder];
+    }
+
     /// <summary>Queues a press and a release at the object's centre (two frames).</summary>
     public static void Tap(ScriptedInput input, GameObject target)
     {

@@ -1,0 +1,89 @@
+using System.CommandLine;
+using Lumivane.App.Automation;
+using Lumivane.App.CommandLine;
+using Lumivane.App.Composition;
+using Lumivane.App.Hosting;
+
+namespace Lumivane.App;
+
+/// <summary>
+/// One run of the app from its command line: parse the options, compose the app, then run a script or
+/// run frames until the window closes or the time to quit comes. Every failure ends in a message on
+/// standard error and an exit code from <see cref="ExitCodes"/>.
+/// </summary>
+public sealed class AppLauncher(TextReader input, TextWriter output, TextWriter error, AppAssets assets)
+{
+    /// <summary>Lets a caller (a test) adjust the options the command line made, before the app is composed.</summary>
+    public Func<AppOptions, AppOptions> Adjust { get; init; } = options => options;
+
+    public int Run(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var command = AppCommandLine.Create(options => Start(Adjust(options)));
+        var parsed = command.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var problem in parsed.Errors)
+                error.WriteLine($"lumivane: {problem.Message}");
+            error.WriteLine("lumivane: see --help for the options.");
+            return ExitCodes.BadInput;
+        }
+
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    private int Start(AppOptions options)
+    {
+        TextReader? script = null;
+        ComposedApp? app = null;
+        try
+        {
+            if (options.ScriptPath is { } path)
+                script = ScriptSource.Open(path, input);
+            app = AppComposer.Compose(options, assets);
+            return Run(app, options, script);
+        }
+        catch (StartupException e)
+        {
+            error.WriteLine($"lumivane: {e.Message}");
+            return ExitCodes.BadInput;
+        }
+        finally
+        {
+            app?.Dispose();
+            if (!ReferenceEquals(script, input))
+                script?.Dispose();
+        }
+    }
+
+    private int Run(ComposedApp app, AppOptions options, TextReader? script)
+    {
+        var host = app.Host;
+        try
+        {
+            if (script is not null)
+            {
+                var lines = ReferenceEquals(script, input) && !options.Headless ? ScriptSource.KeepingWindowAlive(script, host) : script;
+                var quit = new ScriptRunner(new AppAutomation(host, app.Profile), output).Run(lines);
+
+                // A finished script leaves the window open for the user; headless, there is no one to hand over to.
+                if (quit || options.Headless)
+                    return ExitCodes.Success;
+            }
+
+            while (host.IsRunning)
+                host.RunFrame();
+            return ExitCodes.Success;
+        }
+        catch (ScriptException e)
+        {
+            error.WriteLine($"lumivane: {e.Message}");
+            return ExitCodes.Failure;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or TimeoutException)
+        {
+            error.WriteLine($"lumivane: {e.Message}");
+            return ExitCodes.Failure;
+        }
+    }
+}

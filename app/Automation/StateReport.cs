@@ -1,0 +1,42 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using CoreV2.Ads;
+using Engine.Core;
+using Engine.Localization;
+using Lumivane.UI;
+
+namespace Lumivane.App.Automation;
+
+/// <summary>
+/// The app's state as one JSON line: the screens shown (objects whose page is active), the page stack's
+/// current page, the banner the ads facade shows, the selected locale and the texts on screen.
+/// </summary>
+public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, string Banner, string? Locale, IReadOnlyList<string> Texts)
+{
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+
+        // Russian texts stay readable in the line; it is printed, never embedded in HTML.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static StateReport Of(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var scene = runtime.Scene;
+        var screens = scene.FindAll<UIPage>().Where(p => p.IsActiveAndEnabled).Select(p => p.GameObject.Name).ToList();
+        var page = UIPageController.ActiveNow;
+        var ads = scene.Find<AdsManager>(includeInactive: true);
+        return new StateReport(
+            screens,
+            Engine.Scenes.Component.IsAlive(page) ? page.GameObject.Name : null,
+            (ads?.CurrentBanner ?? AdsManager.ShownBanner.None).ToString(),
+            Localizer.Of(runtime).SelectedLocale?.Code,
+            VisibleTexts.Of(runtime));
+    }
+
+    public static string Capture(EngineRuntime runtime) => Of(runtime).ToJson();
+
+    public string ToJson() => JsonSerializer.Serialize(this, Json);
+}

@@ -1,0 +1,97 @@
+using Desktop;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Timing;
+using Lumivane.App.CommandLine;
+using Lumivane.App.Composition;
+
+namespace Lumivane.App.Hosting;
+
+/// <summary>
+/// Runs the app in the desktop window: real time (or the fixed step asked for), the mouse and keys as the
+/// phone's touch and back key, and beside them the script's injected taps. Screenshots asked for on the
+/// command line are taken at the end of the first frame that reaches their time.
+/// </summary>
+public sealed class WindowAppHost : IAppHost
+{
+    private readonly DesktopHost desktop;
+    private readonly Queue<ScheduledScreenshot> screenshots;
+    private readonly float? quitAfter;
+    private bool ended;
+
+    private WindowAppHost(EngineRuntime runtime, AppOptions options)
+    {
+        desktop = new DesktopHost(runtime, new DesktopHostOptions { FixedDelta = options.FixedStep });
+        screenshots = new Queue<ScheduledScreenshot>(options.Screenshots.OrderBy(s => s.AfterSeconds));
+        quitAfter = options.QuitAfter;
+
+        // Right after the window's own input: injected events win over the mouse in the frame they arrive.
+        runtime.Loop.AddSystem(FramePhase.Input, new InjectedInput(runtime.Services.GetOrAdd(() => new InputState()), Input));
+        runtime.Loop.AddSystem(FramePhase.EndOfFrame, new DueScreenshots(this));
+    }
+
+    public EngineRuntime Runtime => desktop.Runtime;
+
+    public ScriptedInput Input { get; } = new();
+
+    public double Elapsed { get; private set; }
+
+    public bool IsRunning => !ended && !(quitAfter is { } end && Elapsed >= end - 1e-6);
+
+    /// <summary>Opens the window; a machine without a display is told to run headless.</summary>
+    public static WindowAppHost Open(EngineRuntime runtime, AppOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        var host = new WindowAppHost(runtime, options);
+        try
+        {
+            host.desktop.Open();
+        }
+        catch (InvalidOperationException e)
+        {
+            host.Dispose();
+            throw new StartupException($"{e.Message} Run with --headless, or under Xvfb (xvfb-run), on a machine without a display.", e);
+        }
+
+        return host;
+    }
+
+    public void RunFrame()
+    {
+        var frame = Runtime.Clock.FrameCount;
+        ended |= !desktop.RunFrame();
+        if (Runtime.Clock.FrameCount != frame)
+            Elapsed += Runtime.Clock.UnscaledDeltaTime;
+    }
+
+    public void Screenshot(string path)
+    {
+        if (!IsRunning)
+            throw new InvalidOperationException("the window has closed");
+        desktop.RequestScreenshot(path);
+        RunFrame();
+    }
+
+    public void Quit() => ended = true;
+
+    public void Dispose() => desktop.Dispose();
+
+    /// <summary>Hands the script's events to the frame's input without clearing what the window read.</summary>
+    private sealed class InjectedInput(InputState state, ScriptedInput input) : IFrameSystem
+    {
+        public void RunFrame() => input.Poll(state);
+    }
+
+    /// <summary>One screenshot a frame, in time order, once the frame's end reaches its time.</summary>
+    private sealed class DueScreenshots(WindowAppHost host) : IFrameSystem
+    {
+        public void RunFrame()
+        {
+            var now = host.Elapsed + host.Runtime.Clock.UnscaledDeltaTime;
+            if (host.screenshots.TryPeek(out var next) && now >= next.AfterSeconds - 1e-6)
+                host.desktop.RequestScreenshot(host.screenshots.Dequeue().Path);
+        }
+    }
+}
