@@ -61,6 +61,7 @@ public sealed class AppLauncher(TextReader input, TextWriter output, TextWriter 
         var host = app.Host;
         try
         {
+            app.Start();
             if (script is not null)
             {
                 var lines = ReferenceEquals(script, input) && !options.Headless ? ScriptSource.KeepingWindowAlive(script, host) : script;

@@ -22,6 +22,13 @@ public sealed class ComposedApp(EngineRuntime runtime, DeviceProfile profile, An
     /// <summary>The log file in the phone's data root.</summary>
     public string LogFile => AppComposer.LogFileOf(Device.Folders);
 
+    /// <summary>Runs the first frame, in which the scene's components start, so that a script begins on the app's first screen.</summary>
+    public void Start()
+    {
+        if (Runtime.Clock.FrameCount == 0 && Host.IsRunning)
+            Host.RunFrame();
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -1,0 +1,84 @@
+using Lumivane.App.CommandLine;
+using Lumivane.App.Tests.Support;
+
+namespace Lumivane.App.Tests.CommandLine;
+
+[Collection(AppCollection.Name)]
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--fixed-step: '0' is not a positive number of seconds", "--fixed-step", "0")]
+    [InlineData("--quit-after: 'soon' is not a positive number of seconds", "--quit-after", "soon")]
+    [InlineData("--device: 'minecraft-installed' is not KEY=VALUE", "--device", "minecraft-installed")]
+    [InlineData("A headless run needs --script or --quit-after", "--headless")]
+    [InlineData("--screenshot-after needs the window", "--headless", "--quit-after", "1", "--screenshot-after", "1", "shot.png")]
+    [InlineData("--screenshot-after: 'later' is not a number of seconds", "--screenshot-after", "later", "shot.png")]
+    [InlineData("--screenshot-after", "--screenshot-after", "1")]
+    [InlineData("--language: 'русский' is not a language code", "--language", "русский")]
+    [InlineData("--data-root needs a path", "--data-root", " ")]
+    [InlineData("--colour", "--colour", "red")]
+    public void Bad_options_are_refused_with_a_message_and_exit_code_2(string message, params string[] args)
+    {
+        var result = Launch.Run("", args);
+
+        Assert.Equal(ExitCodes.BadInput, result.ExitCode);
+        Assert.Contains(message, result.Error, StringComparison.Ordinal);
+        Assert.Contains("see --help", result.Error, StringComparison.Ordinal);
+        Assert.Empty(result.Output);
+    }
+
+    [Fact]
+    public void Options_come_through_in_the_order_given()
+    {
+        AppOptions? seen = null;
+        var command = AppCommandLine.Create(options =>
+        {
+            seen = options;
+            return 0;
+        });
+
+        var code = command.Parse([
+            "--device", "minecraft-installed=off", "--device", "admob-fill = never", "--screenshot-after", "0.5", "a.png",
+            "--screenshot-after", "2", "b.png", "--fixed-step", "0.02", "--language", "pt-BR", "--script", "-",
+        ]).Invoke();
+
+        Assert.Equal(0, code);
+        Assert.NotNull(seen);
+        Assert.Equal([new("minecraft-installed", "off"), new("admob-fill", "never")], seen.DeviceSettings);
+        Assert.Equal([new ScheduledScreenshot(0.5f, "a.png"), new ScheduledScreenshot(2, "b.png")], seen.Screenshots);
+        Assert.Equal(0.02f, seen.FixedStep);
+        Assert.Equal("pt-BR", seen.Language);
+        Assert.Equal(AppOptions.StandardInput, seen.ScriptPath);
+        Assert.False(seen.Headless);
+    }
+
+    [Fact]
+    public void Missing_and_broken_files_and_bad_knobs_are_refused_before_the_app_starts()
+    {
+        using var folder = new TempFolder();
+        var broken = folder.File("broken.json", "{ \"screenWidth\": ");
+        var noScreen = folder.File("no-screen.json", "{ \"screenWidth\": 0 }");
+        var badScene = folder.File("bad.scene.json", "{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Label\", \"fontSize\": \"big\" } ] } ] }");
+        var scene = Launch.Scene("pages.scene.json");
+        string[] common = ["--headless", "--quit-after", "1", "--data-root", Path.Combine(folder.Path, "phone")];
+
+        (string[] Args, string Message)[] cases =
+        [
+            (["--profile", Path.Combine(folder.Path, "none.json"), "--scene", scene], "the device profile " + Path.Combine(folder.Path, "none.json") + " does not exist"),
+            (["--profile", broken, "--scene", scene], broken),
+            (["--profile", noScreen, "--scene", scene], "screen of 0 x 2340 pixels cannot be drawn on"),
+            (["--script", Path.Combine(folder.Path, "none.txt"), "--scene", scene], "the script " + Path.Combine(folder.Path, "none.txt") + " cannot be read"),
+            (["--scene", Path.Combine(folder.Path, "none.scene.json")], "does not exist"),
+            (["--scene", badScene], "bad.scene.json:1: object 'A', component Label, field 'fontSize'"),
+            (["--device", "nope=1", "--scene", scene], "Unknown device knob 'nope'"),
+            (["--device", "admob-fill=sometimes", "--scene", scene], "'sometimes' is not one of Always, Never, AfterDelay, FailsToPresent"),
+        ];
+
+        foreach (var (args, message) in cases)
+        {
+            var result = Launch.Run("", [.. common, .. args]);
+            Assert.True(result.ExitCode == ExitCodes.BadInput, $"{string.Join(' ', args)} gave exit code {result.ExitCode}: {result.Error}");
+            Assert.Contains(message, result.Error, StringComparison.Ordinal);
+        }
+    }
+}
