@@ -13,7 +13,7 @@ namespace Lumivane.App.Overlay;
 internal sealed class MinecraftToasts : Component
 {
     public const string ObjectName = "MinecraftToasts";
-    public const int CanvasOrder = 31000;
+    public const int CanvasOrder = 31600;
     public const float SecondsShown = 4f;
     public const int MaxShown = 3;
 
@@ -40,7 +40,7 @@ internal sealed class MinecraftToasts : Component
             Remove(0);
         var rect = OverlayUi.Fixed(GameObject, $"Toast{++made}", new Vector2(0.5f, 0), ToastSize);
         OverlayUi.Fill(rect, OverlayColors.Toast, cornerRadius: 14, takesTaps: false);
-        var caption = OverlayUi.Text(rect.GameObject, "From", 11, OverlayColors.Muted, bold: true, TextAlignment.UpperLeft);
+        var caption = OverlayUi.Text(rect.GameObject, "From", 11, OverlayColors.Caption, bold: true, TextAlignment.UpperLeft);
         caption.RectTransform.OffsetMin = new Vector2(14, 6);
         caption.RectTransform.OffsetMax = new Vector2(-14, -6);
         caption.Text = "Minecraft";

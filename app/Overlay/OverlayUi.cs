@@ -80,6 +80,7 @@ internal static class OverlayColors
     public static readonly Color Card = new(1, 1, 1);
     public static readonly Color Ink = new(0.13f, 0.13f, 0.13f);
     public static readonly Color Muted = new(0.45f, 0.45f, 0.47f);
+    public static readonly Color Caption = new(0.72f, 0.72f, 0.75f);
     public static readonly Color OnPanel = new(0.93f, 0.93f, 0.95f);
     public static readonly Color OnAccent = new(1, 1, 1);
     public static readonly Color Accent = new(0.1f, 0.45f, 0.91f);
