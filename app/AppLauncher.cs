@@ -16,6 +16,9 @@ public sealed class AppLauncher(TextReader input, TextWriter output, TextWriter 
     /// <summary>Lets a caller (a test) adjust the options the command line made, before the app is composed.</summary>
     public Func<AppOptions, AppOptions> Adjust { get; init; } = options => options;
 
+    /// <summary>Whether Ctrl+C ends the app between frames (the process's own console), rather than at once.</summary>
+    public bool QuitOnInterrupt { get; init; }
+
     public int Run(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
@@ -41,6 +44,7 @@ public sealed class AppLauncher(TextReader input, TextWriter output, TextWriter 
             if (options.ScriptPath is { } path)
                 script = ScriptSource.Open(path, input);
             app = AppComposer.Compose(options, assets);
+            using var interrupt = QuitOnInterrupt ? InterruptQuit.Watch(app.Host) : null;
             return Run(app, options, script);
         }
         catch (StartupException e)

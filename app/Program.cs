@@ -1,4 +1,4 @@
 using Lumivane.App;
 using Lumivane.App.Composition;
 
-return new AppLauncher(Console.In, Console.Out, Console.Error, AppAssets.NextToBinaries).Run(args);
+return new AppLauncher(Console.In, Console.Out, Console.Error, AppAssets.NextToBinaries) { QuitOnInterrupt = true }.Run(args);

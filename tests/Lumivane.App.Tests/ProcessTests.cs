@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Lumivane.App.Tests.Support;
+
+namespace Lumivane.App.Tests;
+
+/// <summary>The executable itself, as a person or a CI job runs it: standard input and output, exit codes, Ctrl+C.</summary>
+[Collection(AppCollection.Name)]
+public sealed class ProcessTests
+{
+    private static readonly string DemoScene = Path.Combine(AppContext.BaseDirectory, "assets", "scenes", "demo.scene.json");
+
+    [Fact]
+    public async Task A_script_on_standard_input_prints_only_state_lines_and_its_exit_code_tells_how_it_went()
+    {
+        using var folder = new TempFolder();
+
+        var ok = await Run(folder, "tap Button\nwait 0.1\nstate\nquit\n", "--headless", "--script", "-");
+        Assert.True(ok.ExitCode == 0, ok.Error);
+        var state = JsonDocument.Parse(Assert.Single(ok.OutputLines)).RootElement;
+        Assert.Contains("Кнопка нажата!", state.GetProperty("texts").EnumerateArray().Select(t => t.GetString()));
+        Assert.Contains("Lumivane started", ok.Error, StringComparison.Ordinal);
+
+        var failed = await Run(folder, "tap Nothing\n", "--headless", "--script", "-");
+        Assert.Equal(ExitCodes.Failure, failed.ExitCode);
+        Assert.Contains("script line 1: tap Nothing", failed.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Ctrl_C_ends_a_run_between_frames_with_its_log_written()
+    {
+        using var folder = new TempFolder();
+        using var process = Start(folder, "--headless", "--quit-after", "100000");
+        var started = new TaskCompletionSource();
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains("Lumivane started", StringComparison.Ordinal) == true)
+                started.TrySetResult();
+        };
+        process.BeginErrorReadLine();
+        process.StandardInput.Close();
+        await started.Task.WaitAsync(TimeSpan.FromSeconds(30));
+
+        using (var interrupt = Process.Start("kill", ["-INT", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            await interrupt.WaitForExitAsync();
+
+        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(ExitCodes.Success, process.ExitCode);
+        Assert.Contains("Lumivane started", File.ReadAllText(Path.Combine(folder.Path, "lumivane.log")), StringComparison.Ordinal);
+    }
+
+    private static async Task<LaunchResult> Run(TempFolder folder, string input, params string[] args)
+    {
+        using var process = Start(folder, args);
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        await process.StandardInput.WriteAsync(input);
+        process.StandardInput.Close();
+        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        return new LaunchResult(process.ExitCode, await output, await error);
+    }
+
+    private static Process Start(TempFolder folder, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lumivane.App.dll"));
+        foreach (var arg in args.Concat(["--scene", DemoScene, "--data-root", folder.Path]))
+            info.ArgumentList.Add(arg);
+        return Process.Start(info) ?? throw new InvalidOperationException("The app could not be started.");
+    }
+}
