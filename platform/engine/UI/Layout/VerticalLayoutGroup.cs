@@ -61,7 +61,9 @@ public sealed class VerticalLayoutGroup : Component
             var child = children[i];
             if (!child.ActiveSelf || child.Transform is not RectTransform rect)
                 continue;
+            // What sizes itself goes first, so the stack is right in the frame it changes.
             child.GetComponent<LabelHeightFitter>()?.Fit();
+            child.GetComponent<VerticalLayoutGroup>()?.Arrange();
             if (placed++ > 0)
                 y += spacing;
             var height = rect.Rect.Height;
