@@ -29,13 +29,14 @@ public sealed class DesktopHost : IDisposable
 
     private readonly DesktopHostOptions options;
     private readonly ScreenshotSchedule? screenshot;
+    private readonly InputPollSystem inputSystem;
     private ScreenSync? screenSync;
     private WindowFocusTracker? focus;
     private TextFonts? fonts;
     private Utf8TextCache? texts;
     private TextureCache? textures;
+    private RoundedPictureShader? roundedPictures;
     private RaylibAudioBackend? audio;
-    private readonly InputPollSystem inputSystem;
     private UiRenderSystem? renderSystem;
     private bool quitRequested;
     private string? requestedScreenshot;
@@ -99,7 +100,8 @@ public sealed class DesktopHost : IDisposable
         Runtime.Services.Set<IAudioBackend>(audio);
 
         focus = new WindowFocusTracker(AppLifecycle.Of(Runtime));
-        renderSystem = new UiRenderSystem(Runtime, new DrawListRenderer(fonts, texts, textures));
+        roundedPictures = RoundedPictureShader.TryCreate();
+        renderSystem = new UiRenderSystem(Runtime, new DrawListRenderer(fonts, texts, textures, roundedPictures));
         Runtime.Loop.AddSystem(FramePhase.Render, renderSystem);
     }
 
@@ -121,7 +123,7 @@ public sealed class DesktopHost : IDisposable
         {
             Runtime.Loop.RunFrame(delta);
             FrameCount++;
-            if (screenshot?.IsDue(Runtime.Clock.FrameCount, Runtime.Clock.Time) == true)
+            if (screenshot?.IsDue(FrameCount, Runtime.Clock.Time) == true)
             {
                 SaveScreenshot(options.ScreenshotPath!);
                 if (options.QuitAfterScreenshot)
@@ -183,6 +185,7 @@ public sealed class DesktopHost : IDisposable
             Runtime.Services.Set<IAudioBackend>(new SilentAudioBackend());
         audio?.Dispose();
         textures?.Dispose();
+        roundedPictures?.Dispose();
         texts?.Dispose();
         fonts?.Dispose();
         Raylib.CloseWindow();

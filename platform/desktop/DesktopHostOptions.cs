@@ -23,7 +23,7 @@ public sealed record DesktopHostOptions
     /// <summary>Take the screenshot once this much game time has passed (seconds).</summary>
     public double? ScreenshotAfterSeconds { get; init; }
 
-    /// <summary>Take the screenshot at the end of this frame (the first frame is 1).</summary>
+    /// <summary>Take the screenshot at the end of this frame of the window (its first frame is 1).</summary>
     public int? ScreenshotAfterFrames { get; init; }
 
     /// <summary>Stop the host once the screenshot is saved.</summary>

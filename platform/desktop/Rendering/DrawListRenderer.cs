@@ -10,7 +10,7 @@ namespace Desktop.Rendering;
 /// Texts are drawn from the UTF-8 cache, pictures from the texture cache, so a frame that shows what the
 /// one before showed marshals and allocates nothing.
 /// </summary>
-public sealed unsafe class DrawListRenderer(TextFonts fonts, Utf8TextCache texts, TextureCache textures)
+public sealed unsafe class DrawListRenderer(TextFonts fonts, Utf8TextCache texts, TextureCache textures, RoundedPictureShader? roundedPictures)
 {
     private int clipDepth;
 
@@ -73,8 +73,15 @@ public sealed unsafe class DrawListRenderer(TextFonts fonts, Utf8TextCache texts
         var tint = command.Color.ToRaylib();
         if (tint.A == 0)
             return;
+        var destination = ToRectangle(command.Bounds);
+        if (command.CornerRadius >= 0.5f && roundedPictures is not null)
+        {
+            roundedPictures.Draw(texture, destination, command.CornerRadius, tint);
+            return;
+        }
+
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
-        Raylib.DrawTexturePro(texture, source, ToRectangle(command.Bounds), Vector2.Zero, 0f, tint);
+        Raylib.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, tint);
     }
 
     private void DrawText(in DrawCommand command)

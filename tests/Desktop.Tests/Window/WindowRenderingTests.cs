@@ -17,7 +17,9 @@ public sealed class WindowRenderingTests(VirtualDisplay display)
         using var scene = new WindowScene(400, 800);
         scene.Image("Background", 0, 0, 400, 800, Color.White);
         scene.Image("Rounded", 20, 20, 160, 100, new Color(1, 0, 0)).CornerRadius = 30;
-        scene.Image("Picture", 200, 20, 180, 100, Color.White).Sprite = scene.Picture("green.png", 0, 200, 0);
+        var picture = scene.Image("Picture", 200, 20, 180, 100, Color.White);
+        picture.Sprite = scene.Picture("green.png", 0, 200, 0);
+        picture.CornerRadius = 20;
         var faded = scene.Image("Faded", 20, 140, 160, 100, new Color(0, 0, 1));
         faded.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         var viewport = scene.Rect("Viewport", 200, 140, 180, 100);
@@ -39,6 +41,9 @@ public sealed class WindowRenderingTests(VirtualDisplay display)
         Assert.Equal(White, Rgb(shot, 22, 22)); // the rounded corner leaves the background
         Assert.Equal((255, 0, 0), Rgb(shot, 21, 70));
         Assert.Equal((0, 200, 0), Rgb(shot, 290, 70));
+        Assert.Equal((0, 200, 0), Rgb(shot, 201, 70));
+        Assert.Equal(White, Rgb(shot, 202, 22)); // the picture's corners are rounded too
+        Assert.Equal(White, Rgb(shot, 378, 118));
         AssertNear((127, 127, 255), Rgb(shot, 100, 190));
         Assert.Equal((0, 0, 255), Rgb(shot, 201, 141));
         Assert.Equal((0, 0, 255), Rgb(shot, 379, 239));
