@@ -21,13 +21,12 @@ public sealed partial class VirtualDisplay : IDisposable
         }
         else
         {
-            Name = Environment.GetEnvironmentVariable("DISPLAY")
-                ?? throw new InvalidOperationException("No X display: install Xvfb (package xvfb) or run the tests on a desktop.");
+            Name = Environment.GetEnvironmentVariable("DISPLAY");
         }
     }
 
-    /// <summary>Such as ":3".</summary>
-    public string Name { get; }
+    /// <summary>Such as ":3"; null on a machine without any display (the window tests are skipped there).</summary>
+    public string? Name { get; }
 
     /// <summary>Why the window tests cannot run here, or null when they can.</summary>
     public static string? Unavailable =>
@@ -38,6 +37,8 @@ public sealed partial class VirtualDisplay : IDisposable
     /// <summary>Runs an X tool (xdotool) against this display.</summary>
     public Process Start(string tool, params string[] arguments)
     {
+        if (Name is null)
+            throw new InvalidOperationException(Unavailable);
         var info = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in arguments)
             info.ArgumentList.Add(argument);
