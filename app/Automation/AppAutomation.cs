@@ -1,6 +1,4 @@
 using Engine.Hosting;
-using Engine.Scenes;
-using Engine.UI;
 using Lumivane.App.Hosting;
 using Phone.Device;
 
@@ -40,9 +38,10 @@ public sealed class AppAutomation(IAppHost host, DeviceProfile profile) : IAutom
 
     public void SetDevice(string key, string value) => profile.Set(key, value);
 
-    private void TapAt(GameObject target)
+    private void TapAt(TapTarget target)
     {
-        UiAutomation.Tap(host.Input, target);
+        host.Input.PointerDown(target.At);
+        host.Input.PointerUp(target.At);
         while (host.Input.HasPending)
             Frame();
     }

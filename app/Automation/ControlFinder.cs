@@ -1,20 +1,25 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
 
 namespace Lumivane.App.Automation;
 
+/// <summary>Where a script's tap lands: the control's object, and the point in window pixels (top-left origin).</summary>
+public readonly record struct TapTarget(GameObject Target, Vector2 At);
+
 /// <summary>
 /// Finds what a script taps: the topmost active control whose object is named so (or whose path of names
 /// ends so), or that shows a text. A control is an object that takes taps itself or through a parent
-/// (a button, a toggle, a list entry). One that something covers, or that is switched off, is refused
-/// with a message that says so, rather than tapped in vain.
+/// (a button, a toggle, a list entry). The tap lands on the centre of the part of it that is on screen
+/// (a list entry half scrolled away is tapped on its visible half). One that something covers, or that is
+/// switched off, is refused with a message that says so, rather than tapped in vain.
 /// </summary>
 public static class ControlFinder
 {
     private const int ListedNames = 12;
 
-    public static GameObject ByName(EngineRuntime runtime, string name)
+    public static TapTarget ByName(EngineRuntime runtime, string name)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
@@ -24,7 +29,7 @@ public static class ControlFinder
         return Topmost(runtime, candidates, $"'{name}'");
     }
 
-    public static GameObject ByText(EngineRuntime runtime, string text)
+    public static TapTarget ByText(EngineRuntime runtime, string text)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentException.ThrowIfNullOrWhiteSpace(text);
@@ -49,38 +54,57 @@ public static class ControlFinder
         return null;
     }
 
-    private static GameObject Topmost(EngineRuntime runtime, List<GameObject> candidates, string what)
+    private static TapTarget Topmost(EngineRuntime runtime, List<GameObject> candidates, string what)
     {
         // Candidates come in drawing order: the last one drawn is on top.
         string? refusal = null;
         for (var i = candidates.Count - 1; i >= 0; i--)
         {
             var candidate = candidates[i];
-            var problem = WhyNotTappable(runtime, candidate);
+            var problem = WhyNotTappable(runtime, candidate, out var at);
             if (problem is null)
-                return candidate;
+                return new TapTarget(candidate, at);
             refusal ??= problem;
         }
 
         throw new InvalidOperationException($"{what} cannot be tapped: {refusal}");
     }
 
-    private static string? WhyNotTappable(EngineRuntime runtime, GameObject candidate)
+    private static string? WhyNotTappable(EngineRuntime runtime, GameObject candidate, out Vector2 at)
     {
+        at = default;
         var control = HandlerOf(candidate);
         if (control is null)
             return $"'{candidate.Path}' is not a control (nothing on it or above it takes taps)";
         if (control.GetComponent<Selectable>() is { } selectable && !selectable.IsInteractable())
             return $"'{control.Path}' is switched off (not interactable)";
-        var centre = UiAutomation.WindowCenterOf(candidate);
+        var shown = ShownPart(runtime, candidate);
+        if (shown.IsEmpty)
+            return $"'{candidate.Path}' lies outside the screen or is clipped away";
         var screen = ScreenInfo.Of(runtime);
-        if (centre.X < 0 || centre.Y < 0 || centre.X >= screen.Width || centre.Y >= screen.Height)
-            return $"the centre of '{candidate.Path}' lies outside the screen";
-        var hit = EventSystem.Of(runtime).RaycastWindow(centre);
+        at = new Vector2(shown.Center.X, screen.Height - shown.Center.Y);
+        var hit = EventSystem.Of(runtime).RaycastWindow(at);
         if (HandlerOf(hit) != control)
-            return $"'{candidate.Path}' is covered at its centre by {(hit is null ? "nothing that takes taps" : $"'{hit.Path}'")}";
+            return $"'{candidate.Path}' is covered at the centre of its shown part by {(hit is null ? "nothing that takes taps" : $"'{hit.Path}'")}";
         return null;
     }
+
+    /// <summary>The object's rectangle as far as it is on screen and inside every mask above it (world space, bottom-left origin).</summary>
+    private static Rect ShownPart(EngineRuntime runtime, GameObject o)
+    {
+        var screen = ScreenInfo.Of(runtime);
+        var shown = Normalised(((RectTransform)o.Transform).GetWorldRect()).Intersect(new Rect(0, 0, screen.Width, screen.Height));
+        for (var parent = o.Parent; parent is not null && !shown.IsEmpty; parent = parent.Parent)
+        {
+            if (parent.GetComponent<RectMask>() is { IsEnabled: true } && parent.Transform is RectTransform rect)
+                shown = shown.Intersect(Normalised(rect.GetWorldRect()));
+        }
+
+        return shown;
+    }
+
+    private static Rect Normalised(Rect r) =>
+        Rect.FromMinMax(new Vector2(MathF.Min(r.XMin, r.XMax), MathF.Min(r.YMin, r.YMax)), new Vector2(MathF.Max(r.XMin, r.XMax), MathF.Max(r.YMin, r.YMax)));
 
     /// <summary>Active UI objects of every enabled root canvas, in drawing order (the lowest sort order first, parents before children).</summary>
     private static IEnumerable<GameObject> Drawn(EngineRuntime runtime)
@@ -108,7 +132,7 @@ public static class ControlFinder
 
     private static string ReachableList(EngineRuntime runtime)
     {
-        var names = Drawn(runtime).Where(o => HandlerOf(o) == o && WhyNotTappable(runtime, o) is null).Select(o => o.Name).Distinct().ToList();
+        var names = Drawn(runtime).Where(o => HandlerOf(o) == o && WhyNotTappable(runtime, o, out _) is null).Select(o => o.Name).Distinct().ToList();
         if (names.Count == 0)
             return "nothing can be tapped now";
         var listed = string.Join(", ", names.Take(ListedNames));

@@ -14,7 +14,7 @@ public sealed class AutomationTests
         var refusals = new (Action Tap, string Message)[]
         {
             (() => app.Automation.Tap("Disabled"), "'Canvas/Home/Disabled' is switched off (not interactable)"),
-            (() => app.Automation.Tap("Covered"), "'Canvas/Home/Covered' is covered at its centre by 'Canvas/Home/Sheet'"),
+            (() => app.Automation.Tap("Covered"), "'Canvas/Home/Covered' is covered at the centre of its shown part by 'Canvas/Home/Sheet'"),
             (() => app.Automation.Tap("Home/Title"), "'Canvas/Home/Title' is not a control"),
             (() => app.Automation.Tap("Help/BackButton"), "no active object is named 'Help/BackButton'"),
         };

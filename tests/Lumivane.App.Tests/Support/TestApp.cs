@@ -12,6 +12,7 @@ public sealed class TestApp : IDisposable
     private readonly TempFolder folder;
     private readonly bool ownsFolder;
 
+    /// <param name="scene">A scene of the tests' own by file name, or any scene by its full path.</param>
     public TestApp(string scene, Func<AppOptions, AppOptions>? adjust = null, TempFolder? dataRoot = null)
     {
         ownsFolder = dataRoot is null;
@@ -19,7 +20,7 @@ public sealed class TestApp : IDisposable
         var options = new AppOptions
         {
             Headless = true,
-            ScenePath = Launch.Scene(scene),
+            ScenePath = Path.IsPathRooted(scene) ? scene : Launch.Scene(scene),
             DataRoot = Path.Combine(folder.Path, "phone"),
             ExceptionPolicy = UnhandledExceptionPolicy.Rethrow,
         };

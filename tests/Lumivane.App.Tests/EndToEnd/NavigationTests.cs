@@ -1,0 +1,97 @@
+using Lumivane.App.Tests.Support;
+
+namespace Lumivane.App.Tests.EndToEnd;
+
+[Collection(AppCollection.Name)]
+public sealed class NavigationTests
+{
+    [Fact]
+    public void Help_and_privacy_go_back_where_they_came_from_by_their_buttons_and_by_the_back_key()
+    {
+        using var phone = new TempFolder();
+        using var app = new RealApp(phone);
+        app.AcceptConsentAndLoad();
+
+        app.Tap("InstructionsButton");
+        app.UntilPage("HelpScreen");
+        Assert.Contains("How to install", app.Texts());
+        app.Leave("HelpScreen/CloseButton", "MainMenu");
+
+        app.Tap("MainMenu/PolicyButton");
+        app.UntilPage("PrivacyScreen");
+        app.Leave("PrivacyScreen/CloseButton", "MainMenu");
+
+        app.Tap("InstructionsButton");
+        app.UntilPage("HelpScreen");
+        app.Tap("HelpScreen/PolicyButton");
+        app.UntilPage("PrivacyScreen");
+        app.Leave("PrivacyScreen/CloseButton", "HelpScreen");
+
+        app.Tap("HelpScreen/PolicyButton");
+        app.UntilPage("PrivacyScreen");
+        app.BackAndSettle();
+        Assert.Equal("HelpScreen", app.Page);
+        app.BackAndSettle();
+        Assert.Equal("MainMenu", app.Page);
+        Assert.Equal(["MainMenu"], app.Screens);
+    }
+
+    [Fact]
+    public void The_back_key_goes_back_on_the_screens_that_have_a_way_back_and_is_ignored_on_the_others()
+    {
+        using var phone = new TempFolder();
+        using var app = new RealApp(phone);
+
+        app.UntilPage("ConsentScreen");
+        app.BackAndSettle();
+        Assert.Equal("ConsentScreen", app.Page);
+        app.AcceptConsentAndLoad();
+
+        app.BackAndSettle();
+        Assert.Equal(["MainMenu"], app.Screens);
+
+        app.Tap("LanguageButton");
+        app.Until(a => a.Screens.Contains("LanguagePopup"), 3, "the language popup");
+        app.BackAndSettle();
+        Assert.Contains("LanguagePopup", app.Screens);
+        app.Tap("LanguagePopup/Card/CloseButton");
+        app.Until(a => !a.Screens.Contains("LanguagePopup"), 3, "the popup to go");
+
+        app.Tap("ToModsButton");
+        app.UntilPage("ModSelection");
+        app.BackAndSettle();
+        Assert.Equal(["MainMenu"], app.Screens);
+
+        app.Tap("ToModsButton");
+        app.UntilPage("ModSelection");
+        app.Tap("Entry1");
+        app.UntilPage("Description1");
+        app.BackAndSettle();
+        Assert.Equal(["ModSelection"], app.Screens);
+
+        // The install screen goes back to the description it came from; the result screen and the message stay.
+        app.Wait(10);
+        app.OpenInstallScreen(1);
+        app.BackAndSettle();
+        Assert.Equal(["Description1"], app.Screens);
+
+        app.Tap("Description1/InstallButton");
+        app.Until(a => a.Screens.Contains("WatchAdPopup"), 3, "the watch-ad popup");
+        app.Tap("YesButton");
+        app.Until(a => a.AdShown || a.Page == "InstallScreen", 5, "the install screen");
+        Assert.False(app.AdShown);
+        app.UntilPage("InstallScreen");
+        app.Tap("InstallScreen/InstallButton");
+        app.UntilPage("InstallResultScreen");
+        app.BackAndSettle();
+        Assert.Equal(["InstallResultScreen"], app.Screens);
+        app.Leave("BackToModsButton", "ModSelection");
+
+        app.App.Profile.Set("minecraft-installed", "off");
+        app.OpenInstallScreen(0);
+        app.Tap("InstallScreen/InstallButton");
+        app.Until(a => a.Screens.Contains("UniversalMessage"), 3, "the message");
+        app.BackAndSettle();
+        Assert.Contains("UniversalMessage", app.Screens);
+    }
+}
