@@ -41,6 +41,9 @@ public sealed partial class AdsManager
         InvokeAdsShown(false);
     }
 
+    /// <summary>Whether an interstitial flow has not ended yet: the callback of the screen that asked still waits to run.</summary>
+    public bool IsInterstitialFlowPending => OnAdsShown is not null;
+
     private bool IsAdmobInterstitialReady => interstitialAd is not null && interstitialAd.CanShowAd();
 
     private void CreateAndLoadAdInterstitial()

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Lumivane.App.Soak.Events;
+
+/// <summary>
+/// Draws the next event of a soak run from a seeded random stream and the app as it is now: the controls
+/// a tap would reach, the scroll views on screen, the device's knobs and the faults of disk and plugin.
+/// The same seed over the same app gives the same events.
+/// </summary>
+internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonNames, FileFaults faults, IReadOnlyList<string> folders)
+{
+    private static readonly (string Key, string[] Values, string[] Sound)[] Knobs =
+    [
+        ("minecraft-installed", ["on", "off"], ["on"]),
+        ("network", ["on", "off"], ["on"]),
+        ("admob-fill", ["always", "never", "after-delay", "fails-to-present"], ["always"]),
+        ("admob-delay", ["0.5", "2", "6"], ["0.5", "2", "6"]),
+        ("admob-thread", ["worker", "main"], ["worker", "main"]),
+        ("vantor-fill", ["always", "never", "after-delay", "fails-to-present"], ["always"]),
+        ("vantor-delay", ["0.5", "2", "6"], ["0.5", "2", "6"]),
+        ("plugin-error", ["none", "none", "No space left on device"], ["none"]),
+        ("plugin-reports", ["once", "once", "once", "twice", "racing", "never"], ["once"]),
+        ("review", ["success", "request-fails", "launch-fails"], ["success"]),
+    ];
+
+    private static readonly string[] UnknownLocales = ["xx", "", "EN-us", "../en", "zz-ZZ"];
+
+    private readonly HashSet<string> spoilt = new(StringComparer.Ordinal);
+
+    /// <summary>The event after the current state of <paramref name="life"/>.</summary>
+    public SoakEvent Next(SoakLife life)
+    {
+        if (life.InBackground)
+        {
+            return Pick(500, 300, 200) switch
+            {
+                0 => new ComeToForeground(),
+                1 => Wait(),
+                _ => Knob(),
+            };
+        }
+
+        return Pick(360, 80, 80, 90, 30, 190, 100, 45, 8, 17) switch
+        {
+            0 => TapControl(life) ?? TapPoint(life),
+            1 => TapPoint(life),
+            2 => Drag(life) ?? TapPoint(life),
+            3 => new PressBack(),
+            4 => new GoToBackground(),
+            5 => Wait(),
+            6 => Knob(),
+            7 => FileFault(),
+            8 => new Restart(),
+            _ => BadInput(),
+        };
+    }
+
+    private int Pick(params int[] weights)
+    {
+        var roll = random.Next(weights.Sum());
+        for (var i = 0; i < weights.Length; i++)
+        {
+            if (roll < weights[i])
+                return i;
+            roll -= weights[i];
+        }
+
+        return weights.Length - 1;
+    }
+
+    private T OneOf<T>(IReadOnlyList<T> items) => items[random.Next(items.Count)];
+
+    private TapControl? TapControl(SoakLife life)
+    {
+        var controls = life.Scene.FindAll<Selectable>()
+            .Where(s => s.IsActiveAndEnabled && s.IsInteractable() && UiAutomation.IsReachable(s.GameObject))
+            .Select(s => s.GameObject.Path)
+            .Distinct(StringComparer.Ordinal)
+            .ToList();
+        return controls.Count == 0 ? null : new TapControl(OneOf(controls));
+    }
+
+    private TapPoint TapPoint(SoakLife life) =>
+        new(random.Next(life.Screen.Width), random.Next(life.Screen.Height));
+
+    private Drag? Drag(SoakLife life)
+    {
+        var views = life.Scene.FindAll<Component>()
+            .Where(c => c is ScrollRect or ScrollSnap && c.IsActiveAndEnabled && UiAutomation.IsReachable(c.GameObject))
+            .Select(c => c.GameObject.Path)
+            .Distinct(StringComparer.Ordinal)
+            .ToList();
+        if (views.Count == 0)
+            return null;
+        var by = new Vector2(random.Next(-900, 901), random.Next(-1400, 1401));
+        return new Drag(OneOf(views), by.X, by.Y);
+    }
+
+    private Wait Wait() => new(Pick(70, 25, 5) switch
+    {
+        0 => 0.1f + (0.9f * random.NextSingle()),
+        1 => 1f + (3f * random.NextSingle()),
+        _ => 4f + (8f * random.NextSingle()),
+    });
+
+    private SetKnob Knob()
+    {
+        var (key, values, sound) = OneOf(Knobs);
+        var value = OneOf(values);
+        return new SetKnob(key, value, !sound.Contains(value));
+    }
+
+    private SoakEvent FileFault() => Pick(30, 30, 40) switch
+    {
+        0 => new DiskFull(!faults.DiskFull),
+        1 => ReadOnly(),
+        _ => new KillAtFileStep(random.Next(0, 7)),
+    };
+
+    private ReadOnlyFolder ReadOnly()
+    {
+        var folder = OneOf(folders);
+        return new ReadOnlyFolder(folder, !faults.IsReadOnly(folder));
+    }
+
+    private SoakEvent BadInput()
+    {
+        var roll = Pick(25, 25, 35, 15);
+        if (roll == 3 && spoilt.Count > 0)
+        {
+            spoilt.Clear();
+            return new RestoreAddons();
+        }
+
+        switch (roll)
+        {
+            case 0:
+                return new CorruptPreferences();
+            case 1:
+                return new UnknownStoredLocale(OneOf(UnknownLocales));
+            default:
+                var name = OneOf(addonNames);
+                spoilt.Add(name);
+                return new SpoilAddon(name, random.Next(2) == 0);
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using System.Globalization;
+
+namespace Lumivane.App.Soak.Events;
+
+/// <summary>One input of a soak run: what a user, the phone or the world does to the app next.</summary>
+public abstract record SoakEvent
+{
+    /// <summary>The kind, for the run's figures.</summary>
+    public abstract string Kind { get; }
+
+    /// <summary>Whether the event is a fault: a misbehaving phone, disk or plugin.</summary>
+    public virtual bool IsFault => false;
+
+    /// <summary>Whether the event hands the app bad input: spoilt files or stored values.</summary>
+    public virtual bool IsBadInput => false;
+
+    public abstract override string ToString();
+
+    protected static string Number(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+}
+
+/// <summary>A tap at the centre of an active control that a tap there reaches.</summary>
+public sealed record TapControl(string Path) : SoakEvent
+{
+    public override string Kind => "tap control";
+
+    public override string ToString() => $"tap {Path}";
+}
+
+/// <summary>A tap anywhere in the window, in window pixels from the top left.</summary>
+public sealed record TapPoint(float X, float Y) : SoakEvent
+{
+    public override string Kind => "tap point";
+
+    public override string ToString() => $"tap at {Number(X)},{Number(Y)}";
+}
+
+/// <summary>A drag that starts on a scroll view and moves by the given window pixels.</summary>
+public sealed record Drag(string Path, float Dx, float Dy) : SoakEvent
+{
+    public override string Kind => "drag";
+
+    public override string ToString() => $"drag {Path} by {Number(Dx)},{Number(Dy)}";
+}
+
+public sealed record PressBack : SoakEvent
+{
+    public override string Kind => "back";
+
+    public override string ToString() => "back key";
+}
+
+public sealed record GoToBackground : SoakEvent
+{
+    public override string Kind => "background";
+
+    public override string ToString() => "app to the background";
+}
+
+public sealed record ComeToForeground : SoakEvent
+{
+    public override string Kind => "foreground";
+
+    public override string ToString() => "app to the foreground";
+}
+
+/// <summary>Time passes with no input.</summary>
+public sealed record Wait(float Seconds) : SoakEvent
+{
+    public override string Kind => "wait";
+
+    public override string ToString() => $"wait {Number(Seconds)} s";
+}
+
+/// <summary>A knob of the device profile changes: Minecraft, the network, ad fill, the plugin, the store review.</summary>
+public sealed record SetKnob(string Key, string Value, bool Faulty) : SoakEvent
+{
+    public override string Kind => "device knob";
+
+    public override bool IsFault => Faulty;
+
+    public override string ToString() => $"device {Key} {Value}";
+}
+
+/// <summary>The disk fills up, or has room again.</summary>
+public sealed record DiskFull(bool On) : SoakEvent
+{
+    public override string Kind => "disk full";
+
+    public override bool IsFault => On;
+
+    public override string ToString() => On ? "disk full" : "disk has room again";
+}
+
+/// <summary>One of the app's folders (the private data or the preferences) becomes read-only, or writable again.</summary>
+public sealed record ReadOnlyFolder(string Folder, bool On) : SoakEvent
+{
+    public override string Kind => "read-only folder";
+
+    public override bool IsFault => On;
+
+    public override string ToString() => On ? $"make {Folder} read-only" : $"make {Folder} writable";
+}
+
+/// <summary>The app is killed at its next file operation but <paramref name="Steps"/> (then started again).</summary>
+public sealed record KillAtFileStep(int Steps) : SoakEvent
+{
+    public override string Kind => "kill at file step";
+
+    public override bool IsFault => true;
+
+    public override string ToString() => $"kill at file step +{Steps}";
+}
+
+/// <summary>The app's process ends (between two file operations) and the app is started again.</summary>
+public sealed record Restart : SoakEvent
+{
+    public override string Kind => "restart";
+
+    public override string ToString() => "kill and restart";
+}
+
+/// <summary>The preference file is overwritten with garbage, then the app starts again.</summary>
+public sealed record CorruptPreferences : SoakEvent
+{
+    public override string Kind => "corrupt preferences";
+
+    public override bool IsBadInput => true;
+
+    public override string ToString() => "corrupt the preference file and restart";
+}
+
+/// <summary>A language code the app does not offer is stored, then the app starts again.</summary>
+public sealed record UnknownStoredLocale(string Code) : SoakEvent
+{
+    public override string Kind => "unknown stored locale";
+
+    public override bool IsBadInput => true;
+
+    public override string ToString() => $"store locale '{Code}' and restart";
+}
+
+/// <summary>An add-on of the assets goes missing or is overwritten with garbage.</summary>
+public sealed record SpoilAddon(string Name, bool Delete) : SoakEvent
+{
+    public override string Kind => "spoil add-on";
+
+    public override bool IsBadInput => true;
+
+    public override string ToString() => Delete ? $"delete the add-on {Name} from the assets" : $"corrupt the add-on {Name} in the assets";
+}
+
+/// <summary>The assets' add-ons are whole again.</summary>
+public sealed record RestoreAddons : SoakEvent
+{
+    public override string Kind => "restore add-ons";
+
+    public override string ToString() => "restore the assets' add-ons";
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using CoreV2.Ads;
+using Engine.Core;
+using Engine.Files.Faults;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.Timing;
+using Engine.UI;
+using Lumivane.App.Composition;
+using Lumivane.UI;
+
+namespace Lumivane.App.Soak;
+
+/// <summary>
+/// One life of the app in a soak run: from a start to a kill. It drives the app's frames and input and
+/// records what reached the frame loop; after the app was killed at a file operation it runs no more frames.
+/// </summary>
+internal sealed class SoakLife : IDisposable
+{
+    private readonly ComposedApp app;
+    private readonly List<Exception> unhandled = [];
+
+    private readonly float fixedStep;
+
+    public SoakLife(ComposedApp app, FaultInjectingFileOperations files, float fixedStep)
+    {
+        this.app = app;
+        this.fixedStep = fixedStep;
+        Files = files;
+        app.Runtime.Loop.ExceptionCaught += Caught;
+    }
+
+    public EngineRuntime Runtime => app.Runtime;
+
+    public Scene Scene => app.Runtime.Scene;
+
+    public ComposedApp App => app;
+
+    public FaultInjectingFileOperations Files { get; }
+
+    public ScriptedInput Input => app.Host.Input;
+
+    /// <summary>The app was killed at a file operation: its process is gone.</summary>
+    public bool IsDead => Files.IsKilled;
+
+    public bool InBackground { get; private set; }
+
+    public int Frames { get; private set; }
+
+    /// <summary>Exceptions that reached the frame loop (other than the simulated kill), oldest first.</summary>
+    public IReadOnlyList<Exception> Unhandled => unhandled;
+
+    public UIPageController Pages => app.Scene.Container.Resolve<UIPageController>();
+
+    public AdsManager Ads => app.Scene.Container.Resolve<AdsManager>();
+
+    public IPreferenceStore Preferences => app.Runtime.Services.Get<IPreferenceStore>();
+
+    public ScreenInfo Screen => ScreenInfo.Of(app.Runtime);
+
+    public void Step(int frames = 1)
+    {
+        app.Runtime.MakeCurrent();
+        for (var i = 0; i < frames && !IsDead; i++)
+        {
+            app.Host.RunFrame();
+            Frames++;
+        }
+    }
+
+    public void RunFor(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / fixedStep)));
+
+    public void Tap(Vector2 at)
+    {
+        Input.PointerDown(at);
+        Input.PointerUp(at);
+        Step(2);
+    }
+
+    public void Drag(Vector2 from, Vector2 by)
+    {
+        Input.PointerDown(from);
+        for (var i = 1; i <= 4; i++)
+            Input.PointerMove(from + (by * (i / 4f)));
+        Input.PointerUp(from + by);
+        Step(6);
+    }
+
+    public void Back()
+    {
+        Input.PressBack();
+        Step();
+    }
+
+    public void SetBackground(bool background)
+    {
+        InBackground = background;
+        app.Runtime.MakeCurrent();
+        AppLifecycle.Of(app.Runtime).Report(background ? AppState.Background : AppState.Foreground);
+        Step();
+    }
+
+    /// <summary>Waits until the phone's own threads are idle, so that none of them writes while the next life starts.</summary>
+    public void LetThePhoneFinish()
+    {
+        if (!app.Device.Workers.WhenIdle().Wait(TimeSpan.FromSeconds(30)))
+            throw new TimeoutException("The phone's own work did not finish within 30 seconds.");
+    }
+
+    /// <summary>Whether this life's log file holds a line that contains the text.</summary>
+    public bool LogContains(string text)
+    {
+        using var file = new FileStream(app.LogFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(file);
+        return reader.ReadToEnd().Contains(text, StringComparison.Ordinal);
+    }
+
+    public void Dispose()
+    {
+        app.Runtime.Loop.ExceptionCaught -= Caught;
+        app.Dispose();
+    }
+
+    private void Caught(Exception e)
+    {
+        if (!IsDead && e is not SimulatedKillException)
+            unhandled.Add(e);
+    }
+}

@@ -1,0 +1,14 @@
+namespace Lumivane.App.Soak;
+
+/// <summary>One soak run: the seed of its random stream of events, how many events, and where the phone keeps its files.</summary>
+public sealed record SoakOptions(int Seed, int Events)
+{
+    /// <summary>The phone's data root; null: a fresh folder under the temp folder, deleted after a run that passed.</summary>
+    public string? DataRoot { get; init; }
+
+    /// <summary>Game time per frame.</summary>
+    public float FixedStep { get; init; } = 1f / 30f;
+
+    /// <summary>Where a line of progress goes every thousand events; null for none.</summary>
+    public TextWriter? Progress { get; init; }
+}

@@ -1,0 +1,34 @@
+namespace Lumivane.App.Soak;
+
+/// <summary>The figures of a soak run that passed.</summary>
+public sealed record SoakReport(int Seed, int Events)
+{
+    public int Frames { get; set; }
+
+    /// <summary>Lives of the app: the first start and every restart after a kill.</summary>
+    public int Lives { get; set; } = 1;
+
+    /// <summary>File faults (full disk, read-only folder, kill at a file step) and misbehaving devices (ad fill, plugin, network) set.</summary>
+    public int FaultsInjected { get; set; }
+
+    /// <summary>Kills that hit the app between two file operations.</summary>
+    public int KillsDuringFileWork { get; set; }
+
+    /// <summary>Corrupt preferences, unknown stored languages, missing or spoilt add-ons given to the app.</summary>
+    public int BadInputsTried { get; set; }
+
+    /// <summary>Saved values lost across a kill, beyond the one change being written; the target is none.</summary>
+    public int DataLost { get; set; }
+
+    public int InvariantChecks { get; set; }
+
+    public TimeSpan Duration { get; set; }
+
+    public Dictionary<string, int> EventsByKind { get; } = [];
+
+    public override string ToString() =>
+        $"soak seed {Seed}: {Events} events, {Frames} frames, {Lives} lives, {FaultsInjected} faults injected " +
+        $"({KillsDuringFileWork} kills during file work), {BadInputsTried} bad inputs tried, {DataLost} data lost, " +
+        $"{InvariantChecks} invariant checks, {Duration.TotalSeconds:0.0} s" + Environment.NewLine +
+        "  events: " + string.Join(", ", EventsByKind.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key} {k.Value}"));
+}
