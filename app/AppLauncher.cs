@@ -3,6 +3,7 @@ using Lumivane.App.Automation;
 using Lumivane.App.CommandLine;
 using Lumivane.App.Composition;
 using Lumivane.App.Hosting;
+using Lumivane.App.Soak;
 
 namespace Lumivane.App;
 
@@ -37,6 +38,8 @@ public sealed class AppLauncher(TextReader input, TextWriter output, TextWriter 
 
     private int Start(AppOptions options)
     {
+        if (options.SoakSeed is { } seed)
+            return Soak(options, seed);
         TextReader? script = null;
         ComposedApp? app = null;
         try
@@ -57,6 +60,26 @@ public sealed class AppLauncher(TextReader input, TextWriter output, TextWriter 
             app?.Dispose();
             if (!ReferenceEquals(script, input))
                 script?.Dispose();
+        }
+    }
+
+    private int Soak(AppOptions options, int seed)
+    {
+        try
+        {
+            var soak = new SoakOptions(seed, options.SoakEvents) { Assets = assets, DataRoot = options.DataRoot, Progress = error };
+            output.WriteLine(new SoakRunner(options.FixedStep is { } step ? soak with { FixedStep = step } : soak).Run());
+            return ExitCodes.Success;
+        }
+        catch (SoakFailure e)
+        {
+            error.WriteLine($"lumivane: {e.Message}");
+            return ExitCodes.Failure;
+        }
+        catch (StartupException e)
+        {
+            error.WriteLine($"lumivane: {e.Message}");
+            return ExitCodes.BadInput;
         }
     }
 

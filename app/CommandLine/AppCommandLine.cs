@@ -75,13 +75,25 @@ public static partial class AppCommandLine
         HelpName = "FILE",
     };
 
+    private static readonly Option<int?> Soak = new("--soak")
+    {
+        Description = "Soak run: feeds the app, headless, a random stream of events drawn from SEED and checks its invariants after each.",
+        HelpName = "SEED",
+    };
+
+    private static readonly Option<int?> SoakEvents = new("--soak-events")
+    {
+        Description = $"How many events a soak run feeds the app (default {AppOptions.DefaultSoakEvents}); a failed run names the seed and the event to replay.",
+        HelpName = "N",
+    };
+
     /// <summary>The root command; <paramref name="run"/> is what a valid command line does.</summary>
     public static RootCommand Create(Func<AppOptions, int> run)
     {
         ArgumentNullException.ThrowIfNull(run);
         var root = new RootCommand("Lumivane: the add-on installer for Minecraft Pocket Edition, on an emulated phone in a desktop window.")
         {
-            DataRoot, Profile, Device, Headless, FixedStep, Language, Script, ScreenshotAfter, QuitAfter, Scene,
+            DataRoot, Profile, Device, Headless, FixedStep, Language, Script, ScreenshotAfter, QuitAfter, Scene, Soak, SoakEvents,
         };
         root.Validators.Add(CheckCombinations);
         root.SetAction(result => run(ToOptions(result)));
@@ -100,6 +112,8 @@ public static partial class AppCommandLine
         Screenshots = result.GetValue(ScreenshotAfter) ?? [],
         QuitAfter = result.GetValue(QuitAfter),
         ScenePath = result.GetValue(Scene),
+        SoakSeed = result.GetValue(Soak),
+        SoakEvents = result.GetValue(SoakEvents) ?? AppOptions.DefaultSoakEvents,
     };
 
     private static void CheckCombinations(CommandResult command)
@@ -107,7 +121,12 @@ public static partial class AppCommandLine
         bool headless = command.GetValue(Headless);
         if (headless && command.GetResult(ScreenshotAfter) is not null)
             command.AddError("--screenshot-after needs the window: a headless run draws no pixels.");
-        if (headless && command.GetResult(Script) is null && command.GetResult(QuitAfter) is null)
+        var soak = command.GetResult(Soak) is not null;
+        if (command.GetResult(SoakEvents) is not null && (!soak || command.GetValue(SoakEvents) is not > 0))
+            command.AddError("--soak-events needs --soak and a positive number of events.");
+        if (soak && (command.GetResult(Script) is not null || command.GetResult(ScreenshotAfter) is not null || command.GetResult(Scene) is not null))
+            command.AddError("--soak runs the app's own scene headless with its own events: it takes no --script, --screenshot-after or --scene.");
+        if (headless && !soak && command.GetResult(Script) is null && command.GetResult(QuitAfter) is null)
             command.AddError("A headless run needs --script or --quit-after, or it would never end.");
         if (command.GetValue(Language) is { } language && !LanguageCode().IsMatch(language))
             command.AddError($"--language: '{language}' is not a language code such as en, ru, id or pt-BR.");

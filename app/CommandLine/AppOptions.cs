@@ -1,3 +1,4 @@
+using Engine.Files;
 using Engine.Timing;
 
 namespace Lumivane.App.CommandLine;
@@ -41,6 +42,19 @@ public sealed record AppOptions
 
     /// <summary>Whether the developer overlay (F1) is there; by default in the window only.</summary>
     public bool? DeveloperOverlay { get; init; }
+
+    /// <summary>The app's file calls; null: the disk. Soak runs pass a fault-injecting one (full disk, read-only folders, kills).</summary>
+    public IFileOperations? FileOperations { get; init; }
+
+    /// <summary>Whether log lines go to the console as well as to the log file.</summary>
+    public bool ConsoleLog { get; init; } = true;
+
+    /// <summary>The seed of a soak run (see <see cref="Soak.SoakRunner"/>); null for a normal run.</summary>
+    public int? SoakSeed { get; init; }
+
+    public int SoakEvents { get; init; } = DefaultSoakEvents;
+
+    public const int DefaultSoakEvents = 10_000;
 
     public const string StandardInput = "-";
 

@@ -31,7 +31,7 @@ public static class PhoneServices
 
         var device = AndroidDevice.Install(runtime, profile, PackageName);
         runtime.Services.Set(new AppInfo(device.Folders.PrivateData, assets.Folder, PackageName));
-        runtime.Services.Set<IPreferenceStore>(new FilePreferenceStore(PreferencesFileOf(device.Folders)));
+        runtime.Services.Set<IPreferenceStore>(new FilePreferenceStore(PreferencesFileOf(device.Folders), runtime.Services.TryGet<IFileOperations>()));
         return device;
     }
 

@@ -43,7 +43,7 @@ public sealed class SoakRunner
         this.options = options;
         work = options.DataRoot ?? Path.Combine(Path.GetTempPath(), "lumivane-soak", $"{options.Seed}-{Guid.NewGuid():N}");
         assets = Path.Combine(work, "assets");
-        CopyFolder(AppAssets.NextToBinaries.Folder, assets);
+        CopyFolder(options.Assets.Folder, assets);
         folders = new DeviceFolders(Path.GetFullPath(Path.Combine(work, "phone")));
         random = new Random(options.Seed);
         sources = new SourceAddons(Path.Combine(assets, "addons"));
@@ -227,7 +227,7 @@ public sealed class SoakRunner
 
     private void RestoreTheAddons()
     {
-        foreach (var file in Directory.GetFiles(Path.Combine(AppAssets.NextToBinaries.Folder, "addons")))
+        foreach (var file in Directory.GetFiles(Path.Combine(options.Assets.Folder, "addons")))
             File.Copy(file, Path.Combine(assets, "addons", Path.GetFileName(file)), overwrite: true);
     }
 

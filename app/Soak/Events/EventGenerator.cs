@@ -44,9 +44,9 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
 
         return Pick(360, 80, 80, 90, 30, 190, 100, 45, 8, 17) switch
         {
-            0 => TapControl(life) ?? TapPoint(life),
+            0 => (SoakEvent?)TapControl(life) ?? TapPoint(life),
             1 => TapPoint(life),
-            2 => Drag(life) ?? TapPoint(life),
+            2 => (SoakEvent?)Drag(life) ?? TapPoint(life),
             3 => new PressBack(),
             4 => new GoToBackground(),
             5 => Wait(),

@@ -15,7 +15,8 @@ public static class LoggingSetup
 
     /// <summary>Attaches the sinks; dispose the result to detach them and flush what is queued.</summary>
     /// <param name="consoleToStandardError">Writes the console's lines to standard error, leaving standard output to what the app prints itself.</param>
-    public static IDisposable AttachConsoleAndFile(EngineRuntime runtime, string logFilePath, bool consoleToStandardError = false)
+    /// <param name="withConsole">False: the file alone (long unattended runs, such as soak runs, that would flood the console).</param>
+    public static IDisposable AttachConsoleAndFile(EngineRuntime runtime, string logFilePath, bool consoleToStandardError = false, bool withConsole = true)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentException.ThrowIfNullOrEmpty(logFilePath);
@@ -23,13 +24,17 @@ public static class LoggingSetup
         var factory = LoggerFactory.Create(builder =>
         {
             builder.SetMinimumLevel(Microsoft.Extensions.Logging.LogLevel.Information);
-            builder.AddConsole(o =>
+            if (withConsole)
             {
-                o.FormatterName = MessageOnlyConsoleFormatter.FormatterName;
-                if (consoleToStandardError)
-                    o.LogToStandardErrorThreshold = Microsoft.Extensions.Logging.LogLevel.Trace;
-            });
-            builder.AddConsoleFormatter<MessageOnlyConsoleFormatter, ConsoleFormatterOptions>();
+                builder.AddConsole(o =>
+                {
+                    o.FormatterName = MessageOnlyConsoleFormatter.FormatterName;
+                    if (consoleToStandardError)
+                        o.LogToStandardErrorThreshold = Microsoft.Extensions.Logging.LogLevel.Trace;
+                });
+                builder.AddConsoleFormatter<MessageOnlyConsoleFormatter, ConsoleFormatterOptions>();
+            }
+
             if (file is not null)
                 builder.AddProvider(file);
         });

@@ -1,0 +1,70 @@
+using System.Text.Json;
+using Engine.Storage;
+
+namespace Lumivane.App.Soak;
+
+/// <summary>
+/// The values the app keeps in its preference store, as a kill may find them: on the disk (the last whole
+/// write) and in memory (the newest, with the change being written). After the kill, the next life must
+/// read each value as one of the two: the old one or the new one, nothing older and nothing torn.
+/// </summary>
+internal sealed record SavedValues(IReadOnlyDictionary<string, string> OnDisk, IReadOnlyDictionary<string, string> InMemory)
+{
+    private static readonly string[] IntKeys = ["sound"];
+    private static readonly string[] StringKeys = ["locale", "IsAdmobNpa", "IsVantorAdsConsent", "lastModName"];
+
+    public static SavedValues Take(IPreferenceStore store, string file) => new(ReadFile(file), Read(store));
+
+    /// <summary>The values of the new life that are neither the old nor the new, each with what it should have been.</summary>
+    public IEnumerable<string> LostIn(IPreferenceStore next)
+    {
+        var now = Read(next);
+        foreach (var key in IntKeys.Concat(StringKeys))
+        {
+            var value = now.GetValueOrDefault(key, "(none)");
+            var old = OnDisk.GetValueOrDefault(key, "(none)");
+            var @new = InMemory.GetValueOrDefault(key, "(none)");
+            if (value != old && value != @new)
+                yield return $"\"{key}\" reads {value}, but was {old} on the disk and {@new} in memory";
+        }
+    }
+
+    private static Dictionary<string, string> Read(IPreferenceStore store)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var key in IntKeys.Where(store.HasKey))
+            values[key] = "int " + store.GetInt(key, int.MinValue);
+        foreach (var key in StringKeys.Where(store.HasKey))
+            values[key] = "string " + store.GetString(key, "\0");
+        return values;
+    }
+
+    // The file as the next life will find it; an unreadable file counts as holding nothing.
+    private static Dictionary<string, string> ReadFile(string file)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            if (!File.Exists(file))
+                return values;
+            using var document = JsonDocument.Parse(File.ReadAllBytes(file));
+            if (document.RootElement.TryGetProperty("int", out var ints) && ints.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var key in IntKeys.Where(k => ints.TryGetProperty(k, out _)))
+                    values[key] = "int " + ints.GetProperty(key).GetInt32();
+            }
+
+            if (document.RootElement.TryGetProperty("string", out var strings) && strings.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var key in StringKeys.Where(k => strings.TryGetProperty(k, out _)))
+                    values[key] = "string " + strings.GetProperty(key).GetString();
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException)
+        {
+            values.Clear();
+        }
+
+        return values;
+    }
+}
