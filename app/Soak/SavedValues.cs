@@ -4,9 +4,10 @@ using Engine.Storage;
 namespace Lumivane.App.Soak;
 
 /// <summary>
-/// The values the app keeps in its preference store, as a kill may find them: on the disk (the last whole
-/// write) and in memory (the newest, with the change being written). After the kill, the next life must
-/// read each value as one of the two: the old one or the new one, nothing older and nothing torn.
+/// The values the app keeps in its preference store, as a kill leaves them: on the disk (what the last whole
+/// write left there: the file, or its backup when a kill came between the two renames) and in memory (the
+/// newest, with the change being written). The next life must read each value as one of the two: the old
+/// one or the new one, nothing older and nothing torn.
 /// </summary>
 internal sealed record SavedValues(IReadOnlyDictionary<string, string> OnDisk, IReadOnlyDictionary<string, string> InMemory)
 {
@@ -39,12 +40,14 @@ internal sealed record SavedValues(IReadOnlyDictionary<string, string> OnDisk, I
         return values;
     }
 
-    // The file as the next life will find it; an unreadable file counts as holding nothing.
+    // The file as the next life will find it (its backup when it is missing); an unreadable one counts as holding nothing.
     private static Dictionary<string, string> ReadFile(string file)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
+            if (!File.Exists(file))
+                file += ".bak";
             if (!File.Exists(file))
                 return values;
             using var document = JsonDocument.Parse(File.ReadAllBytes(file));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Engine.Files.Faults;
 using Engine.Timing;
 using Engine.UI;
 using Lumivane.App.CommandLine;
@@ -77,14 +78,13 @@ public sealed class SoakRunner
             {
                 var next = generator.Next(life);
                 Count(next);
-                var saved = life.Files.KillAt is not null || next is Restart ? SavedValues.Take(life.Preferences, PreferencesFile) : null;
                 var expectation = Apply(next);
                 if (!life.IsDead)
                     life.Step(SettleFrames);
                 if (life.IsDead)
                 {
                     report.KillsDuringFileWork++;
-                    expectation = Restarted(saved);
+                    expectation = NextLife();
                 }
 
                 Check(n, next, expectation);
@@ -158,7 +158,7 @@ public sealed class SoakRunner
                 life.Files.KillAt = life.Files.Journal.Count + k.Steps;
                 return null;
             case Restart:
-                return NextLife(saved: SavedValues.Take(life.Preferences, PreferencesFile));
+                return NextLife();
             case CorruptPreferences:
                 return CorruptThePreferences();
             case UnknownStoredLocale u:
@@ -174,15 +174,15 @@ public sealed class SoakRunner
         }
     }
 
-    private Func<string?>? Restarted(SavedValues? saved) => NextLife(saved);
-
-    /// <summary>Ends this life as a kill would, starts the next one, and checks that no saved value was lost across the kill.</summary>
-    private Func<string?>? NextLife(SavedValues? saved)
+    /// <summary>
+    /// Ends this life as a kill would, starts the next one, and checks that no saved value was lost across the kill:
+    /// each value reads as the last whole write left it on the disk, or as the change being written.
+    /// </summary>
+    private Func<string?>? NextLife()
     {
+        var saved = SavedValues.Take(life.Preferences, PreferencesFile);
         EndLife();
         life = StartLife();
-        if (saved is null)
-            return null;
         var lost = saved.LostIn(life.Preferences).ToList();
         report.DataLost += lost.Count;
         return lost.Count == 0 ? null : () => "saved values were lost across a kill: " + string.Join("; ", lost);
@@ -200,9 +200,17 @@ public sealed class SoakRunner
 
     private Func<string?> StoreUnknownLocale(string code)
     {
-        life.Preferences.SetString(LocaleKey, code);
-        var saved = SavedValues.Take(life.Preferences, PreferencesFile);
-        var lost = NextLife(saved);
+        try
+        {
+            life.Preferences.SetString(LocaleKey, code);
+        }
+        catch (SimulatedKillException)
+        {
+            // An armed kill may strike this write as any other; the next life starts all the same.
+            report.KillsDuringFileWork++;
+        }
+
+        var lost = NextLife();
         life.Step();
         var stored = life.Preferences.HasKey(LocaleKey) && life.Preferences.GetString(LocaleKey) == code;
         return () => lost?.Invoke()
