@@ -5,7 +5,7 @@ public sealed class SoakFailure : Exception
 {
     public SoakFailure(int seed, int eventNumber, string eventDescription, string invariant, string detail, string dataRoot)
         : base($"Soak run with seed {seed} broke '{invariant}' at event {eventNumber} ({eventDescription}): {detail}{Environment.NewLine}" +
-               $"Replay: lumivane --soak {seed} --soak-events {eventNumber}   (the phone's files and log: {dataRoot})")
+               $"Replay: lumivane --soak {seed} --soak-events {eventNumber}   (the events, the phone's files and log: {dataRoot})")
     {
         Seed = seed;
         EventNumber = eventNumber;

@@ -7,6 +7,7 @@ using Lumivane.App.CommandLine;
 using Lumivane.App.Composition;
 using Lumivane.App.Soak.Events;
 using Lumivane.App.Soak.Invariants;
+using Lumivane.UI;
 using Phone.Device;
 
 namespace Lumivane.App.Soak;
@@ -24,6 +25,9 @@ public sealed class SoakRunner
     private const int SettleFrames = 2;
 
     private const string LocaleKey = "locale";
+
+    /// <summary>The run's events, one a line with its number and the page current before it, in the work folder.</summary>
+    public const string TraceFileName = "events.txt";
 
     private readonly SoakOptions options;
     private readonly string work;
@@ -72,11 +76,13 @@ public sealed class SoakRunner
     public SoakReport Run()
     {
         var clock = Stopwatch.StartNew();
+        using var trace = new StreamWriter(Path.Combine(work, TraceFileName));
         try
         {
             for (var n = 1; n <= options.Events; n++)
             {
                 var next = generator.Next(life);
+                trace.WriteLine($"{n}\t{UIPageController.ActiveNow?.GameObject.Name ?? "-"}\t{next}");
                 Count(next);
                 var expectation = Apply(next);
                 if (!life.IsDead)
