@@ -26,8 +26,10 @@ public sealed partial class AdsManager
                 // A second request in the same frame finds the ad taken; the first showing ends the flow for both.
                 OnMainThread(() =>
                 {
-                    if (ad.CanShowAd())
-                        ad.Show();
+                    if (!ad.CanShowAd())
+                        return;
+                    isAdmobFullScreenAdShown = true;
+                    ad.Show();
                 });
                 return;
             }
@@ -74,6 +76,7 @@ public sealed partial class AdsManager
 
     private void HandleOnInterstitialAdClosed() => OnMainThread(() =>
     {
+        isAdmobFullScreenAdShown = false;
         InvokeAdsShown(true);
         CreateAndLoadAdInterstitial();
     });
@@ -82,6 +85,7 @@ public sealed partial class AdsManager
     // screen that asked for it goes on; a fresh ad takes its place.
     private void HandleOnInterstitialAdFailedToShow(AdError error) => OnMainThread(() =>
     {
+        isAdmobFullScreenAdShown = false;
         InvokeAdsShown(false);
         CreateAndLoadAdInterstitial();
     });

@@ -62,8 +62,10 @@ public sealed partial class AdsManager
         // A second request in the same frame finds the ad taken; the first showing serves it.
         OnMainThread(() =>
         {
-            if (ad.CanShowAd())
-                ad.Show(HandleUserEarnedReward);
+            if (!ad.CanShowAd())
+                return;
+            isAdmobFullScreenAdShown = true;
+            ad.Show(HandleUserEarnedReward);
         });
     }
 
@@ -98,6 +100,7 @@ public sealed partial class AdsManager
 
     private void HandleOnRewardedAdClosed() => OnMainThread(() =>
     {
+        isAdmobFullScreenAdShown = false;
         if (rewardEarned)
             OnRewardEarned?.Invoke();
         rewardEarned = false;
@@ -111,6 +114,7 @@ public sealed partial class AdsManager
     // requests go to the second network; the caller's flow ends as a failed one instead of hanging.
     private void HandleRewardedFailedToLoad(AdError error) => OnMainThread(() =>
     {
+        isAdmobFullScreenAdShown = false;
         rewardedAdFailedToLoad = true;
         InvokeRewardedFailed();
     });

@@ -49,6 +49,9 @@ public sealed partial class AdsManager : Component
     private Job? loadingJob;
     private bool rewardEarned;
     private bool isAdmobBannerShown;
+
+    // An AdMob interstitial or rewarded ad is up, from its showing until it closes or fails.
+    private bool isAdmobFullScreenAdShown;
     private Action? OnRewardEarned;
     private Action? OnAdsShown;
     private Action? OnRewardedFailed;
@@ -104,7 +107,7 @@ public sealed partial class AdsManager : Component
     private void HandleInitCompleteAction(InitializationStatus status) => OnMainThread(() =>
     {
         if (!string.IsNullOrEmpty(admobAppKeys.AppOpenAdId))
-            appOpenAd = new AppopenAd(admobAppKeys.AppOpenAdId, OnOpenAdLoadedOnStart);
+            appOpenAd = new AppopenAd(admobAppKeys.AppOpenAdId, OnOpenAdLoadedOnStart) { IsAnotherAdShown = () => isAdmobFullScreenAdShown };
         CreateAndLoadInterstitial();
         CreateAndLoadRewardedAd();
         IsAdmobReady = true;

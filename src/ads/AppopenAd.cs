@@ -27,6 +27,12 @@ public sealed class AppopenAd
         LoadAd();
     }
 
+    /// <summary>
+    /// Whether another full-screen ad of the app is up. AdMob keeps its interstitials and rewarded ads up
+    /// while the app is in the background, so coming back must not open this ad over one of them.
+    /// </summary>
+    public Func<bool> IsAnotherAdShown { get; init; } = () => false;
+
     public void LoadAd()
     {
         if (appOpenAd is not null)
@@ -121,7 +127,11 @@ public sealed class AppopenAd
     private void OnAppStateChanged(AppState state) => OnMainThread(() =>
     {
         Log.Info("App State changed to : " + state);
-        if (state == AppState.Foreground)
+        if (state != AppState.Foreground)
+            return;
+        if (IsAnotherAdShown())
+            Log.Info("App open ad not shown: another full-screen ad is up.");
+        else
             ShowAd();
     });
 }
