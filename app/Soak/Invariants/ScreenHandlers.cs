@@ -28,15 +28,19 @@ internal sealed class ScreenHandlers : IInvariant
         foreach (var view in life.Scene.FindAll<BaseScreenView>(includeInactive: true))
         {
             var active = view.GameObject.ActiveInHierarchy;
-            foreach (var (property, wired) in ControlsOf(view.GetType()))
+
+            // A scene may give two properties one control (a result screen's back button that leads to the list).
+            var controls = ControlsOf(view.GetType())
+                .Select(c => (Control: c.Property.GetValue(view), c.Property.Name, c.Wired))
+                .Where(c => c.Control is not null)
+                .GroupBy(c => c.Control!);
+            foreach (var control in controls)
             {
-                if (property.GetValue(view) is not { } control)
-                    continue;
-                var count = HandlerCount(control);
-                var expected = active && wired ? 1 : 0;
+                var count = HandlerCount(control.Key);
+                var expected = active ? control.Count(c => c.Wired) : 0;
                 if (count != expected)
                 {
-                    return $"{view.GameObject.Path}: {property.Name} has {count} handler(s) while the screen is " +
+                    return $"{view.GameObject.Path}: {string.Join(" and ", control.Select(c => c.Name))} has {count} handler(s) while the screen is " +
                            $"{(active ? "active" : "inactive")}; it should have {expected}";
                 }
             }
