@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Phone.Ads.Emulation;
 
 namespace Phone.Ads.AdMob;
@@ -104,7 +105,20 @@ public sealed class BannerView
         {
             CloseText = "Back to app",
         };
-        page.Ended += _ => emulator.RaiseLater(() => OnAdFullScreenContentClosed?.Invoke());
+        // The page is the browser's: a user who comes back to the app from elsewhere has left it too.
+        var lifecycle = AppLifecycle.Of(emulator.Runtime);
+        void LeaveOnReturn(Engine.Hosting.AppState state)
+        {
+            if (state == Engine.Hosting.AppState.Foreground)
+                page.Interrupt();
+        }
+
+        lifecycle.StateChanged += LeaveOnReturn;
+        page.Ended += _ =>
+        {
+            lifecycle.StateChanged -= LeaveOnReturn;
+            emulator.RaiseLater(() => OnAdFullScreenContentClosed?.Invoke());
+        };
         emulator.Stage.Present(page);
         emulator.RaiseLater(() => OnAdFullScreenContentOpened?.Invoke());
     }
