@@ -37,6 +37,7 @@ public sealed class SoakRunner
     private readonly Random random;
     private readonly SourceAddons sources;
     private readonly EventGenerator generator;
+    private readonly DeviceFilesWhole files;
     private readonly IInvariant[] invariants;
     private readonly SoakReport report;
     private SoakLife life;
@@ -53,6 +54,7 @@ public sealed class SoakRunner
         random = new Random(options.Seed);
         sources = new SourceAddons(Path.Combine(assets, "addons"));
         generator = new EventGenerator(random, sources.Names, faults, [folders.PrivateData, folders.Preferences]);
+        files = new DeviceFilesWhole(sources, folders, PhoneServices.PreferencesFileOf(folders));
         invariants =
         [
             new NoUnhandledExceptions(),
@@ -61,7 +63,7 @@ public sealed class SoakRunner
             new BannerWithItsScreen(),
             new OneFullScreenAd(),
             new InterstitialFlowsEnd(),
-            new DeviceFilesWhole(sources, folders, PhoneServices.PreferencesFileOf(folders)),
+            files,
         ];
         report = new SoakReport(options.Seed, options.Events);
         life = StartLife();
@@ -197,7 +199,9 @@ public sealed class SoakRunner
     private Func<string?> CorruptThePreferences()
     {
         EndLife();
-        File.WriteAllBytes(PreferencesFile, [.. "{\"int\": {\"sound\": 1}, \"string\": {\"loc"u8]);
+        byte[] garbage = [.. "{\"int\": {\"sound\": 1}, \"string\": {\"loc"u8];
+        files.SpoiltOnPurpose(garbage);
+        File.WriteAllBytes(PreferencesFile, garbage);
         life = StartLife();
         return () => life.LogContains($"The preference file {PreferencesFile} could not be read")
             ? null

@@ -16,8 +16,12 @@ internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folde
     private static readonly string[] PackFolders = ["behavior_packs", "resource_packs", "skin_packs", "world_templates"];
 
     private readonly Dictionary<string, (long Length, DateTime Written)> checkedFiles = new(StringComparer.Ordinal);
+    private readonly HashSet<string> spoiltOnPurpose = new(StringComparer.Ordinal);
 
     public string Name => "the files in the phone's folders are whole";
+
+    /// <summary>Content the run itself wrote over a preference file; the app may be unable to set it aside (a read-only folder).</summary>
+    public void SpoiltOnPurpose(byte[] content) => spoiltOnPurpose.Add(SourceAddons.Hash(content));
 
     public string? Violation(SoakLife life) =>
         PrivateCopies() ?? SavedCopies() ?? Packs() ?? Preferences(preferencesFile) ?? Preferences(preferencesFile + ".bak");
@@ -91,9 +95,12 @@ internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folde
     {
         if (!File.Exists(file) || Unchanged(file))
             return null;
+        var content = File.ReadAllBytes(file);
+        if (spoiltOnPurpose.Contains(SourceAddons.Hash(content)))
+            return null;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(file));
+            using var document = JsonDocument.Parse(content);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 return $"the preference file {file} holds no object";
         }
