@@ -40,16 +40,16 @@ internal sealed record SavedValues(IReadOnlyDictionary<string, string> OnDisk, I
         return values;
     }
 
-    // The file as the next life will find it (its backup when it is missing); an unreadable one counts as holding nothing.
-    private static Dictionary<string, string> ReadFile(string file)
+    // What the next life will find: the file, or its backup when the file is missing or unreadable, as the store reads them.
+    private static Dictionary<string, string> ReadFile(string file) => TryRead(file) ?? TryRead(file + ".bak") ?? [];
+
+    private static Dictionary<string, string>? TryRead(string file)
     {
+        if (!File.Exists(file))
+            return null;
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            if (!File.Exists(file))
-                file += ".bak";
-            if (!File.Exists(file))
-                return values;
             using var document = JsonDocument.Parse(File.ReadAllBytes(file));
             if (document.RootElement.TryGetProperty("int", out var ints) && ints.ValueKind == JsonValueKind.Object)
             {
@@ -62,12 +62,12 @@ internal sealed record SavedValues(IReadOnlyDictionary<string, string> OnDisk, I
                 foreach (var key in StringKeys.Where(k => strings.TryGetProperty(k, out _)))
                     values[key] = "string " + strings.GetProperty(key).GetString();
             }
+
+            return values;
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException)
         {
-            values.Clear();
+            return null;
         }
-
-        return values;
     }
 }
