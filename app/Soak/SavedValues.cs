@@ -14,6 +14,9 @@ internal sealed record SavedValues(IReadOnlyDictionary<string, string> OnDisk, I
     private static readonly string[] IntKeys = ["sound"];
     private static readonly string[] StringKeys = ["locale", "IsAdmobNpa", "IsVantorAdsConsent", "lastModName"];
 
+    // The app core writes the sound switch on every start, on when none was stored.
+    private static readonly Dictionary<string, string> WrittenOnStart = new(StringComparer.Ordinal) { ["sound"] = "int 1" };
+
     public static SavedValues Take(IPreferenceStore store, string file) => new(ReadFile(file), Read(store));
 
     /// <summary>The values of the new life that are neither the old nor the new, each with what it should have been.</summary>
@@ -25,7 +28,8 @@ internal sealed record SavedValues(IReadOnlyDictionary<string, string> OnDisk, I
             var value = now.GetValueOrDefault(key, "(none)");
             var old = OnDisk.GetValueOrDefault(key, "(none)");
             var @new = InMemory.GetValueOrDefault(key, "(none)");
-            if (value != old && value != @new)
+            var started = !OnDisk.ContainsKey(key) && WrittenOnStart.TryGetValue(key, out var initial) && value == initial;
+            if (value != old && value != @new && !started)
                 yield return $"\"{key}\" reads {value}, but was {old} on the disk and {@new} in memory";
         }
     }

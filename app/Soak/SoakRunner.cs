@@ -25,6 +25,7 @@ public sealed class SoakRunner
     private const int SettleFrames = 2;
 
     private const string LocaleKey = "locale";
+    private const string BadInputReported = "bad input is reported in the log and the app goes on";
 
     /// <summary>The run's events, one a line with its number and the page current before it, in the work folder.</summary>
     public const string TraceFileName = "events.txt";
@@ -40,6 +41,9 @@ public sealed class SoakRunner
     private readonly DeviceFilesWhole files;
     private readonly IInvariant[] invariants;
     private readonly SoakReport report;
+
+    // What the app must show of the current event once it has run, checked with the invariants.
+    private readonly List<(string Invariant, Func<string?> Violation)> expectations = [];
     private SoakLife life;
 
     public SoakRunner(SoakOptions options)
@@ -86,16 +90,16 @@ public sealed class SoakRunner
                 var next = generator.Next(life);
                 trace.WriteLine($"{n}\t{UIPageController.ActiveNow?.GameObject.Name ?? "-"}\t{next}");
                 Count(next);
-                var expectation = Apply(next);
+                Apply(next);
                 if (!life.IsDead)
                     life.Step(SettleFrames);
                 if (life.IsDead)
                 {
                     report.KillsDuringFileWork++;
-                    expectation = NextLife();
+                    NextLife();
                 }
 
-                Check(n, next, expectation);
+                Check(n, next);
                 if (n % 1000 == 0)
                     options.Progress?.WriteLine($"soak seed {options.Seed}: {n} events, {report.Lives} lives, {clock.Elapsed.TotalSeconds:0.0} s");
             }
@@ -122,61 +126,61 @@ public sealed class SoakRunner
             report.BadInputsTried++;
     }
 
-    /// <summary>Does the event; returns what the app must show of it afterwards, if anything (a message in the log).</summary>
-    private Func<string?>? Apply(SoakEvent e)
+    private void Apply(SoakEvent e)
     {
         switch (e)
         {
-            case TapControl t when life.Scene.FindObject(t.Path) is { } control:
-                life.Tap(UiAutomation.WindowCenterOf(control));
-                return null;
-            case TapControl:
-                return null;
+            case TapControl t:
+                if (life.Scene.FindObject(t.Path) is { } control)
+                    life.Tap(UiAutomation.WindowCenterOf(control));
+                break;
             case TapPoint p:
                 life.Tap(new Vector2(p.X, p.Y));
-                return null;
-            case Drag d when life.Scene.FindObject(d.Path) is { } view:
-                life.Drag(UiAutomation.WindowCenterOf(view), new Vector2(d.Dx, d.Dy));
-                return null;
-            case Drag:
-                return null;
+                break;
+            case Drag d:
+                if (life.Scene.FindObject(d.Path) is { } view)
+                    life.Drag(UiAutomation.WindowCenterOf(view), new Vector2(d.Dx, d.Dy));
+                break;
             case PressBack:
                 life.Back();
-                return null;
+                break;
             case GoToBackground:
                 life.SetBackground(true);
-                return null;
+                break;
             case ComeToForeground:
                 life.SetBackground(false);
-                return null;
+                break;
             case Wait w:
                 life.RunFor(w.Seconds);
-                return null;
+                break;
             case SetKnob k:
                 life.App.Profile.Set(k.Key, k.Value);
-                return null;
+                break;
             case DiskFull d:
                 faults.DiskFull = d.On;
                 life.Files.DiskFull = d.On;
-                return null;
+                break;
             case ReadOnlyFolder r:
                 faults.Apply(life.Files, r.Folder, r.On);
-                return null;
+                break;
             case KillAtFileStep k:
                 life.Files.KillAt = life.Files.Journal.Count + k.Steps;
-                return null;
+                break;
             case Restart:
-                return NextLife();
+                NextLife();
+                break;
             case CorruptPreferences:
-                return CorruptThePreferences();
+                CorruptThePreferences();
+                break;
             case UnknownStoredLocale u:
-                return StoreUnknownLocale(u.Code);
+                StoreUnknownLocale(u.Code);
+                break;
             case SpoilAddon s:
                 Spoil(s);
-                return null;
+                break;
             case RestoreAddons:
                 RestoreTheAddons();
-                return null;
+                break;
             default:
                 throw new InvalidOperationException($"The soak run cannot apply {e}.");
         }
@@ -186,29 +190,30 @@ public sealed class SoakRunner
     /// Ends this life as a kill would, starts the next one, and checks that no saved value was lost across the kill:
     /// each value reads as the last whole write left it on the disk, or as the change being written.
     /// </summary>
-    private Func<string?>? NextLife()
+    private void NextLife()
     {
         var saved = SavedValues.Take(life.Preferences, PreferencesFile);
         EndLife();
         life = StartLife();
         var lost = saved.LostIn(life.Preferences).ToList();
         report.DataLost += lost.Count;
-        return lost.Count == 0 ? null : () => "saved values were lost across a kill: " + string.Join("; ", lost);
+        if (lost.Count > 0)
+            expectations.Add(("nothing saved is lost across a kill", () => string.Join("; ", lost)));
     }
 
-    private Func<string?> CorruptThePreferences()
+    private void CorruptThePreferences()
     {
         EndLife();
         byte[] garbage = [.. "{\"int\": {\"sound\": 1}, \"string\": {\"loc"u8];
         files.SpoiltOnPurpose(garbage);
         File.WriteAllBytes(PreferencesFile, garbage);
         life = StartLife();
-        return () => life.LogContains($"The preference file {PreferencesFile} could not be read")
+        expectations.Add((BadInputReported, () => life.LogContains($"The preference file {PreferencesFile} could not be read")
             ? null
-            : $"the corrupt preference file {PreferencesFile} was not reported in the log";
+            : $"the corrupt preference file {PreferencesFile} was not reported in the log"));
     }
 
-    private Func<string?> StoreUnknownLocale(string code)
+    private void StoreUnknownLocale(string code)
     {
         try
         {
@@ -220,12 +225,12 @@ public sealed class SoakRunner
             report.KillsDuringFileWork++;
         }
 
-        var lost = NextLife();
+        NextLife();
         life.Step();
         var stored = life.Preferences.HasKey(LocaleKey) && life.Preferences.GetString(LocaleKey) == code;
-        return () => lost?.Invoke()
-            ?? (!stored || life.LogContains($"The stored language '{code}' is not on offer") ? null
-                : $"the unknown stored language '{code}' was not reported in the log");
+        expectations.Add((BadInputReported, () => !stored || life.LogContains($"The stored language '{code}' is not on offer")
+            ? null
+            : $"the unknown stored language '{code}' was not reported in the log"));
     }
 
     private void Spoil(SpoilAddon s)
@@ -249,17 +254,21 @@ public sealed class SoakRunner
             File.Copy(file, Path.Combine(assets, "addons", Path.GetFileName(file)), overwrite: true);
     }
 
-    private void Check(int n, SoakEvent e, Func<string?>? expectation)
+    private void Check(int n, SoakEvent e)
     {
-        foreach (var invariant in invariants)
+        foreach (var (name, violation) in expectations.Select(x => (x.Invariant, x.Violation())).Concat(invariants.Select(Run)))
         {
-            report.InvariantChecks++;
-            if (invariant.Violation(life) is { } violation)
-                throw new SoakFailure(options.Seed, n, e.ToString(), invariant.Name, violation, work);
+            if (violation is not null)
+                throw new SoakFailure(options.Seed, n, e.ToString(), name, violation, work);
         }
 
-        if (expectation?.Invoke() is { } missed)
-            throw new SoakFailure(options.Seed, n, e.ToString(), "bad input is reported and the app goes on", missed, work);
+        expectations.Clear();
+    }
+
+    private (string Name, string? Violation) Run(IInvariant invariant)
+    {
+        report.InvariantChecks++;
+        return (invariant.Name, invariant.Violation(life));
     }
 
     private SoakLife StartLife()
