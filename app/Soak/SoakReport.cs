@@ -26,9 +26,13 @@ public sealed record SoakReport(int Seed, int Events)
 
     public Dictionary<string, int> EventsByKind { get; } = [];
 
+    /// <summary>How many events met each page as the current one: how far into the app the run went.</summary>
+    public Dictionary<string, int> EventsByPage { get; } = [];
+
     public override string ToString() =>
         $"soak seed {Seed}: {Events} events, {Frames} frames, {Lives} lives, {FaultsInjected} faults injected " +
         $"({KillsDuringFileWork} kills during file work), {BadInputsTried} bad inputs tried, {DataLost} data lost, " +
         $"{InvariantChecks} invariant checks, {Duration.TotalSeconds:0.0} s" + Environment.NewLine +
-        "  events: " + string.Join(", ", EventsByKind.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key} {k.Value}"));
+        "  events: " + string.Join(", ", EventsByKind.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key} {k.Value}")) + Environment.NewLine +
+        "  pages: " + string.Join(", ", EventsByPage.OrderByDescending(k => k.Value).Select(k => $"{k.Key} {k.Value}"));
 }

@@ -88,7 +88,9 @@ public sealed class SoakRunner
             for (var n = 1; n <= options.Events; n++)
             {
                 var next = generator.Next(life);
-                trace.WriteLine($"{n}\t{UIPageController.ActiveNow?.GameObject.Name ?? "-"}\t{next}");
+                var page = UIPageController.ActiveNow?.GameObject.Name ?? "none";
+                trace.WriteLine($"{n}\t{page}\t{next}");
+                report.EventsByPage[page] = report.EventsByPage.GetValueOrDefault(page) + 1;
                 Count(next);
                 Apply(next);
                 if (!life.IsDead)

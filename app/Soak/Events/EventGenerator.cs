@@ -21,7 +21,7 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
         ("vantor-fill", ["always", "never", "after-delay", "fails-to-present"], ["always"]),
         ("vantor-delay", ["0.5", "2", "6"], ["0.5", "2", "6"]),
         ("plugin-error", ["none", "none", "No space left on device"], ["none"]),
-        ("plugin-reports", ["once", "once", "once", "twice", "racing", "never"], ["once"]),
+        ("plugin-reports", ["once", "once", "once", "once", "once", "twice", "racing", "never"], ["once"]),
         ("review", ["success", "request-fails", "launch-fails"], ["success"]),
     ];
 
@@ -42,7 +42,7 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
             };
         }
 
-        return Pick(360, 80, 80, 90, 30, 190, 100, 45, 8, 17) switch
+        return Pick(450, 50, 70, 80, 25, 170, 80, 40, 3, 8) switch
         {
             0 => (SoakEvent?)TapControl(life) ?? TapPoint(life),
             1 => TapPoint(life),
