@@ -23,8 +23,12 @@ internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folde
     /// <summary>Content the run itself wrote over a preference file; the app may be unable to set it aside (a read-only folder).</summary>
     public void SpoiltOnPurpose(byte[] content) => spoiltOnPurpose.Add(SourceAddons.Hash(content));
 
-    public string? Violation(SoakLife life) =>
-        PrivateCopies() ?? SavedCopies() ?? Packs() ?? Preferences(preferencesFile) ?? Preferences(preferencesFile + ".bak");
+    public string? Violation(SoakLife life)
+    {
+        // A save or an import the last frame started runs on: the files are looked at once it is done, as the next frame would.
+        life.LetThePhoneFinish();
+        return PrivateCopies() ?? SavedCopies() ?? Packs() ?? Preferences(preferencesFile) ?? Preferences(preferencesFile + ".bak");
+    }
 
     private string? PrivateCopies()
     {

@@ -1,0 +1,43 @@
+using Lumivane.App.Soak;
+using Lumivane.Soak.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Lumivane.Soak.Tests.Soak;
+
+[Collection(RunningAppCollection.Name)]
+public sealed class SoakTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void TenThousandRandomEventsKeepEveryInvariant()
+    {
+        var report = Run(20_251_223, 10_000);
+
+        Assert.Equal(0, report.DataLost);
+        Assert.True(report.KillsDuringFileWork > 0 && report.BadInputsTried > 0 && report.Lives > 1, report.ToString());
+        Assert.Contains("InstallResultScreen", report.EventsByPage.Keys);
+    }
+
+    // Each run broke an invariant before the fault it found was mended; run to the event at fault, it passes now.
+    [Theory]
+    [InlineData(7, 87)] // an app-open ad opened over an interstitial that stayed up while the app was in the background
+    [InlineData(8, 65)] // an app-open ad opened over the advertiser's page of a tapped banner
+    [InlineData(2, 153)] // the same, after a kill during file work
+    public void RunsThatFoundFaultsPassToTheEventAtFault(int seed, int events) => Run(seed, events);
+
+    [Fact]
+    public void AFailedRunNamesTheSeedAndTheEventThatReplayIt()
+    {
+        var failure = new SoakFailure(5, 42, "back key", "at most one full-screen ad is up", "2 full-screen ads are up at once", "/tmp/x");
+
+        Assert.Contains("seed 5", failure.Message, StringComparison.Ordinal);
+        Assert.Contains("event 42 (back key)", failure.Message, StringComparison.Ordinal);
+        Assert.Contains("--soak 5 --soak-events 42", failure.Message, StringComparison.Ordinal);
+    }
+
+    private SoakReport Run(int seed, int events)
+    {
+        var report = new SoakRunner(new SoakOptions(seed, events)).Run();
+        output.WriteLine(report.ToString());
+        return report;
+    }
+}
