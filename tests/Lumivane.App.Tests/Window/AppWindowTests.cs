@@ -1,0 +1,51 @@
+using Desktop.Rendering;
+using Lumivane.App.Tests.Support;
+
+namespace Lumivane.App.Tests.Window;
+
+/// <summary>
+/// The app's own scene in the real window, driven by a script as a person testing it would: the first start
+/// and the automatic install, with a screenshot of each main screen, in English and in Russian.
+/// </summary>
+[Collection(AppCollection.Name)]
+public sealed class AppWindowTests
+{
+    private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "window-shots");
+
+    [WindowFact]
+    public void First_start_and_automatic_install_through_the_window_in_English() => RunThrough("en", "Successfully imported 'Glowing Torches'");
+
+    [WindowFact]
+    public void First_start_and_automatic_install_through_the_window_in_Russian() => RunThrough("ru", "Successfully imported 'Glowing Torches'");
+
+    private static void RunThrough(string language, string imported)
+    {
+        using var phone = new TempFolder();
+        string Shot(string name) => $"screenshot {Path.Combine(Shots, $"{language}-{name}.png")}";
+        var script = string.Join('\n',
+            "wait 1", Shot("01-consent"),
+            "tap AcceptButton", "wait 2", Shot("02-loading"),
+            "wait 7", Shot("03-main-menu"),
+            "tap ToModsButton", "wait 1", Shot("04-list"),
+            "tap Entry0", "wait 1", Shot("05-description"),
+            "tap Description0/InstallButton", "wait 1", Shot("06-watch-ad"),
+            "tap YesButton", "wait 2", Shot("07-rewarded-ad"),
+            "wait 5", "tap FullScreenAd/Close", "wait 1", Shot("08-install"),
+            "tap InstallScreen/InstallButton", "wait 1", Shot("09-result"),
+            "tap BackToModsButton", "wait 1", "tap ModSelection/CloseButton", "wait 1",
+            "tap InstructionsButton", "wait 1", Shot("10-help"),
+            "tap HelpScreen/PolicyButton", "wait 1", Shot("11-privacy"),
+            "tap PrivacyScreen/CloseButton", "wait 1", "tap HelpScreen/CloseButton", "wait 1",
+            "tap LanguageButton", "wait 1", Shot("12-language"),
+            "state", "quit");
+
+        var result = Launch.Run(script, "--script", "-", "--fixed-step", "0.1", "--language", language, "--data-root", phone.Path);
+
+        Assert.True(result.ExitCode == ExitCodes.Success, result.Error);
+        Assert.Contains($"\"locale\":\"{language}\"", result.Output, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(phone.Path, "games", "com.mojang", "behavior_packs", "Glowing Torches", "manifest.json")));
+        Assert.Contains(imported, File.ReadAllText(Path.Combine(phone.Path, "lumivane.log")), StringComparison.Ordinal);
+        var menu = Screenshot.Load(Path.Combine(Shots, $"{language}-03-main-menu.png"));
+        Assert.True(menu.Width > 100 && menu.Height > menu.Width);
+    }
+}
