@@ -52,6 +52,8 @@ public sealed class WindowRenderingTests(VirtualDisplay display)
 
         var ink = Count(shot, 20, 300, 380, 360, p => p.Item1 < 100);
         Assert.InRange(ink, 300, 8000);
+        var (left, right) = InkColumns(shot, 300, 360);
+        Assert.True(Math.Abs((left + right) / 2f - 200) <= 3, $"The centred text spans {left} to {right}: the font's measure is not what it draws.");
         Assert.Equal(0, Count(shot, 0, 250, 400, 300, p => p != White)); // nothing spills above the text
         Assert.Contains(log.Lines, l => l.Message.StartsWith("Window: screenshot saved to ", StringComparison.Ordinal));
     }
@@ -66,6 +68,21 @@ public sealed class WindowRenderingTests(VirtualDisplay display)
     {
         var (r, g, b, _) = shot.PixelAt(x, y);
         return (r, g, b);
+    }
+
+    private static (int Left, int Right) InkColumns(Screenshot shot, int y0, int y1)
+    {
+        int left = shot.Width, right = -1;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = 0; x < shot.Width; x++)
+            {
+                if (Rgb(shot, x, y).Item1 < 128)
+                    (left, right) = (Math.Min(left, x), Math.Max(right, x));
+            }
+        }
+
+        return (left, right);
     }
 
     private static int Count(Screenshot shot, int x0, int y0, int x1, int y1, Func<(byte, byte, byte), bool> match)
