@@ -36,6 +36,13 @@ public sealed class MinecraftPlugin : Component
 
     public event Action<bool>? OnDownloadCompleted;
 
+    /// <summary>
+    /// An automatic install could not make its private copy (the add-on's name was refused, its file in the
+    /// assets is missing or unreadable, or the disk refused the copy); the reason is in the log. Nothing is
+    /// handed to Minecraft. A manual install reports the same failures through the error callback instead.
+    /// </summary>
+    public event Action<string>? OnCopyFailed;
+
     /// <summary>The bridge of this app, created on first use; after the bridge was destroyed, the destroyed one.</summary>
     public static MinecraftPlugin Instance
     {
@@ -72,7 +79,11 @@ public sealed class MinecraftPlugin : Component
     public void AddModFromApp(string modName)
     {
         if (!IsUsableName(modName) || !MoveToPersistFolderInternal(modName))
+        {
+            OnCopyFailed?.Invoke(modName);
             return;
+        }
+
         using var player = new AndroidJavaClass(AndroidPlayer.ClassName);
         using var activity = player.GetStatic<AndroidJavaObject>(AndroidPlayer.CurrentActivityField);
         FileOpener.Open(activity, addonsPath + modName);

@@ -18,6 +18,8 @@ public sealed class AppCore : Component
     private const string SoundKey = "sound";
     private const string LocaleKey = "locale";
     private const float CallbackRegistrationDelay = 0.5f;
+    private const string SaveFailedKey = "msg_save_failed";
+    private const string InstallFailedKey = "msg_install_failed";
 
     [SerializeField]
     private ModDescription[] modDescriptions = [];
@@ -35,8 +37,16 @@ public sealed class AppCore : Component
 
     public void SavingSucceful() => windowsManager.HideSavingPopup();
 
-    /// <summary>The message is dropped: the result screen is the same for success and failure.</summary>
-    public void SavingUnssucceful(string error) => windowsManager.HideSavingPopup();
+    /// <summary>
+    /// The result screen is the same for success and failure; a failure also says so over it, so that the
+    /// user is not told the add-on is ready when it is not. The plugin's own message goes to the log.
+    /// </summary>
+    public void SavingUnssucceful(string error)
+    {
+        Log.Warning("The add-on could not be saved: " + error);
+        windowsManager.HideSavingPopup();
+        windowsManager.ShowUniversalMessage(SaveFailedKey);
+    }
 
     protected override void Awake() =>
         SoundsManager.IsSoundOn = !Prefs.HasKey(SoundKey) || Prefs.GetInt(SoundKey) == 1;
@@ -48,6 +58,7 @@ public sealed class AppCore : Component
         RestoreLocale();
         yield return new WaitForSeconds(CallbackRegistrationDelay);
         MinecraftPlugin.Instance.SetCallbacks(SavingSucceful, SavingUnssucceful);
+        MinecraftPlugin.Instance.OnCopyFailed += _ => windowsManager.ShowUniversalMessage(InstallFailedKey);
     }
 
     private static void RestoreLocale()

@@ -1,0 +1,75 @@
+using System.Text.Json.Nodes;
+using Engine.Logging;
+using Lumivane.Soak.Tests.Support;
+
+namespace Lumivane.Soak.Tests.BadInput;
+
+/// <summary>
+/// An add-on of the assets that is missing, corrupt, or named with path parts in the catalogue: the log says
+/// what went wrong, the window tells the user, and the next install of a sound add-on works.
+/// </summary>
+[Collection(RunningAppCollection.Name)]
+public sealed class BadAddonTests
+{
+    private const int Golems = 2;
+    private const string GolemsFile = "stone-golems.mcaddon";
+    private const string CouldNotPrepare = "The add-on could not be prepared for Minecraft.";
+    private const string CouldNotSave = "The add-on could not be saved.";
+
+    public static TheoryData<string, bool, string, string> Cases => new()
+    {
+        { "missing", false, "The add-on {assets}/addons/stone-golems.mcaddon could not be read: ", CouldNotPrepare },
+        { "missing", true, "The add-on {assets}/addons/stone-golems.mcaddon could not be read: ", CouldNotSave },
+        { "path parts", false, "The add-on name '../stone-golems.mcaddon' was refused", CouldNotPrepare },
+        { "path parts", true, "The add-on name '../stone-golems.mcaddon' was refused", CouldNotSave },
+        { "corrupt", false, "Failed to import 'stone-golems.mcaddon': the file is not a valid archive", "Failed to import 'stone-golems.mcaddon'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void ABadAddonIsReportedInTheLogAndTheWindowAndTheAppGoesOn(string spoilt, bool manual, string logged, string shown)
+    {
+        using var app = new RealApp(assets => Spoil(assets, spoilt), ("admob-fill", "never"), ("vantor-fill", "never"));
+        var automation = app.Automation;
+        automation.Advance(8);
+        app.OpenInstallScreen(Golems);
+
+        automation.Tap(manual ? "InstallScreen/SaveButton" : "InstallScreen/InstallButton");
+        app.Settle();
+
+        var line = logged.Replace("{assets}", app.Assets.Folder, StringComparison.Ordinal);
+        Assert.Contains(app.Log.Lines, l => l.Level >= LogLevel.Warning && l.Message.StartsWith(line, StringComparison.Ordinal));
+        Assert.Contains(app.Texts, t => t.StartsWith(shown, StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(app.App.Device.Folders.Download));
+
+        if (spoilt != "corrupt")
+            automation.Tap("UniversalMessage/Card/YesButton");
+        automation.Tap("InstallResultScreen/BackToModsButton");
+        automation.Advance(0.5f);
+        app.OpenInstallScreen(0);
+        automation.Tap("InstallScreen/SaveButton");
+        app.Settle();
+        Assert.True(File.Exists(Path.Combine(app.App.Device.Folders.Download, "Glowing Torches.mcpack")));
+        Assert.DoesNotContain(app.Texts, t => t.StartsWith(CouldNotSave, StringComparison.Ordinal));
+    }
+
+    private static void Spoil(string assets, string how)
+    {
+        var file = Path.Combine(assets, "addons", GolemsFile);
+        switch (how)
+        {
+            case "missing":
+                File.Delete(file);
+                break;
+            case "corrupt":
+                File.WriteAllBytes(file, [.. "PK not a zip at all"u8]);
+                break;
+            default:
+                var catalogue = Path.Combine(assets, "catalogue.json");
+                var json = JsonNode.Parse(File.ReadAllText(catalogue), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+                json["addons"]![Golems]!["modFileName"] = "../" + GolemsFile;
+                File.WriteAllText(catalogue, json.ToJsonString());
+                break;
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using Lumivane.Soak.Tests.Support;
+
+namespace Lumivane.Soak.Tests.BadInput;
+
+/// <summary>A preference file that is corrupt, and a stored language the app does not offer: a warning in the log, and the app starts.</summary>
+[Collection(RunningAppCollection.Name)]
+public sealed class BadPreferencesTests
+{
+    [Theory]
+    [InlineData("corrupt, with a backup", "could not be read and was set aside", "Выберите аддон")]
+    [InlineData("corrupt, no backup", "could not be read and was set aside", "Choose an add-on")]
+    [InlineData("unknown language", "The stored language 'xx' is not on offer; keeping en.", "Choose an add-on")]
+    public void TheAppStartsWithAWarningAndWhatCouldBeKept(string spoilt, string warned, string menuText)
+    {
+        using var app = new RealApp(spoil: null, preferences: (prefs, file) =>
+        {
+            prefs.SetString("locale", spoilt == "unknown language" ? "xx" : "ru");
+            if (spoilt == "unknown language")
+                return;
+            prefs.SetInt("sound", 0);
+            if (spoilt == "corrupt, no backup")
+                File.Delete(file + ".bak");
+            File.WriteAllText(file, "{\"int\": {\"sound\": 0}, \"str");
+        });
+        app.Automation.Advance(8);
+
+        Assert.Contains(warned, app.LogFileText, StringComparison.Ordinal);
+        var consent = spoilt == "corrupt, no backup";
+        Assert.Equal(consent, app.App.Runtime.Scene.FindObject("Canvas/ConsentScreen")!.ActiveInHierarchy);
+        if (consent)
+        {
+            app.Automation.Tap("ConsentScreen/Card/AcceptButton");
+            app.Automation.Advance(8);
+        }
+
+        Assert.True(app.App.Runtime.Scene.FindObject("Canvas/MainMenu")!.ActiveInHierarchy);
+        app.Automation.Tap("MainMenu/ToModsButton");
+        app.Automation.Advance(0.5f);
+        Assert.Contains(menuText, app.Texts);
+    }
+}
