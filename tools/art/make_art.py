@@ -307,13 +307,13 @@ AD = """
 ......k..k......
 .kkkkkkkkkkkkkk.
 .kssssssssssssk.
-.ksbbbbbbbbbbsk.
 .ksbbbwbbbbbbsk.
+.ksbbbwwbbbbbsk.
 .ksbbbwwwbbbbsk.
-.ksbbbwwwwwbbsk.
+.ksbbbwwwwbbbsk.
 .ksbbbwwwbbbbsk.
+.ksbbbwwbbbbbsk.
 .ksbbbwbbbbbbsk.
-.ksbbbbbbbbbbsk.
 .kssssssssssssk.
 .kkkkkkkkkkkkkk.
 ................

@@ -208,6 +208,44 @@ public sealed class SceneFileTests
         Assert.Empty(scene.Log.Messages(LogLevel.Error));
     }
 
+    [Fact]
+    public void TheBackKeyGoesBackOneScreenWhereThereIsOneToGoBackTo()
+    {
+        using var scene = new RealScene(prepare: s => s.WithStoredConsent());
+        Field(scene.Component<CoreV2.Ads.AdsManager>("Ads"), "adsDelay", 100_000f);
+        scene.WaitFor("MainMenu", 10);
+        void Back(params string[] expected)
+        {
+            scene.Host.Input.PressBack();
+            scene.Host.Step(3);
+            Assert.Equal(expected, ShownScreens(scene));
+        }
+
+        // Home has nothing before it.
+        Back("MainMenu");
+        scene.Tap("Canvas/MainMenu/ToModsButton");
+        scene.WaitFor("ModSelection");
+        scene.Tap("Canvas/ModSelection/List/Content/Entry0");
+        scene.WaitFor("Description0");
+        scene.Tap("Canvas/Description0/InstallButton");
+        scene.Tap("Canvas/WatchAdPopup/Card/YesButton");
+        scene.WaitFor("InstallScreen");
+        Back("Description0");
+        Back("ModSelection");
+        Back("MainMenu");
+
+        scene.Tap("Canvas/MainMenu/InstructionsButton");
+        scene.WaitFor("HelpScreen");
+        scene.Tap("Canvas/HelpScreen/PolicyButton");
+        scene.WaitFor("PrivacyScreen");
+        Back("HelpScreen");
+        Back("MainMenu");
+
+        // A popup shown over a screen goes by its own buttons only.
+        scene.Tap("Canvas/MainMenu/LanguageButton");
+        Back("MainMenu", "LanguagePopup");
+    }
+
     private static void AssertReachable(RealScene scene, string screen)
     {
         // Language panels beside the middle one are reached by a swipe, not a tap.
