@@ -1,0 +1,56 @@
+using Engine.Logging;
+using Lumivane.Soak.Tests.Support;
+
+namespace Lumivane.Soak.Tests.Faults;
+
+/// <summary>A faulty native plugin under the real screens: the saving flow ends once, and a later report changes no screen.</summary>
+[Collection(RunningAppCollection.Name)]
+public sealed class FaultyPluginInTheAppTests
+{
+    [Theory]
+    [InlineData("twice", "none")]
+    [InlineData("twice", "No space left on device")]
+    [InlineData("racing", "none")]
+    public void ASaveReportedMoreThanOnceEndsTheSavingFlowOnce(string reports, string error)
+    {
+        using var app = new RealApp(("plugin-reports", reports), ("plugin-error", error), ("admob-fill", "never"), ("vantor-fill", "never"));
+        var automation = app.Automation;
+        automation.Advance(8);
+        app.OpenInstallScreen(0);
+
+        automation.Tap("InstallScreen/SaveButton");
+        automation.Advance(0.2f);
+        app.Settle();
+
+        var scene = app.Runtime.Scene;
+        Assert.False(scene.FindObject("Canvas/SavingPopup")!.ActiveInHierarchy);
+        Assert.True(scene.FindObject("Canvas/InstallResultScreen")!.ActiveInHierarchy);
+        Assert.Single(app.Log.Messages(LogLevel.Info), m => m == "Page -> InstallResultScreen (UIPage)");
+        Assert.Single(app.Log.Messages(LogLevel.Warning), m => m.EndsWith("for no save in progress; the report is dropped.", StringComparison.Ordinal));
+        Assert.Equal(error != "none", app.Texts.Any(t => t.StartsWith("The add-on could not be saved.", StringComparison.Ordinal)));
+
+        if (error != "none")
+            automation.Tap("UniversalMessage/Card/YesButton");
+        automation.Tap("InstallResultScreen/BackToModsButton");
+        automation.Advance(3);
+        Assert.True(scene.FindObject("Canvas/ModSelection")!.ActiveInHierarchy);
+        Assert.False(scene.FindObject("Canvas/InstallResultScreen")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ASaveNeverReportedKeepsThePopupUpAndNothingBreaks()
+    {
+        using var app = new RealApp(("plugin-reports", "never"), ("admob-fill", "never"), ("vantor-fill", "never"));
+        var automation = app.Automation;
+        automation.Advance(8);
+        app.OpenInstallScreen(0);
+
+        automation.Tap("InstallScreen/SaveButton");
+        automation.Advance(10);
+        app.Settle();
+
+        Assert.True(app.Runtime.Scene.FindObject("Canvas/SavingPopup")!.ActiveInHierarchy);
+        Assert.True(File.Exists(Path.Combine(app.App.Device.Folders.Download, "Glowing Torches.mcpack")));
+        Assert.Empty(app.Runtime.Loop.CaughtExceptions);
+    }
+}
