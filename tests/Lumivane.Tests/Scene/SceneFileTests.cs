@@ -109,7 +109,8 @@ public sealed class SceneFileTests
         // Texts the code looks up itself.
         for (var id = 1; id <= Catalogue().Count; id++)
             faults.AddRange(MissingTexts(table, "versions_" + id, "install screen"));
-        faults.AddRange(MissingTexts(table, "msg_not_installed", "universal message"));
+        foreach (var key in new[] { "msg_not_installed", "msg_save_failed", "msg_install_failed" })
+            faults.AddRange(MissingTexts(table, key, "universal message"));
         Assert.Empty(faults);
     }
 
