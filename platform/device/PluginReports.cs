@@ -12,6 +12,6 @@ public enum PluginReports
     /// <summary>No report at all.</summary>
     Never,
 
-    /// <summary>A success and an error at the same moment, from two threads.</summary>
+    /// <summary>The report twice at the same moment, from two threads (the same report, so a run replays alike whichever comes first).</summary>
     Racing,
 }

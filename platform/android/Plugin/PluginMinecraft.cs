@@ -143,11 +143,11 @@ public sealed class PluginMinecraft
                     var other = new Thread(() =>
                     {
                         start.SignalAndWait();
-                        Invoke(proxy, failure ?? "The save was reported twice.");
+                        Invoke(proxy, failure);
                     });
                     other.Start();
                     start.SignalAndWait();
-                    Invoke(proxy, null);
+                    Invoke(proxy, failure);
                     other.Join();
                 }
 

@@ -11,6 +11,7 @@ public sealed class FaultyPluginInTheAppTests
     [InlineData("twice", "none")]
     [InlineData("twice", "No space left on device")]
     [InlineData("racing", "none")]
+    [InlineData("racing", "No space left on device")]
     public void ASaveReportedMoreThanOnceEndsTheSavingFlowOnce(string reports, string error)
     {
         using var app = new RealApp(("plugin-reports", reports), ("plugin-error", error), ("admob-fill", "never"), ("vantor-fill", "never"));

@@ -12,7 +12,8 @@ public sealed class PluginReportTests
     [Theory]
     [InlineData(PluginReports.Twice, null, new[] { "success" })]
     [InlineData(PluginReports.Twice, "No space left on device", new[] { "error:No space left on device" })]
-    [InlineData(PluginReports.Racing, null, new[] { "success|error:The save was reported twice." })]
+    [InlineData(PluginReports.Racing, null, new[] { "success" })]
+    [InlineData(PluginReports.Racing, "No space left on device", new[] { "error:No space left on device" })]
     [InlineData(PluginReports.Never, null, new string[0])]
     public void TheAppHearsAtMostOneReportPerSaveAndTheNextSaveIsHeardAsUsual(PluginReports mode, string? error, string[] expected)
     {
@@ -33,9 +34,7 @@ public sealed class PluginReportTests
         life.Settle();
         life.Host.Step(3);
 
-        Assert.Equal(expected.Length, reports.Count);
-        if (expected.Length > 0)
-            Assert.Contains(reports[0], expected[0].Split('|'));
+        Assert.Equal(expected, reports);
         Assert.All(threads, t => Assert.Equal(mainThread, t));
         var dropped = mode is PluginReports.Twice or PluginReports.Racing ? 1 : 0;
         Assert.Equal(dropped, life.Log.Messages(LogLevel.Warning).Count(m => m.EndsWith("for no save in progress; the report is dropped.", StringComparison.Ordinal)));
