@@ -1,0 +1,71 @@
+using Engine.UI;
+using Lumivane.App.Automation;
+using Lumivane.App.CommandLine;
+using Lumivane.App.Composition;
+
+namespace AppBenchmarks;
+
+/// <summary>
+/// The real app, composed as the executable composes it (real scene, emulated phone on a data root of
+/// its own), driven to a screen by an automation script, then run frame by frame for measuring. Headless,
+/// a frame is the host's frame plus the draw list the window would draw; in the window it is the window's
+/// whole frame.
+/// </summary>
+public sealed class RunningApp : IDisposable
+{
+    private readonly ComposedApp app;
+    private readonly UiRenderer? renderer;
+    private readonly string dataRoot;
+
+    private RunningApp(bool headless)
+    {
+        dataRoot = Path.Combine(Path.GetTempPath(), "lumivane-bench-" + Guid.NewGuid().ToString("N"));
+        var options = new AppOptions
+        {
+            Headless = headless,
+            DataRoot = dataRoot,
+            FixedStep = headless ? AppOptions.HeadlessStep : null,
+        };
+        app = AppComposer.Compose(options, AppAssets.NextToBinaries);
+        if (headless)
+            renderer = new UiRenderer();
+        Automation = new AppAutomation(app.Host, app.Profile);
+    }
+
+    public AppAutomation Automation { get; }
+
+    public Engine.Hosting.ScriptedInput Input => app.Host.Input;
+
+    public Engine.Core.EngineRuntime Runtime => app.Runtime;
+
+    public static RunningApp Headless() => new(headless: true);
+
+    public static RunningApp InWindow() => new(headless: false);
+
+    /// <summary>Runs automation commands, one a line, as <c>--script</c> would.</summary>
+    public void Run(string script)
+    {
+        using var reader = new StringReader(script);
+        new ScriptRunner(Automation, TextWriter.Null).Run(reader);
+    }
+
+    /// <summary>One frame; the count of draw commands headless (the window draws its own), else 0.</summary>
+    public int Frame()
+    {
+        app.Host.RunFrame();
+        return renderer?.BuildDrawList(app.Runtime).Count ?? 0;
+    }
+
+    public void Dispose()
+    {
+        app.Dispose();
+        try
+        {
+            Directory.Delete(dataRoot, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover folder in the temporary folder is harmless.
+        }
+    }
+}
