@@ -28,24 +28,23 @@ public sealed class TextFonts : IDisposable
 
     public string? RegularPath => regular.Path;
 
-    /// <summary>Uses <paramref name="files"/>, else the system's fonts, else Raylib's built-in font with a warning.</summary>
+    /// <summary>
+    /// Uses <paramref name="files"/>, else the system's fonts, else Raylib's built-in font with a warning.
+    /// Nothing is baked here: each size is baked when first drawn or measured, so start-up pays only for
+    /// the sizes its first screen shows.
+    /// </summary>
     public static TextFonts Create(FontFiles? files)
     {
         files ??= SystemFontLocator.FindInSystem();
-        if (files is not null && FontAtlas.Load(files.Regular, 32) is { } probe)
+        if (files is null)
         {
-            var regularFace = new Face(files.Regular, probe);
-            var boldFace = files.Bold is not null && FontAtlas.Load(files.Bold, 32) is { } boldProbe
-                ? new Face(files.Bold, boldProbe)
-                : regularFace;
-            return new TextFonts(regularFace, boldFace);
+            Log.Warning("Window: no system font covering Latin and Cyrillic was found; using the built-in font, which shows Latin only.");
+            var builtIn = new Face(null, fallback: null);
+            return new TextFonts(builtIn, builtIn);
         }
 
-        Log.Warning(files is null
-            ? "Window: no system font covering Latin and Cyrillic was found; using the built-in font, which shows Latin only."
-            : $"Window: the font {files.Regular} could not be loaded; using the built-in font, which shows Latin only.");
-        var builtIn = new Face(null, FontAtlas.BuiltIn());
-        return new TextFonts(builtIn, builtIn);
+        var regularFace = new Face(files.Regular, fallback: null);
+        return new TextFonts(regularFace, files.Bold is null ? regularFace : new Face(files.Bold, fallback: regularFace));
     }
 
     /// <summary>The atlas to draw and measure text of <paramref name="pixelSize"/> with.</summary>
@@ -58,50 +57,59 @@ public sealed class TextFonts : IDisposable
             bold.Dispose();
     }
 
-    private sealed class Face : IDisposable
+    /// <summary>One font file's atlases; a file that cannot be loaded hands over to <paramref name="fallback"/>, else to the built-in font.</summary>
+    private sealed class Face(string? path, Face? fallback) : IDisposable
     {
         private readonly Dictionary<int, FontAtlas> atlases = [];
-        private readonly FontAtlas first;
+        private FontAtlas? builtIn;
 
-        public Face(string? path, FontAtlas first)
-        {
-            Path = path;
-            this.first = first;
-            atlases[first.BaseSize] = first;
-        }
-
-        public string? Path { get; }
+        /// <summary>The font file; null once it is known that it cannot be loaded (the built-in font stands in).</summary>
+        public string? Path { get; private set; } = path;
 
         public FontAtlas For(float pixelSize)
         {
             if (Path is null)
-                return first;
+                return fallback?.For(pixelSize) ?? BuiltIn();
             var size = Math.Clamp((int)MathF.Round(pixelSize), MinPixelSize, MaxPixelSize);
             if (atlases.TryGetValue(size, out var atlas))
                 return atlas;
             if (atlases.Count >= MaxAtlasesPerFace)
                 return Nearest(size);
-            atlas = FontAtlas.Load(Path, size) ?? first;
-            atlases[size] = atlas;
-            return atlas;
+            if (FontAtlas.Load(Path, size) is { } loaded)
+            {
+                atlases[size] = loaded;
+                return loaded;
+            }
+
+            // A size that fails once is not tried again every frame: the nearest baked size stands in for it.
+            if (atlases.Count > 0)
+                return atlases[size] = Nearest(size);
+            Log.Warning(fallback is not null
+                ? $"Window: the font {Path} could not be loaded; using {fallback.Path ?? "the built-in font"} instead."
+                : $"Window: the font {Path} could not be loaded; using the built-in font, which shows Latin only.");
+            Path = null;
+            return fallback?.For(pixelSize) ?? BuiltIn();
         }
 
         public void Dispose()
         {
             foreach (var atlas in atlases.Values.Distinct())
                 atlas.Dispose();
+            atlases.Clear();
         }
+
+        private FontAtlas BuiltIn() => builtIn ??= FontAtlas.BuiltIn();
 
         private FontAtlas Nearest(int size)
         {
-            var best = first;
+            FontAtlas? best = null;
             foreach (var atlas in atlases.Values)
             {
-                if (Math.Abs(atlas.BaseSize - size) < Math.Abs(best.BaseSize - size))
+                if (best is null || Math.Abs(atlas.BaseSize - size) < Math.Abs(best.BaseSize - size))
                     best = atlas;
             }
 
-            return best;
+            return best!;
         }
     }
 }

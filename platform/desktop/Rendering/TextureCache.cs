@@ -51,15 +51,33 @@ public sealed class TextureCache(string assetsRoot) : IDisposable
             return null;
         }
 
-        var texture = Raylib.LoadTexture(path);
+        // Pictures are made for the phone's resolution and shown smaller: mipmaps keep them smooth. They are
+        // made from the decoded image before the upload: the driver's own mipmapping costs a software
+        // renderer (Mesa without a GPU) a tenth of a second for a full-screen picture, against a few milliseconds here.
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image))
+        {
+            Log.Warning($"Window: the picture {assetPath} could not be read.");
+            return null;
+        }
+
+        Texture2D texture;
+        try
+        {
+            Raylib.ImageMipmaps(ref image);
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
         if (!Raylib.IsTextureValid(texture))
         {
             Log.Warning($"Window: the picture {assetPath} could not be read.");
             return null;
         }
 
-        // Pictures are made for the phone's resolution and shown smaller: mipmaps keep them smooth.
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }

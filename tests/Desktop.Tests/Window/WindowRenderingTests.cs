@@ -58,6 +58,33 @@ public sealed class WindowRenderingTests(VirtualDisplay display)
         Assert.Contains(log.Lines, l => l.Message.StartsWith("Window: screenshot saved to ", StringComparison.Ordinal));
     }
 
+    [WindowFact]
+    public void A_font_file_that_cannot_be_loaded_hands_over_bold_to_regular_and_regular_to_the_built_in_font()
+    {
+        var real = SystemFontLocator.FindInSystem() ?? throw new InvalidOperationException("The window tests need a system font.");
+        using var scene = new WindowScene(400, 300);
+        scene.Label("Plain", "Plain", 20, 20, 360, 60, 30);
+        scene.Label("Strong", "Strong", 20, 120, 360, 60, 30).Bold = true;
+        var broken = Path.Combine(scene.Assets, "broken.ttf");
+        File.WriteAllText(broken, "not a font");
+        using var log = new LogCapture(scene.Runtime);
+
+        using (var host = new DesktopHost(scene.Runtime, new DesktopHostOptions { Font = new FontFiles(real.Regular, broken), FrameLimit = 2, Audio = false }))
+        {
+            host.Run();
+        }
+
+        Assert.Contains(log.Lines, l => l.Message == $"Window: the font {broken} could not be loaded; using {real.Regular} instead.");
+
+        using (var host = new DesktopHost(scene.Runtime, new DesktopHostOptions { Font = new FontFiles(broken, null), FrameLimit = 2, Audio = false }))
+        {
+            host.Run();
+            Assert.False(host.Fonts!.HasFontFile);
+        }
+
+        Assert.Single(log.Lines, l => l.Message == $"Window: the font {broken} could not be loaded; using the built-in font, which shows Latin only.");
+    }
+
     private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B) actual)
     {
         if (Math.Abs(expected.R - actual.R) > 2 || Math.Abs(expected.G - actual.G) > 2 || Math.Abs(expected.B - actual.B) > 2)
