@@ -76,18 +76,7 @@ public sealed class DeviceProfile
     public bool IsInstalled(string packageName) =>
         (MinecraftInstalled && packageName == MinecraftPackage) || InstalledPackages.Contains(packageName);
 
-    public static DeviceProfile Parse(string json, string source)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<DeviceProfile>(json, JsonOptions)
-                ?? throw new InvalidDataException($"{source}: the device profile is empty.");
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{source}: the device profile is not valid ({e.Message}).", e);
-        }
-    }
+    public static DeviceProfile Parse(string json, string source) => DeviceProfileReader.Read(json, source);
 
     public static DeviceProfile Load(string path) => Parse(File.ReadAllText(path), path);
 
