@@ -15,11 +15,11 @@ public static class AppScreens
     {
         [AppScreen.MainMenu] = """
             wait 1
-            tap ConsentScreen/AcceptButton
+            tap AcceptButton
             wait 8
             """,
         [AppScreen.AddonList] = """
-            tap MainMenu/ToModsButton
+            tap ToModsButton
             wait 1
             """,
     };
