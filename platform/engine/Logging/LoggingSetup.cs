@@ -1,6 +1,7 @@
 using Engine.Core;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Console;
+using Microsoft.Extensions.Options;
 
 namespace Engine.Logging;
 
@@ -21,24 +22,25 @@ public static class LoggingSetup
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentException.ThrowIfNullOrEmpty(logFilePath);
         var file = OpenLogFile(logFilePath, out var problem);
-        var factory = LoggerFactory.Create(builder =>
-        {
-            builder.SetMinimumLevel(Microsoft.Extensions.Logging.LogLevel.Information);
-            if (withConsole)
-            {
-                builder.AddConsole(o =>
-                {
-                    o.FormatterName = MessageOnlyConsoleFormatter.FormatterName;
-                    if (consoleToStandardError)
-                        o.LogToStandardErrorThreshold = Microsoft.Extensions.Logging.LogLevel.Trace;
-                });
-                builder.AddConsoleFormatter<MessageOnlyConsoleFormatter, ConsoleFormatterOptions>();
-            }
 
-            if (file is not null)
-                builder.AddProvider(file);
-        });
-        var attachment = new Attachment(runtime.Services.GetOrAdd(() => new LogHub()), factory);
+        // The providers are made directly rather than through LoggerFactory.Create, whose service container
+        // and options binding took start-up some twenty milliseconds of reflection for this fixed setup.
+        var providers = new List<ILoggerProvider>();
+        if (withConsole)
+        {
+            providers.Add(new ConsoleLoggerProvider(
+                new FixedOptions<ConsoleLoggerOptions>(new ConsoleLoggerOptions
+                {
+                    FormatterName = MessageOnlyConsoleFormatter.FormatterName,
+                    LogToStandardErrorThreshold = consoleToStandardError ? Microsoft.Extensions.Logging.LogLevel.Trace : Microsoft.Extensions.Logging.LogLevel.None,
+                }),
+                [new MessageOnlyConsoleFormatter()]));
+        }
+
+        if (file is not null)
+            providers.Add(file);
+        var factory = new LoggerFactory(providers, new LoggerFilterOptions { MinLevel = Microsoft.Extensions.Logging.LogLevel.Information });
+        var attachment = new Attachment(runtime.Services.GetOrAdd(() => new LogHub()), factory, [.. providers]);
         if (problem is not null)
             Log.Warning($"Cannot write the log file {logFilePath}: {problem}. Logging to the console only.");
         return attachment;
@@ -62,16 +64,28 @@ public static class LoggingSetup
         }
     }
 
+    /// <summary>Options that never change, as this setup gives them once.</summary>
+    private sealed class FixedOptions<T>(T value) : IOptionsMonitor<T>
+    {
+        public T CurrentValue => value;
+
+        public T Get(string? name) => value;
+
+        public IDisposable? OnChange(Action<T, string?> listener) => null;
+    }
+
     private sealed class Attachment : IDisposable
     {
         private readonly LogHub hub;
         private readonly ILoggerFactory factory;
+        private readonly ILoggerProvider[] providers;
         private readonly ILogger logger;
 
-        public Attachment(LogHub hub, ILoggerFactory factory)
+        public Attachment(LogHub hub, ILoggerFactory factory, ILoggerProvider[] providers)
         {
             this.hub = hub;
             this.factory = factory;
+            this.providers = providers;
             logger = factory.CreateLogger(Category);
             hub.AddSink(Write);
         }
@@ -80,6 +94,10 @@ public static class LoggingSetup
         {
             hub.RemoveSink(Write);
             factory.Dispose();
+
+            // A factory leaves the providers it was given to their owner: disposing them flushes the queued lines.
+            foreach (var provider in providers)
+                provider.Dispose();
         }
 
         // The message is passed as state, not as a format string, so braces in it are kept as they are.

@@ -21,7 +21,7 @@ internal sealed class ComponentTypes
     public static ComponentTypes FromLoadedAssemblies()
     {
         var index = new ComponentTypes();
-        foreach (var assembly in AppAssemblies())
+        foreach (var assembly in AppAssemblies().Where(MayHoldComponents))
         {
             foreach (var type in LoadableTypes(assembly))
             {
@@ -92,6 +92,15 @@ internal sealed class ComponentTypes
         }
 
         return seen.Values;
+    }
+
+    // A component derives from the engine's class, so only the engine and assemblies built on it can hold one.
+    // Looking through the others' types (a CSV parser, an audio decoder) loads every one of their types for nothing.
+    private static bool MayHoldComponents(Assembly assembly)
+    {
+        var engine = typeof(Component).Assembly;
+        var engineName = engine.GetName().Name;
+        return assembly == engine || assembly.GetReferencedAssemblies().Any(r => r.Name == engineName);
     }
 
     private static bool IsFramework(string name) =>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -12,7 +13,12 @@ internal static class EventWiring
 {
     public static bool IsEventType(Type type) => AddMethod(type) is not null;
 
-    public static MethodInfo? AddMethod(Type type) =>
+    // Asked for every field of every component in a scene: looking through a type's methods once is enough.
+    private static readonly ConcurrentDictionary<Type, MethodInfo?> AddMethods = new();
+
+    public static MethodInfo? AddMethod(Type type) => AddMethods.GetOrAdd(type, FindAddMethod);
+
+    private static MethodInfo? FindAddMethod(Type type) =>
         type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
             .FirstOrDefault(m => m.Name == "AddPersistentListener" && m.GetParameters() is [{ ParameterType: var p }] && typeof(Delegate).IsAssignableFrom(p));
 
@@ -31,17 +37,58 @@ internal static class EventWiring
             : parameters.Length == 0 || parameters.SequenceEqual(ArgumentTypes(eventType));
     }
 
+    /// <summary>
+    /// Adds a listener that calls <paramref name="method"/> on <paramref name="target"/>. Built from delegates
+    /// bound by reflection, not compiled expressions: compiling the scene's listeners cost start-up tens of
+    /// milliseconds, most of it in setting up the expression compiler for a handful of calls.
+    /// </summary>
     public static void Wire(object uiEvent, object target, MethodInfo method, object? argument, bool hasArgument)
     {
         var delegateType = ListenerType(uiEvent.GetType());
-        var eventArguments = ArgumentTypes(uiEvent.GetType()).Select(Expression.Parameter).ToArray();
-        var methodParameters = method.GetParameters();
-        Expression[] callArguments = hasArgument
-            ? [Expression.Constant(argument, methodParameters[0].ParameterType)]
-            : methodParameters.Length == 0 ? [] : eventArguments;
-        Expression call = Expression.Call(Expression.Constant(target), method, callArguments);
-        var listener = Expression.Lambda(delegateType, call, eventArguments).Compile();
+        var eventArguments = ArgumentTypes(uiEvent.GetType());
+        var parameters = method.GetParameters();
+        Delegate listener;
+        if (method.ReturnType != typeof(void))
+        {
+            // A method with a result (rare in a scene) is called through an expression that drops it.
+            var eventParameters = eventArguments.Select(Expression.Parameter).ToArray();
+            Expression[] callArguments = hasArgument
+                ? [Expression.Constant(argument, parameters[0].ParameterType)]
+                : parameters.Length == 0 ? [] : eventParameters;
+            var call = Expression.Call(Expression.Constant(target), method, callArguments);
+            listener = Expression.Lambda(delegateType, call, eventParameters).Compile(preferInterpretation: true);
+        }
+        else if (!hasArgument && parameters.Length == eventArguments.Length)
+        {
+            listener = Delegate.CreateDelegate(delegateType, target, method);
+        }
+        else
+        {
+            var call = hasArgument ? WithArgument(target, method, parameters[0].ParameterType, argument) : (Action)Delegate.CreateDelegate(typeof(Action), target, method);
+            listener = eventArguments.Length == 0
+                ? call
+                : (Delegate)typeof(EventWiring).GetMethod(eventArguments.Length == 1 ? nameof(Ignoring1) : nameof(Ignoring2), BindingFlags.NonPublic | BindingFlags.Static)!
+                    .MakeGenericMethod(eventArguments).Invoke(null, [call])!;
+        }
+
         AddMethod(uiEvent.GetType())!.Invoke(uiEvent, [listener]);
+    }
+
+    private static Action WithArgument(object target, MethodInfo method, Type parameter, object? argument)
+    {
+        var typed = Delegate.CreateDelegate(typeof(Action<>).MakeGenericType(parameter), target, method);
+        var bound = Activator.CreateInstance(typeof(BoundCall<>).MakeGenericType(parameter), typed, argument)!;
+        return (Action)Delegate.CreateDelegate(typeof(Action), bound, nameof(BoundCall<>.Invoke));
+    }
+
+    private static Action<T> Ignoring1<T>(Action call) => _ => call();
+
+    private static Action<T1, T2> Ignoring2<T1, T2>(Action call) => (_, _) => call();
+
+    /// <summary>A call with the value the scene gave it.</summary>
+    private sealed class BoundCall<T>(Action<T> call, T argument)
+    {
+        public void Invoke() => call(argument);
     }
 
     private static Type ListenerType(Type eventType) => AddMethod(eventType)!.GetParameters()[0].ParameterType;

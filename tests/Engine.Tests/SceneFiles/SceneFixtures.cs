@@ -231,6 +231,14 @@ public sealed class FxReceiver : Component
     public void Pick(int value) => Calls.Add($"pick {value}");
 
     public void Shout(string word) => Calls.Add($"shout {word}");
+
+    public void Nod() => Calls.Add("nod");
+
+    public bool Count(int value)
+    {
+        Calls.Add($"count {value}");
+        return true;
+    }
 }
 
 public sealed class FxOther : Component

@@ -182,10 +182,15 @@ public sealed class SceneLoaderTests : IDisposable
                 { "name": "Core", "components": ["FxReceiver", "FxOther"] },
                 { "name": "Kitchen", "components": [{
                   "type": "FxKitchen",
-                  "onPress": { "target": "Core", "component": "FxReceiver", "method": "Press" },
+                  "onPress": [
+                    { "target": "Core", "component": "FxReceiver", "method": "Press" },
+                    { "target": "Core", "method": "Pick", "argument": 7 },
+                  ],
                   "onPick": [
                     { "target": "Core", "method": "Pick" },
                     { "target": "Core", "method": "Shout", "argument": "hi" },
+                    { "target": "Core", "method": "Nod" },
+                    { "target": "Core", "method": "Count" },
                     { "target": "Core", "component": "GameObject", "method": "SetActive", "argument": false },
                   ],
                 }] },
@@ -196,7 +201,7 @@ public sealed class SceneLoaderTests : IDisposable
         var receiver = Find<FxReceiver>("Core");
         k.OnPress.Invoke();
         k.OnPick.Invoke(4);
-        Assert.Equal(["press", "pick 4", "shout hi"], receiver.Calls);
+        Assert.Equal(["press", "pick 7", "pick 4", "shout hi", "nod", "count 4"], receiver.Calls);
         Assert.False(receiver.GameObject.ActiveSelf);
     }
 
