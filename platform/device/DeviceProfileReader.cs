@@ -130,11 +130,14 @@ internal static class DeviceProfileReader
 
     private static string? OptionalText(JsonElement json) => json.ValueKind == JsonValueKind.Null ? null : Text(json);
 
+    // Through the enum's type rather than the generic parsers, which would each be compiled anew for every enum.
     private static T Enum<T>(JsonElement json)
-        where T : struct, Enum =>
-        json.ValueKind == JsonValueKind.String && System.Enum.TryParse<T>(json.GetString(), ignoreCase: true, out var value) && System.Enum.IsDefined(value)
-            ? value
-            : throw new FormatException($"one of {string.Join(", ", System.Enum.GetNames<T>().Select(JsonNamingPolicy.CamelCase.ConvertName))} was expected");
+        where T : struct, Enum => (T)EnumValue(typeof(T), json);
+
+    private static object EnumValue(Type type, JsonElement json) =>
+        json.ValueKind == JsonValueKind.String && System.Enum.TryParse(type, json.GetString(), ignoreCase: true, out var value) && System.Enum.IsDefined(type, value!)
+            ? value!
+            : throw new FormatException($"one of {string.Join(", ", System.Enum.GetNames(type).Select(JsonNamingPolicy.CamelCase.ConvertName))} was expected");
 
     /// <summary>A member of the wrong kind; the message is the member's path and what was wrong.</summary>
     private sealed class BadMemberException(string message, Exception inner) : Exception(message, inner);

@@ -467,8 +467,12 @@ def grass_strip(width=135, height=5, scale=8, seed=7):
     return scale_rows(rows, scale)
 
 
-def backdrop(cols=36, rows=64, scale=30, seed=11):
-    """Dark earth blocks behind every screen: close tones, so that text over it stays readable."""
+def backdrop(cols=36, rows=64, scale=15, seed=11):
+    """Dark earth blocks behind every screen: close tones, so that text over it stays readable.
+
+    Half the phone's resolution: the picture is decoded and mipmapped while the first frame waits, and a
+    full-size one cost that frame some 30 ms more on a machine without a GPU, for blocks that look the same.
+    """
     rnd = Random(seed)
     tones = ["1b2417", "1d2719", "1f2a1b", "1a2216"]
     grid = [[hexc(rnd.choice(tones)) for _ in range(cols)] for _ in range(rows)]

@@ -2,15 +2,18 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// The characters baked into each font atlas: the app speaks English, Russian and Indonesian.
-/// Raylib looks glyphs up by a linear search, so the most used scripts come first.
+/// Raylib looks glyphs up by a linear search, so the most used scripts come first. Every atlas is
+/// baked while a frame waits (the first frame bakes several), and baking time grows with the glyphs:
+/// the historic and minority-language parts of Cyrillic and Latin Extended-A, which no text of the
+/// app uses, are left out, which halves it.
 /// </summary>
 public static class FontCharset
 {
     private static readonly (int First, int Last)[] Ranges =
     [
         (0x0020, 0x007E), // Basic Latin
-        (0x0400, 0x04FF), // Cyrillic
-        (0x00A0, 0x017F), // Latin-1 and Latin Extended-A
+        (0x0400, 0x045F), // Cyrillic: Russian, with the other modern Slavic letters
+        (0x00A0, 0x00FF), // Latin-1
         (0x2010, 0x2027), // dashes, quotes, bullet, ellipsis
         (0x2030, 0x203A), // per mille, primes, angle quotes
         (0x20AC, 0x20AC), // euro
