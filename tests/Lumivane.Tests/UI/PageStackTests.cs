@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.UI;
 using Lumivane.Tests.Shell;
 using Lumivane.UI;
 
@@ -202,6 +203,32 @@ public sealed class PageStackTests
         scene.Host.Step();
         Assert.True(message.GameObject.ActiveSelf);
         Assert.False(home.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void APopupOverAPageTakesTheBackKeyAndThePageStays()
+    {
+        var scene = new PageScene();
+        var home = scene.AddPage("Home", deactivateIsStart: false);
+        var details = scene.AddPage("Details", hideIsByEscape: true);
+        var popup = scene.AddPage("Popup");
+        var close = scene.Scene.CreateObject("Close", popup.GameObject).AddComponent<Button>();
+        popup.GameObject.AddComponent<PopupBackKey>().Set("closeButton", close);
+        close.OnClick.AddListener(popup.Hide);
+        scene.Start();
+        details.ShowThis(false);
+        popup.Show();
+        scene.Host.Step();
+
+        scene.Host.Input.PressBack();
+        scene.Host.Step();
+        Assert.False(popup.GameObject.ActiveSelf);
+        Assert.True(details.GameObject.ActiveSelf);
+
+        scene.Host.Input.PressBack();
+        scene.Host.Step();
+        Assert.False(details.GameObject.ActiveSelf);
+        Assert.True(home.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -118,7 +118,7 @@ public class UIPage : Component
 
     protected override void Update()
     {
-        if (hideIsByEscape && activatedFrame != Time.FrameCount && Inputs.GetBackKeyDown())
+        if (hideIsByEscape && activatedFrame != Time.FrameCount && Inputs.GetBackKeyDown() && !PopupBackKey.HoldsBackKey(GameObject.Scene))
             Back();
     }
 
