@@ -4,7 +4,10 @@ using Engine.Jobs;
 using Engine.Net;
 using Engine.Scenes;
 
-/// <summary>Whether the device reaches the internet: one GET to a public address per check, reported as true only on success.</summary>
+/// <summary>
+/// Whether the device reaches the internet: one GET to a public address per check, reported as true only
+/// on success. Created on first use; a scene may carry one instead, to set the address as scene data.
+/// </summary>
 public class InternetHelper : Component
 {
     /// <summary>A large, always-available public web site.</summary>
@@ -12,8 +15,15 @@ public class InternetHelper : Component
 
     private const string ObjectName = "InternetHelper";
 
+    [SerializeField]
+    private string address = DefaultAddress;
+
     /// <summary>The address each check asks.</summary>
-    public string Address { get; set; } = DefaultAddress;
+    public string Address
+    {
+        get => address;
+        set => address = value;
+    }
 
     public static InternetHelper Instance
     {
@@ -26,6 +36,13 @@ public class InternetHelper : Component
 
     /// <summary>Starts a check of the address as it is now and returns at once; <paramref name="result"/> hears of it on the main thread.</summary>
     public void CheckInternetConnection(Action<bool>? result) => Job.Run(CheckConnectionInternal(Address, result));
+
+    protected override void Awake()
+    {
+        var state = HelperState.Of(GameObject.Scene.Runtime);
+        if (!IsAlive(state.Instance))
+            state.Instance = this;
+    }
 
     protected static void Init()
     {

@@ -51,4 +51,15 @@ public sealed class InternetHelperTests
 
         Assert.Equal(["fast False", "slow True"], results);
     }
+
+    [Fact]
+    public void AHelperTheSceneCarriesIsTheOneInUseWithItsAddress()
+    {
+        using var app = new PhoneApp();
+        var placed = app.Host.Runtime.Scene.CreateObject("InternetHelper").AddComponent<InternetHelper>();
+        placed.Address = "http://127.0.0.1:9/";
+
+        Assert.Same(placed, InternetHelper.Instance);
+        Assert.Equal("http://127.0.0.1:9/", InternetHelper.Instance.Address);
+    }
 }

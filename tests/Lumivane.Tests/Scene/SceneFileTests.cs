@@ -242,9 +242,15 @@ public sealed class SceneFileTests
         Back("HelpScreen");
         Back("MainMenu");
 
-        // A popup shown over a screen goes by its own buttons only.
+        // A popup shown over a screen closes on the back key; the screen under it stays.
         scene.Tap("Canvas/MainMenu/LanguageButton");
-        Back("MainMenu", "LanguagePopup");
+        Back("MainMenu");
+        scene.Tap("Canvas/MainMenu/ToModsButton");
+        scene.WaitFor("ModSelection");
+        scene.Tap("Canvas/ModSelection/List/Content/Entry0");
+        scene.WaitFor("Description0");
+        scene.Tap("Canvas/Description0/InstallButton");
+        Back("Description0");
     }
 
     private static void AssertReachable(RealScene scene, string screen)
