@@ -50,12 +50,11 @@ public sealed class NavigationTests
         app.BackAndSettle();
         Assert.Equal(["MainMenu"], app.Screens);
 
+        // A popup over a screen closes on the back key, and the screen under it stays.
         app.Tap("LanguageButton");
         app.Until(a => a.Screens.Contains("LanguagePopup"), 3, "the language popup");
         app.BackAndSettle();
-        Assert.Contains("LanguagePopup", app.Screens);
-        app.Tap("LanguagePopup/Card/CloseButton");
-        app.Until(a => !a.Screens.Contains("LanguagePopup"), 3, "the popup to go");
+        Assert.Equal(["MainMenu"], app.Screens);
 
         app.Tap("ToModsButton");
         app.UntilPage("ModSelection");
@@ -69,12 +68,16 @@ public sealed class NavigationTests
         app.BackAndSettle();
         Assert.Equal(["ModSelection"], app.Screens);
 
-        // The install screen goes back to the description it came from; the result screen and the message stay.
+        // The install screen goes back to the description it came from; the result screen stays.
         app.Wait(10);
         app.OpenInstallScreen(1);
         app.BackAndSettle();
         Assert.Equal(["Description1"], app.Screens);
 
+        app.Tap("Description1/InstallButton");
+        app.Until(a => a.Screens.Contains("WatchAdPopup"), 3, "the watch-ad popup");
+        app.BackAndSettle();
+        Assert.Equal(["Description1"], app.Screens);
         app.Tap("Description1/InstallButton");
         app.Until(a => a.Screens.Contains("WatchAdPopup"), 3, "the watch-ad popup");
         app.Tap("YesButton");
@@ -92,6 +95,6 @@ public sealed class NavigationTests
         app.Tap("InstallScreen/InstallButton");
         app.Until(a => a.Screens.Contains("UniversalMessage"), 3, "the message");
         app.BackAndSettle();
-        Assert.Contains("UniversalMessage", app.Screens);
+        Assert.Equal(["InstallScreen"], app.Screens);
     }
 }
