@@ -20,7 +20,6 @@ internal sealed class SoakLife : IDisposable
 {
     private readonly ComposedApp app;
     private readonly List<Exception> unhandled = [];
-
     private readonly float fixedStep;
 
     public SoakLife(ComposedApp app, FaultInjectingFileOperations files, float fixedStep)

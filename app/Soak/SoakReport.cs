@@ -22,6 +22,9 @@ public sealed record SoakReport(int Seed, int Events)
 
     public int InvariantChecks { get; set; }
 
+    /// <summary>The longest the shown-page list grew in one life (its bound is 256 + 1).</summary>
+    public int MostPagesRecorded { get; set; }
+
     public TimeSpan Duration { get; set; }
 
     public Dictionary<string, int> EventsByKind { get; } = [];
@@ -32,7 +35,7 @@ public sealed record SoakReport(int Seed, int Events)
     public override string ToString() =>
         $"soak seed {Seed}: {Events} events, {Frames} frames, {Lives} lives, {FaultsInjected} faults injected " +
         $"({KillsDuringFileWork} kills during file work), {BadInputsTried} bad inputs tried, {DataLost} data lost, " +
-        $"{InvariantChecks} invariant checks, {Duration.TotalSeconds:0.0} s" + Environment.NewLine +
+        $"{InvariantChecks} invariant checks, at most {MostPagesRecorded} pages recorded, {Duration.TotalSeconds:0.0} s" + Environment.NewLine +
         "  events: " + string.Join(", ", EventsByKind.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key} {k.Value}")) + Environment.NewLine +
         "  pages: " + string.Join(", ", EventsByPage.OrderByDescending(k => k.Value).Select(k => $"{k.Key} {k.Value}"));
 }

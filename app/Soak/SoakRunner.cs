@@ -44,7 +44,7 @@ public sealed class SoakRunner
 
     // What the app must show of the current event once it has run, checked with the invariants.
     private readonly List<(string Invariant, Func<string?> Violation)> expectations = [];
-    private SoakLife life;
+    private SoakLife life = null!;
 
     public SoakRunner(SoakOptions options)
     {
@@ -70,11 +70,7 @@ public sealed class SoakRunner
             files,
         ];
         report = new SoakReport(options.Seed, options.Events);
-        life = StartLife();
     }
-
-    /// <summary>Where the run keeps the phone's files, the log and its copy of the assets.</summary>
-    public string WorkFolder => work;
 
     private string PreferencesFile => PhoneServices.PreferencesFileOf(folders);
 
@@ -83,6 +79,7 @@ public sealed class SoakRunner
     {
         var clock = Stopwatch.StartNew();
         using var trace = new StreamWriter(Path.Combine(work, TraceFileName));
+        life = StartLife();
         try
         {
             for (var n = 1; n <= options.Events; n++)
@@ -92,15 +89,24 @@ public sealed class SoakRunner
                 trace.WriteLine($"{n}\t{page}\t{next}");
                 report.EventsByPage[page] = report.EventsByPage.GetValueOrDefault(page) + 1;
                 Count(next);
-                Apply(next);
-                if (!life.IsDead)
-                    life.Step(SettleFrames);
-                if (life.IsDead)
+                try
                 {
-                    report.KillsDuringFileWork++;
-                    NextLife();
+                    Apply(next);
+                    if (!life.IsDead)
+                        life.Step(SettleFrames);
+                    if (life.IsDead)
+                    {
+                        report.KillsDuringFileWork++;
+                        NextLife();
+                    }
+                }
+                catch (Exception e) when (e is not SoakFailure)
+                {
+                    // What the frame loop itself lets through (a phone that hangs, a scene that no longer loads) ends the run as well.
+                    throw new SoakFailure(options.Seed, n, next.ToString(), "nothing escapes the frame loop", e.ToString(), work);
                 }
 
+                report.MostPagesRecorded = Math.Max(report.MostPagesRecorded, life.Pages.RecordCount);
                 Check(n, next);
                 if (n % 1000 == 0)
                     options.Progress?.WriteLine($"soak seed {options.Seed}: {n} events, {report.Lives} lives, {clock.Elapsed.TotalSeconds:0.0} s");
@@ -275,7 +281,7 @@ public sealed class SoakRunner
 
     private SoakLife StartLife()
     {
-        var files = faults.NewOperations();
+        var operations = faults.NewOperations();
         var app = AppComposer.Compose(
             new AppOptions
             {
@@ -284,11 +290,11 @@ public sealed class SoakRunner
                 FixedStep = options.FixedStep,
                 DeveloperOverlay = false,
                 ExceptionPolicy = UnhandledExceptionPolicy.LogAndContinue,
-                FileOperations = files,
+                FileOperations = operations,
                 ConsoleLog = false,
             },
             new AppAssets(assets));
-        return new SoakLife(app, files, options.FixedStep);
+        return new SoakLife(app, operations, options.FixedStep);
     }
 
     private void EndLife()

@@ -27,11 +27,17 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
 
     private static readonly string[] UnknownLocales = ["xx", "", "EN-us", "../en", "zz-ZZ"];
 
+    // Every third stretch of this many events is calm: no faults of disk or process and no bad input, so
+    // that a life runs long (long enough for the shown-page list to reach its bound and be cut back).
+    private const int Stretch = 1000;
+
     private readonly HashSet<string> spoilt = new(StringComparer.Ordinal);
+    private int drawn;
 
     /// <summary>The event after the current state of <paramref name="life"/>.</summary>
     public SoakEvent Next(SoakLife life)
     {
+        var calm = drawn++ / Stretch % 3 == 2;
         if (life.InBackground)
         {
             return Pick(500, 300, 200) switch
@@ -42,7 +48,7 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
             };
         }
 
-        return Pick(450, 50, 70, 80, 25, 170, 80, 40, 3, 8) switch
+        return Pick(450, 50, 70, 80, 25, 170, 80, calm ? 0 : 40, calm ? 0 : 3, calm ? 0 : 8) switch
         {
             0 => (SoakEvent?)TapControl(life) ?? TapPoint(life),
             1 => TapPoint(life),

@@ -15,6 +15,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.Equal(0, report.DataLost);
         Assert.True(report.KillsDuringFileWork > 0 && report.BadInputsTried > 0 && report.Lives > 1, report.ToString());
         Assert.Contains("InstallResultScreen", report.EventsByPage.Keys);
+        Assert.Equal(257, report.MostPagesRecorded);
     }
 
     // Each run broke an invariant before the fault it found was mended; run to the event at fault, it passes now.
