@@ -6,6 +6,7 @@ using Engine.Net;
 using Engine.Scenes;
 using Engine.Tests.Support;
 using Microsoft.Extensions.Time.Testing;
+using TestSupport;
 
 namespace Engine.Tests.Net;
 

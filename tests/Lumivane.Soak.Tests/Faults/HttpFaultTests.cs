@@ -3,8 +3,8 @@ using System.Text;
 using Engine.Files.Faults;
 using Engine.Logging;
 using Engine.Storage;
-using Engine.Tests.Support;
 using Lumivane.Soak.Tests.Support;
+using TestSupport;
 
 namespace Lumivane.Soak.Tests.Faults;
 

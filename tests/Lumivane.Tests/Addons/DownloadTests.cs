@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Engine.Storage;
 using Engine.Timing;
+using TestSupport;
 
 namespace Lumivane.Tests.Addons;
 
@@ -13,7 +14,7 @@ public sealed class DownloadTests
         var release = new TaskCompletionSource();
         var body = new byte[200_000];
         Random.Shared.NextBytes(body);
-        using var server = new LocalHttpServer(_ => new LocalHttpServer.Reply(200, body, Hold: release.Task));
+        using var server = new LoopbackHttpServer(_ => new LoopbackHttpServer.Reply(200, body, Hold: release.Task));
         var reports = MinecraftPluginTests.Register();
         var events = new List<(string Kind, double Time)>();
         var bridge = MinecraftPlugin.Instance;
@@ -43,7 +44,7 @@ public sealed class DownloadTests
     public void AnExistingCopyIsHandedToThePluginWithoutADownload()
     {
         using var app = new PhoneApp();
-        using var server = new LocalHttpServer(_ => LocalHttpServer.Reply.Ok([9]));
+        using var server = new LoopbackHttpServer(_ => LoopbackHttpServer.Reply.Ok([9]));
         Directory.CreateDirectory(app.AddonsFolder);
         File.WriteAllBytes(app.PrivateCopy("castle.mcaddon"), [4, 4]);
         var reports = MinecraftPluginTests.Register();
@@ -69,10 +70,10 @@ public sealed class DownloadTests
     public void AFailedDownloadIsReportedAndWritesNothing(string what, string logged)
     {
         using var app = new PhoneApp();
-        using var server = new LocalHttpServer(_ => what == "truncated body"
-            ? new LocalHttpServer.Reply(200, new byte[10], DeclaredLength: 1000)
-            : new LocalHttpServer.Reply(404, [1, 2, 3]));
-        var url = (what == "nothing listening" ? LocalHttpServer.ClosedAddress() : server.BaseUrl) + "castle.mcaddon";
+        using var server = new LoopbackHttpServer(_ => what == "truncated body"
+            ? new LoopbackHttpServer.Reply(200, new byte[10], DeclaredLength: 1000)
+            : new LoopbackHttpServer.Reply(404, [1, 2, 3]));
+        var url = (what == "nothing listening" ? LoopbackHttpServer.ClosedAddress() : server.BaseUrl) + "castle.mcaddon";
         var reports = MinecraftPluginTests.Register();
         var completed = new List<bool>();
         var progressAfterEnd = 0;

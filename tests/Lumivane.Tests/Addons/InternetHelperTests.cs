@@ -1,3 +1,5 @@
+using TestSupport;
+
 namespace Lumivane.Tests.Addons;
 
 public sealed class InternetHelperTests
@@ -11,11 +13,11 @@ public sealed class InternetHelperTests
     public void OnlyASuccessfulAnswerCountsAsOnline(int status, bool expected)
     {
         using var app = new PhoneApp();
-        using var server = new LocalHttpServer(_ => status == -1
-            ? new LocalHttpServer.Reply(200, new byte[5], DeclaredLength: 500)
-            : new LocalHttpServer.Reply(status, [1]));
+        using var server = new LoopbackHttpServer(_ => status == -1
+            ? new LoopbackHttpServer.Reply(200, new byte[5], DeclaredLength: 500)
+            : new LoopbackHttpServer.Reply(status, [1]));
         var helper = InternetHelper.Instance;
-        helper.Address = status == 0 ? LocalHttpServer.ClosedAddress() : server.BaseUrl;
+        helper.Address = status == 0 ? LoopbackHttpServer.ClosedAddress() : server.BaseUrl;
         var results = new List<bool>();
 
         helper.CheckInternetConnection(results.Add);
@@ -30,9 +32,9 @@ public sealed class InternetHelperTests
     {
         using var app = new PhoneApp();
         var slow = new TaskCompletionSource();
-        using var server = new LocalHttpServer(path => path == "/slow"
-            ? new LocalHttpServer.Reply(200, [1], Hold: slow.Task)
-            : new LocalHttpServer.Reply(404, [1]));
+        using var server = new LoopbackHttpServer(path => path == "/slow"
+            ? new LoopbackHttpServer.Reply(200, [1], Hold: slow.Task)
+            : new LoopbackHttpServer.Reply(404, [1]));
         var helper = InternetHelper.Instance;
         Assert.Same(helper, InternetHelper.Instance);
         Assert.Equal("InternetHelper", helper.GameObject.Name);

@@ -3,6 +3,7 @@ using Engine.Files.Faults;
 using Engine.Logging;
 using Engine.Storage;
 using Phone.Android.Minecraft;
+using TestSupport;
 
 namespace Lumivane.Tests.Addons;
 
@@ -117,7 +118,7 @@ public sealed class MinecraftPluginTests
     {
         using var app = new PhoneApp();
         File.WriteAllBytes(Path.Combine(app.Assets, "outside.mcaddon"), [6]);
-        using var server = new LocalHttpServer(_ => LocalHttpServer.Reply.Ok([7]));
+        using var server = new LoopbackHttpServer(_ => LoopbackHttpServer.Reply.Ok([7]));
         var reports = Register();
         var completed = new List<bool>();
         var bridge = MinecraftPlugin.Instance;
