@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Files;
 using Engine.SceneFiles;
 using Engine.UI;
+using TestSupport;
 
 namespace Desktop.Tests.Window;
 

@@ -2,6 +2,7 @@ using Desktop.Rendering;
 using Engine.Core;
 using Engine.UI;
 using Phone.Ads.AdMob;
+using TestSupport;
 
 namespace Desktop.Tests.Window;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Timing;
 using Engine.UI;
+using TestSupport;
 
 namespace Desktop.Tests.Window;
 

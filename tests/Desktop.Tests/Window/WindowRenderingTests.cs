@@ -2,6 +2,7 @@ using Desktop.Rendering;
 using Engine.Core;
 using Engine.Logging;
 using Engine.UI;
+using TestSupport;
 
 namespace Desktop.Tests.Window;
 

@@ -1,5 +1,6 @@
 using Desktop.Rendering;
 using Lumivane.App.Tests.Support;
+using TestSupport;
 
 namespace Lumivane.App.Tests.Window;
 

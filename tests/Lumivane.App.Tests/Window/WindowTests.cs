@@ -1,6 +1,7 @@
 using Desktop.Rendering;
 using Lumivane.App.Tests.Support;
 using Phone.Android.Review;
+using TestSupport;
 
 namespace Lumivane.App.Tests.Window;
 

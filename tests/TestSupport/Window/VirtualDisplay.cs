@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Desktop.Tests.Window;
+namespace TestSupport;
 
 /// <summary>
 /// The X display the window tests draw on: an Xvfb server of their own when the machine has one (so no
@@ -86,12 +86,6 @@ public sealed partial class VirtualDisplay : IDisposable
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection : ICollectionFixture<VirtualDisplay>
-{
-    public const string Name = "Window";
 }
 
 /// <summary>A test that opens a real window; skipped, saying why, on a machine without any X display.</summary>
