@@ -36,8 +36,7 @@ public sealed class HeadlessAppHost : IAppHost
 
     public void RunFrame()
     {
-        if (!workers.WhenIdle().Wait(WorkerPatience))
-            throw new TimeoutException($"The emulated phone's work did not finish within {WorkerPatience.TotalSeconds} seconds.");
+        workers.WaitUntilIdle(WorkerPatience);
         host.Step();
         Elapsed += Runtime.Clock.UnscaledDeltaTime;
     }

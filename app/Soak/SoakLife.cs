@@ -101,11 +101,7 @@ internal sealed class SoakLife : IDisposable
     }
 
     /// <summary>Waits until the phone's own threads are idle, so that none of them writes while the next life starts.</summary>
-    public void LetThePhoneFinish()
-    {
-        if (!app.Device.Workers.WhenIdle().Wait(TimeSpan.FromSeconds(30)))
-            throw new TimeoutException("The phone's own work did not finish within 30 seconds.");
-    }
+    public void LetThePhoneFinish() => app.Device.Workers.WaitUntilIdle(TimeSpan.FromSeconds(30));
 
     /// <summary>Whether this life's log file holds a line that contains the text.</summary>
     public bool LogContains(string text)

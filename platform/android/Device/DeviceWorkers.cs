@@ -41,6 +41,13 @@ public sealed class DeviceWorkers
         }
     }
 
+    /// <summary>Blocks until no work is running; a <see cref="TimeoutException"/> when that takes longer than <paramref name="patience"/>.</summary>
+    public void WaitUntilIdle(TimeSpan patience)
+    {
+        if (!WhenIdle().Wait(patience))
+            throw new TimeoutException($"The emulated phone's work did not finish within {patience.TotalSeconds} seconds.");
+    }
+
     private void Finished(Task task)
     {
         lock (running)
