@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Lumivane.App.Tests.Support;
+using TestSupport;
 
 namespace Lumivane.App.Tests;
 

@@ -1,8 +1,8 @@
 using System.Text;
 using Engine.Core;
-using Engine.Files;
 using Engine.Files.Faults;
-using Engine.Tests.Support;
+using Engine.Files;
+using TestSupport;
 
 namespace Engine.Tests.Files;
 

@@ -2,9 +2,9 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Scenes;
-using Engine.Tests.Support;
 using Engine.Timing;
 using Microsoft.Extensions.Logging.Abstractions;
+using TestSupport;
 
 namespace Engine.Tests.Logging;
 

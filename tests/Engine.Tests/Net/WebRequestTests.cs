@@ -4,7 +4,6 @@ using System.Text;
 using Engine.Hosting;
 using Engine.Net;
 using Engine.Scenes;
-using Engine.Tests.Support;
 using Microsoft.Extensions.Time.Testing;
 using TestSupport;
 

@@ -4,7 +4,7 @@ using Engine.Hosting;
 using Engine.Injection;
 using Engine.SceneFiles;
 using Engine.Scenes;
-using Engine.Tests.Support;
+using TestSupport;
 
 namespace Engine.Tests.SceneFiles;
 

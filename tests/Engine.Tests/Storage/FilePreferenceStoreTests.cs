@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Files.Faults;
 using Engine.Logging;
 using Engine.Storage;
-using Engine.Tests.Support;
+using TestSupport;
 
 namespace Engine.Tests.Storage;
 

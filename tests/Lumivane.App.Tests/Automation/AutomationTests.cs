@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Lumivane.App.Tests.Support;
+using TestSupport;
 
 namespace Lumivane.App.Tests.Automation;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Lumivane.App.Tests.Support;
+using TestSupport;
 
 namespace Lumivane.App.Tests.Automation;
 

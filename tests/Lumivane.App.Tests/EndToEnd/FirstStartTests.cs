@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumivane.App.Tests.Support;
+using TestSupport;
 
 namespace Lumivane.App.Tests.EndToEnd;
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Lumivane.App.CommandLine;
 using Lumivane.App.Composition;
 using Lumivane.App.Tests.Support;
+using TestSupport;
 
 namespace Lumivane.App.Tests.EndToEnd;
 

@@ -1,4 +1,5 @@
 using Lumivane.App.Tests.Support;
+using TestSupport;
 
 namespace Lumivane.App.Tests.EndToEnd;
 

@@ -3,6 +3,7 @@ using Engine.Timing;
 using Lumivane.App.Automation;
 using Lumivane.App.CommandLine;
 using Lumivane.App.Composition;
+using TestSupport;
 
 namespace Lumivane.App.Tests.Support;
 

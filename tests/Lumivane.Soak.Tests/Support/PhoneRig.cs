@@ -7,6 +7,7 @@ using Engine.Storage;
 using Engine.Timing;
 using Phone.Android.Device;
 using Phone.Device;
+using TestSupport;
 
 namespace Lumivane.Soak.Tests.Support;
 
@@ -20,10 +21,10 @@ internal sealed class PhoneRig : IDisposable
     public const string Package = "com.lumivane.addons";
 
     private readonly List<AppLife> lives = [];
+    private readonly TempFolder folder = new();
 
     public PhoneRig(Action<DeviceProfile>? configure = null)
     {
-        Root = Path.Combine(Path.GetTempPath(), "lumivane-soak-tests", Guid.NewGuid().ToString("N"));
         Assets = Path.Combine(Root, "assets");
         Directory.CreateDirectory(Path.Combine(Assets, "addons"));
         foreach (var addon in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "addons")))
@@ -33,7 +34,7 @@ internal sealed class PhoneRig : IDisposable
         Folders = DeviceFolders.For(Profile);
     }
 
-    public string Root { get; }
+    public string Root => folder.Path;
 
     public string Assets { get; }
 
@@ -68,8 +69,7 @@ internal sealed class PhoneRig : IDisposable
         foreach (var life in lives)
             life.Dispose();
         EngineRuntime.ClearCurrent();
-        if (Directory.Exists(Root))
-            Directory.Delete(Root, recursive: true);
+        folder.Dispose();
     }
 }
 
@@ -103,8 +103,7 @@ internal sealed class AppLife : IDisposable
     public void Settle()
     {
         Host.Runtime.MakeCurrent();
-        if (!Device.Workers.WhenIdle().Wait(TimeSpan.FromSeconds(30)))
-            throw new TimeoutException("The phone's workers did not finish.");
+        Device.Workers.WaitUntilIdle(TimeSpan.FromSeconds(30));
         Host.Step();
     }
 
@@ -112,14 +111,7 @@ internal sealed class AppLife : IDisposable
     public void PumpUntil(Func<bool> condition)
     {
         Host.Runtime.MakeCurrent();
-        var limit = DateTime.UtcNow.AddSeconds(20);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > limit)
-                throw new TimeoutException("The condition did not come true within 20 seconds.");
-            Host.Step();
-            Thread.Yield();
-        }
+        Wait.Until(Host, condition, "the condition to come true");
     }
 
     public void Dispose() => Log.Dispose();

@@ -6,6 +6,7 @@ using Lumivane.App.Automation;
 using Lumivane.App.CommandLine;
 using Lumivane.App.Composition;
 using Phone.Device;
+using TestSupport;
 
 namespace Lumivane.Soak.Tests.Support;
 
@@ -14,7 +15,7 @@ internal sealed class RealApp : IDisposable
 {
     public const float Step = 1f / 30f;
 
-    private readonly string root = Path.Combine(Path.GetTempPath(), "lumivane-soak-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new();
 
     public RealApp(params (string Knob, string Value)[] device)
         : this(spoil: null, device)
@@ -34,13 +35,13 @@ internal sealed class RealApp : IDisposable
         var assets = AppAssets.NextToBinaries;
         if (spoil is not null)
         {
-            assets = new AppAssets(Path.Combine(root, "assets"));
+            assets = new AppAssets(Path.Combine(folder.Path, "assets"));
             CopyFolder(AppAssets.NextToBinaries.Folder, assets.Folder);
             spoil(assets.Folder);
         }
 
         Assets = assets;
-        var folders = new DeviceFolders(Path.Combine(root, "phone"));
+        var folders = new DeviceFolders(Path.Combine(folder.Path, "phone"));
         var prefs = new FilePreferenceStore(PhoneServices.PreferencesFileOf(folders));
         prefs.SetString("IsAdmobNpa", "1");
         prefs.SetString("IsVantorAdsConsent", "false");
@@ -99,8 +100,7 @@ internal sealed class RealApp : IDisposable
     /// <summary>Runs frames (real time passes too) until the phone's own threads are done and their hand-overs have reached the app.</summary>
     public void Settle()
     {
-        if (!App.Device.Workers.WhenIdle().Wait(TimeSpan.FromSeconds(30)))
-            throw new TimeoutException("The phone's workers did not finish.");
+        App.Device.Workers.WaitUntilIdle(TimeSpan.FromSeconds(30));
         Automation.Advance(0.2f);
     }
 
@@ -124,7 +124,6 @@ internal sealed class RealApp : IDisposable
     {
         Log.Dispose();
         App.Dispose();
-        if (Directory.Exists(root))
-            Directory.Delete(root, recursive: true);
+        folder.Dispose();
     }
 }

@@ -1,5 +1,5 @@
-using Engine.Files;
 using Engine.Files.Faults;
+using Engine.Files;
 using Engine.Logging;
 using Engine.Storage;
 using Phone.Android.Minecraft;
@@ -57,7 +57,7 @@ public sealed class MinecraftPluginTests
     public void AnAutomaticInstallHandsTheCopyToMinecraft()
     {
         using var app = new PhoneApp();
-        app.AddAsset("castle.mcaddon", Zips.Addon("Castle"));
+        app.AddAsset("castle.mcaddon", AddonArchives.Addon("Castle"));
         var messages = new List<string>();
         app.Device.Minecraft.Message += m => messages.Add(m.Text);
 
@@ -146,7 +146,7 @@ public sealed class MinecraftPluginTests
         {
             var files = new FaultInjectingFileOperations();
             app.Host.Runtime.Services.Set<IFileOperations>(files);
-            app.AddAsset("castle.mcaddon", Zips.Addon("Castle"));
+            app.AddAsset("castle.mcaddon", AddonArchives.Addon("Castle"));
             target = app.Device.Folders.PrivateData + "/addons/castle.mcaddon";
             MinecraftPlugin.Instance.AddModFromApp("castle.mcaddon");
             app.Settle();
@@ -161,7 +161,7 @@ public sealed class MinecraftPluginTests
             var messages = new List<MinecraftMessage>();
             app.Device.Minecraft.Message += messages.Add;
             app.Host.Runtime.Services.Set<IFileOperations>(new FaultInjectingFileOperations { KillAt = write });
-            app.AddAsset("castle.mcaddon", Zips.Addon("Castle"));
+            app.AddAsset("castle.mcaddon", AddonArchives.Addon("Castle"));
 
             Assert.Throws<SimulatedKillException>(() => MinecraftPlugin.Instance.AddModFromApp("castle.mcaddon"));
             app.Settle();

@@ -1,40 +1,12 @@
-using System.IO.Compression;
-using System.Text;
+using static TestSupport.AddonArchives;
 
 namespace Phone.Tests.Android;
 
-/// <summary>Small add-on archives built in memory.</summary>
+/// <summary>The castle add-on the phone tests import, with pack uuids they can look for.</summary>
 internal static class AddonFiles
 {
     public static readonly Guid BehaviourUuid = Guid.Parse("5a1c0f32-3a5e-4c43-9d3c-0a1b2c3d4e5f");
     public static readonly Guid ResourceUuid = Guid.Parse("7b2d1e43-4b6f-4d54-8e4d-1b2c3d4e5f60");
-
-    public static byte[] Zip(params (string Name, byte[] Content)[] entries)
-    {
-        using var buffer = new MemoryStream();
-        using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
-        {
-            foreach (var (name, content) in entries)
-            {
-                using var stream = zip.CreateEntry(name).Open();
-                stream.Write(content);
-            }
-        }
-
-        return buffer.ToArray();
-    }
-
-    public static byte[] Text(string s) => Encoding.UTF8.GetBytes(s);
-
-    public static byte[] Manifest(string name, Guid uuid, string version = "[1, 0, 0]", string type = "data") =>
-        Text($$"""
-            {
-              // Minecraft reads comments in manifests
-              "format_version": 2,
-              "header": { "name": "{{name}}", "uuid": "{{uuid}}", "version": {{version}}, "min_engine_version": [1, 20, 0] },
-              "modules": [ { "type": "{{type}}", "uuid": "{{Guid.NewGuid()}}", "version": [1, 0, 0] } ]
-            }
-            """);
 
     /// <summary>An .mcaddon with a behaviour pack and a resource pack, each as a nested .mcpack.</summary>
     public static byte[] CastleAddon(string behaviourVersion = "[1, 0, 0]") => Zip(

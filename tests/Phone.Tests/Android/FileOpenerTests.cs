@@ -2,6 +2,7 @@ using Engine.Logging;
 using Phone.Android.Files;
 using Phone.Android.Minecraft;
 using static Phone.Tests.Android.AddonFiles;
+using static TestSupport.AddonArchives;
 
 namespace Phone.Tests.Android;
 

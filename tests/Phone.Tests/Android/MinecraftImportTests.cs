@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Phone.Android.Minecraft;
 using static Phone.Tests.Android.AddonFiles;
+using static TestSupport.AddonArchives;
 
 namespace Phone.Tests.Android;
 

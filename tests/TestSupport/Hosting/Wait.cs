@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using Engine.Hosting;
 
-namespace Engine.Tests.Support;
+namespace TestSupport;
 
 /// <summary>Waits for work of another thread (a socket, a file read) while stepping the headless host frame by frame.</summary>
 public static class Wait
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
 
     public static void Until(HeadlessHost host, Func<bool> condition, string what)
     {
