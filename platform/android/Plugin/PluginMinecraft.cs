@@ -1,3 +1,4 @@
+using Engine.Files;
 using Engine.Logging;
 using Phone.Android.Bridge;
 using Phone.Android.Device;
@@ -106,16 +107,20 @@ public sealed class PluginMinecraft
             return $"Failed to find configured root that contains {path}";
         var name = saveName.Length == 0 ? Path.GetFileName(path) : saveName;
         var download = device.Folders.Download;
-        if (!Engine.Files.FileNames.IsPlain(name) || !PathScope.Contains(download, Path.Combine(download, name)))
+        if (!FileNames.IsPlain(name) || !PathScope.Contains(download, Path.Combine(download, name)))
             return $"Invalid save name '{saveName}': it must be a file name inside the Download folder";
         if (!File.Exists(path))
             return $"File not found: {path}";
         Directory.CreateDirectory(download);
         var destination = Path.Combine(download, name);
-        AtomicFile.Copy(path, destination);
+        AtomicFile.Write(PhysicalFileOperations.Instance, destination, File.ReadAllBytes(path), backupPath: null, AsidePath(destination));
         device.Log(LogLevel.Info, $"PluginMinecraft: saved {destination}");
         return null;
     }
+
+    // Hidden, so a file manager shows no half-saved add-on, and of its own, as two saves of one name may run at once.
+    private static string AsidePath(string destination) =>
+        Path.Combine(Path.GetDirectoryName(destination)!, $".{Path.GetFileName(destination)}.{Guid.NewGuid():N}.part");
 
     private void Report(AndroidJavaProxy? proxy, string? failure, PluginReports reports)
     {

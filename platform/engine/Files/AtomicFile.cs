@@ -16,12 +16,19 @@ public static class AtomicFile
     /// As <see cref="Write(IFileOperations, string, byte[])"/>, keeping the replaced file as <paramref name="backupPath"/>.
     /// A kill between the two renames leaves no target but the backup holds the old content.
     /// </summary>
-    public static void Write(IFileOperations files, string path, byte[] bytes, string? backupPath)
+    public static void Write(IFileOperations files, string path, byte[] bytes, string? backupPath) =>
+        Write(files, path, bytes, backupPath, TempPathFor(path));
+
+    /// <summary>
+    /// As <see cref="Write(IFileOperations, string, byte[], string?)"/>, through the temporary file <paramref name="temp"/>
+    /// (beside the target, so the rename stays in one folder): writers that may replace the same file at once each take their own.
+    /// </summary>
+    public static void Write(IFileOperations files, string path, byte[] bytes, string? backupPath, string temp)
     {
         ArgumentNullException.ThrowIfNull(files);
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(bytes);
-        var temp = TempPathFor(path);
+        ArgumentException.ThrowIfNullOrEmpty(temp);
         try
         {
             files.WriteDurably(temp, bytes);

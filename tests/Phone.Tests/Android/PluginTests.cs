@@ -27,6 +27,29 @@ public sealed class PluginTests
     }
 
     [Fact]
+    public void SavesOfOneNameAtOnceEachLandAWholeFileAndLeaveNothingAside()
+    {
+        using var phone = new PhoneFixture();
+        var (plugin, reports) = Initialised();
+        var contents = new[] { new byte[4_000_000], Enumerable.Repeat((byte)7, 3_000_000).ToArray() };
+        var paths = contents.Select((c, i) => phone.WritePrivateFile($"addons/castle{i}.mcaddon", c)).ToArray();
+
+        for (var round = 0; round < 3; round++)
+        {
+            foreach (var path in paths)
+                plugin.CallStatic("ApplyMod", path, "Castle.mcaddon", Authority);
+        }
+
+        phone.Settle();
+
+        Assert.All(reports, r => Assert.Equal("success", r.Call));
+        Assert.Equal(6, reports.Count);
+        Assert.Equal(["Castle.mcaddon"], Directory.GetFiles(phone.Folders.Download).Select(Path.GetFileName));
+        var saved = File.ReadAllBytes(Path.Combine(phone.Folders.Download, "Castle.mcaddon"));
+        Assert.Contains(contents, c => c.AsSpan().SequenceEqual(saved));
+    }
+
+    [Fact]
     public void AnEmptySaveNameKeepsTheFilesOwnName()
     {
         using var phone = new PhoneFixture();
