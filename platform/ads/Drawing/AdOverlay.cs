@@ -68,13 +68,26 @@ internal sealed class AdOverlay : Component
             banners.RemoveAt(i);
         }
 
-        foreach (var slot in stage!.Banners)
+        // Runs every frame: indexed loops, so that an idle frame with a banner allocates nothing.
+        var slots = stage!.Banners;
+        for (var i = 0; i < slots.Count; i++)
         {
-            if (!banners.Exists(b => b.Slot == slot))
-                banners.Add(new BannerBarView(bannerLayer, slot));
+            if (!HasView(slots[i]))
+                banners.Add(new BannerBarView(bannerLayer, slots[i]));
         }
 
         foreach (var banner in banners)
             banner.Sync(bottomLeft, topRight);
+    }
+
+    private bool HasView(BannerSlot slot)
+    {
+        foreach (var banner in banners)
+        {
+            if (banner.Slot == slot)
+                return true;
+        }
+
+        return false;
     }
 }
