@@ -182,7 +182,7 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
         var target = reader.ObjectAt(listener, owner.GameObject, targetPath, at);
         var hasArgument = listener.Get("argument") is not null;
         var candidates = Candidates(target, listener, at)
-            .SelectMany(c => c.GetType().GetMethods().Where(m => m.Name == methodName && !m.IsStatic && EventWiring.Fits(m, uiEvent.GetType(), hasArgument)).Select(m => (Target: c, Method: m)))
+            .SelectMany(c => MethodsNamed(c.GetType(), methodName).Where(m => EventWiring.Fits(m, uiEvent.GetType(), hasArgument)).Select(m => (Target: c, Method: m)))
             .ToList();
         if (candidates.Count == 0)
         {
@@ -198,6 +198,10 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
             argument = reader.Read(argNode, method.GetParameters()[0].ParameterType, owner.GameObject, at.Member("argument"));
         EventWiring.Wire(uiEvent, receiver, method, argument, hasArgument);
     }
+
+    // Looked up by name: listing every method of every component on the target cost start-up several milliseconds.
+    private static IEnumerable<MethodInfo> MethodsNamed(Type type, string name) =>
+        type.GetMember(name, MemberTypes.Method, BindingFlags.Public | BindingFlags.Instance).Cast<MethodInfo>();
 
     private IEnumerable<object> Candidates(GameObject target, ObjectNode listener, FieldContext at)
     {

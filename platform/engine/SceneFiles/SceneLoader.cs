@@ -14,18 +14,24 @@ public static class SceneLoader
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(runtime);
+        return Load(SceneFile.Read(path), runtime);
+    }
+
+    /// <summary>Builds a scene file read before (see <see cref="SceneFile.Read"/>) into the runtime's scene.</summary>
+    public static LoadedScene Load(SceneFile file, EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(runtime);
         // Assets named in the scene (sounds, ...) load through the runtime being built.
         runtime.MakeCurrent();
-        var document = SceneDocument.Load(path);
-        var objects = new TemplateExpander(document).ExpandObjects();
         var scene = runtime.Scene;
         var ownsLoading = !scene.IsLoading;
         scene.BeginLoading();
-        var builder = new SceneBuilder(scene, ComponentTypes.FromLoadedAssemblies());
+        var builder = new SceneBuilder(scene, file.Types);
         DiContainer container;
         try
         {
-            builder.Build(objects);
+            builder.Build(file.Objects);
             container = SceneComposer.Compose(runtime);
         }
         catch
