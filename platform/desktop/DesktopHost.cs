@@ -76,9 +76,14 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        var pictures = PictureDecoder.Start(AssetsRoot());
         Raylib.InitWindow(360, 780, options.Title);
         if (!Raylib.IsWindowReady())
+        {
+            pictures.Dispose();
             throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
+
         open = this;
         IsOpen = true;
 
@@ -91,12 +96,13 @@ public sealed class DesktopHost : IDisposable
 
         fonts = TextFonts.Create(options.Font);
         texts = new Utf8TextCache();
-        textures = new TextureCache(AssetsRoot());
+        textures = new TextureCache(AssetsRoot(), pictures);
         Runtime.Services.Set<ITextMeasurer>(new RaylibTextMeasurer(fonts));
 
+        // The sound device opens before the second frame (see RunFrame): opening it can take a desktop's
+        // sound system tens of milliseconds, which the first frame need not wait for, as it plays nothing.
+        // The pictures are decoded on a worker while the window opens (see PictureDecoder).
         audio = new RaylibAudioBackend();
-        if (options.Audio)
-            audio.Open();
         Runtime.Services.Set<IAudioBackend>(audio);
 
         focus = new WindowFocusTracker(AppLifecycle.Of(Runtime));
@@ -113,6 +119,14 @@ public sealed class DesktopHost : IDisposable
         if (quitRequested || Raylib.WindowShouldClose())
             return false;
         Runtime.MakeCurrent();
+        if (FrameCount == 1)
+        {
+            // What the first frame did not show is decoded again when it is first drawn.
+            textures!.ReleaseDecoded();
+            if (options.Audio)
+                audio!.Open();
+        }
+
         focus!.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         screenSync!.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var delta = options.FixedDelta ?? Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);

@@ -22,6 +22,18 @@ public static class FontCharset
         (0x2122, 0x2122), // trade mark
     ];
 
-    public static int[] Codepoints { get; } =
-        [.. Ranges.SelectMany(r => Enumerable.Range(r.First, r.Last - r.First + 1))];
+    public static int[] Codepoints { get; } = Expand(Ranges);
+
+    // A plain loop: the query it replaces was compiled at start-up, just before the first text was drawn.
+    private static int[] Expand((int First, int Last)[] ranges)
+    {
+        var codepoints = new List<int>();
+        foreach (var (first, last) in ranges)
+        {
+            for (var c = first; c <= last; c++)
+                codepoints.Add(c);
+        }
+
+        return [.. codepoints];
+    }
 }

@@ -6,9 +6,11 @@ namespace Desktop.Rendering;
 /// <summary>
 /// The pictures the UI shows, by asset path, each loaded once on first use. A path that cannot be loaded
 /// is reported once and then drawn as nothing; a path that leads out of the assets folder is refused.
+/// Pictures already decoded by <paramref name="pictures"/> are only uploaded.
 /// </summary>
-public sealed class TextureCache(string assetsRoot) : IDisposable
+public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = null) : IDisposable
 {
+    private PictureDecoder? decoder = pictures;
     private readonly string root = Path.GetFullPath(assetsRoot);
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
 
@@ -25,6 +27,13 @@ public sealed class TextureCache(string assetsRoot) : IDisposable
         return loaded;
     }
 
+    /// <summary>Lets go of the decoded pictures not shown yet: they were there for the first frame.</summary>
+    public void ReleaseDecoded()
+    {
+        decoder?.Dispose();
+        decoder = null;
+    }
+
     public void Dispose()
     {
         foreach (var texture in textures.Values)
@@ -34,6 +43,7 @@ public sealed class TextureCache(string assetsRoot) : IDisposable
         }
 
         textures.Clear();
+        decoder?.Dispose();
     }
 
     private Texture2D? Load(string assetPath)
@@ -54,17 +64,21 @@ public sealed class TextureCache(string assetsRoot) : IDisposable
         // Pictures are made for the phone's resolution and shown smaller: mipmaps keep them smooth. They are
         // made from the decoded image before the upload: the driver's own mipmapping costs a software
         // renderer (Mesa without a GPU) a tenth of a second for a full-screen picture, against a few milliseconds here.
-        var image = Raylib.LoadImage(path);
-        if (!Raylib.IsImageValid(image))
+        if (decoder?.TryTake(path, out var image) != true)
         {
-            Log.Warning($"Window: the picture {assetPath} could not be read.");
-            return null;
+            image = Raylib.LoadImage(path);
+            if (!Raylib.IsImageValid(image))
+            {
+                Log.Warning($"Window: the picture {assetPath} could not be read.");
+                return null;
+            }
+
+            Raylib.ImageMipmaps(ref image);
         }
 
         Texture2D texture;
         try
         {
-            Raylib.ImageMipmaps(ref image);
             texture = Raylib.LoadTextureFromImage(image);
         }
         finally
