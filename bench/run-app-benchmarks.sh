@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Measures the whole app as README.md's "Performance" section reports it: start-up against a minimal
 # Raylib-cs window, frame times headless and in the window, and peak memory over a scripted minute.
-# Needs xvfb-run, hyperfine and /usr/bin/time (Debian: xvfb, hyperfine, time). Usage:
+# Needs xvfb-run, python3 and /usr/bin/time (Debian: xvfb, python3, time). Usage:
 #   bench/run-app-benchmarks.sh [startup|frames|window|memory ...]   (default: all of them)
 # RUNS (default 40) sets the start-up runs; OUT (default a new temporary folder) keeps the builds and results.
 set -euo pipefail
@@ -33,18 +33,12 @@ startup() {
     local phone first
     phone=$(prepared_phone)
     first="--fixed-step 0.016 --quit-after 0.016"
-    "${xvfb[@]}" hyperfine -N -w 5 -r "$runs" --export-json "$out/startup.json" \
-        -n reference "$out/reference/StartupReference" \
-        -n app "$out/app/Lumivane.App --data-root $phone $first" \
-        -n "app, first start" --prepare "rm -rf $out/phone-fresh" "$out/app/Lumivane.App --data-root $out/phone-fresh $first"
-    python3 - "$out/startup.json" <<'PY'
-import json, sys
-results = {r["command"]: r for r in json.load(open(sys.argv[1]))["results"]}
-ref = results["reference"]
-for name, r in results.items():
-    print(f"{name}: mean {r['mean']*1000:.1f} ms, median {r['median']*1000:.1f} ms, min {r['min']*1000:.1f} ms;"
-          f" ratio to the reference: mean {r['mean']/ref['mean']:.2f}, median {r['median']/ref['median']:.2f}")
-PY
+    rm -rf "$out/fresh"
+    "${xvfb[@]}" python3 "$repo/bench/AppBenchmarks/scripts/startup-ratio.py" "$runs" \
+        "$out/reference/StartupReference" \
+        "$out/app/Lumivane.App --data-root $phone $first" \
+        "$out/app/Lumivane.App --data-root $out/fresh/{run} $first"
+    rm -rf "$out/fresh"
 }
 
 frames() {
@@ -60,14 +54,22 @@ window() {
 memory() {
     publish
     local script="$repo/bench/AppBenchmarks/scripts/minute.txt"
+    measure_memory headless "$out/app/Lumivane.App" --headless --data-root "$out/phone-minute" --script "$script"
+    measure_memory window "${xvfb[@]}" /usr/bin/time -f "%M %e" -o "$out/memory-window.time" \
+        "$out/app/Lumivane.App" --data-root "$out/phone-minute" --script "$script"
+}
+
+measure_memory() {
+    local name=$1
+    shift
     rm -rf "$out/phone-minute"
-    /usr/bin/time -f "headless: peak working set %M KiB, %e s" \
-        "$out/app/Lumivane.App" --headless --data-root "$out/phone-minute" --script "$script" >/dev/null 2>"$out/memory-headless.log" || true
-    tail -n 1 "$out/memory-headless.log"
-    rm -rf "$out/phone-minute"
-    "${xvfb[@]}" /usr/bin/time -f "window: peak working set %M KiB, %e s" \
-        "$out/app/Lumivane.App" --data-root "$out/phone-minute" --script "$script" >/dev/null 2>"$out/memory-window.log" || true
-    tail -n 1 "$out/memory-window.log"
+    if [ "$name" = headless ]; then
+        /usr/bin/time -f "%M %e" -o "$out/memory-$name.time" "$@" >/dev/null 2>"$out/memory-$name.log" || { tail -n 5 "$out/memory-$name.log"; return 1; }
+    else
+        "$@" >/dev/null 2>"$out/memory-$name.log" || { tail -n 5 "$out/memory-$name.log"; return 1; }
+    fi
+    read -r kib seconds <"$out/memory-$name.time"
+    echo "$name: peak working set $((kib / 1024)) MiB over one minute of game time (${seconds} s of real time)"
 }
 
 for part in "${parts[@]}"; do

@@ -20,7 +20,7 @@ public class AppFrameBenchmark
     public void SetUpIdle()
     {
         app = RunningApp.Headless();
-        app.Run(AppScreens.ScriptTo(Screen));
+        app.Reach(Screen, AppScreens.ScriptTo(Screen));
 
         // Past the screen's animations and the ads' first loads, so the frames measured are the steady ones.
         app.Run("wait 5");

@@ -24,6 +24,14 @@ public static class AppScreens
             """,
     };
 
+    /// <summary>The object name of each screen's page, as the automation's state names it.</summary>
+    public static string PageOf(AppScreen screen) => screen switch
+    {
+        AppScreen.MainMenu => "MainMenu",
+        AppScreen.AddonList => "ModSelection",
+        _ => throw new ArgumentOutOfRangeException(nameof(screen), screen, "No page is known for this screen."),
+    };
+
     /// <summary>From the first start to <paramref name="screen"/>.</summary>
     public static string ScriptTo(AppScreen screen) => Steps(0, (int)screen);
 

@@ -49,6 +49,15 @@ public sealed class RunningApp : IDisposable
         new ScriptRunner(Automation, TextWriter.Null).Run(reader);
     }
 
+    /// <summary>Runs <paramref name="script"/>, then checks that <paramref name="screen"/> is the page shown, so that no figure is taken on the wrong screen.</summary>
+    public void Reach(AppScreen screen, string script)
+    {
+        Run(script);
+        var state = Automation.State();
+        if (!state.Contains($"\"page\":\"{AppScreens.PageOf(screen)}\"", StringComparison.Ordinal))
+            throw new InvalidOperationException($"The script did not reach {screen}: {state}");
+    }
+
     /// <summary>One frame; the count of draw commands headless (the window draws its own), else 0.</summary>
     public int Frame()
     {

@@ -22,7 +22,7 @@ public static class WindowFrameTimer
         var reached = (AppScreen?)null;
         foreach (var screen in Enum.GetValues<AppScreen>())
         {
-            app.Run(reached is null ? AppScreens.ScriptTo(screen) : AppScreens.StepFrom(reached.Value, screen));
+            app.Reach(screen, reached is null ? AppScreens.ScriptTo(screen) : AppScreens.StepFrom(reached.Value, screen));
             reached = screen;
             app.Run("wait 5");
             Raylib.SetTargetFPS(0);
