@@ -64,19 +64,19 @@ internal sealed class DeveloperOverlay : Component
 
     private void Build(GameObject root)
     {
-        var scrim = OverlayUi.Stretch(root, "Scrim");
+        var scrim = UiTree.Stretch(root, "Scrim");
         OverlayUi.Fill(scrim, OverlayColors.Scrim);
         panel = scrim.GameObject;
         var knobs = DeviceKnob.All;
         var height = HeaderHeight + ((knobs.Count + 1) * (RowHeight + RowGap)) + 10;
-        var card = OverlayUi.Fixed(panel, "Panel", new Vector2(0.5f, 0.5f), new Vector2(320, height));
+        var card = UiTree.Fixed(panel, "Panel", new Vector2(0.5f, 0.5f), new Vector2(320, height));
         OverlayUi.Fill(card, OverlayColors.Panel, cornerRadius: 16);
 
-        var title = OverlayUi.Text(card.GameObject, "Title", 17, OverlayColors.OnPanel, bold: true, TextAlignment.UpperLeft);
+        var title = UiTree.Text(card.GameObject, "Title", 17, OverlayColors.OnPanel, bold: true, TextAlignment.UpperLeft);
         title.RectTransform.OffsetMin = new Vector2(16, 0);
         title.RectTransform.OffsetMax = new Vector2(-16, -14);
         title.Text = "Emulated phone";
-        var hint = OverlayUi.Text(card.GameObject, "Keys", 11, OverlayColors.Muted, alignment: TextAlignment.UpperLeft);
+        var hint = UiTree.Text(card.GameObject, "Keys", 11, OverlayColors.Muted, alignment: TextAlignment.UpperLeft);
         hint.RectTransform.OffsetMin = new Vector2(16, 0);
         hint.RectTransform.OffsetMax = new Vector2(-16, -38);
         hint.Text = "F1 closes · F2 background · F3 foreground";
@@ -96,7 +96,7 @@ internal sealed class DeveloperOverlay : Component
 
     private static Label Row(GameObject card, string name, int index, Action onClick)
     {
-        var rect = OverlayUi.Fixed(card, name, new Vector2(0.5f, 1), new Vector2(288, RowHeight), new Vector2(0, -HeaderHeight - (index * (RowHeight + RowGap))));
+        var rect = UiTree.Fixed(card, name, new Vector2(0.5f, 1), new Vector2(288, RowHeight), new Vector2(0, -HeaderHeight - (index * (RowHeight + RowGap))));
         var (_, face, caption) = OverlayUi.Button(rect, OverlayColors.Row, 13, onClick);
         face.CornerRadius = 10;
         caption.Bold = false;

@@ -38,13 +38,13 @@ internal sealed class MinecraftToasts : Component
         ArgumentNullException.ThrowIfNull(message);
         if (shown.Count == MaxShown)
             Remove(0);
-        var rect = OverlayUi.Fixed(GameObject, $"Toast{++made}", new Vector2(0.5f, 0), ToastSize);
+        var rect = UiTree.Fixed(GameObject, $"Toast{++made}", new Vector2(0.5f, 0), ToastSize);
         OverlayUi.Fill(rect, OverlayColors.Toast, cornerRadius: 14, takesTaps: false);
-        var caption = OverlayUi.Text(rect.GameObject, "From", 11, OverlayColors.Caption, bold: true, TextAlignment.UpperLeft);
+        var caption = UiTree.Text(rect.GameObject, "From", 11, OverlayColors.Caption, bold: true, TextAlignment.UpperLeft);
         caption.RectTransform.OffsetMin = new Vector2(14, 6);
         caption.RectTransform.OffsetMax = new Vector2(-14, -6);
         caption.Text = "Minecraft";
-        var text = OverlayUi.Text(rect.GameObject, "Message", 14, ColorOf(message.Kind), alignment: TextAlignment.LowerLeft);
+        var text = UiTree.Text(rect.GameObject, "Message", 14, ColorOf(message.Kind), alignment: TextAlignment.LowerLeft);
         text.RectTransform.OffsetMin = new Vector2(14, 8);
         text.RectTransform.OffsetMax = new Vector2(-14, -20);
         text.Text = message.Text;

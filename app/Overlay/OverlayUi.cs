@@ -1,11 +1,10 @@
-using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
 
 namespace Lumivane.App.Overlay;
 
-/// <summary>Builders for the overlays' small UI trees, laid out in density-independent pixels (see <see cref="DpCanvas"/>).</summary>
+/// <summary>Builders for the overlays' small UI trees, laid out in density-independent pixels (see <see cref="DpCanvas"/>), on top of <see cref="UiTree"/>.</summary>
 internal static class OverlayUi
 {
     /// <summary>A root object with a canvas above the app's, kept in density-independent pixels.</summary>
@@ -17,29 +16,6 @@ internal static class OverlayUi
         return root;
     }
 
-    /// <summary>A rectangle hanging from the given anchors, filling the span between them.</summary>
-    public static RectTransform Rect(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax)
-    {
-        var o = parent.Scene.CreateObject(name, parent);
-        var rect = o.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.SizeDelta = Vector2.Zero;
-        return rect;
-    }
-
-    public static RectTransform Stretch(GameObject parent, string name) => Rect(parent, name, Vector2.Zero, Vector2.One);
-
-    /// <summary>A rectangle of a fixed size whose pivot sits on its anchor, moved by <paramref name="offset"/>.</summary>
-    public static RectTransform Fixed(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default)
-    {
-        var rect = Rect(parent, name, anchor, anchor);
-        rect.Pivot = anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = offset;
-        return rect;
-    }
-
     public static Image Fill(RectTransform rect, Color color, float cornerRadius = 0, bool takesTaps = true)
     {
         var image = rect.GameObject.AddComponent<Image>();
@@ -49,24 +25,13 @@ internal static class OverlayUi
         return image;
     }
 
-    public static Label Text(GameObject parent, string name, float fontSize, Color color, bool bold = false, TextAlignment alignment = TextAlignment.MiddleCenter)
-    {
-        var label = Stretch(parent, name).GameObject.AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Bold = bold;
-        label.Alignment = alignment;
-        label.RaycastTarget = false;
-        return label;
-    }
-
     public static (Button Button, Image Face, Label Caption) Button(RectTransform rect, Color color, float fontSize, Action onClick)
     {
         var face = Fill(rect, color, cornerRadius: Math.Min(rect.SizeDelta.Y, 48) / 2);
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.OnClick.AddListener(onClick);
-        var caption = Text(rect.GameObject, "Caption", fontSize, OverlayColors.OnAccent, bold: true);
+        var caption = UiTree.Text(rect.GameObject, "Caption", fontSize, OverlayColors.OnAccent, bold: true);
         return (button, face, caption);
     }
 }

@@ -61,16 +61,16 @@ internal sealed class ReviewDialogView : Component
 
     private void Build(GameObject root)
     {
-        var scrim = OverlayUi.Stretch(root, "Scrim");
+        var scrim = UiTree.Stretch(root, "Scrim");
         OverlayUi.Fill(scrim, OverlayColors.Scrim);
         panel = scrim.GameObject;
-        var card = OverlayUi.Fixed(panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(300, 236));
+        var card = UiTree.Fixed(panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(300, 236));
         OverlayUi.Fill(card, OverlayColors.Card, cornerRadius: 20);
 
-        title = OverlayUi.Text(card.GameObject, "Title", 20, OverlayColors.Ink, bold: true, TextAlignment.UpperCenter);
+        title = UiTree.Text(card.GameObject, "Title", 20, OverlayColors.Ink, bold: true, TextAlignment.UpperCenter);
         title.RectTransform.OffsetMin = new Vector2(16, 0);
         title.RectTransform.OffsetMax = new Vector2(-16, -20);
-        body = OverlayUi.Text(card.GameObject, "Body", 13, OverlayColors.Muted, alignment: TextAlignment.UpperCenter);
+        body = UiTree.Text(card.GameObject, "Body", 13, OverlayColors.Muted, alignment: TextAlignment.UpperCenter);
         body.WordWrap = true;
         body.RectTransform.OffsetMin = new Vector2(20, 0);
         body.RectTransform.OffsetMax = new Vector2(-20, -54);
@@ -78,18 +78,18 @@ internal sealed class ReviewDialogView : Component
         for (var i = 1; i <= Stars; i++)
         {
             var value = i;
-            var rect = OverlayUi.Fixed(card.GameObject, "Star" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(40, 40), new Vector2((i - 3) * 48, -6));
+            var rect = UiTree.Fixed(card.GameObject, "Star" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(40, 40), new Vector2((i - 3) * 48, -6));
             var (_, face, caption) = OverlayUi.Button(rect, OverlayColors.StarOff, 16, () => Choose(value));
             caption.Text = i.ToString(CultureInfo.InvariantCulture);
             stars.Add(face);
         }
 
-        var notNow = OverlayUi.Fixed(card.GameObject, "NotNow", new Vector2(0, 0), new Vector2(120, 40), new Vector2(16, 16));
+        var notNow = UiTree.Fixed(card.GameObject, "NotNow", new Vector2(0, 0), new Vector2(120, 40), new Vector2(16, 16));
         (_, var notNowFace, notNowCaption) = OverlayUi.Button(notNow, OverlayColors.Card, 15, () => Close(null));
         notNowCaption.Color = OverlayColors.Accent;
         notNowFace.Color = OverlayColors.Card;
 
-        var send = OverlayUi.Fixed(card.GameObject, "Submit", new Vector2(1, 0), new Vector2(120, 40), new Vector2(-16, 16));
+        var send = UiTree.Fixed(card.GameObject, "Submit", new Vector2(1, 0), new Vector2(120, 40), new Vector2(-16, 16));
         (submit, _, submitCaption) = OverlayUi.Button(send, OverlayColors.Accent, 15, () => Close(chosen));
         panel.SetActive(false);
     }

@@ -33,7 +33,7 @@ internal sealed class AdOverlay : Component
         overlay.canvas = canvas;
 
         // Banners first, so the full-screen ad is drawn over them and takes the taps first.
-        overlay.bannerLayer = UiParts.Stretch(o, "Banners").GameObject;
+        overlay.bannerLayer = UiTree.Stretch(o, "Banners").GameObject;
         overlay.fullScreen = new FullScreenAdView(o);
         overlay.stage = stage;
         overlay.Sync();

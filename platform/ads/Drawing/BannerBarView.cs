@@ -14,12 +14,12 @@ internal sealed class BannerBarView
     public BannerBarView(GameObject canvas, BannerSlot slot)
     {
         Slot = slot;
-        rect = UiParts.Rect(canvas, "Banner (" + slot.Network + ")", slot.Anchor, slot.Anchor);
+        rect = UiTree.Rect(canvas, "Banner (" + slot.Network + ")", slot.Anchor, slot.Anchor);
         rect.SizeDelta = slot.SizeDp;
         var image = rect.GameObject.AddComponent<Image>();
         image.Color = AdColors.Of(slot.Network);
         rect.GameObject.AddComponent<Button>().OnClick.AddListener(slot.Click);
-        UiParts.Text(rect.GameObject, "Caption", 15, Color.White, bold: true).Text = slot.Text + " · " + slot.Network;
+        UiTree.Text(rect.GameObject, "Caption", 15, Color.White, bold: true).Text = slot.Text + " · " + slot.Network;
         rect.GameObject.SetActive(false);
     }
 

@@ -74,7 +74,7 @@ internal sealed class FullScreenAdView
 
     private static Label Line(GameObject card, string name, float yMin, float yMax, float fontSize, bool bold = false)
     {
-        var label = UiParts.Text(card, name, fontSize, AdColors.Ink, bold);
+        var label = UiTree.Text(card, name, fontSize, AdColors.Ink, bold);
         label.RectTransform.AnchorMin = new Vector2(0.05f, yMin);
         label.RectTransform.AnchorMax = new Vector2(0.95f, yMax);
         return label;
