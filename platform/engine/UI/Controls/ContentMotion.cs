@@ -1,10 +1,21 @@
 using System.Numerics;
+using Engine.Scenes;
 
 namespace Engine.UI;
 
-/// <summary>Shared arithmetic of the scroll views: moving content in the viewport's units, and easing.</summary>
+/// <summary>Shared parts of the scroll views: the viewport's clipping, moving content in the viewport's units, and easing.</summary>
 internal static class ContentMotion
 {
+    /// <summary>Gives the viewport (the view's own object when none is set) a mask, unless it has one; nothing before the view is on an object.</summary>
+    public static void EnsureMask(GameObject? view, RectTransform? viewport)
+    {
+        if (view is null)
+            return;
+        var target = viewport?.GameObject ?? view;
+        if (target.GetComponent<RectMask>() is null)
+            target.AddComponent<RectMask>();
+    }
+
     /// <summary>Moves the content by a distance given in the viewport's local units.</summary>
     public static void Move(RectTransform content, in UiFrame view, Vector2 delta)
     {

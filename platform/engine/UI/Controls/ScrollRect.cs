@@ -341,12 +341,5 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         OnValueChanged.Invoke(NormalizedPosition);
     }
 
-    private void EnsureMask()
-    {
-        if (GameObject is null)
-            return;
-        var target = viewport?.GameObject ?? GameObject;
-        if (target.GetComponent<RectMask>() is null)
-            target.AddComponent<RectMask>();
-    }
+    private void EnsureMask() => ContentMotion.EnsureMask(GameObject, viewport);
 }

@@ -249,12 +249,5 @@ public sealed class ScrollSnap : Component, IBeginDragHandler, IDragHandler, IEn
         throw new ArgumentOutOfRangeException(nameof(index));
     }
 
-    private void EnsureMask()
-    {
-        if (GameObject is null)
-            return;
-        var target = viewport?.GameObject ?? GameObject;
-        if (target.GetComponent<RectMask>() is null)
-            target.AddComponent<RectMask>();
-    }
+    private void EnsureMask() => ContentMotion.EnsureMask(GameObject, viewport);
 }
