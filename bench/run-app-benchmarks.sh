@@ -3,12 +3,12 @@
 # Raylib-cs window, frame times headless and in the window, and peak memory over a scripted minute.
 # Needs xvfb-run, python3 and /usr/bin/time (Debian: xvfb, python3, time). Usage:
 #   bench/run-app-benchmarks.sh [startup|frames|window|memory ...]   (default: all of them)
-# RUNS (default 40) sets the start-up runs; OUT (default a new temporary folder) keeps the builds and results.
+# RUNS (default 60) sets the start-up runs; OUT (default a new temporary folder) keeps the builds and results.
 set -euo pipefail
 
 repo=$(cd "$(dirname "$0")/.." && pwd)
 out=${OUT:-$(mktemp -d -t lumivane-bench.XXXXXX)}
-runs=${RUNS:-40}
+runs=${RUNS:-60}
 xvfb=(xvfb-run -a -s "-screen 0 1280x1024x24")
 parts=("$@")
 [ ${#parts[@]} -gt 0 ] || parts=(startup frames window memory)
