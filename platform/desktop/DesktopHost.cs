@@ -74,6 +74,7 @@ public sealed class DesktopHost : IDisposable
             throw new InvalidOperationException("A window is already open in this process; close it before opening another.");
         Runtime.MakeCurrent();
 
+        GraphicsLibraryPins.PinOnce();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var pictures = PictureDecoder.Start(AssetsRoot());

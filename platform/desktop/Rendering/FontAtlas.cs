@@ -35,6 +35,8 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <summary>Loads <paramref name="path"/> at <paramref name="pixelSize"/>; null when the file cannot be read as a font.</summary>
     public static FontAtlas? Load(string path, int pixelSize)
     {
+        if (!FontFileCheck.LooksLikeFont(path))
+            return null;
         var font = Raylib.LoadFontEx(path, pixelSize, FontCharset.Codepoints, FontCharset.Codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount <= 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
             return null;
