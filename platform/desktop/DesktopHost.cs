@@ -1,8 +1,8 @@
 using Desktop.Audio;
-using Engine.Audio;
 using Desktop.Input;
 using Desktop.Rendering;
 using Desktop.Windowing;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Files;
 using Engine.Hosting;

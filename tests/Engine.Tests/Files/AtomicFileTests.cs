@@ -1,7 +1,7 @@
 using System.Text;
 using Engine.Core;
-using Engine.Files.Faults;
 using Engine.Files;
+using Engine.Files.Faults;
 using TestSupport;
 
 namespace Engine.Tests.Files;

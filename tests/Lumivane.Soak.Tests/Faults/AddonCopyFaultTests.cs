@@ -1,7 +1,7 @@
 using Engine.Files;
 using Engine.Files.Faults;
-using Phone.Android.Minecraft;
 using Lumivane.Soak.Tests.Support;
+using Phone.Android.Minecraft;
 
 namespace Lumivane.Soak.Tests.Faults;
 

@@ -1,5 +1,5 @@
-using Engine.Files.Faults;
 using Engine.Files;
+using Engine.Files.Faults;
 using Engine.Logging;
 using Engine.Storage;
 using Phone.Android.Minecraft;

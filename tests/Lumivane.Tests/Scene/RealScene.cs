@@ -6,9 +6,9 @@ using Engine.Logging;
 using Engine.SceneFiles;
 using Engine.Tweening;
 using Engine.UI;
+using Phone.Ads.AdMob;
 using Phone.Android.Device;
 using Phone.Device;
-using Phone.Ads.AdMob;
 
 namespace Lumivane.Tests.MainScene;
 

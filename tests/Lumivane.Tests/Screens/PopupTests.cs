@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Engine.UI;
-using Lumivane.UI;
 using Lumivane.Tests.Shell;
+using Lumivane.UI;
 using Lumivane.UI.SavingScreenResult;
 
 namespace Lumivane.Tests.Screens;
