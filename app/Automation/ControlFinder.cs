@@ -26,7 +26,7 @@ public static class ControlFinder
         var candidates = Drawn(runtime).Where(o => o.Name == name || o.Path.EndsWith("/" + name, StringComparison.Ordinal)).ToList();
         if (candidates.Count == 0)
             throw new InvalidOperationException($"no active object is named '{name}' or has a path ending in it; {ReachableList(runtime)}");
-        return Topmost(runtime, candidates, $"'{name}'");
+        return Topmost(runtime, candidates, $"'{name}'", captionsOverControls: false);
     }
 
     public static TapTarget ByText(EngineRuntime runtime, string text)
@@ -39,7 +39,7 @@ public static class ControlFinder
             .ToList();
         if (candidates.Count == 0)
             throw new InvalidOperationException($"no active object shows the text '{wanted}'");
-        return Topmost(runtime, candidates, $"the text '{wanted}'");
+        return Topmost(runtime, candidates, $"the text '{wanted}'", captionsOverControls: true);
     }
 
     /// <summary>The object whose handlers a tap on <paramref name="o"/> reaches: the nearest one, from it upwards, that takes pointer events.</summary>
@@ -54,28 +54,33 @@ public static class ControlFinder
         return null;
     }
 
-    private static TapTarget Topmost(EngineRuntime runtime, List<GameObject> candidates, string what)
+    /// <param name="captionsOverControls">A text may be a caption laid over a control that is not its parent: the tap goes to what takes it there.</param>
+    private static TapTarget Topmost(EngineRuntime runtime, List<GameObject> candidates, string what, bool captionsOverControls)
     {
         // Candidates come in drawing order: the last one drawn is on top.
         string? refusal = null;
         for (var i = candidates.Count - 1; i >= 0; i--)
         {
             var candidate = candidates[i];
-            var problem = WhyNotTappable(runtime, candidate, out var at);
+            var problem = WhyNotTappable(runtime, candidate, captionsOverControls, out var target, out var at);
             if (problem is null)
-                return new TapTarget(candidate, at);
+                return new TapTarget(target, at);
             refusal ??= problem;
         }
 
         throw new InvalidOperationException($"{what} cannot be tapped: {refusal}");
     }
 
-    private static string? WhyNotTappable(EngineRuntime runtime, GameObject candidate, out Vector2 at)
+    private static string? WhyNotTappable(EngineRuntime runtime, GameObject candidate, bool captionsOverControls, out GameObject target, out Vector2 at)
     {
         at = default;
-        var control = HandlerOf(candidate);
+        target = candidate;
+        var own = HandlerOf(candidate);
+        var control = own ?? (captionsOverControls ? CaptionedControl(runtime, candidate) : null);
         if (control is null)
             return $"'{candidate.Path}' is not a control (nothing on it or above it takes taps)";
+        if (own is null)
+            target = control;
         if (control.GetComponent<Selectable>() is { } selectable && !selectable.IsInteractable())
             return $"'{control.Path}' is switched off (not interactable)";
         var shown = ShownPart(runtime, candidate);
@@ -87,6 +92,16 @@ public static class ControlFinder
         if (HandlerOf(hit) != control)
             return $"'{candidate.Path}' is covered at the centre of its shown part by {(hit is null ? "nothing that takes taps" : $"'{hit.Path}'")}";
         return null;
+    }
+
+    /// <summary>The control that a tap on a caption's shown centre reaches, when the caption only lies over it.</summary>
+    private static GameObject? CaptionedControl(EngineRuntime runtime, GameObject caption)
+    {
+        var shown = ShownPart(runtime, caption);
+        if (shown.IsEmpty)
+            return null;
+        var at = new Vector2(shown.Center.X, ScreenInfo.Of(runtime).Height - shown.Center.Y);
+        return HandlerOf(EventSystem.Of(runtime).RaycastWindow(at));
     }
 
     /// <summary>The object's rectangle as far as it is on screen and inside every mask above it (world space, bottom-left origin).</summary>
@@ -132,7 +147,7 @@ public static class ControlFinder
 
     private static string ReachableList(EngineRuntime runtime)
     {
-        var names = Drawn(runtime).Where(o => HandlerOf(o) == o && WhyNotTappable(runtime, o, out _) is null).Select(o => o.Name).Distinct().ToList();
+        var names = Drawn(runtime).Where(o => HandlerOf(o) == o && WhyNotTappable(runtime, o, captionsOverControls: false, out _, out _) is null).Select(o => o.Name).Distinct().ToList();
         if (names.Count == 0)
             return "nothing can be tapped now";
         var listed = string.Join(", ", names.Take(ListedNames));

@@ -22,7 +22,7 @@ public sealed class AutomationTests
         foreach (var (tap, message) in refusals)
             Assert.Contains(message, Assert.Throws<InvalidOperationException>(tap).Message, StringComparison.Ordinal);
 
-        // The caption takes no taps itself: its button under it does.
+        // The caption takes no taps itself: the button it lies over does.
         app.Automation.TapText("Open help");
         app.Automation.Advance(0.1f);
         Assert.Equal("Help", app.State().GetProperty("page").GetString());
