@@ -9,7 +9,7 @@ set -euo pipefail
 repo=$(cd "$(dirname "$0")/.." && pwd)
 out=${OUT:-$(mktemp -d -t lumivane-bench.XXXXXX)}
 runs=${RUNS:-60}
-xvfb=(xvfb-run -a -s "-screen 0 1280x1024x24")
+xvfb=(xvfb-run -a -s "-screen 0 1280x1024x24 -noreset")
 parts=("$@")
 [ ${#parts[@]} -gt 0 ] || parts=(startup frames window memory)
 mkdir -p "$out"

@@ -75,14 +75,16 @@ public sealed class DesktopHost : IDisposable
         Runtime.MakeCurrent();
 
         GraphicsLibraryPins.PinOnce();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        NativeWindowLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var pictures = PictureDecoder.Start(AssetsRoot());
         Raylib.InitWindow(360, 780, options.Title);
         if (!Raylib.IsWindowReady())
         {
             pictures.Dispose();
-            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+            var reasons = NativeWindowLog.Reasons();
+            throw new InvalidOperationException(
+                $"The window could not be opened: {(reasons.Length > 0 ? reasons : "the window library gave no reason")} (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "not set"}).");
         }
 
         open = this;

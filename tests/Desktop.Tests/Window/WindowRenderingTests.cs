@@ -60,6 +60,24 @@ public sealed class WindowRenderingTests(VirtualDisplay display)
     }
 
     [WindowFact]
+    public void A_window_that_cannot_open_says_what_the_window_library_reported()
+    {
+        using var scene = new WindowScene(400, 800);
+        using (display.Borrow(":4242"))
+        {
+            using var host = new DesktopHost(scene.Runtime, new DesktopHostOptions { Audio = false });
+            var error = Assert.Throws<InvalidOperationException>(host.Open);
+            Assert.Contains("X11: Failed to open display :4242", error.Message, StringComparison.Ordinal);
+            Assert.False(host.IsOpen);
+        }
+
+        // The next window opens as usual.
+        using var next = new DesktopHost(scene.Runtime, new DesktopHostOptions { FrameLimit = 1, Audio = false });
+        next.Run();
+        Assert.Equal(1, next.FrameCount);
+    }
+
+    [WindowFact]
     public void A_font_file_that_cannot_be_loaded_hands_over_bold_to_regular_and_regular_to_the_built_in_font()
     {
         var real = SystemFontLocator.FindInSystem() ?? throw new InvalidOperationException("The window tests need a system font.");

@@ -46,6 +46,13 @@ public sealed partial class VirtualDisplay : IDisposable
         return Process.Start(info) ?? throw new InvalidOperationException($"{tool} could not be started.");
     }
 
+    /// <summary>Points the window library at another display until disposed (a display that is not there, say).</summary>
+    public IDisposable Borrow(string display)
+    {
+        SetNativeEnvironment("DISPLAY", display);
+        return new Restore(() => SetNativeEnvironment("DISPLAY", Name ?? ""));
+    }
+
     public void Dispose()
     {
         if (server is null)
@@ -59,8 +66,10 @@ public sealed partial class VirtualDisplay : IDisposable
     private static Process StartXvfb(out string display)
     {
         // Xvfb picks a free display itself and writes its number to the descriptor given, here its standard output.
+        // -noreset: by default the server resets when its last client leaves, and drops a client that connects
+        // while it does, so a window opened right after another closed failed to reach the display now and then.
         var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
             info.ArgumentList.Add(argument);
         var process = Process.Start(info) ?? throw new InvalidOperationException("Xvfb could not be started.");
         process.ErrorDataReceived += (_, _) => { };
@@ -82,6 +91,11 @@ public sealed partial class VirtualDisplay : IDisposable
         Environment.SetEnvironmentVariable(name, value);
         if (SetEnv(name, value, 1) != 0)
             throw new InvalidOperationException($"{name} could not be set for the window library.");
+    }
+
+    private sealed class Restore(Action restore) : IDisposable
+    {
+        public void Dispose() => restore();
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
