@@ -6,7 +6,7 @@ using Engine.UI;
 namespace Lumivane.App.Automation;
 
 /// <summary>Where a script's tap lands: the control's object, and the point in window pixels (top-left origin).</summary>
-public readonly record struct TapTarget(GameObject Target, Vector2 At);
+public readonly record struct TapTarget(SceneObject Target, Vector2 At);
 
 /// <summary>
 /// Finds what a script taps: the topmost active control whose object is named so (or whose path of names
@@ -35,7 +35,7 @@ public static class ControlFinder
         ArgumentException.ThrowIfNullOrWhiteSpace(text);
         var wanted = text.Trim();
         var candidates = Drawn(runtime)
-            .Where(o => o.Components.Any(c => c is Label { IsActiveAndEnabled: true } label && label.Text.Trim() == wanted))
+            .Where(o => o.Components.Any(c => c is Label { IsEnabledInActiveTree: true } label && label.Text.Trim() == wanted))
             .ToList();
         if (candidates.Count == 0)
             throw new InvalidOperationException($"no active object shows the text '{wanted}'");
@@ -43,11 +43,11 @@ public static class ControlFinder
     }
 
     /// <summary>The object whose handlers a tap on <paramref name="o"/> reaches: the nearest one, from it upwards, that takes pointer events.</summary>
-    public static GameObject? HandlerOf(GameObject? o)
+    public static SceneObject? HandlerOf(SceneObject? o)
     {
         for (; o is not null; o = o.Parent)
         {
-            if (o.Components.Any(c => c.IsActiveAndEnabled && c is IPointerClickHandler or IPointerDownHandler or IPointerUpHandler))
+            if (o.Components.Any(c => c.IsEnabledInActiveTree && c is ITapReceiver or IPressReceiver or IReleaseReceiver))
                 return o;
         }
 
@@ -55,7 +55,7 @@ public static class ControlFinder
     }
 
     /// <param name="captionsOverControls">A text may be a caption laid over a control that is not its parent: the tap goes to what takes it there.</param>
-    private static TapTarget Topmost(EngineRuntime runtime, List<GameObject> candidates, string what, bool captionsOverControls)
+    private static TapTarget Topmost(EngineRuntime runtime, List<SceneObject> candidates, string what, bool captionsOverControls)
     {
         // Candidates come in drawing order: the last one drawn is on top.
         string? refusal = null;
@@ -71,7 +71,7 @@ public static class ControlFinder
         throw new InvalidOperationException($"{what} cannot be tapped: {refusal}");
     }
 
-    private static string? WhyNotTappable(EngineRuntime runtime, GameObject candidate, bool captionsOverControls, out GameObject target, out Vector2 at)
+    private static string? WhyNotTappable(EngineRuntime runtime, SceneObject candidate, bool captionsOverControls, out SceneObject target, out Vector2 at)
     {
         at = default;
         target = candidate;
@@ -81,38 +81,38 @@ public static class ControlFinder
             return $"'{candidate.Path}' is not a control (nothing on it or above it takes taps)";
         if (own is null)
             target = control;
-        if (control.GetComponent<Selectable>() is { } selectable && !selectable.IsInteractable())
-            return $"'{control.Path}' is switched off (not interactable)";
+        if (control.FindComponent<Pressable>() is { } pressable && !pressable.IsUsable())
+            return $"'{control.Path}' is switched off (not usable)";
         var shown = ShownPart(runtime, candidate);
         if (shown.IsEmpty)
             return $"'{candidate.Path}' lies outside the screen or is clipped away";
         var screen = ScreenInfo.Of(runtime);
         at = new Vector2(shown.Center.X, screen.Height - shown.Center.Y);
-        var hit = EventSystem.Of(runtime).RaycastWindow(at);
+        var hit = PointerRouter.Of(runtime).HitAtWindowPoint(at);
         if (HandlerOf(hit) != control)
             return $"'{candidate.Path}' is covered at the centre of its shown part by {(hit is null ? "nothing that takes taps" : $"'{hit.Path}'")}";
         return null;
     }
 
     /// <summary>The control that a tap on a caption's shown centre reaches, when the caption only lies over it.</summary>
-    private static GameObject? CaptionedControl(EngineRuntime runtime, GameObject caption)
+    private static SceneObject? CaptionedControl(EngineRuntime runtime, SceneObject caption)
     {
         var shown = ShownPart(runtime, caption);
         if (shown.IsEmpty)
             return null;
         var at = new Vector2(shown.Center.X, ScreenInfo.Of(runtime).Height - shown.Center.Y);
-        return HandlerOf(EventSystem.Of(runtime).RaycastWindow(at));
+        return HandlerOf(PointerRouter.Of(runtime).HitAtWindowPoint(at));
     }
 
     /// <summary>The object's rectangle as far as it is on screen and inside every mask above it (world space, bottom-left origin).</summary>
-    private static Rect ShownPart(EngineRuntime runtime, GameObject o)
+    private static Rect ShownPart(EngineRuntime runtime, SceneObject o)
     {
         var screen = ScreenInfo.Of(runtime);
-        var shown = Normalised(((RectTransform)o.Transform).GetWorldRect()).Intersect(new Rect(0, 0, screen.Width, screen.Height));
+        var shown = Normalised(((LayoutBox)o.Placement).WorldRectangle()).Intersect(new Rect(0, 0, screen.Width, screen.Height));
         for (var parent = o.Parent; parent is not null && !shown.IsEmpty; parent = parent.Parent)
         {
-            if (parent.GetComponent<RectMask>() is { IsEnabled: true } && parent.Transform is RectTransform rect)
-                shown = shown.Intersect(Normalised(rect.GetWorldRect()));
+            if (parent.FindComponent<Clipper>() is { IsEnabled: true } && parent.Placement is LayoutBox rect)
+                shown = shown.Intersect(Normalised(rect.WorldRectangle()));
         }
 
         return shown;
@@ -121,21 +121,21 @@ public static class ControlFinder
     private static Rect Normalised(Rect r) =>
         Rect.FromMinMax(new Vector2(MathF.Min(r.XMin, r.XMax), MathF.Min(r.YMin, r.YMax)), new Vector2(MathF.Max(r.XMin, r.XMax), MathF.Max(r.YMin, r.YMax)));
 
-    /// <summary>Active UI objects of every enabled root canvas, in drawing order (the lowest sort order first, parents before children).</summary>
-    private static IEnumerable<GameObject> Drawn(EngineRuntime runtime)
+    /// <summary>Active UI objects of every enabled root surface, in drawing order (the lowest sort order first, parents before children).</summary>
+    private static IEnumerable<SceneObject> Drawn(EngineRuntime runtime)
     {
-        foreach (var canvas in UiAutomation.CanvasesInDrawingOrder(runtime))
+        foreach (var surface in UiAutomation.SurfacesInDrawingOrder(runtime))
         {
-            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas)
+            if (!surface.IsEnabledInActiveTree || !surface.IsRootSurface)
                 continue;
-            foreach (var o in ActiveTree(canvas.GameObject))
+            foreach (var o in ActiveTree(surface.SceneObject))
                 yield return o;
         }
     }
 
-    private static IEnumerable<GameObject> ActiveTree(GameObject o)
+    private static IEnumerable<SceneObject> ActiveTree(SceneObject o)
     {
-        if (!o.ActiveSelf || o.IsDestroyed || o.Transform is not RectTransform)
+        if (!o.IsActive || o.IsDestroyed || o.Placement is not LayoutBox)
             yield break;
         yield return o;
         foreach (var child in o.Children)

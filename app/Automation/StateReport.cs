@@ -25,15 +25,15 @@ public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, st
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var scene = runtime.Scene;
-        var screens = scene.FindAll<UIPage>().Where(p => p.IsActiveAndEnabled).Select(p => p.GameObject.Name).ToList();
+        var screens = scene.FindAll<UIPage>().Where(p => p.IsEnabledInActiveTree).Select(p => p.SceneObject.Name).ToList();
         // The current page is class-wide: one of another runtime in this process is not this app's.
-        var page = UIPageController.ActiveNow is { } active && Engine.Scenes.Component.IsAlive(active) && active.GameObject.Scene == scene ? active : null;
+        var page = UIPageController.ActiveNow is { } active && Engine.Scenes.Component.IsAlive(active) && active.SceneObject.Scene == scene ? active : null;
         var ads = scene.Find<AdsManager>(includeInactive: true);
         return new StateReport(
             screens,
-            page?.GameObject.Name,
+            page?.SceneObject.Name,
             (ads?.CurrentBanner ?? AdsManager.ShownBanner.None).ToString(),
-            Localizer.Of(runtime).SelectedLocale?.Code,
+            Localizer.Of(runtime).Chosen?.Code,
             VisibleTexts.Of(runtime));
     }
 

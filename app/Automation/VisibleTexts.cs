@@ -6,7 +6,7 @@ namespace Lumivane.App.Automation;
 
 /// <summary>
 /// The texts drawn on screen now, in drawing order: every enabled label with text on an active object of an
-/// enabled root canvas, not faded out by its colour or a canvas group, and not wholly outside the screen or
+/// enabled root surface, not faded out by its colour or a UI group, and not wholly outside the screen or
 /// the masks that clip it. A label's text is given whole, however it wraps.
 /// </summary>
 public static class VisibleTexts
@@ -16,37 +16,37 @@ public static class VisibleTexts
         ArgumentNullException.ThrowIfNull(runtime);
         var screen = ScreenInfo.Of(runtime);
         var texts = new List<string>();
-        foreach (var canvas in UiAutomation.CanvasesInDrawingOrder(runtime))
+        foreach (var surface in UiAutomation.SurfacesInDrawingOrder(runtime))
         {
-            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
-                Collect(canvas.GameObject, 1f, new Rect(0, 0, screen.Width, screen.Height), texts);
+            if (surface.IsEnabledInActiveTree && surface.IsRootSurface)
+                Collect(surface.SceneObject, 1f, new Rect(0, 0, screen.Width, screen.Height), texts);
         }
 
         return texts;
     }
 
-    private static void Collect(GameObject o, float alpha, Rect clip, List<string> texts)
+    private static void Collect(SceneObject o, float alpha, Rect clip, List<string> texts)
     {
-        if (!o.ActiveSelf || o.IsDestroyed || o.Transform is not RectTransform rect)
+        if (!o.IsActive || o.IsDestroyed || o.Placement is not LayoutBox rect)
             return;
         var masks = false;
         foreach (var c in o.Components)
         {
-            if (c is CanvasGroup { IsEnabled: true } group)
+            if (c is UiGroup { IsEnabled: true } group)
                 alpha *= group.Alpha;
-            else if (c is RectMask { IsEnabled: true })
+            else if (c is Clipper { IsEnabled: true })
                 masks = true;
         }
 
         if (alpha <= 0)
             return;
-        var bounds = Normalised(rect.GetWorldRect());
+        var bounds = Normalised(rect.WorldRectangle());
         var shown = !clip.Intersect(bounds).IsEmpty;
         if (shown)
         {
             foreach (var c in o.Components)
             {
-                if (c is Label { IsActiveAndEnabled: true } label && label.Color.A * alpha > 0.01f && !string.IsNullOrWhiteSpace(label.Text))
+                if (c is Label { IsEnabledInActiveTree: true } label && label.Color.A * alpha > 0.01f && !string.IsNullOrWhiteSpace(label.Text))
                     texts.Add(label.Text);
             }
         }

@@ -53,7 +53,7 @@ public static class AppComposer
                 : WindowAppHost.Open(runtime, options);
 
             // After the host, so that its input source fills the frame's input before the UI reads it.
-            EventSystem.Of(runtime);
+            PointerRouter.Of(runtime);
             TweenSystem.Of(runtime);
             var scene = LoadScene(sceneFile, runtime);
             MinecraftToasts.Create(runtime, device.Minecraft);

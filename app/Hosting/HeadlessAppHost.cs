@@ -38,7 +38,7 @@ public sealed class HeadlessAppHost : IAppHost
     {
         workers.WaitUntilIdle(WorkerPatience);
         host.Step();
-        Elapsed += Runtime.Clock.UnscaledDeltaTime;
+        Elapsed += Runtime.Clock.RealFrameSeconds;
     }
 
     public void Screenshot(string path) =>

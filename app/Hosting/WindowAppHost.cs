@@ -63,7 +63,7 @@ public sealed class WindowAppHost : IAppHost
         var frame = Runtime.Clock.FrameCount;
         ended |= !desktop.RunFrame();
         if (Runtime.Clock.FrameCount != frame)
-            Elapsed += Runtime.Clock.UnscaledDeltaTime;
+            Elapsed += Runtime.Clock.RealFrameSeconds;
     }
 
     public void Screenshot(string path)
@@ -89,7 +89,7 @@ public sealed class WindowAppHost : IAppHost
     {
         public void RunFrame()
         {
-            var now = host.Elapsed + host.Runtime.Clock.UnscaledDeltaTime;
+            var now = host.Elapsed + host.Runtime.Clock.RealFrameSeconds;
             if (host.screenshots.TryPeek(out var next) && now >= next.AfterSeconds - 1e-6)
                 host.desktop.RequestScreenshot(host.screenshots.Dequeue().Path);
         }

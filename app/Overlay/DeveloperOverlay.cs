@@ -16,7 +16,7 @@ namespace Lumivane.App.Overlay;
 internal sealed class DeveloperOverlay : Component
 {
     public const string ObjectName = "DeveloperOverlay";
-    public const int CanvasOrder = 32000;
+    public const int SurfaceOrder = 32000;
     public const string ToggleKey = "F1";
     public const string BackgroundKey = "F2";
     public const string ForegroundKey = "F3";
@@ -28,17 +28,17 @@ internal sealed class DeveloperOverlay : Component
     private readonly List<(DeviceKnob Knob, Label Caption)> rows = [];
     private DeviceProfile profile = null!;
     private AppLifecycle lifecycle = null!;
-    private GameObject panel = null!;
+    private SceneObject panel = null!;
     private Label state = null!;
 
-    public bool IsOpen => panel.ActiveSelf;
+    public bool IsOpen => panel.IsActive;
 
     public static DeveloperOverlay Create(EngineRuntime runtime, DeviceProfile profile)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(profile);
-        var root = OverlayUi.Canvas(runtime, ObjectName, CanvasOrder);
-        var overlay = root.AddComponent<DeveloperOverlay>();
+        var root = OverlayUi.Surface(runtime, ObjectName, SurfaceOrder);
+        var overlay = root.Attach<DeveloperOverlay>();
         overlay.profile = profile;
         overlay.lifecycle = AppLifecycle.Of(runtime);
         overlay.Build(root);
@@ -47,12 +47,12 @@ internal sealed class DeveloperOverlay : Component
         return overlay;
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var keys = Inputs.State.KeysDown;
         if (keys.Contains(ToggleKey))
         {
-            panel.SetActive(!panel.ActiveSelf);
+            panel.Activate(!panel.IsActive);
             Refresh();
         }
 
@@ -62,47 +62,47 @@ internal sealed class DeveloperOverlay : Component
             lifecycle.Report(AppState.Foreground);
     }
 
-    private void Build(GameObject root)
+    private void Build(SceneObject root)
     {
         var scrim = UiTree.Stretch(root, "Scrim");
         OverlayUi.Fill(scrim, OverlayColors.Scrim);
-        panel = scrim.GameObject;
+        panel = scrim.SceneObject;
         var knobs = DeviceKnob.All;
         var height = HeaderHeight + ((knobs.Count + 1) * (RowHeight + RowGap)) + 10;
         var card = UiTree.Fixed(panel, "Panel", new Vector2(0.5f, 0.5f), new Vector2(320, height));
         OverlayUi.Fill(card, OverlayColors.Panel, cornerRadius: 16);
 
-        var title = UiTree.Text(card.GameObject, "Title", 17, OverlayColors.OnPanel, bold: true, TextAlignment.UpperLeft);
-        title.RectTransform.OffsetMin = new Vector2(16, 0);
-        title.RectTransform.OffsetMax = new Vector2(-16, -14);
+        var title = UiTree.Text(card.SceneObject, "Title", 17, OverlayColors.OnPanel, bold: true, TextAlignment.UpperLeft);
+        title.LayoutBox.LowerLeftOffset = new Vector2(16, 0);
+        title.LayoutBox.UpperRightOffset = new Vector2(-16, -14);
         title.Text = "Emulated phone";
-        var hint = UiTree.Text(card.GameObject, "Keys", 11, OverlayColors.Muted, alignment: TextAlignment.UpperLeft);
-        hint.RectTransform.OffsetMin = new Vector2(16, 0);
-        hint.RectTransform.OffsetMax = new Vector2(-16, -38);
+        var hint = UiTree.Text(card.SceneObject, "Keys", 11, OverlayColors.Muted, alignment: TextAlignment.UpperLeft);
+        hint.LayoutBox.LowerLeftOffset = new Vector2(16, 0);
+        hint.LayoutBox.UpperRightOffset = new Vector2(-16, -38);
         hint.Text = "F1 closes · F2 background · F3 foreground";
 
         for (var i = 0; i < knobs.Count; i++)
         {
             var knob = knobs[i];
-            var caption = Row(card.GameObject, "Knob-" + knob.Key, i, () => profile.Set(knob.Key, knob.Next(profile)));
+            var caption = Row(card.SceneObject, "Knob-" + knob.Key, i, () => profile.Set(knob.Key, knob.Next(profile)));
             rows.Add((knob, caption));
         }
 
-        state = Row(card.GameObject, "AppState", knobs.Count, () =>
+        state = Row(card.SceneObject, "AppState", knobs.Count, () =>
             lifecycle.Report(lifecycle.State == AppState.Foreground ? AppState.Background : AppState.Foreground));
-        panel.SetActive(false);
+        panel.Activate(false);
         Refresh();
     }
 
-    private static Label Row(GameObject card, string name, int index, Action onClick)
+    private static Label Row(SceneObject card, string name, int index, Action clicked)
     {
         var rect = UiTree.Fixed(card, name, new Vector2(0.5f, 1), new Vector2(288, RowHeight), new Vector2(0, -HeaderHeight - (index * (RowHeight + RowGap))));
-        var (_, face, caption) = OverlayUi.Button(rect, OverlayColors.Row, 13, onClick);
+        var (_, face, caption) = OverlayUi.Button(rect, OverlayColors.Row, 13, clicked);
         face.CornerRadius = 10;
         caption.Bold = false;
         caption.Alignment = TextAlignment.MiddleLeft;
-        caption.RectTransform.OffsetMin = new Vector2(12, 0);
-        caption.RectTransform.OffsetMax = new Vector2(-12, 0);
+        caption.LayoutBox.LowerLeftOffset = new Vector2(12, 0);
+        caption.LayoutBox.UpperRightOffset = new Vector2(-12, 0);
         return caption;
     }
 

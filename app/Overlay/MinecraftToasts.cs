@@ -13,7 +13,7 @@ namespace Lumivane.App.Overlay;
 internal sealed class MinecraftToasts : Component
 {
     public const string ObjectName = "MinecraftToasts";
-    public const int CanvasOrder = 31600;
+    public const int SurfaceOrder = 31600;
     public const float SecondsShown = 4f;
     public const int MaxShown = 3;
 
@@ -21,14 +21,14 @@ internal sealed class MinecraftToasts : Component
     private const float BottomMargin = 76;
     private const float Gap = 8;
 
-    private readonly List<(GameObject Toast, double Until)> shown = [];
+    private readonly List<(SceneObject Toast, double Until)> shown = [];
     private int made;
 
     public static MinecraftToasts Create(EngineRuntime runtime, EmulatedMinecraft minecraft)
     {
         ArgumentNullException.ThrowIfNull(minecraft);
-        var root = OverlayUi.Canvas(runtime, ObjectName, CanvasOrder);
-        var toasts = root.AddComponent<MinecraftToasts>();
+        var root = OverlayUi.Surface(runtime, ObjectName, SurfaceOrder);
+        var toasts = root.Attach<MinecraftToasts>();
         minecraft.Message += toasts.Show;
         return toasts;
     }
@@ -38,23 +38,23 @@ internal sealed class MinecraftToasts : Component
         ArgumentNullException.ThrowIfNull(message);
         if (shown.Count == MaxShown)
             Remove(0);
-        var rect = UiTree.Fixed(GameObject, $"Toast{++made}", new Vector2(0.5f, 0), ToastSize);
+        var rect = UiTree.Fixed(SceneObject, $"Toast{++made}", new Vector2(0.5f, 0), ToastSize);
         OverlayUi.Fill(rect, OverlayColors.Toast, cornerRadius: 14, takesTaps: false);
-        var caption = UiTree.Text(rect.GameObject, "From", 11, OverlayColors.Caption, bold: true, TextAlignment.UpperLeft);
-        caption.RectTransform.OffsetMin = new Vector2(14, 6);
-        caption.RectTransform.OffsetMax = new Vector2(-14, -6);
+        var caption = UiTree.Text(rect.SceneObject, "From", 11, OverlayColors.Caption, bold: true, TextAlignment.UpperLeft);
+        caption.LayoutBox.LowerLeftOffset = new Vector2(14, 6);
+        caption.LayoutBox.UpperRightOffset = new Vector2(-14, -6);
         caption.Text = "Minecraft";
-        var text = UiTree.Text(rect.GameObject, "Message", 14, ColorOf(message.Kind), alignment: TextAlignment.LowerLeft);
-        text.RectTransform.OffsetMin = new Vector2(14, 8);
-        text.RectTransform.OffsetMax = new Vector2(-14, -20);
+        var text = UiTree.Text(rect.SceneObject, "Message", 14, ColorOf(message.Kind), alignment: TextAlignment.LowerLeft);
+        text.LayoutBox.LowerLeftOffset = new Vector2(14, 8);
+        text.LayoutBox.UpperRightOffset = new Vector2(-14, -20);
         text.Text = message.Text;
-        shown.Add((rect.GameObject, GameObject.Scene.Runtime.Clock.Time + SecondsShown));
+        shown.Add((rect.SceneObject, SceneObject.Scene.Runtime.Clock.Time + SecondsShown));
         Arrange();
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
-        var now = GameObject.Scene.Runtime.Clock.Time;
+        var now = SceneObject.Scene.Runtime.Clock.Time;
         var removed = false;
         while (shown.Count > 0 && shown[0].Until <= now)
         {
@@ -85,7 +85,7 @@ internal sealed class MinecraftToasts : Component
         for (var i = 0; i < shown.Count; i++)
         {
             var fromBottom = shown.Count - 1 - i;
-            ((RectTransform)shown[i].Toast.Transform).AnchoredPosition = new Vector2(0, BottomMargin + (fromBottom * (ToastSize.Y + Gap)));
+            ((LayoutBox)shown[i].Toast.Placement).PivotOffset = new Vector2(0, BottomMargin + (fromBottom * (ToastSize.Y + Gap)));
         }
     }
 }

@@ -4,34 +4,34 @@ using Engine.UI;
 
 namespace Lumivane.App.Overlay;
 
-/// <summary>Builders for the overlays' small UI trees, laid out in density-independent pixels (see <see cref="DpCanvas"/>), on top of <see cref="UiTree"/>.</summary>
+/// <summary>Builders for the overlays' small UI trees, laid out in density-independent pixels (see <see cref="DpSurface"/>), on top of <see cref="UiTree"/>.</summary>
 internal static class OverlayUi
 {
-    /// <summary>A root object with a canvas above the app's, kept in density-independent pixels.</summary>
-    public static GameObject Canvas(EngineRuntime runtime, string name, int sortOrder)
+    /// <summary>A root object with a surface above the app's, kept in density-independent pixels.</summary>
+    public static SceneObject Surface(EngineRuntime runtime, string name, int drawOrder)
     {
         var root = runtime.Scene.CreateObject(name);
-        root.AddComponent<Canvas>().SortOrder = sortOrder;
-        root.AddComponent<DpCanvas>();
+        root.Attach<UiSurface>().DrawOrder = drawOrder;
+        root.Attach<DpSurface>();
         return root;
     }
 
-    public static Image Fill(RectTransform rect, Color color, float cornerRadius = 0, bool takesTaps = true)
+    public static Image Fill(LayoutBox rect, Color color, float cornerRadius = 0, bool takesTaps = true)
     {
-        var image = rect.GameObject.AddComponent<Image>();
+        var image = rect.SceneObject.Attach<Image>();
         image.Color = color;
         image.CornerRadius = cornerRadius;
-        image.RaycastTarget = takesTaps;
+        image.CatchesTaps = takesTaps;
         return image;
     }
 
-    public static (Button Button, Image Face, Label Caption) Button(RectTransform rect, Color color, float fontSize, Action onClick)
+    public static (Button Button, Image Face, Label Caption) Button(LayoutBox rect, Color color, float fontSize, Action clicked)
     {
-        var face = Fill(rect, color, cornerRadius: Math.Min(rect.SizeDelta.Y, 48) / 2);
-        var button = rect.GameObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        button.OnClick.AddListener(onClick);
-        var caption = UiTree.Text(rect.GameObject, "Caption", fontSize, OverlayColors.OnAccent, bold: true);
+        var face = Fill(rect, color, cornerRadius: Math.Min(rect.SizeBeyondAnchors.Y, 48) / 2);
+        var button = rect.SceneObject.Attach<Button>();
+        button.TintTarget = face;
+        button.Clicked.Listen(clicked);
+        var caption = UiTree.Text(rect.SceneObject, "Caption", fontSize, OverlayColors.OnAccent, bold: true);
         return (button, face, caption);
     }
 }

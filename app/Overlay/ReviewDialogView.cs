@@ -15,12 +15,12 @@ namespace Lumivane.App.Overlay;
 internal sealed class ReviewDialogView : Component
 {
     public const string ObjectName = "StoreReviewDialog";
-    public const int CanvasOrder = 31500;
+    public const int SurfaceOrder = 31500;
     public const int Stars = 5;
 
     private readonly List<Image> stars = [];
     private ReviewDialog? dialog;
-    private GameObject panel = null!;
+    private SceneObject panel = null!;
     private Button submit = null!;
     private Label title = null!;
     private Label body = null!;
@@ -33,8 +33,8 @@ internal sealed class ReviewDialogView : Component
     {
         ArgumentNullException.ThrowIfNull(review);
         ArgumentNullException.ThrowIfNull(profile);
-        var root = OverlayUi.Canvas(runtime, ObjectName, CanvasOrder);
-        var view = root.AddComponent<ReviewDialogView>();
+        var root = OverlayUi.Surface(runtime, ObjectName, SurfaceOrder);
+        var view = root.Attach<ReviewDialogView>();
         view.profile = profile;
         view.Build(root);
         review.DialogShown += view.Show;
@@ -56,42 +56,42 @@ internal sealed class ReviewDialogView : Component
         body.Text = texts.Body;
         notNowCaption.Text = texts.NotNow;
         submitCaption.Text = texts.Submit;
-        panel.SetActive(true);
+        panel.Activate(true);
     }
 
-    private void Build(GameObject root)
+    private void Build(SceneObject root)
     {
         var scrim = UiTree.Stretch(root, "Scrim");
         OverlayUi.Fill(scrim, OverlayColors.Scrim);
-        panel = scrim.GameObject;
+        panel = scrim.SceneObject;
         var card = UiTree.Fixed(panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(300, 236));
         OverlayUi.Fill(card, OverlayColors.Card, cornerRadius: 20);
 
-        title = UiTree.Text(card.GameObject, "Title", 20, OverlayColors.Ink, bold: true, TextAlignment.UpperCenter);
-        title.RectTransform.OffsetMin = new Vector2(16, 0);
-        title.RectTransform.OffsetMax = new Vector2(-16, -20);
-        body = UiTree.Text(card.GameObject, "Body", 13, OverlayColors.Muted, alignment: TextAlignment.UpperCenter);
+        title = UiTree.Text(card.SceneObject, "Title", 20, OverlayColors.Ink, bold: true, TextAlignment.UpperCenter);
+        title.LayoutBox.LowerLeftOffset = new Vector2(16, 0);
+        title.LayoutBox.UpperRightOffset = new Vector2(-16, -20);
+        body = UiTree.Text(card.SceneObject, "Body", 13, OverlayColors.Muted, alignment: TextAlignment.UpperCenter);
         body.WordWrap = true;
-        body.RectTransform.OffsetMin = new Vector2(20, 0);
-        body.RectTransform.OffsetMax = new Vector2(-20, -54);
+        body.LayoutBox.LowerLeftOffset = new Vector2(20, 0);
+        body.LayoutBox.UpperRightOffset = new Vector2(-20, -54);
 
         for (var i = 1; i <= Stars; i++)
         {
             var value = i;
-            var rect = UiTree.Fixed(card.GameObject, "Star" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(40, 40), new Vector2((i - 3) * 48, -6));
+            var rect = UiTree.Fixed(card.SceneObject, "Star" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(40, 40), new Vector2((i - 3) * 48, -6));
             var (_, face, caption) = OverlayUi.Button(rect, OverlayColors.StarOff, 16, () => Choose(value));
             caption.Text = i.ToString(CultureInfo.InvariantCulture);
             stars.Add(face);
         }
 
-        var notNow = UiTree.Fixed(card.GameObject, "NotNow", new Vector2(0, 0), new Vector2(120, 40), new Vector2(16, 16));
+        var notNow = UiTree.Fixed(card.SceneObject, "NotNow", new Vector2(0, 0), new Vector2(120, 40), new Vector2(16, 16));
         (_, var notNowFace, notNowCaption) = OverlayUi.Button(notNow, OverlayColors.Card, 15, () => Close(null));
         notNowCaption.Color = OverlayColors.Accent;
         notNowFace.Color = OverlayColors.Card;
 
-        var send = UiTree.Fixed(card.GameObject, "Submit", new Vector2(1, 0), new Vector2(120, 40), new Vector2(-16, 16));
+        var send = UiTree.Fixed(card.SceneObject, "Submit", new Vector2(1, 0), new Vector2(120, 40), new Vector2(-16, 16));
         (submit, _, submitCaption) = OverlayUi.Button(send, OverlayColors.Accent, 15, () => Close(chosen));
-        panel.SetActive(false);
+        panel.Activate(false);
     }
 
     private void Choose(int value)
@@ -99,14 +99,14 @@ internal sealed class ReviewDialogView : Component
         chosen = value;
         for (var i = 0; i < stars.Count; i++)
             stars[i].Color = i < value ? OverlayColors.Star : OverlayColors.StarOff;
-        submit.Interactable = value > 0;
+        submit.Usable = value > 0;
     }
 
     private void Close(int? rating)
     {
         var closing = dialog;
         dialog = null;
-        panel.SetActive(false);
+        panel.Activate(false);
         closing?.Close(rating);
     }
 }

@@ -37,10 +37,10 @@ internal sealed record SavedValues(IReadOnlyDictionary<string, string> OnDisk, I
     private static Dictionary<string, string> Read(IPreferenceStore store)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var key in IntKeys.Where(store.HasKey))
-            values[key] = "int " + store.GetInt(key, int.MinValue);
-        foreach (var key in StringKeys.Where(store.HasKey))
-            values[key] = "string " + store.GetString(key, "\0");
+        foreach (var key in IntKeys.Where(store.Contains))
+            values[key] = "int " + store.ReadInt(key, int.MinValue);
+        foreach (var key in StringKeys.Where(store.Contains))
+            values[key] = "string " + store.ReadText(key, "\0");
         return values;
     }
 

@@ -85,7 +85,7 @@ public sealed class SoakRunner
             for (var n = 1; n <= options.Events; n++)
             {
                 var next = generator.Next(life);
-                var page = UIPageController.ActiveNow?.GameObject.Name ?? "none";
+                var page = UIPageController.ActiveNow?.SceneObject.Name ?? "none";
                 trace.WriteLine($"{n}\t{page}\t{next}");
                 report.EventsByPage[page] = report.EventsByPage.GetValueOrDefault(page) + 1;
                 Count(next);
@@ -225,7 +225,7 @@ public sealed class SoakRunner
     {
         try
         {
-            life.Preferences.SetString(LocaleKey, code);
+            life.Preferences.WriteText(LocaleKey, code);
         }
         catch (SimulatedKillException)
         {
@@ -235,7 +235,7 @@ public sealed class SoakRunner
 
         NextLife();
         life.Step();
-        var stored = life.Preferences.HasKey(LocaleKey) && life.Preferences.GetString(LocaleKey) == code;
+        var stored = life.Preferences.Contains(LocaleKey) && life.Preferences.ReadText(LocaleKey) == code;
         expectations.Add((BadInputReported, () => !stored || life.LogContains($"The stored language '{code}' is not on offer")
             ? null
             : $"the unknown stored language '{code}' was not reported in the log"));

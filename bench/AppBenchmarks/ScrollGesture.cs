@@ -28,9 +28,9 @@ public sealed class ScrollGesture
     /// <summary>Puts the finger down on the topmost active scroll view and starts the drag.</summary>
     public static ScrollGesture Begin(RunningApp app)
     {
-        var view = app.Runtime.Scene.FindAll<ScrollRect>().LastOrDefault(s => UiAutomation.IsReachable(s.GameObject));
+        var view = app.Runtime.Scene.FindAll<ScrollView>().LastOrDefault(s => UiAutomation.IsReachable(s.SceneObject));
         var screen = ScreenInfo.Of(app.Runtime);
-        var at = view is not null ? UiAutomation.WindowCenterOf(view.GameObject) : new Vector2(screen.Width / 2f, screen.Height / 2f);
+        var at = view is not null ? UiAutomation.WindowCenterOf(view.SceneObject) : new Vector2(screen.Width / 2f, screen.Height / 2f);
         var gesture = new ScrollGesture(app.Input, at);
         app.Input.PointerDown(at);
         app.Frame();

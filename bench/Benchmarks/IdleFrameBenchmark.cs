@@ -23,11 +23,11 @@ public class IdleFrameBenchmark
             // Objects in small trees, as screens are: a root every ten objects.
             var parent = i % 10 == 0 ? null : scene.Roots[^1];
             var o = scene.CreateObject("Object" + i, parent);
-            o.AddComponent<Ticking>();
-            o.AddComponent<Ticking>();
-            o.AddComponent<Ticking>();
-            o.AddComponent<Quiet>();
-            o.AddComponent<Quiet>();
+            o.Attach<Ticking>();
+            o.Attach<Ticking>();
+            o.Attach<Ticking>();
+            o.Attach<Quiet>();
+            o.Attach<Quiet>();
         }
 
         host.Step(2);
@@ -41,7 +41,7 @@ public class IdleFrameBenchmark
     {
         public int Frames { get; private set; }
 
-        protected override void Update() => Frames++;
+        protected override void OnFrame() => Frames++;
     }
 
     /// <summary>A component without a frame hook (most of a screen's parts).</summary>

@@ -16,7 +16,7 @@ public class JobsFrameBenchmark
 {
     private const int Count = 10_000;
     private const float Delta = 1f / 60f;
-    private static readonly WaitForSeconds Pause = new(0.05f);
+    private static readonly WaitSeconds Pause = new(0.05f);
 
     private HeadlessHost host = null!;
     private IEnumerator[] plain = null!;
@@ -54,7 +54,7 @@ public class JobsFrameBenchmark
             if (plainTime < resumeAt[i])
                 continue;
             var e = plain[i];
-            if (e.MoveNext() && e.Current is WaitForSeconds s)
+            if (e.MoveNext() && e.Current is WaitSeconds s)
                 resumeAt[i] = plainTime + s.Seconds;
         }
     }

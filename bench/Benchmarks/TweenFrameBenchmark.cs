@@ -18,13 +18,13 @@ public class TweenFrameBenchmark
         Tweens.Init();
         for (var i = 0; i < 100; i++)
         {
-            var a = host.Runtime.Scene.CreateObject("A" + i).Transform;
-            var b = host.Runtime.Scene.CreateObject("B" + i).Transform;
+            var a = host.Runtime.Scene.CreateObject("A" + i).Placement;
+            var b = host.Runtime.Scene.CreateObject("B" + i).Placement;
             // Long enough that no tween ends while the benchmark runs.
             Tweens.Sequence()
                 .Append(Tweens.LocalMove(a, new Vector3(i, 1, 0), 1e7f))
                 .Join(Tweens.LocalMove(b, new Vector3(0, i, 0), 1e7f))
-                .AppendCallback(static () => { })
+                .AppendCall(static () => { })
                 .Play();
         }
 

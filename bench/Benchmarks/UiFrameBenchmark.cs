@@ -21,22 +21,22 @@ public class UiFrameBenchmark
     public void Setup()
     {
         host = new HeadlessHost(fixedDelta: 1f / 60f);
-        EventSystem.Of(host.Runtime);
+        PointerRouter.Of(host.Runtime);
         renderer = new UiRenderer();
         var scene = host.Runtime.Scene;
-        var canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
-        var view = Rect(scene, "List", canvas.GameObject, Vector2.Zero, new Vector2(1000, 1800));
-        view.GameObject.AddComponent<Image>().Color = Color.Black;
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        var content = Rect(scene, "Content", view.GameObject, Vector2.Zero, new Vector2(1000, 100 * 110));
+        var surface = scene.CreateObject("Canvas").Attach<UiSurface>();
+        var view = Rect(scene, "List", surface.SceneObject, Vector2.Zero, new Vector2(1000, 1800));
+        view.SceneObject.Attach<Image>().Color = Color.Black;
+        var scroll = view.SceneObject.Attach<ScrollView>();
+        var content = Rect(scene, "Content", view.SceneObject, Vector2.Zero, new Vector2(1000, 100 * 110));
         scroll.Content = content;
         for (var i = 0; i < 100; i++)
         {
-            var item = Rect(scene, "Item" + i, content.GameObject, new Vector2(0, 5400 - (i * 110)), new Vector2(900, 100));
-            var image = item.GameObject.AddComponent<Image>();
+            var item = Rect(scene, "Item" + i, content.SceneObject, new Vector2(0, 5400 - (i * 110)), new Vector2(900, 100));
+            var image = item.SceneObject.Attach<Image>();
             image.CornerRadius = 16;
-            item.GameObject.AddComponent<Button>();
-            var text = Rect(scene, "Text", item.GameObject, Vector2.Zero, new Vector2(880, 90)).GameObject.AddComponent<Label>();
+            item.SceneObject.Attach<Button>();
+            var text = Rect(scene, "Text", item.SceneObject, Vector2.Zero, new Vector2(880, 90)).SceneObject.Attach<Label>();
             text.Text = "Add-on number " + i + " with a name long enough to wrap onto a second line";
         }
 
@@ -51,11 +51,11 @@ public class UiFrameBenchmark
         return renderer.BuildDrawList(host.Runtime).Count;
     }
 
-    private static RectTransform Rect(Scene scene, string name, GameObject parent, Vector2 position, Vector2 size)
+    private static LayoutBox Rect(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size)
     {
-        var rect = scene.CreateObject(name, parent).AddComponent<RectTransform>();
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
+        var rect = scene.CreateObject(name, parent).Attach<LayoutBox>();
+        rect.PivotOffset = position;
+        rect.SizeBeyondAnchors = size;
         return rect;
     }
 }

@@ -15,33 +15,33 @@ internal static class ControlsScreen
     {
         ScreenInfo.Of(runtime).SetSize(PhoneWidth, PhoneHeight);
         var scene = runtime.Scene;
-        var canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
-        var background = Rect(scene, "Background", canvas.GameObject, Vector2.Zero, Vector2.Zero);
-        background.AnchorMin = Vector2.Zero;
-        background.AnchorMax = Vector2.One;
-        background.GameObject.AddComponent<Image>().Color = new Color(0.12f, 0.16f, 0.22f);
+        var surface = scene.CreateObject("Canvas").Attach<UiSurface>();
+        var background = Rect(scene, "Background", surface.SceneObject, Vector2.Zero, Vector2.Zero);
+        background.LowerLeftAnchor = Vector2.Zero;
+        background.UpperRightAnchor = Vector2.One;
+        background.SceneObject.Attach<Image>().Color = new Color(0.12f, 0.16f, 0.22f);
         string[] names = ["Crystal blocks", "Светящиеся факелы", "Stone golems", "Каменные големы"];
         for (var i = 0; i < 100; i++)
         {
             var column = i % 4;
             var row = i / 4;
-            var item = Rect(scene, "Item" + i, canvas.GameObject, new Vector2(-360 + (column * 240), 900 - (row * 75)), new Vector2(230, 68));
-            var image = item.GameObject.AddComponent<Image>();
+            var item = Rect(scene, "Item" + i, surface.SceneObject, new Vector2(-360 + (column * 240), 900 - (row * 75)), new Vector2(230, 68));
+            var image = item.SceneObject.Attach<Image>();
             image.Color = new Color(0.9f, 0.55f, 0.1f, 0.9f);
             image.CornerRadius = 14;
-            item.GameObject.AddComponent<Button>();
-            var label = Rect(scene, "Text", item.GameObject, Vector2.Zero, new Vector2(220, 60)).GameObject.AddComponent<Label>();
+            item.SceneObject.Attach<Button>();
+            var label = Rect(scene, "Text", item.SceneObject, Vector2.Zero, new Vector2(220, 60)).SceneObject.Attach<Label>();
             label.Text = names[i % names.Length];
             label.FontSize = 26;
             label.Color = Color.White;
         }
     }
 
-    private static RectTransform Rect(Scene scene, string name, GameObject parent, Vector2 position, Vector2 size)
+    private static LayoutBox Rect(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size)
     {
-        var rect = scene.CreateObject(name, parent).AddComponent<RectTransform>();
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
+        var rect = scene.CreateObject(name, parent).Attach<LayoutBox>();
+        rect.PivotOffset = position;
+        rect.SizeBeyondAnchors = size;
         return rect;
     }
 }

@@ -233,5 +233,5 @@ public sealed class DesktopHost : IDisposable
     }
 
     private string AssetsRoot() =>
-        options.AssetsRoot ?? Runtime.Services.TryGet<AppInfo>()?.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        options.AssetsRoot ?? Runtime.Services.TryGet<AppInfo>()?.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets");
 }

@@ -15,7 +15,7 @@ public class InternetHelper : Component
 
     private const string ObjectName = "InternetHelper";
 
-    [SerializeField]
+    [SceneField]
     private string address = DefaultAddress;
 
     /// <summary>The address each check asks.</summary>
@@ -37,9 +37,9 @@ public class InternetHelper : Component
     /// <summary>Starts a check of the address as it is now and returns at once; <paramref name="result"/> hears of it on the main thread.</summary>
     public void CheckInternetConnection(Action<bool>? result) => Job.Run(CheckConnectionInternal(Address, result));
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        var state = HelperState.Of(GameObject.Scene.Runtime);
+        var state = HelperState.Of(SceneObject.Scene.Runtime);
         if (!IsAlive(state.Instance))
             state.Instance = this;
     }
@@ -48,13 +48,13 @@ public class InternetHelper : Component
     {
         var state = HelperState.Of(EngineRuntime.Current);
         if (!IsAlive(state.Instance))
-            state.Instance = new GameObject(ObjectName).AddComponent<InternetHelper>();
+            state.Instance = new SceneObject(ObjectName).Attach<InternetHelper>();
     }
 
     private static IEnumerator CheckConnectionInternal(string address, Action<bool>? result)
     {
-        using var request = WebRequest.Get(address);
-        yield return request.SendWebRequest();
+        using var request = UrlRequest.Get(address);
+        yield return request.Send();
         result?.Invoke(request.Result == RequestResult.Success);
     }
 

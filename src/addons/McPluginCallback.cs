@@ -1,7 +1,7 @@
 using Phone.Android.Bridge;
 
 /// <summary>The native plugin's completion reports, as a proxy of the Java interface it calls.</summary>
-public sealed class McPluginCallback : AndroidJavaProxy
+public sealed class McPluginCallback : JavaProxy
 {
     public McPluginCallback()
         : base("com.mcpe.mcplugin.McPluginCallback")

@@ -6,9 +6,9 @@ using Engine.Net;
 using Engine.Routines;
 using Engine.Scenes;
 using Engine.Storage;
+using Phone.Android.Activities;
 using Phone.Android.Bridge;
 using Phone.Android.Files;
-using Phone.Android.Player;
 
 /// <summary>
 /// The app's bridge to Minecraft: copies an add-on from the assets into the private "addons" folder and
@@ -22,8 +22,8 @@ public sealed class MinecraftPlugin : Component
     private const string PluginClass = "com.mcpe.mcplugin.PluginMinecraft";
     private const float ProgressInterval = 0.1f;
 
-    private readonly HashSet<WebRequest> downloads = [];
-    private AndroidJavaObject minecraftPlugin = null!;
+    private readonly HashSet<UrlRequest> downloads = [];
+    private JavaObject minecraftPlugin = null!;
     private string persistPath = "";
     private string addonsPath = "";
     private McPluginCallback? callbacks;
@@ -50,7 +50,7 @@ public sealed class MinecraftPlugin : Component
         {
             var state = BridgeState.Of(EngineRuntime.Current);
             if (!IsAlive(state.Instance) && !state.IsDestroying)
-                state.Instance = new GameObject(ObjectName).AddComponent<MinecraftPlugin>();
+                state.Instance = new SceneObject(ObjectName).Attach<MinecraftPlugin>();
             return state.Instance!;
         }
     }
@@ -59,7 +59,7 @@ public sealed class MinecraftPlugin : Component
     {
         ArgumentNullException.ThrowIfNull(OnSuccess);
         ArgumentNullException.ThrowIfNull(OnError);
-        var mainThread = GameObject.Scene.Runtime.MainThread;
+        var mainThread = SceneObject.Scene.Runtime.MainThread;
         var callback = new McPluginCallback
         {
             OnOperationSuccess = () => mainThread.Post(() => Deliver(OnSuccess, "success")),
@@ -84,8 +84,8 @@ public sealed class MinecraftPlugin : Component
             return;
         }
 
-        using var player = new AndroidJavaClass(AndroidPlayer.ClassName);
-        using var activity = player.GetStatic<AndroidJavaObject>(AndroidPlayer.CurrentActivityField);
+        using var player = new JavaClass(ActivityHost.ClassName);
+        using var activity = player.ReadStaticField<JavaObject>(ActivityHost.ForegroundActivityField);
         FileOpener.Open(activity, addonsPath + modName);
     }
 
@@ -128,20 +128,20 @@ public sealed class MinecraftPlugin : Component
             OnDownloadCompleted?.Invoke(status);
             if (!status)
                 return;
-            Prefs.SetString("lastModName", modName);
+            Prefs.WriteText("lastModName", modName);
             CallAddModNative(modName, "");
         });
     }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        persistPath = Application.PersistentDataPath;
+        persistPath = ThisApp.PrivateDataFolder;
         addonsPath = persistPath + "/addons/";
-        var player = new AndroidJavaClass(AndroidPlayer.ClassName);
-        var activity = player.GetStatic<AndroidJavaObject>(AndroidPlayer.CurrentActivityField);
+        var player = new JavaClass(ActivityHost.ClassName);
+        var activity = player.ReadStaticField<JavaObject>(ActivityHost.ForegroundActivityField);
         try
         {
-            minecraftPlugin = new AndroidJavaObject(PluginClass);
+            minecraftPlugin = new JavaObject(PluginClass);
             minecraftPlugin.CallStatic("Init", activity);
         }
         finally
@@ -151,9 +151,9 @@ public sealed class MinecraftPlugin : Component
         }
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroyed()
     {
-        BridgeState.Of(GameObject.Scene.Runtime).IsDestroying = true;
+        BridgeState.Of(SceneObject.Scene.Runtime).IsDestroying = true;
         foreach (var request in downloads)
             request.Dispose();
         downloads.Clear();
@@ -161,7 +161,7 @@ public sealed class MinecraftPlugin : Component
 
     private void CallAddModNative(string modName, string saveFileName)
     {
-        minecraftPlugin.CallStatic("ApplyMod", addonsPath + modName, saveFileName, Application.Identifier + ".provider");
+        minecraftPlugin.CallStatic("ApplyMod", addonsPath + modName, saveFileName, ThisApp.Identifier + ".provider");
 
         // The report is handed over through the main-thread queue, so it is counted in time although the plugin may already have sent it.
         if (callbacks is not null)
@@ -189,9 +189,9 @@ public sealed class MinecraftPlugin : Component
 
     private bool MoveModToPersistFolder(string modName)
     {
-        var source = Application.StreamingAssetsPath + "/addons/" + modName;
-        using var request = WebRequest.Get(source);
-        request.SendWebRequest();
+        var source = ThisApp.AssetsFolder + "/addons/" + modName;
+        using var request = UrlRequest.Get(source);
+        request.Send();
 
         // The copy is complete before anything is handed on: the main thread waits for the read.
         var spin = default(SpinWait);
@@ -237,19 +237,19 @@ public sealed class MinecraftPlugin : Component
     }
 
     private void DownloadMod(string url, string modName, Action<bool> onComplete) =>
-        StartCoroutine(FileDownloader(url, addonsPath + modName, onComplete));
+        StartRoutine(FileDownloader(url, addonsPath + modName, onComplete));
 
     private IEnumerator FileDownloader(string url, string path, Action<bool> onComplete)
     {
-        var request = WebRequest.Get(url);
+        var request = UrlRequest.Get(url);
         downloads.Add(request);
         try
         {
-            request.SendWebRequest();
+            request.Send();
             while (!request.IsDone)
             {
-                OnDownloadProgress?.Invoke(request.DownloadProgress);
-                yield return new WaitForSeconds(ProgressInterval);
+                OnDownloadProgress?.Invoke(request.Progress);
+                yield return new WaitSeconds(ProgressInterval);
             }
 
             if (request.Result != RequestResult.Success || request.Data is not { } bytes)

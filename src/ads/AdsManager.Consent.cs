@@ -6,7 +6,7 @@ namespace CoreV2.Ads;
 public sealed partial class AdsManager
 {
     /// <summary>True unless both networks' choices are stored.</summary>
-    public bool NeedShowConsent => !(Prefs.HasKey(IsAdmobNpaKey) && Prefs.HasKey(IsVantorAdsConsentKey));
+    public bool NeedShowConsent => !(Prefs.Contains(IsAdmobNpaKey) && Prefs.Contains(IsVantorAdsConsentKey));
 
     /// <summary>Stores whether AdMob may personalise; loads that start afterwards carry it as "npa".</summary>
     public bool IsPersonalizeAdmobAds
@@ -14,8 +14,8 @@ public sealed partial class AdsManager
         set
         {
             isAdmobNpa = value ? "0" : "1";
-            Prefs.SetString(IsAdmobNpaKey, isAdmobNpa);
-            Prefs.Save();
+            Prefs.WriteText(IsAdmobNpaKey, isAdmobNpa);
+            Prefs.Flush();
         }
     }
 
@@ -24,8 +24,8 @@ public sealed partial class AdsManager
     {
         set
         {
-            Prefs.SetString(IsVantorAdsConsentKey, value ? "true" : "false");
-            Prefs.Save();
+            Prefs.WriteText(IsVantorAdsConsentKey, value ? "true" : "false");
+            Prefs.Flush();
             UpdateMetaDataPersonalizeAds(value);
         }
     }
@@ -33,9 +33,9 @@ public sealed partial class AdsManager
     /// <summary>Reads the stored choices; a missing or unexpected value refuses personalisation.</summary>
     private void ReadStoredConsent()
     {
-        isPersonalizeAdsAdmob = Prefs.HasKey(IsAdmobNpaKey) && Prefs.GetString(IsAdmobNpaKey) == "0";
+        isPersonalizeAdsAdmob = Prefs.Contains(IsAdmobNpaKey) && Prefs.ReadText(IsAdmobNpaKey) == "0";
         isAdmobNpa = isPersonalizeAdsAdmob ? "0" : "1";
-        isPersonalizeAdsVantor = Prefs.HasKey(IsVantorAdsConsentKey) && Prefs.GetString(IsVantorAdsConsentKey) == "true";
+        isPersonalizeAdsVantor = Prefs.Contains(IsVantorAdsConsentKey) && Prefs.ReadText(IsVantorAdsConsentKey) == "true";
     }
 
     private static void UpdateMetaDataPersonalizeAds(bool isPersonalizeAds)

@@ -49,7 +49,7 @@ public sealed partial class AdsManager
             waitTime += PollStep;
             if (waitTime >= popupDelay)
                 break;
-            yield return new WaitForSeconds(PollStep);
+            yield return new WaitSeconds(PollStep);
         }
 
         loadingJob?.Kill();
@@ -86,7 +86,7 @@ public sealed partial class AdsManager
                 yield break;
             }
 
-            yield return new WaitForSeconds(PollStep);
+            yield return new WaitSeconds(PollStep);
         }
     }
 

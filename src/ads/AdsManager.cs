@@ -24,19 +24,19 @@ public sealed partial class AdsManager : Component
     public const string IsAdmobNpaKey = "IsAdmobNpa";
     public const string IsVantorAdsConsentKey = "IsVantorAdsConsent";
 
-    [SerializeField]
+    [SceneField]
     private float popupDelay = 3;
 
-    [SerializeField]
+    [SceneField]
     private float adsDelay = 10;
 
-    [SerializeField]
+    [SceneField]
     private AdmobKeysConfigModel admobAppKeys = new();
 
-    [SerializeField]
+    [SceneField]
     private string vantorAdsId = string.Empty;
 
-    [Inject]
+    [FromContainer]
     private AppCore appCore = null!;
 
     private VantorAdsManager vantorAdsManager = null!;
@@ -93,7 +93,7 @@ public sealed partial class AdsManager : Component
         appOpenAd?.ShowAd();
     }
 
-    protected override void Start()
+    protected override void OnFirstActivation()
     {
         vantorAdsManager = new VantorAdsManager(vantorAdsId, false);
         ReadStoredConsent();
@@ -127,7 +127,7 @@ public sealed partial class AdsManager : Component
         adsTimer = 0;
         while (true)
         {
-            adsTimer += Time.DeltaTime;
+            adsTimer += Time.FrameSeconds;
             yield return null;
         }
     }

@@ -120,7 +120,7 @@ public sealed class AppopenAd
 
     private IEnumerator LoadAdJob(float delay)
     {
-        yield return new WaitForSeconds(delay);
+        yield return new WaitSeconds(delay);
         LoadAd();
     }
 

@@ -89,7 +89,7 @@ public sealed class VantorAdsManager : IVantorAdsInitializationListener, IVantor
 
     private IEnumerator LoadAdJob(float delay)
     {
-        yield return new WaitForSeconds(delay);
+        yield return new WaitSeconds(delay);
         VantorAds.Load(InterstitialPlacement, this);
         VantorAds.Load(RewardedPlacement, this);
     }

@@ -21,10 +21,10 @@ public sealed class AppCore : Component
     private const string SaveFailedKey = "msg_save_failed";
     private const string InstallFailedKey = "msg_install_failed";
 
-    [SerializeField]
+    [SceneField]
     private ModDescription[] modDescriptions = [];
 
-    [Inject]
+    [FromContainer]
     private WindowsManager windowsManager = null!;
 
     /// <summary>True until the ads manager has run its first-ad interstitial loading.</summary>
@@ -48,33 +48,33 @@ public sealed class AppCore : Component
         windowsManager.ShowUniversalMessage(SaveFailedKey);
     }
 
-    protected override void Awake() =>
-        SoundsManager.IsSoundOn = !Prefs.HasKey(SoundKey) || Prefs.GetInt(SoundKey) == 1;
+    protected override void OnCreated() =>
+        SoundsManager.IsSoundOn = !Prefs.Contains(SoundKey) || Prefs.ReadInt(SoundKey) == 1;
 
-    protected override void Start() => StartCoroutine(StartUp());
+    protected override void OnFirstActivation() => StartRoutine(StartUp());
 
     private IEnumerator StartUp()
     {
         RestoreLocale();
-        yield return new WaitForSeconds(CallbackRegistrationDelay);
+        yield return new WaitSeconds(CallbackRegistrationDelay);
         MinecraftPlugin.Instance.SetCallbacks(SavingSucceful, SavingUnssucceful);
         MinecraftPlugin.Instance.OnCopyFailed += _ => windowsManager.ShowUniversalMessage(InstallFailedKey);
     }
 
     private static void RestoreLocale()
     {
-        if (!Prefs.HasKey(LocaleKey))
+        if (!Prefs.Contains(LocaleKey))
             return;
-        var code = Prefs.GetString(LocaleKey);
-        var locale = LocalizationSettings.AvailableLocales.FirstOrDefault(l => string.Equals(l.Code, code, StringComparison.OrdinalIgnoreCase));
+        var code = Prefs.ReadText(LocaleKey);
+        var locale = LanguageChoice.Offered.FirstOrDefault(l => string.Equals(l.Code, code, StringComparison.OrdinalIgnoreCase));
         if (locale is null)
         {
             // An unknown code would leave no language selected; the platform's choice is kept instead.
-            Log.Warning($"The stored language '{code}' is not on offer; keeping {LocalizationSettings.SelectedLocale?.Code ?? "the default"}.");
+            Log.Warning($"The stored language '{code}' is not on offer; keeping {LanguageChoice.Chosen?.Code ?? "the default"}.");
             return;
         }
 
-        LocalizationSettings.SelectedLocale = locale;
+        LanguageChoice.Chosen = locale;
     }
 
     /// <summary>One add-on the app carries, as the scene lists it.</summary>

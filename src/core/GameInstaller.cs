@@ -9,15 +9,15 @@ namespace Lumivane.Core;
 /// The scene's installer: the shared services, each one instance for the whole scene. Services on
 /// scene objects are handed out as found there; the page controller is made by the container.
 /// </summary>
-public sealed class GameInstaller : MonoInstaller
+public sealed class GameInstaller : SceneInstaller
 {
-    [SerializeField]
-    private GameObject appCore = null!;
+    [SceneField]
+    private SceneObject appCore = null!;
 
-    [SerializeField]
-    private GameObject adsManager = null!;
+    [SceneField]
+    private SceneObject adsManager = null!;
 
-    public override void InstallBindings(DiContainer container)
+    public override void Install(DependencyContainer container)
     {
         ArgumentNullException.ThrowIfNull(container);
         InstallFromAppCore(container);
@@ -25,18 +25,18 @@ public sealed class GameInstaller : MonoInstaller
         InstallOtherComponents(container);
     }
 
-    private void InstallFromAppCore(DiContainer container)
+    private void InstallFromAppCore(DependencyContainer container)
     {
-        container.Bind<AppCore>().FromComponentOn(appCore).AsSingle();
-        container.Bind<WindowsManager>().FromComponentOn(appCore).AsSingle();
-        container.Bind<SoundsManager>().FromComponentOn(appCore).AsSingle();
-        container.Bind<TweenController>().FromComponentOn(appCore).AsSingle();
+        container.Bind<AppCore>().ToComponentOn(appCore).SingleInstance();
+        container.Bind<WindowsManager>().ToComponentOn(appCore).SingleInstance();
+        container.Bind<SoundsManager>().ToComponentOn(appCore).SingleInstance();
+        container.Bind<TweenController>().ToComponentOn(appCore).SingleInstance();
     }
 
-    private void InstallAds(DiContainer container) =>
-        container.Bind<AdsManager>().FromComponentOn(adsManager).AsSingle();
+    private void InstallAds(DependencyContainer container) =>
+        container.Bind<AdsManager>().ToComponentOn(adsManager).SingleInstance();
 
     // The limit of the page controller is not bound: it takes its default.
-    private static void InstallOtherComponents(DiContainer container) =>
-        container.Bind<UIPageController>().FromNew().AsSingle();
+    private static void InstallOtherComponents(DependencyContainer container) =>
+        container.Bind<UIPageController>().MadeByContainer().SingleInstance();
 }

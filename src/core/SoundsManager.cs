@@ -12,10 +12,10 @@ public sealed class SoundsManager : Component
 
     private static bool soundOn;
 
-    [SerializeField]
-    private AudioClip? clickClip;
+    [SceneField]
+    private SoundClip? clickClip;
 
-    private AudioSource mainSource = null!;
+    private Speaker mainSource = null!;
     private bool reportedMissingClip;
 
     /// <summary>One value for the whole app. Writing it stores 1 or 0 under "sound" (not flushed).</summary>
@@ -25,7 +25,7 @@ public sealed class SoundsManager : Component
         set
         {
             soundOn = value;
-            Prefs.SetInt(SoundKey, value ? 1 : 0);
+            Prefs.WriteInt(SoundKey, value ? 1 : 0);
         }
     }
 
@@ -37,13 +37,13 @@ public sealed class SoundsManager : Component
         if (clickClip is null)
         {
             if (!reportedMissingClip)
-                Log.Warning($"{nameof(SoundsManager)} on '{GameObject.Path}' has no click clip.");
+                Log.Warning($"{nameof(SoundsManager)} on '{SceneObject.Path}' has no click clip.");
             reportedMissingClip = true;
             return;
         }
 
-        mainSource.PlayOneShot(clickClip);
+        mainSource.Play(clickClip);
     }
 
-    protected override void Awake() => mainSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+    protected override void OnCreated() => mainSource = FindComponent<Speaker>() ?? SceneObject.Attach<Speaker>();
 }

@@ -80,9 +80,9 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
 
     private TapControl? TapControl(SoakLife life)
     {
-        var controls = life.Scene.FindAll<Selectable>()
-            .Where(s => s.IsActiveAndEnabled && s.IsInteractable() && UiAutomation.IsReachable(s.GameObject))
-            .Select(s => s.GameObject.Path)
+        var controls = life.Scene.FindAll<Pressable>()
+            .Where(s => s.IsEnabledInActiveTree && s.IsUsable() && UiAutomation.IsReachable(s.SceneObject))
+            .Select(s => s.SceneObject.Path)
             .Distinct(StringComparer.Ordinal)
             .ToList();
         return controls.Count == 0 ? null : new TapControl(OneOf(controls));
@@ -94,8 +94,8 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
     private Drag? Drag(SoakLife life)
     {
         var views = life.Scene.FindAll<Component>()
-            .Where(c => c is ScrollRect or ScrollSnap && c.IsActiveAndEnabled && UiAutomation.IsReachable(c.GameObject))
-            .Select(c => c.GameObject.Path)
+            .Where(c => c is ScrollView or SnappingScrollView && c.IsEnabledInActiveTree && UiAutomation.IsReachable(c.SceneObject))
+            .Select(c => c.SceneObject.Path)
             .Distinct(StringComparer.Ordinal)
             .ToList();
         if (views.Count == 0)

@@ -14,10 +14,10 @@ internal sealed class BannerWithItsScreen : IInvariant
         if (banners.Count == 0)
             return null;
         var current = UIPageController.ActiveNow;
-        var view = current?.GetComponent<BaseScreenView>();
+        var view = current?.FindComponent<BaseScreenView>();
         return view is { WithBanner: true }
             ? null
-            : $"the {string.Join(" and ", banners)} banner is visible while the current page is {current?.GameObject.Path ?? "none"}, " +
+            : $"the {string.Join(" and ", banners)} banner is visible while the current page is {current?.SceneObject.Path ?? "none"}, " +
               (view is null ? "which is no screen" : "which wants no banner");
     }
 }

@@ -27,7 +27,7 @@ internal sealed class ScreenHandlers : IInvariant
     {
         foreach (var view in life.Scene.FindAll<BaseScreenView>(includeInactive: true))
         {
-            var active = view.GameObject.ActiveInHierarchy;
+            var active = view.SceneObject.IsActiveInTree;
 
             // A scene may give two properties one control (a result screen's back button that leads to the list).
             var controls = ControlsOf(view.GetType())
@@ -40,7 +40,7 @@ internal sealed class ScreenHandlers : IInvariant
                 var expected = active ? control.Count(c => c.Wired) : 0;
                 if (count != expected)
                 {
-                    return $"{view.GameObject.Path}: {string.Join(" and ", control.Select(c => c.Name))} has {count} handler(s) while the screen is " +
+                    return $"{view.SceneObject.Path}: {string.Join(" and ", control.Select(c => c.Name))} has {count} handler(s) while the screen is " +
                            $"{(active ? "active" : "inactive")}; it should have {expected}";
                 }
             }
@@ -51,9 +51,9 @@ internal sealed class ScreenHandlers : IInvariant
 
     private static int HandlerCount(object control) => control switch
     {
-        Button b => b.OnClick.RuntimeListenerCount,
-        Toggle t => t.OnValueChanged.RuntimeListenerCount,
-        ScrollSnap s => s.OnPanelCentered.RuntimeListenerCount,
+        Button b => b.Clicked.CodeListenerCount,
+        Toggle t => t.Changed.CodeListenerCount,
+        SnappingScrollView s => s.PanelCentred.CodeListenerCount,
         _ => 0,
     };
 
@@ -62,7 +62,7 @@ internal sealed class ScreenHandlers : IInvariant
         if (!controlsByView.TryGetValue(viewType, out var controls))
         {
             controls = [.. viewType.GetProperties(BindingFlags.Public | BindingFlags.Instance)
-                .Where(p => p.PropertyType == typeof(Button) || p.PropertyType == typeof(Toggle) || p.PropertyType == typeof(ScrollSnap))
+                .Where(p => p.PropertyType == typeof(Button) || p.PropertyType == typeof(Toggle) || p.PropertyType == typeof(SnappingScrollView))
                 .Select(p => (p, !Unwired.Contains((viewType, p.Name))))];
             controlsByView[viewType] = controls;
         }

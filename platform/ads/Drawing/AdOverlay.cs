@@ -7,7 +7,7 @@ using Phone.Ads.Emulation;
 namespace Phone.Ads.Drawing;
 
 /// <summary>
-/// The emulated SDKs' own top-most canvas: it shows what the ad stage holds (banners, and the top
+/// The emulated SDKs' own top-most surface: it shows what the ad stage holds (banners, and the top
 /// full-screen ad over everything) and turns taps into the ads' skip, close and click. It is laid
 /// out in density-independent pixels, as the SDKs size their ads.
 /// </summary>
@@ -15,31 +15,31 @@ internal sealed class AdOverlay : Component
 {
     public const string ObjectName = "AdsOverlay";
 
-    /// <summary>Above any canvas of the app.</summary>
-    public const int CanvasOrder = 30000;
+    /// <summary>Above any surface of the app.</summary>
+    public const int SurfaceOrder = 30000;
 
     private readonly List<BannerBarView> banners = [];
     private AdStage? stage;
-    private Canvas canvas = null!;
-    private GameObject bannerLayer = null!;
+    private UiSurface surface = null!;
+    private SceneObject bannerLayer = null!;
     private FullScreenAdView fullScreen = null!;
 
     public static void Create(EngineRuntime runtime, AdStage stage)
     {
         var o = runtime.Scene.CreateObject(ObjectName);
-        var canvas = o.AddComponent<Canvas>();
-        canvas.SortOrder = CanvasOrder;
-        var overlay = o.AddComponent<AdOverlay>();
-        overlay.canvas = canvas;
+        var surface = o.Attach<UiSurface>();
+        surface.DrawOrder = SurfaceOrder;
+        var overlay = o.Attach<AdOverlay>();
+        overlay.surface = surface;
 
         // Banners first, so the full-screen ad is drawn over them and takes the taps first.
-        overlay.bannerLayer = UiTree.Stretch(o, "Banners").GameObject;
+        overlay.bannerLayer = UiTree.Stretch(o, "Banners").SceneObject;
         overlay.fullScreen = new FullScreenAdView(o);
         overlay.stage = stage;
         overlay.Sync();
     }
 
-    protected override void Update() => Sync();
+    protected override void OnFrame() => Sync();
 
     /// <summary>Screen pixels per density-independent pixel.</summary>
     private static float PixelsPerDp(ScreenInfo screen) => screen.Dpi > 0 ? screen.Dpi / 160f : Math.Max(1, screen.Width / 360f);
@@ -48,9 +48,9 @@ internal sealed class AdOverlay : Component
     {
         if (stage is null)
             return;
-        var screen = ScreenInfo.Of(GameObject.Scene.Runtime);
+        var screen = ScreenInfo.Of(SceneObject.Scene.Runtime);
         var perDp = PixelsPerDp(screen);
-        canvas.ReferenceResolution = new Vector2(screen.Width, screen.Height) / perDp;
+        surface.DesignSize = new Vector2(screen.Width, screen.Height) / perDp;
         var safe = screen.SafeArea;
         var bottomLeft = new Vector2(safe.XMin, safe.YMin) / perDp;
         var topRight = new Vector2(screen.Width - safe.XMax, screen.Height - safe.YMax) / perDp;

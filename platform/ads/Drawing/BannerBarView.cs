@@ -9,18 +9,18 @@ namespace Phone.Ads.Drawing;
 /// <summary>Draws one test banner in its place inside the safe area; a tap on it is the banner's click.</summary>
 internal sealed class BannerBarView
 {
-    private readonly RectTransform rect;
+    private readonly LayoutBox rect;
 
-    public BannerBarView(GameObject canvas, BannerSlot slot)
+    public BannerBarView(SceneObject surface, BannerSlot slot)
     {
         Slot = slot;
-        rect = UiTree.Rect(canvas, "Banner (" + slot.Network + ")", slot.Anchor, slot.Anchor);
-        rect.SizeDelta = slot.SizeDp;
-        var image = rect.GameObject.AddComponent<Image>();
+        rect = UiTree.Rect(surface, "Banner (" + slot.Network + ")", slot.Anchor, slot.Anchor);
+        rect.SizeBeyondAnchors = slot.SizeDp;
+        var image = rect.SceneObject.Attach<Image>();
         image.Color = AdColors.Of(slot.Network);
-        rect.GameObject.AddComponent<Button>().OnClick.AddListener(slot.Click);
-        UiTree.Text(rect.GameObject, "Caption", 15, Color.White, bold: true).Text = slot.Text + " · " + slot.Network;
-        rect.GameObject.SetActive(false);
+        rect.SceneObject.Attach<Button>().Clicked.Listen(slot.Click);
+        UiTree.Text(rect.SceneObject, "Caption", 15, Color.White, bold: true).Text = slot.Text + " · " + slot.Network;
+        rect.SceneObject.Activate(false);
     }
 
     public BannerSlot Slot { get; }
@@ -28,7 +28,7 @@ internal sealed class BannerBarView
     /// <summary>Places the banner at its anchor, moved in from the edges by the safe area's insets (in dp).</summary>
     public void Sync(Vector2 bottomLeftInset, Vector2 topRightInset)
     {
-        rect.GameObject.SetActive(Slot.Visible);
+        rect.SceneObject.Activate(Slot.Visible);
         if (!Slot.Visible)
             return;
         var anchor = Slot.Anchor;
@@ -38,5 +38,5 @@ internal sealed class BannerBarView
         UiParts.Place(rect, anchor, offset);
     }
 
-    public void Destroy() => rect.GameObject.Destroy();
+    public void Destroy() => rect.SceneObject.Destroy();
 }

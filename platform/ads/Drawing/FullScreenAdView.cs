@@ -15,44 +15,44 @@ internal sealed class FullScreenAdView
 {
     private static readonly Vector2 ButtonSize = new(150, 44);
 
-    private readonly GameObject root;
+    private readonly SceneObject root;
     private readonly Image backdrop;
     private readonly Label network;
     private readonly Label title;
     private readonly Label detail;
     private readonly Label countdown;
-    private readonly GameObject close;
+    private readonly SceneObject close;
     private readonly Label closeCaption;
-    private readonly GameObject skip;
+    private readonly SceneObject skip;
     private readonly Label skipCaption;
-    private readonly RectTransform closeRect;
+    private readonly LayoutBox closeRect;
     private AdScreen? shown;
     private int secondsShown = -1;
 
-    public FullScreenAdView(GameObject canvas)
+    public FullScreenAdView(SceneObject surface)
     {
-        backdrop = UiParts.Panel(canvas, "FullScreenAd", Color.Black);
-        root = backdrop.GameObject;
+        backdrop = UiParts.Panel(surface, "FullScreenAd", Color.Black);
+        root = backdrop.SceneObject;
         var card = UiParts.Panel(root, "Card", AdColors.Paper, cornerRadius: 16);
-        card.RectTransform.AnchorMin = new Vector2(0.08f, 0.3f);
-        card.RectTransform.AnchorMax = new Vector2(0.92f, 0.7f);
-        card.GameObject.AddComponent<Button>().OnClick.AddListener(() => shown?.Click());
-        network = Line(card.GameObject, "Network", 0.82f, 0.95f, 18, bold: true);
-        title = Line(card.GameObject, "Title", 0.55f, 0.8f, 30, bold: true);
-        detail = Line(card.GameObject, "Detail", 0.38f, 0.55f, 14);
-        countdown = Line(card.GameObject, "Countdown", 0.1f, 0.35f, 22);
+        card.LayoutBox.LowerLeftAnchor = new Vector2(0.08f, 0.3f);
+        card.LayoutBox.UpperRightAnchor = new Vector2(0.92f, 0.7f);
+        card.SceneObject.Attach<Button>().Clicked.Listen(() => shown?.Click());
+        network = Line(card.SceneObject, "Network", 0.82f, 0.95f, 18, bold: true);
+        title = Line(card.SceneObject, "Title", 0.55f, 0.8f, 30, bold: true);
+        detail = Line(card.SceneObject, "Detail", 0.38f, 0.55f, 14);
+        countdown = Line(card.SceneObject, "Countdown", 0.1f, 0.35f, 22);
         (var closeButton, closeCaption) = UiParts.Button(root, "Close", new Vector2(1, 1), ButtonSize, AdColors.Ink, () => shown?.Close());
-        close = closeButton.GameObject;
-        closeRect = (RectTransform)close.Transform;
+        close = closeButton.SceneObject;
+        closeRect = (LayoutBox)close.Placement;
         (var skipButton, skipCaption) = UiParts.Button(root, "Skip", new Vector2(0.5f, 0.15f), ButtonSize, AdColors.Muted, () => shown?.Skip());
-        skip = skipButton.GameObject;
-        root.SetActive(false);
+        skip = skipButton.SceneObject;
+        root.Activate(false);
     }
 
     /// <summary>Shows the given ad (none hides the view); <paramref name="topInset"/> keeps the close button clear of the status bar.</summary>
     public void Sync(AdScreen? screen, float topInset)
     {
-        root.SetActive(screen is not null);
+        root.Activate(screen is not null);
         if (screen is null)
         {
             shown = null;
@@ -61,9 +61,9 @@ internal sealed class FullScreenAdView
 
         if (screen != shown)
             Begin(screen);
-        closeRect.AnchoredPosition = new Vector2(-16, -16 - topInset);
-        close.SetActive(screen.CanClose);
-        skip.SetActive(screen.CanSkip);
+        closeRect.PivotOffset = new Vector2(-16, -16 - topInset);
+        close.Activate(screen.CanClose);
+        skip.Activate(screen.CanSkip);
         // An ad without a countdown shows none; the text changes once a second, not every frame.
         var seconds = screen.IsCounting ? screen.SecondsShown : 0;
         if (seconds == secondsShown)
@@ -72,11 +72,11 @@ internal sealed class FullScreenAdView
         countdown.Text = seconds > 0 ? $"{screen.CountdownText} {seconds.ToString(CultureInfo.InvariantCulture)}" : string.Empty;
     }
 
-    private static Label Line(GameObject card, string name, float yMin, float yMax, float fontSize, bool bold = false)
+    private static Label Line(SceneObject card, string name, float yMin, float yMax, float fontSize, bool bold = false)
     {
         var label = UiTree.Text(card, name, fontSize, AdColors.Ink, bold);
-        label.RectTransform.AnchorMin = new Vector2(0.05f, yMin);
-        label.RectTransform.AnchorMax = new Vector2(0.95f, yMax);
+        label.LayoutBox.LowerLeftAnchor = new Vector2(0.05f, yMin);
+        label.LayoutBox.UpperRightAnchor = new Vector2(0.95f, yMax);
         return label;
     }
 

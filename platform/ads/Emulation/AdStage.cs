@@ -50,5 +50,5 @@ internal sealed class AdStage : IFrameSystem
 
     public void RemoveBanner(BannerSlot banner) => banners.Remove(banner);
 
-    public void RunFrame() => Top?.Advance(clock.DeltaTime);
+    public void RunFrame() => Top?.Advance(clock.FrameSeconds);
 }

@@ -5,16 +5,16 @@ namespace Phone.Android.Bridge;
 /// <summary>The Java classes and interfaces the emulated device offers, by name. One per runtime, registered by the device.</summary>
 public sealed class JavaClassRegistry
 {
-    private readonly Dictionary<string, JavaClass> classes = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, JavaInterface> interfaces = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, JavaClassDefinition> classes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, JavaInterfaceDefinition> interfaces = new(StringComparer.Ordinal);
     private readonly object gate = new();
 
     /// <summary>The registry of the current runtime.</summary>
     public static JavaClassRegistry Current =>
         EngineRuntime.Current.Services.TryGet<JavaClassRegistry>()
-        ?? throw new AndroidJavaException("No Java classes are available: the Android device is not installed in this runtime.");
+        ?? throw new JavaException("No Java classes are available: the Android device is not installed in this runtime.");
 
-    public void Register(JavaClass javaClass)
+    public void Register(JavaClassDefinition javaClass)
     {
         ArgumentNullException.ThrowIfNull(javaClass);
         lock (gate)
@@ -24,7 +24,7 @@ public sealed class JavaClassRegistry
         }
     }
 
-    public void Register(JavaInterface javaInterface)
+    public void Register(JavaInterfaceDefinition javaInterface)
     {
         ArgumentNullException.ThrowIfNull(javaInterface);
         lock (gate)
@@ -34,25 +34,25 @@ public sealed class JavaClassRegistry
         }
     }
 
-    public JavaClass Class(string name)
+    public JavaClassDefinition Class(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
         lock (gate)
         {
             return classes.TryGetValue(name, out var c)
                 ? c
-                : throw new AndroidJavaException($"Java class '{name}' was not found (java.lang.ClassNotFoundException).");
+                : throw new JavaException($"Java class '{name}' was not found (java.lang.ClassNotFoundException).");
         }
     }
 
-    public JavaInterface Interface(string name)
+    public JavaInterfaceDefinition Interface(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
         lock (gate)
         {
             return interfaces.TryGetValue(name, out var i)
                 ? i
-                : throw new AndroidJavaException($"Java interface '{name}' was not found (java.lang.ClassNotFoundException).");
+                : throw new JavaException($"Java interface '{name}' was not found (java.lang.ClassNotFoundException).");
         }
     }
 }

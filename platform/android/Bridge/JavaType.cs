@@ -29,7 +29,7 @@ public sealed record JavaType
 
     public bool IsObject => Managed is null && this != Void;
 
-    /// <summary>A class or an interface, passed as an <see cref="AndroidJavaObject"/> or an <see cref="AndroidJavaProxy"/>.</summary>
+    /// <summary>A class or an interface, passed as an <see cref="JavaObject"/> or an <see cref="JavaProxy"/>.</summary>
     public static JavaType Object(string className)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(className);
@@ -40,8 +40,8 @@ public sealed record JavaType
     internal bool Accepts(object? value) => value switch
     {
         null => this == String || IsObject,
-        AndroidJavaObject o => IsObject && (Name == "java.lang.Object" || o.ClassName == Name),
-        AndroidJavaProxy p => IsObject && (Name == "java.lang.Object" || p.JavaInterface == Name),
+        JavaObject o => IsObject && (Name == "java.lang.Object" || o.ClassName == Name),
+        JavaProxy p => IsObject && (Name == "java.lang.Object" || p.JavaInterfaceDefinition == Name),
         int => this == Int || this == Long,
         _ => Managed is not null && Managed == value.GetType(),
     };
@@ -50,8 +50,8 @@ public sealed record JavaType
     internal static string NameOf(object? value) => value switch
     {
         null => "null",
-        AndroidJavaObject o => o.ClassName,
-        AndroidJavaProxy p => p.JavaInterface,
+        JavaObject o => o.ClassName,
+        JavaProxy p => p.JavaInterfaceDefinition,
         bool => "boolean",
         int => "int",
         long => "long",

@@ -2,12 +2,12 @@ using Engine.Core;
 using Engine.Logging;
 using Engine.Net;
 using Engine.Threading;
+using Phone.Android.Activities;
 using Phone.Android.Bridge;
 using Phone.Android.Browser;
 using Phone.Android.Desktop;
 using Phone.Android.Files;
 using Phone.Android.Minecraft;
-using Phone.Android.Player;
 using Phone.Android.Plugin;
 using Phone.Android.Review;
 using Phone.Device;
@@ -37,8 +37,8 @@ public sealed class AndroidDevice
         Review = new StoreReviewService(this);
         FileOpener = new DeviceFileOpener(this);
         Browser = new DeviceBrowser(this);
-        Java.Register(AndroidPlayer.CreateClass(this));
-        Java.Register(AndroidPlayer.CreateActivityClass());
+        Java.Register(ActivityHost.CreateClass(this));
+        Java.Register(ActivityHost.CreateActivityClass());
         Java.Register(Plugin.CreateClass());
         Java.Register(PluginMinecraft.CreateCallbackInterface());
     }

@@ -1,8 +1,8 @@
 using Engine.Logging;
+using Phone.Android.Activities;
 using Phone.Android.Bridge;
 using Phone.Android.Device;
 using Phone.Android.Minecraft;
-using Phone.Android.Player;
 
 namespace Phone.Android.Files;
 
@@ -16,11 +16,11 @@ public sealed class DeviceFileOpener : IFileOpener
 
     internal DeviceFileOpener(AndroidDevice device) => this.device = device;
 
-    public void Open(AndroidJavaObject activity, string absolutePath)
+    public void Open(JavaObject activity, string absolutePath)
     {
         ArgumentNullException.ThrowIfNull(activity);
         ArgumentNullException.ThrowIfNull(absolutePath);
-        if (activity.ClassName != AndroidPlayer.ActivityClassName)
+        if (activity.ClassName != ActivityHost.ActivityClassName)
             throw new ArgumentException($"The file opener needs the app's activity, not an object of class {activity.ClassName}.", nameof(activity));
         // A released activity handle cannot start anything.
         _ = activity.Instance;

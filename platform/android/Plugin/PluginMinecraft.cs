@@ -1,8 +1,8 @@
 using Engine.Files;
 using Engine.Logging;
+using Phone.Android.Activities;
 using Phone.Android.Bridge;
 using Phone.Android.Device;
-using Phone.Android.Player;
 using Phone.Device;
 
 namespace Phone.Android.Plugin;
@@ -21,7 +21,7 @@ public sealed class PluginMinecraft
     private readonly AndroidDevice device;
     private readonly object gate = new();
     private EmulatedActivity? activity;
-    private AndroidJavaProxy? callbacks;
+    private JavaProxy? callbacks;
 
     internal PluginMinecraft(AndroidDevice device) => this.device = device;
 
@@ -34,16 +34,16 @@ public sealed class PluginMinecraft
         }
     }
 
-    internal static JavaInterface CreateCallbackInterface() =>
-        new JavaInterface(CallbackInterfaceName)
+    internal static JavaInterfaceDefinition CreateCallbackInterface() =>
+        new JavaInterfaceDefinition(CallbackInterfaceName)
             .Method("onSuccess")
             .Method("onError", JavaType.String);
 
-    internal JavaClass CreateClass() =>
-        new JavaClass(ClassName)
+    internal JavaClassDefinition CreateClass() =>
+        new JavaClassDefinition(ClassName)
             .Constructor([], _ => new object())
-            .StaticMethod("Init", JavaType.Void, [JavaType.Object(AndroidPlayer.ActivityClassName)], a => Init((AndroidJavaObject?)a[0]))
-            .StaticMethod("SetCallbacks", JavaType.Void, [JavaType.Object(CallbackInterfaceName)], a => SetCallbacks((AndroidJavaProxy?)a[0]))
+            .StaticMethod("Init", JavaType.Void, [JavaType.Object(ActivityHost.ActivityClassName)], a => Init((JavaObject?)a[0]))
+            .StaticMethod("SetCallbacks", JavaType.Void, [JavaType.Object(CallbackInterfaceName)], a => SetCallbacks((JavaProxy?)a[0]))
             .StaticMethod("ApplyMod", JavaType.Void, [JavaType.String, JavaType.String, JavaType.String], a =>
                 ApplyMod(NotNull<string>(a[0], "path"), NotNull<string>(a[1], "saveName"), NotNull<string>(a[2], "authority")))
             .StaticMethod("IsMcpeInstalled", JavaType.Boolean, [], _ => Ready("IsMcpeInstalled").Profile.MinecraftInstalled)
@@ -55,26 +55,26 @@ public sealed class PluginMinecraft
                 return null;
             });
 
-    private object? Init(AndroidJavaObject? activityHandle)
+    private object? Init(JavaObject? activityHandle)
     {
-        var state = (EmulatedActivity)NotNull<AndroidJavaObject>(activityHandle, "activity").Instance;
+        var state = (EmulatedActivity)NotNull<JavaObject>(activityHandle, "activity").Instance;
         lock (gate)
             activity = state;
         return null;
     }
 
-    private object? SetCallbacks(AndroidJavaProxy? proxy)
+    private object? SetCallbacks(JavaProxy? proxy)
     {
         Ready("SetCallbacks");
         lock (gate)
-            callbacks = NotNull<AndroidJavaProxy>(proxy, "callback");
+            callbacks = NotNull<JavaProxy>(proxy, "callback");
         return null;
     }
 
     private object? ApplyMod(string path, string saveName, string authority)
     {
         Ready("ApplyMod");
-        AndroidJavaProxy? proxy;
+        JavaProxy? proxy;
         lock (gate)
             proxy = callbacks;
         var forcedError = device.Profile.PluginError;
@@ -122,7 +122,7 @@ public sealed class PluginMinecraft
     private static string AsidePath(string destination) =>
         Path.Combine(Path.GetDirectoryName(destination)!, $".{Path.GetFileName(destination)}.{Guid.NewGuid():N}.part");
 
-    private void Report(AndroidJavaProxy? proxy, string? failure, PluginReports reports)
+    private void Report(JavaProxy? proxy, string? failure, PluginReports reports)
     {
         if (failure is not null)
             device.Log(LogLevel.Warning, $"PluginMinecraft: ApplyMod failed: {failure}");
@@ -163,7 +163,7 @@ public sealed class PluginMinecraft
         }
     }
 
-    private void Invoke(AndroidJavaProxy proxy, string? failure)
+    private void Invoke(JavaProxy proxy, string? failure)
     {
         try
         {
@@ -182,11 +182,11 @@ public sealed class PluginMinecraft
     private AndroidDevice Ready(string method)
     {
         if (!IsInitialised)
-            throw AndroidJavaException.Thrown("java.lang.IllegalStateException", $"PluginMinecraft.{method} was called before PluginMinecraft.Init.");
+            throw JavaException.Thrown("java.lang.IllegalStateException", $"PluginMinecraft.{method} was called before PluginMinecraft.Init.");
         return device;
     }
 
     private static T NotNull<T>(object? value, string parameter)
         where T : class =>
-        value as T ?? throw AndroidJavaException.Thrown("java.lang.NullPointerException", $"Parameter '{parameter}' is null.");
+        value as T ?? throw JavaException.Thrown("java.lang.NullPointerException", $"Parameter '{parameter}' is null.");
 }

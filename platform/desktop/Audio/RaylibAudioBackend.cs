@@ -11,7 +11,7 @@ namespace Desktop.Audio;
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private readonly Dictionary<AudioClip, SoundVoices?> sounds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SoundClip, SoundVoices?> sounds = new(ReferenceEqualityComparer.Instance);
 
     private bool tried;
 
@@ -31,7 +31,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return IsDeviceReady;
     }
 
-    public void PlayOneShot(AudioClip clip, float volume)
+    public void Play(SoundClip clip, float volume)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!IsDeviceReady || !(volume > 0))
@@ -52,7 +52,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         IsDeviceReady = false;
     }
 
-    private static SoundVoices? Load(AudioClip clip)
+    private static SoundVoices? Load(SoundClip clip)
     {
         if (clip.FrameCount == 0)
             return null;

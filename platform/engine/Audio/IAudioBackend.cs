@@ -8,5 +8,5 @@ namespace Engine.Audio;
 public interface IAudioBackend
 {
     /// <param name="volume">0 (silent) to 1 (the clip as recorded).</param>
-    void PlayOneShot(AudioClip clip, float volume);
+    void Play(SoundClip clip, float volume);
 }

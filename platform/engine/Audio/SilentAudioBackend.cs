@@ -9,7 +9,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public IReadOnlyList<PlayedSound> Played => played;
 
-    public void PlayOneShot(AudioClip clip, float volume)
+    public void Play(SoundClip clip, float volume)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var clock = EngineRuntime.CurrentOrNull?.Clock;

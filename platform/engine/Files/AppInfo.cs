@@ -1,4 +1,4 @@
 namespace Engine.Files;
 
 /// <summary>Where the app's files are: the private data folder, the read-only assets folder, and the package identifier.</summary>
-public sealed record AppInfo(string PersistentDataPath, string StreamingAssetsPath, string Identifier);
+public sealed record AppInfo(string PrivateDataFolder, string AssetsFolder, string Identifier);

@@ -8,7 +8,7 @@ internal sealed class Binding(Type contract)
     public Type Contract { get; } = contract;
 
     /// <summary>The object whose component is handed out; none when the container makes the object.</summary>
-    public GameObject? Source { get; set; }
+    public SceneObject? Source { get; set; }
 
     public bool Single { get; set; }
 

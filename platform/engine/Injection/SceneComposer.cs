@@ -11,26 +11,26 @@ namespace Engine.Injection;
 /// </summary>
 public static class SceneComposer
 {
-    public static DiContainer Compose(EngineRuntime runtime)
+    public static DependencyContainer Compose(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var container = new DiContainer();
+        var container = new DependencyContainer();
         runtime.Services.Set(container);
         var scene = runtime.Scene;
-        foreach (var installer in scene.FindAll<MonoInstaller>(includeInactive: true).ToList())
+        foreach (var installer in scene.FindAll<SceneInstaller>(includeInactive: true).ToList())
         {
             try
             {
-                installer.InstallBindings(container);
+                installer.Install(container);
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
                 throw new InvalidOperationException(
-                    $"The installer {TypeDisplay.Of(installer.GetType())} on '{installer.GameObject.Path}' failed: {e.Message}", e);
+                    $"The installer {TypeDisplay.Of(installer.GetType())} on '{installer.SceneObject.Path}' failed: {e.Message}", e);
             }
         }
         foreach (var component in scene.FindAll<Component>(includeInactive: true).ToList())
-            container.Inject(component);
+            container.Fill(component);
         return container;
     }
 }

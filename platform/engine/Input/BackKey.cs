@@ -8,5 +8,5 @@ public static class Inputs
     public static InputState State => EngineRuntime.Current.Services.GetOrAdd(() => new InputState());
 
     /// <summary>Whether the back key went down in this frame.</summary>
-    public static bool GetBackKeyDown() => State.BackKeyDown;
+    public static bool BackPressed() => State.BackKeyDown;
 }

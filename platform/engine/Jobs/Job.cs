@@ -11,7 +11,7 @@ namespace Engine.Jobs;
 public sealed class Job
 {
     private readonly IEnumerator routine;
-    private Coroutine? coroutine;
+    private TimedRoutine? timedRoutine;
 
     private Job(IEnumerator routine) => this.routine = routine;
 
@@ -36,7 +36,7 @@ public sealed class Job
         if (IsRunning || IsKilled || IsComplete)
             throw new InvalidOperationException("A job can be started only once.");
         IsRunning = true;
-        coroutine = JobScheduler.Instance.Host(routine, OnFinished);
+        timedRoutine = JobScheduler.Instance.Host(routine, OnFinished);
         return this;
     }
 
@@ -46,10 +46,10 @@ public sealed class Job
             return;
         IsKilled = true;
         IsRunning = false;
-        coroutine?.Stop();
+        timedRoutine?.Stop();
     }
 
-    private void OnFinished(Coroutine finished)
+    private void OnFinished(TimedRoutine finished)
     {
         if (IsKilled)
             return;

@@ -25,7 +25,7 @@ public sealed class JobScheduler : Component
             if (Component.IsAlive(found))
                 return found;
             found = runtime.Scene.Find<JobScheduler>(includeInactive: true)
-                ?? runtime.Scene.CreateObject(ObjectName).AddComponent<JobScheduler>();
+                ?? runtime.Scene.CreateObject(ObjectName).Attach<JobScheduler>();
             runtime.Services.Set(found);
             return found;
         }
@@ -46,17 +46,17 @@ public sealed class JobScheduler : Component
         queued.Add(routine);
     }
 
-    internal Coroutine Host(IEnumerator routine, Action<Coroutine> finished) =>
-        GameObject.Scene.Routines.Start(routine, this, deferFirstStep: true, finished);
+    internal TimedRoutine Host(IEnumerator routine, Action<TimedRoutine> finished) =>
+        SceneObject.Scene.Routines.Start(routine, this, deferFirstStep: true, finished);
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (queued.Count == 0)
             return;
         dispatching.AddRange(queued);
         queued.Clear();
         foreach (var routine in dispatching)
-            GameObject.Scene.Routines.Start(routine, this, deferFirstStep: false);
+            SceneObject.Scene.Routines.Start(routine, this, deferFirstStep: false);
         dispatching.Clear();
     }
 }

@@ -6,10 +6,10 @@ namespace Engine.Localization;
 /// <summary>Keeps the <see cref="Label"/> on its object showing one entry of a string table in the selected language, following every change of language while enabled.</summary>
 public sealed class LocalizedLabel : Component
 {
-    [SerializeField]
+    [SceneField]
     private string table = "Translations";
 
-    [SerializeField]
+    [SceneField]
     private string key = string.Empty;
 
     private Localizer? localizer;
@@ -37,19 +37,19 @@ public sealed class LocalizedLabel : Component
         }
     }
 
-    protected override void OnEnable()
+    protected override void OnEnabled()
     {
-        label = GetComponent<Label>()
-            ?? throw new InvalidOperationException($"The localised label on '{GameObject.Path}' needs a Label on the same object.");
-        localizer = Localizer.Of(GameObject.Scene.Runtime);
-        localizer.SelectedLocaleChanged += OnLocaleChanged;
+        label = FindComponent<Label>()
+            ?? throw new InvalidOperationException($"The localised label on '{SceneObject.Path}' needs a Label on the same object.");
+        localizer = Localizer.Of(SceneObject.Scene.Runtime);
+        localizer.ChosenChanged += OnLocaleChanged;
         Refresh();
     }
 
-    protected override void OnDisable()
+    protected override void OnDisabled()
     {
         if (localizer is not null)
-            localizer.SelectedLocaleChanged -= OnLocaleChanged;
+            localizer.ChosenChanged -= OnLocaleChanged;
         localizer = null;
     }
 
@@ -57,7 +57,7 @@ public sealed class LocalizedLabel : Component
 
     private void RefreshIfEnabled()
     {
-        if (IsActiveAndEnabled)
+        if (IsEnabledInActiveTree)
             Refresh();
     }
 

@@ -17,15 +17,15 @@ public sealed class Localizer
     {
         ArgumentNullException.ThrowIfNull(availableLocales);
         ArgumentNullException.ThrowIfNull(tablesFolder);
-        AvailableLocales = availableLocales;
+        Offered = availableLocales;
         this.tablesFolder = tablesFolder;
-        selected = FindForLanguage(systemLanguage) ?? GetLocale(Locale.English.Code) ?? availableLocales.FirstOrDefault();
+        selected = FindForLanguage(systemLanguage) ?? Find(Locale.English.Code) ?? availableLocales.FirstOrDefault();
     }
 
-    public IReadOnlyList<Locale> AvailableLocales { get; }
+    public IReadOnlyList<Locale> Offered { get; }
 
     /// <summary>The language texts are shown in; null when none is selected (texts then fall back to English).</summary>
-    public Locale? SelectedLocale
+    public Locale? Chosen
     {
         get => selected;
         set
@@ -33,12 +33,12 @@ public sealed class Localizer
             if (Equals(selected, value))
                 return;
             selected = value;
-            SelectedLocaleChanged?.Invoke(value);
+            ChosenChanged?.Invoke(value);
         }
     }
 
     /// <summary>Raised after the selected locale changed, with the new one.</summary>
-    public event Action<Locale?>? SelectedLocaleChanged;
+    public event Action<Locale?>? ChosenChanged;
 
     /// <summary>The runtime's localiser, made on first use from the registered <see cref="SystemLanguage"/> and the assets folder.</summary>
     public static Localizer Of(EngineRuntime runtime)
@@ -47,13 +47,13 @@ public sealed class Localizer
         return runtime.Services.GetOrAdd(() => new Localizer(
             [Locale.English, Locale.Russian, Locale.Indonesian],
             runtime.Services.TryGet<SystemLanguage>()?.Code,
-            () => Path.Combine(runtime.Services.Get<AppInfo>().StreamingAssetsPath, "localization")));
+            () => Path.Combine(runtime.Services.Get<AppInfo>().AssetsFolder, "localization")));
     }
 
     /// <summary>The available locale with this code, or null.</summary>
-    public Locale? GetLocale(string code)
+    public Locale? Find(string code)
     {
-        foreach (var locale in AvailableLocales)
+        foreach (var locale in Offered)
         {
             if (string.Equals(locale.Code, code, StringComparison.OrdinalIgnoreCase))
                 return locale;
@@ -81,7 +81,7 @@ public sealed class Localizer
         if (string.IsNullOrWhiteSpace(language))
             return null;
         var dash = language.IndexOfAny(['-', '_']);
-        return GetLocale(language) ?? (dash > 0 ? GetLocale(language[..dash]) : null);
+        return Find(language) ?? (dash > 0 ? Find(language[..dash]) : null);
     }
 
     private static void ValidateTableName(string name)

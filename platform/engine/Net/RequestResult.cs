@@ -10,11 +10,11 @@ public enum RequestResult
     Success,
 
     /// <summary>No response: the host could not be reached or resolved, the connection broke before the response, the time ran out, the request was aborted, or the file could not be read.</summary>
-    ConnectionError,
+    NoConnection,
 
     /// <summary>The server answered with an HTTP error status (400 and above); its body is kept.</summary>
-    ProtocolError,
+    ErrorStatus,
 
     /// <summary>The response began but its body could not be received whole (a truncated body, for instance); what arrived is kept.</summary>
-    DataProcessingError,
+    BadData,
 }

@@ -23,11 +23,11 @@ public sealed class RoutineRunner
     private const double AskTheWait = double.NaN;
 
     private readonly EngineRuntime runtime;
-    private readonly List<Coroutine> incoming = [];
-    private readonly List<Coroutine> endOfFrame = [];
-    private readonly List<Coroutine> endOfFrameBatch = [];
+    private readonly List<TimedRoutine> incoming = [];
+    private readonly List<TimedRoutine> endOfFrame = [];
+    private readonly List<TimedRoutine> endOfFrameBatch = [];
     private readonly List<Exception> failures = [];
-    private Coroutine[] coroutines = new Coroutine[InitialCapacity];
+    private TimedRoutine[] listedRoutines = new TimedRoutine[InitialCapacity];
     private IEnumerator[] routines = new IEnumerator[InitialCapacity];
     private double[] dueTimes = new double[InitialCapacity];
     private int listed;
@@ -50,9 +50,9 @@ public sealed class RoutineRunner
     public int Count => listed + incoming.Count + endOfFrame.Count;
 
     /// <summary>Starts a routine. With <paramref name="deferFirstStep"/> its first step waits for the next frame.</summary>
-    public Coroutine Start(IEnumerator routine, Component? owner, bool deferFirstStep, Action<Coroutine>? finished = null)
+    public TimedRoutine Start(IEnumerator routine, Component? owner, bool deferFirstStep, Action<TimedRoutine>? finished = null)
     {
-        var co = new Coroutine(routine, owner, this) { Finished = finished };
+        var co = new TimedRoutine(routine, owner, this) { Finished = finished };
         if (owner is not null)
             owner.HasOwnedRoutines = true;
         if (deferFirstStep)
@@ -76,8 +76,8 @@ public sealed class RoutineRunner
         NoteStop();
         for (var i = 0; i < listed; i++)
         {
-            if (coroutines[i].Owner == owner)
-                coroutines[i].Stop();
+            if (listedRoutines[i].Owner == owner)
+                listedRoutines[i].Stop();
         }
 
         StopOwnedBy(incoming, owner);
@@ -106,7 +106,7 @@ public sealed class RoutineRunner
             catch (Exception e)
             {
                 // The step at the cursor threw: that routine ends, the pass goes on after it.
-                Finish(coroutines[cursor]);
+                Finish(listedRoutines[cursor]);
                 failures.Add(e);
                 read = cursor + 1;
                 write = writeCursor;
@@ -115,7 +115,7 @@ public sealed class RoutineRunner
 
         if (write < count)
         {
-            Array.Clear(coroutines, write, count - write);
+            Array.Clear(listedRoutines, write, count - write);
             Array.Clear(routines, write, count - write);
         }
 
@@ -140,15 +140,15 @@ public sealed class RoutineRunner
         for (; read < count; read++)
         {
             // Every entry is checked in a pass after a stop, so that the next passes may skip the check.
-            if (checkStops && coroutines[read].IsStopped)
+            if (checkStops && listedRoutines[read].IsStopped)
                 continue;
             var dueTime = due[read];
             var resume = passTime >= dueTime;
             if (!resume && double.IsNaN(dueTime))
             {
-                resume = IsOver(coroutines[read]);
+                resume = IsOver(listedRoutines[read]);
                 checkStops = stopCount != stopsCheckedUpTo;
-                if (!resume && coroutines[read].IsFinished)
+                if (!resume && listedRoutines[read].IsFinished)
                     continue;
             }
 
@@ -161,12 +161,12 @@ public sealed class RoutineRunner
                 if (stopsBefore != stopCount)
                 {
                     checkStops = true;
-                    more &= StillRuns(coroutines[read]);
+                    more &= StillRuns(listedRoutines[read]);
                 }
 
                 if (!more)
                 {
-                    Finish(coroutines[read]);
+                    Finish(listedRoutines[read]);
                     continue;
                 }
 
@@ -176,7 +176,7 @@ public sealed class RoutineRunner
                     if (due[read] != AlwaysDue)
                         due[read] = AlwaysDue;
                 }
-                else if (yielded is WaitForSeconds seconds)
+                else if (yielded is WaitSeconds seconds)
                 {
                     due[read] = SecondsDue(passTime, seconds.Seconds);
                 }
@@ -198,7 +198,7 @@ public sealed class RoutineRunner
     [MethodImpl(MethodImplOptions.NoInlining)]
     private bool Reschedule(int index, object yielded)
     {
-        var kind = Schedule(coroutines[index], yielded, runtime.Clock.FrameCount, out var dueTime);
+        var kind = Schedule(listedRoutines[index], yielded, runtime.Clock.FrameCount, out var dueTime);
         if (kind is WaitKind.EndOfFrame)
             return false;
         dueTimes[index] = DueValue(kind, dueTime);
@@ -207,7 +207,7 @@ public sealed class RoutineRunner
 
     private void Move(int from, int to)
     {
-        coroutines[to] = coroutines[from];
+        listedRoutines[to] = listedRoutines[from];
         routines[to] = routines[from];
         dueTimes[to] = dueTimes[from];
     }
@@ -253,7 +253,7 @@ public sealed class RoutineRunner
     {
         if (incoming.Count == 0)
             return;
-        if (listed + incoming.Count > coroutines.Length)
+        if (listed + incoming.Count > listedRoutines.Length)
             Grow(listed + incoming.Count);
         var kept = 0;
         for (var i = 0; i < incoming.Count; i++)
@@ -265,7 +265,7 @@ public sealed class RoutineRunner
                 continue;
             }
 
-            coroutines[listed] = co;
+            listedRoutines[listed] = co;
             routines[listed] = co.Routine;
             dueTimes[listed] = DueValue(co.Wait, co.ResumeAtTime);
             listed++;
@@ -276,14 +276,14 @@ public sealed class RoutineRunner
 
     private void Grow(int needed)
     {
-        var size = Math.Max(coroutines.Length * 2, needed);
-        Array.Resize(ref coroutines, size);
+        var size = Math.Max(listedRoutines.Length * 2, needed);
+        Array.Resize(ref listedRoutines, size);
         Array.Resize(ref routines, size);
         Array.Resize(ref dueTimes, size);
     }
 
     /// <summary>Runs a step of a routine that is not listed and queues it for its next wait.</summary>
-    private void StepAndQueue(Coroutine co)
+    private void StepAndQueue(TimedRoutine co)
     {
         var stopsBefore = stopCount;
         var more = MoveNext(co.Routine, co);
@@ -307,7 +307,7 @@ public sealed class RoutineRunner
         incoming.Add(co);
     }
 
-    private static void StopOwnedBy(List<Coroutine> list, Component owner)
+    private static void StopOwnedBy(List<TimedRoutine> list, Component owner)
     {
         foreach (var co in list)
         {
@@ -318,7 +318,7 @@ public sealed class RoutineRunner
 
     /// <summary>Whether a condition or custom wait is over; a failing check ends its routine, as a failing step does.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool IsOver(Coroutine co)
+    private bool IsOver(TimedRoutine co)
     {
         if (co.IsStopped)
             return false;
@@ -326,7 +326,7 @@ public sealed class RoutineRunner
         {
             return co.Wait == WaitKind.Condition
                 ? ((Func<bool>)co.WaitTarget!)()
-                : !((CustomYieldInstruction)co.WaitTarget!).KeepWaiting;
+                : !((CustomWait)co.WaitTarget!).StillWaiting;
         }
         catch (Exception e)
         {
@@ -337,7 +337,7 @@ public sealed class RoutineRunner
     }
 
     /// <summary>One step; an exception ends the routine and is reported after the pass.</summary>
-    private bool MoveNext(IEnumerator routine, Coroutine co)
+    private bool MoveNext(IEnumerator routine, TimedRoutine co)
     {
         try
         {
@@ -357,23 +357,23 @@ public sealed class RoutineRunner
     /// An unknown value ends the routine as a failure, reported as <see cref="WaitKind.EndOfFrame"/> (not listed).
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private WaitKind Schedule(Coroutine co, object yielded, int frame, out double due)
+    private WaitKind Schedule(TimedRoutine co, object yielded, int frame, out double due)
     {
         due = 0;
         co.WaitTarget = null;
         switch (yielded)
         {
-            case WaitForSeconds s:
+            case WaitSeconds s:
                 due = runtime.Clock.Time + s.Seconds;
                 return WaitKind.Seconds;
-            case WaitForEndOfFrame:
+            case WaitFrameEnd:
                 endOfFrame.Add(co);
                 return WaitKind.EndOfFrame;
-            case WaitUntil u:
+            case WaitUntilTrue u:
                 co.Wait = WaitKind.Condition;
                 co.WaitTarget = u.Condition;
                 return WaitKind.Condition;
-            case CustomYieldInstruction c:
+            case CustomWait c:
                 co.Wait = WaitKind.Custom;
                 co.WaitTarget = c;
                 return WaitKind.Custom;
@@ -391,9 +391,9 @@ public sealed class RoutineRunner
     /// deactivation could not stop it).
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool StillRuns(Coroutine co)
+    private static bool StillRuns(TimedRoutine co)
     {
-        if (co.Owner is { } owner && (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy))
+        if (co.Owner is { } owner && (owner.IsDestroyed || !owner.SceneObject.IsActiveInTree))
             co.Stop();
         return !co.IsStopped;
     }
@@ -409,7 +409,7 @@ public sealed class RoutineRunner
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void Finish(Coroutine co)
+    private static void Finish(TimedRoutine co)
     {
         if (co.IsFinished)
             return;

@@ -6,7 +6,7 @@ namespace Engine.SceneFiles;
 
 /// <summary>
 /// Scene-wired listeners of UI events. An event type is one with a public
-/// AddPersistentListener(delegate) method; a listener is a public method of a component that
+/// ListenFromScene(delegate) method; a listener is a public method of a component that
 /// takes the event's arguments, or none, or one value written in the scene.
 /// </summary>
 internal static class EventWiring
@@ -20,7 +20,7 @@ internal static class EventWiring
 
     private static MethodInfo? FindAddMethod(Type type) =>
         type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
-            .FirstOrDefault(m => m.Name == "AddPersistentListener" && m.GetParameters() is [{ ParameterType: var p }] && typeof(Delegate).IsAssignableFrom(p));
+            .FirstOrDefault(m => m.Name == "ListenFromScene" && m.GetParameters() is [{ ParameterType: var p }] && typeof(Delegate).IsAssignableFrom(p));
 
     /// <summary>The event's argument types, from its listener delegate.</summary>
     public static Type[] ArgumentTypes(Type eventType) =>

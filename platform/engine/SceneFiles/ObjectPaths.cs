@@ -8,12 +8,12 @@ namespace Engine.SceneFiles;
 /// </summary>
 internal static class ObjectPaths
 {
-    public static GameObject Resolve(Scene scene, GameObject from, string path)
+    public static SceneObject Resolve(Scene scene, SceneObject from, string path)
     {
         if (path.Length == 0)
             throw new FormatException("the path is empty.");
         var parts = path.Split('/');
-        GameObject? current;
+        SceneObject? current;
         int first;
         if (parts[0] is "." or "..")
         {
@@ -40,9 +40,9 @@ internal static class ObjectPaths
         return current;
     }
 
-    private static GameObject Single(IReadOnlyList<GameObject> candidates, string name, string path, GameObject? parent = null)
+    private static SceneObject Single(IReadOnlyList<SceneObject> candidates, string name, string path, SceneObject? parent = null)
     {
-        GameObject? found = null;
+        SceneObject? found = null;
         foreach (var c in candidates)
         {
             if (c.Name != name || c.IsDestroyed)

@@ -17,7 +17,7 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
     private readonly List<PendingFields> pending = [];
 
     /// <summary>The root objects made so far, also when the build fails half-way.</summary>
-    public List<GameObject> Roots { get; } = [];
+    public List<SceneObject> Roots { get; } = [];
 
     public void Build(ArrayNode objects)
     {
@@ -27,7 +27,7 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
             SetFields(p);
     }
 
-    private GameObject CreateObject(SceneNode node, GameObject? parent)
+    private SceneObject CreateObject(SceneNode node, SceneObject? parent)
     {
         var where = parent is null ? "the scene's objects" : $"the children of '{parent.Path}'";
         if (node is not ObjectNode entry)
@@ -48,32 +48,32 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
         {
             if (active is not ScalarNode { Kind: JsonValueKind.True or JsonValueKind.False } flag)
                 throw new SceneFileException(active.Place, $"object '{go.Path}': \"active\" is true or false, not {active.KindName}.");
-            go.SetActive(flag.Kind == JsonValueKind.True);
+            go.Activate(flag.Kind == JsonValueKind.True);
         }
 
         if (entry.Get("rect") is { } rect)
         {
             // The layout of a UI object, the one component nearly every UI object has.
             if (rect is not ObjectNode layout)
-                throw new SceneFileException(rect.Place, $"object '{go.Path}': \"rect\" holds the RectTransform's fields as an object, not {rect.KindName}.");
-            pending.Add(new PendingFields(Add(go, typeof(RectTransform), rect), layout, HasTypeKey: false));
+                throw new SceneFileException(rect.Place, $"object '{go.Path}': \"rect\" holds the LayoutBox's fields as an object, not {rect.KindName}.");
+            pending.Add(new PendingFields(Add(go, typeof(LayoutBox), rect), layout, HasTypeKey: false));
         }
 
         foreach (var component in List(entry, "components", go))
-            AddComponent(go, component);
+            Attach(go, component);
         foreach (var child in List(entry, "children", go))
             CreateObject(child, go);
         return go;
     }
 
-    private static IReadOnlyList<SceneNode> List(ObjectNode entry, string key, GameObject go) => entry.Get(key) switch
+    private static IReadOnlyList<SceneNode> List(ObjectNode entry, string key, SceneObject go) => entry.Get(key) switch
     {
         null => [],
         ArrayNode list => list.Items,
         var other => throw new SceneFileException(other.Place, $"object '{go.Path}': \"{key}\" is a list, not {other.KindName}."),
     };
 
-    private void AddComponent(GameObject go, SceneNode node)
+    private void Attach(SceneObject go, SceneNode node)
     {
         var (typeNode, fields) = node switch
         {
@@ -89,13 +89,13 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
             pending.Add(new PendingFields(component, fields, HasTypeKey: true));
     }
 
-    private static Component Add(GameObject go, Type type, SceneNode at)
+    private static Component Add(SceneObject go, Type type, SceneNode at)
     {
-        if (!typeof(Transform).IsAssignableFrom(type))
+        if (!typeof(Placement).IsAssignableFrom(type))
         {
             try
             {
-                return go.AddComponent(type);
+                return go.Attach(type);
             }
             catch (TargetInvocationException e) when (e.InnerException is { } inner)
             {
@@ -103,12 +103,12 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
             }
         }
 
-        // Every object has a transform already; a specialised one (a UI rectangle) takes its place.
-        if (type.IsInstanceOfType(go.Transform))
-            return go.Transform;
-        if (!go.Transform.GetType().IsAssignableFrom(type))
-            throw new SceneFileException(at.Place, $"object '{go.Path}': it already has a {TypeDisplay.Of(go.Transform.GetType())}, so it cannot take a {TypeDisplay.Of(type)}.");
-        return go.AddComponent(type);
+        // Every object has a placement already; a specialised one (a UI rectangle) takes its place.
+        if (type.IsInstanceOfType(go.Placement))
+            return go.Placement;
+        if (!go.Placement.GetType().IsAssignableFrom(type))
+            throw new SceneFileException(at.Place, $"object '{go.Path}': it already has a {TypeDisplay.Of(go.Placement.GetType())}, so it cannot take a {TypeDisplay.Of(type)}.");
+        return go.Attach(type);
     }
 
     private void SetFields(PendingFields p)
@@ -119,7 +119,7 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
         {
             if (key == "type" && p.HasTypeKey)
                 continue;
-            var at = new FieldContext(component.GameObject.Path, type.Name, key);
+            var at = new FieldContext(component.SceneObject.Path, type.Name, key);
             var member = reader.MemberOf(type, key, value, at);
             if (EventWiring.IsEventType(member.Type))
             {
@@ -129,7 +129,7 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
 
             if (member.Set is null)
                 throw at.Fail(value, "the field cannot be set.");
-            Assign(member, component, reader.Read(value, member.Type, component.GameObject, at, member.Get(component)), value, at);
+            Assign(member, component, reader.Read(value, member.Type, component.SceneObject, at, member.Get(component)), value, at);
         }
     }
 
@@ -179,7 +179,7 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
 
         var targetPath = Text(listener, "target", at);
         var methodName = Text(listener, "method", at);
-        var target = reader.ObjectAt(listener, owner.GameObject, targetPath, at);
+        var target = reader.ObjectAt(listener, owner.SceneObject, targetPath, at);
         var hasArgument = listener.Get("argument") is not null;
         var candidates = Candidates(target, listener, at)
             .SelectMany(c => MethodsNamed(c.GetType(), methodName).Where(m => EventWiring.Fits(m, uiEvent.GetType(), hasArgument)).Select(m => (Target: c, Method: m)))
@@ -195,7 +195,7 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
         var (receiver, method) = candidates[0];
         object? argument = null;
         if (listener.Get("argument") is { } argNode)
-            argument = reader.Read(argNode, method.GetParameters()[0].ParameterType, owner.GameObject, at.Member("argument"));
+            argument = reader.Read(argNode, method.GetParameters()[0].ParameterType, owner.SceneObject, at.Member("argument"));
         EventWiring.Wire(uiEvent, receiver, method, argument, hasArgument);
     }
 
@@ -203,15 +203,15 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
     private static IEnumerable<MethodInfo> MethodsNamed(Type type, string name) =>
         type.GetMember(name, MemberTypes.Method, BindingFlags.Public | BindingFlags.Instance).Cast<MethodInfo>();
 
-    private IEnumerable<object> Candidates(GameObject target, ObjectNode listener, FieldContext at)
+    private IEnumerable<object> Candidates(SceneObject target, ObjectNode listener, FieldContext at)
     {
         if (listener.Get("component") is not { } named)
             return target.Components.Cast<object>().Prepend(target);
         var name = named is ScalarNode { Kind: JsonValueKind.String, Text: { } n } ? n : throw at.Fail(named, "a component is named by its type.");
-        if (name == nameof(GameObject))
+        if (name == nameof(SceneObject))
             return [target];
         var type = reader.ComponentType(named, name, at);
-        return target.GetComponent(type) is { } c ? [c] : throw at.Fail(named, $"'{target.Path}' has no {TypeDisplay.Of(type)}.");
+        return target.FindComponent(type) is { } c ? [c] : throw at.Fail(named, $"'{target.Path}' has no {TypeDisplay.Of(type)}.");
     }
 
     private static string Text(ObjectNode node, string key, FieldContext at) =>

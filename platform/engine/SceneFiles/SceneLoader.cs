@@ -28,7 +28,7 @@ public static class SceneLoader
         var ownsLoading = !scene.IsLoading;
         scene.BeginLoading();
         var builder = new SceneBuilder(scene, file.Types);
-        DiContainer container;
+        DependencyContainer container;
         try
         {
             builder.Build(file.Objects);

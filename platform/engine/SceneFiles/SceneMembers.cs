@@ -19,9 +19,9 @@ internal sealed class SceneMember(string name, Type type, Func<object, object?> 
 }
 
 /// <summary>
-/// The members a scene file sets, by name: [SerializeField] fields (private ones and those of base
+/// The members a scene file sets, by name: [SceneField] fields (private ones and those of base
 /// classes too), public fields and public settable properties, and events a control exposes read-only.
-/// A property is also found by its lower-camel-case name ("anchorMin" for AnchorMin).
+/// A property is also found by its lower-camel-case name ("lowerLeftAnchor" for LowerLeftAnchor).
 /// </summary>
 internal static class SceneMembers
 {
@@ -32,7 +32,7 @@ internal static class SceneMembers
 
     /// <summary>Whether a field of this name is filled by the container rather than by the scene.</summary>
     public static bool IsInjected(Type type, string name) =>
-        InjectableFields.Of(type).Any(f => f.Name == name);
+        ContainerFields.Of(type).Any(f => f.Name == name);
 
     private static Dictionary<string, SceneMember> Find(Type type)
     {
@@ -44,9 +44,9 @@ internal static class SceneMembers
         {
             foreach (var field in t.GetFields(Declared))
             {
-                if (field.IsDefined(typeof(InjectAttribute), false) || field.IsStatic || field.Name.Contains('<', StringComparison.Ordinal))
+                if (field.IsDefined(typeof(FromContainerAttribute), false) || field.IsStatic || field.Name.Contains('<', StringComparison.Ordinal))
                     continue;
-                var serialized = field.IsDefined(typeof(SerializeFieldAttribute), false);
+                var serialized = field.IsDefined(typeof(SceneFieldAttribute), false);
                 var isEvent = EventWiring.IsEventType(field.FieldType);
                 if (!(serialized || (field.IsPublic && (!field.IsInitOnly || isEvent))))
                     continue;

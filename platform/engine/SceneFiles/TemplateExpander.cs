@@ -71,7 +71,7 @@ internal sealed class TemplateExpander(SceneDocument document)
             foreach (var (key, value) in with)
                 parameters[key] = value;
             var inner = scope.With(parameters);
-            yield return template is not null ? Instantiate(template, inner) : Expand(inline!, inner);
+            yield return template is not null ? UseTemplate(template, inner) : Expand(inline!, inner);
         }
     }
 
@@ -79,10 +79,10 @@ internal sealed class TemplateExpander(SceneDocument document)
     {
         CheckKeys(use, "template", ["template", "with"]);
         var parameters = use.Get("with") is { } with ? Parameters(with, scope) : [];
-        return Instantiate(use.Get("template")!, scope.With(parameters));
+        return UseTemplate(use.Get("template")!, scope.With(parameters));
     }
 
-    private SceneNode Instantiate(SceneNode nameNode, Scope scope)
+    private SceneNode UseTemplate(SceneNode nameNode, Scope scope)
     {
         var name = Text(nameNode, "\"template\" names a template");
         if (!document.Templates.TryGetValue(name, out var body))

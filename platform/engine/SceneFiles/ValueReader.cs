@@ -16,7 +16,7 @@ namespace Engine.SceneFiles;
 /// </summary>
 internal sealed class ValueReader(Scene scene, ComponentTypes types)
 {
-    public object? Read(SceneNode node, Type type, GameObject owner, FieldContext at, object? existing = null)
+    public object? Read(SceneNode node, Type type, SceneObject owner, FieldContext at, object? existing = null)
     {
         var nullable = Nullable.GetUnderlyingType(type);
         if (node is ScalarNode { IsNull: true })
@@ -66,7 +66,7 @@ internal sealed class ValueReader(Scene scene, ComponentTypes types)
     public Type ComponentType(SceneNode node, string name, FieldContext at) =>
         types.Find(name, out var error) ?? throw at.Fail(node, error);
 
-    public GameObject ObjectAt(SceneNode node, GameObject owner, string path, FieldContext at)
+    public SceneObject ObjectAt(SceneNode node, SceneObject owner, string path, FieldContext at)
     {
         try
         {
@@ -89,13 +89,13 @@ internal sealed class ValueReader(Scene scene, ComponentTypes types)
         _ when type == typeof(Vector3) => "a list of 3 numbers",
         _ when type == typeof(Vector4) => "a list of 4 numbers",
         _ when type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) => "a list",
-        _ when type == typeof(GameObject) => "an object path",
+        _ when type == typeof(SceneObject) => "an object path",
         _ when IsReferenceType(type) => $"an object path to a {TypeDisplay.Of(type)}",
         _ => $"an object with the fields of {TypeDisplay.Of(type)}",
     };
 
     private static bool IsReferenceType(Type type) =>
-        type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type)
+        type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type)
         || (type.IsInterface && !typeof(System.Collections.IEnumerable).IsAssignableFrom(type));
 
     private static bool IsNumber(Type type) =>
@@ -170,7 +170,7 @@ internal sealed class ValueReader(Scene scene, ComponentTypes types)
         }
     }
 
-    private object? Reference(SceneNode node, Type type, GameObject owner, FieldContext at)
+    private object? Reference(SceneNode node, Type type, SceneObject owner, FieldContext at)
     {
         string path;
         SceneNode? componentName = null;
@@ -194,7 +194,7 @@ internal sealed class ValueReader(Scene scene, ComponentTypes types)
         }
 
         var target = ObjectAt(node, owner, path, at);
-        if (type == typeof(GameObject))
+        if (type == typeof(SceneObject))
         {
             if (componentName is not null)
                 throw at.Fail(componentName, "the field holds an object, so no component is named.");
@@ -210,13 +210,13 @@ internal sealed class ValueReader(Scene scene, ComponentTypes types)
                 throw at.Fail(componentName, $"reference to the wrong type: {TypeDisplay.Of(wanted)} is not a {TypeDisplay.Of(type)}.");
         }
 
-        if (target.GetComponent(wanted) is { } found)
+        if (target.FindComponent(wanted) is { } found)
             return found;
         var has = string.Join(", ", target.Components.Select(c => c.GetType().Name));
         throw at.Fail(node, $"reference to the wrong type: '{target.Path}' has no {TypeDisplay.Of(wanted)} (it has: {has}).");
     }
 
-    private Array ArrayValue(SceneNode node, Type element, GameObject owner, FieldContext at)
+    private Array ArrayValue(SceneNode node, Type element, SceneObject owner, FieldContext at)
     {
         var list = node as ArrayNode ?? throw WrongKind(node, element.MakeArrayType(), at);
         var array = Array.CreateInstance(element, list.Items.Count);
@@ -225,7 +225,7 @@ internal sealed class ValueReader(Scene scene, ComponentTypes types)
         return array;
     }
 
-    private object ListValue(SceneNode node, Type type, GameObject owner, FieldContext at)
+    private object ListValue(SceneNode node, Type type, SceneObject owner, FieldContext at)
     {
         var element = type.GetGenericArguments()[0];
         var list = (System.Collections.IList)Activator.CreateInstance(type)!;
@@ -250,7 +250,7 @@ internal sealed class ValueReader(Scene scene, ComponentTypes types)
         }
     }
 
-    private object Record(SceneNode node, Type type, GameObject owner, FieldContext at, object? existing)
+    private object Record(SceneNode node, Type type, SceneObject owner, FieldContext at, object? existing)
     {
         if (node is not ObjectNode o)
             throw WrongKind(node, type, at);

@@ -8,28 +8,28 @@ using Engine.Routines;
 namespace Engine.Scenes;
 
 /// <summary>
-/// A part of a scene object. The scene calls its hooks in this order: <see cref="Awake"/> (creation,
-/// when the object is first active in the hierarchy), <see cref="OnEnable"/> and <see cref="OnDisable"/>
-/// on every change of active state, <see cref="Start"/> (first activation, once, after the first enable
-/// and before the first frame), <see cref="Update"/> every frame while enabled, and <see cref="OnDestroy"/>.
+/// A part of a scene object. The scene calls its hooks in this order: <see cref="OnCreated"/> (creation,
+/// when the object is first active in the tree), <see cref="OnEnabled"/> and <see cref="OnDisabled"/>
+/// on every change of active state, <see cref="OnFirstActivation"/> (first activation, once, after the first enable
+/// and before the first frame), <see cref="OnFrame"/> every frame while enabled, and <see cref="OnDestroyed"/>.
 /// </summary>
 public abstract class Component
 {
-    private static readonly ConcurrentDictionary<Type, bool> UpdateOverrides = new();
+    private static readonly ConcurrentDictionary<Type, bool> FrameOverrides = new();
     private bool isEnabled = true;
 
-    public GameObject GameObject { get; private set; } = null!;
+    public SceneObject SceneObject { get; private set; } = null!;
 
-    public Transform Transform => GameObject.Transform;
+    public Placement Placement => SceneObject.Placement;
 
-    public string Name => GameObject.Name;
+    public string Name => SceneObject.Name;
 
     public LifecycleStage Stage { get; private set; }
 
-    public bool HasStarted { get; private set; }
+    public bool HasFirstActivated { get; private set; }
 
     /// <summary>True between an enable and the matching disable: the object is active in the hierarchy and the component enabled.</summary>
-    public bool IsActiveAndEnabled { get; private set; }
+    public bool IsEnabledInActiveTree { get; private set; }
 
     public bool IsDestroyed => Stage == LifecycleStage.Destroyed;
 
@@ -42,18 +42,18 @@ public abstract class Component
             if (isEnabled == value)
                 return;
             isEnabled = value;
-            if (GameObject is null || GameObject.Scene.IsLoading || !GameObject.ActiveInHierarchy)
+            if (SceneObject is null || SceneObject.Scene.IsLoading || !SceneObject.IsActiveInTree)
                 return;
             if (value)
-                GameObject.Scene.Activate(this);
+                SceneObject.Scene.Activate(this);
             else
-                GameObject.Scene.Deactivate(this, stopRoutines: false);
+                SceneObject.Scene.Deactivate(this, stopRoutines: false);
         }
     }
 
-    internal bool WantsUpdate { get; private set; }
+    internal bool WantsFrames { get; private set; }
 
-    internal bool PendingStart { get; set; }
+    internal bool PendingFirstActivation { get; set; }
 
     /// <summary>Set once a routine owned by this component has started; never cleared.</summary>
     internal bool HasOwnedRoutines { get; set; }
@@ -62,105 +62,105 @@ public abstract class Component
     public static bool IsAlive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Component? component) =>
         component is not null && !component.IsDestroyed;
 
-    public T? GetComponent<T>()
-        where T : class => GameObject.GetComponent<T>();
+    public T? FindComponent<T>()
+        where T : class => SceneObject.FindComponent<T>();
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false)
-        where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? FindComponentInTree<T>(bool includeInactive = false)
+        where T : class => SceneObject.FindComponentInTree<T>(includeInactive);
 
     /// <summary>
     /// Starts a routine owned by this component. Its first step runs at once; it stops when the object is
     /// deactivated or destroyed. On an inactive object nothing runs: the error is logged and the routine
     /// returned is already finished.
     /// </summary>
-    public Coroutine StartCoroutine(IEnumerator routine)
+    public TimedRoutine StartRoutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (IsDestroyed)
-            throw new InvalidOperationException($"Cannot start a routine on the destroyed component {GetType().Name} of '{GameObject.Name}'.");
-        if (!GameObject.ActiveInHierarchy)
+            throw new InvalidOperationException($"Cannot start a routine on the destroyed component {GetType().Name} of '{SceneObject.Name}'.");
+        if (!SceneObject.IsActiveInTree)
         {
-            Log.Error($"The routine of {this} could not be started because '{GameObject.Path}' is inactive.");
-            return Coroutine.NeverStarted(routine, this);
+            Log.Error($"The routine of {this} could not be started because '{SceneObject.Path}' is inactive.");
+            return TimedRoutine.NeverStarted(routine, this);
         }
 
-        return GameObject.Scene.Routines.Start(routine, this, deferFirstStep: false);
+        return SceneObject.Scene.Routines.Start(routine, this, deferFirstStep: false);
     }
 
-    public void StopCoroutine(Coroutine? coroutine) => coroutine?.Stop();
+    public void StopRoutine(TimedRoutine? timedRoutine) => timedRoutine?.Stop();
 
-    public void StopAllCoroutines() => GameObject.Scene.Routines.StopAllOwnedBy(this);
+    public void StopAllRoutines() => SceneObject.Scene.Routines.StopAllOwnedBy(this);
 
-    public override string ToString() => $"{GameObject?.Name ?? "?"} ({GetType().Name})";
+    public override string ToString() => $"{SceneObject?.Name ?? "?"} ({GetType().Name})";
 
-    protected virtual void Awake()
+    protected virtual void OnCreated()
     {
     }
 
-    protected virtual void OnEnable()
+    protected virtual void OnEnabled()
     {
     }
 
-    protected virtual void Start()
+    protected virtual void OnFirstActivation()
     {
     }
 
-    protected virtual void Update()
+    protected virtual void OnFrame()
     {
     }
 
-    protected virtual void OnDisable()
+    protected virtual void OnDisabled()
     {
     }
 
-    protected virtual void OnDestroy()
+    protected virtual void OnDestroyed()
     {
     }
 
-    internal void Attach(GameObject owner)
+    internal void SetOwner(SceneObject owner)
     {
-        GameObject = owner;
-        WantsUpdate = UpdateOverrides.GetOrAdd(GetType(), OverridesUpdate);
+        SceneObject = owner;
+        WantsFrames = FrameOverrides.GetOrAdd(GetType(), OverridesOnFrame);
     }
 
-    internal void InvokeAwake()
+    internal void RunCreated()
     {
         Advance(LifecycleStage.Constructed, LifecycleStage.Created);
-        Awake();
+        OnCreated();
     }
 
-    internal void InvokeEnable()
+    internal void RunEnabled()
     {
-        if (IsActiveAndEnabled)
+        if (IsEnabledInActiveTree)
             throw new InvalidOperationException($"{this} was enabled twice.");
-        IsActiveAndEnabled = true;
-        OnEnable();
+        IsEnabledInActiveTree = true;
+        OnEnabled();
     }
 
-    internal void InvokeDisable()
+    internal void RunDisabled()
     {
-        if (!IsActiveAndEnabled)
+        if (!IsEnabledInActiveTree)
             throw new InvalidOperationException($"{this} was disabled while not enabled.");
-        IsActiveAndEnabled = false;
-        OnDisable();
+        IsEnabledInActiveTree = false;
+        OnDisabled();
     }
 
-    internal void InvokeStart()
+    internal void RunFirstActivation()
     {
-        if (HasStarted)
+        if (HasFirstActivated)
             throw new InvalidOperationException($"{this} had its first activation twice.");
-        HasStarted = true;
-        Start();
+        HasFirstActivated = true;
+        OnFirstActivation();
     }
 
-    internal void InvokeUpdate() => Update();
+    internal void RunFrame() => OnFrame();
 
-    internal void InvokeDestroy()
+    internal void RunDestroyed()
     {
         var wasCreated = Stage == LifecycleStage.Created;
         Stage = LifecycleStage.Destroyed;
         if (wasCreated)
-            OnDestroy();
+            OnDestroyed();
     }
 
     private void Advance(LifecycleStage from, LifecycleStage to)
@@ -170,9 +170,9 @@ public abstract class Component
         Stage = to;
     }
 
-    private static bool OverridesUpdate(Type type)
+    private static bool OverridesOnFrame(Type type)
     {
-        var method = type.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
+        var method = type.GetMethod(nameof(OnFrame), BindingFlags.Instance | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
         return method is not null && method.DeclaringType != typeof(Component);
     }
 }

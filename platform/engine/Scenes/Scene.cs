@@ -10,7 +10,7 @@ namespace Engine.Scenes;
 /// </summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> roots = [];
+    private readonly List<SceneObject> roots = [];
     private readonly List<Component?> updatables = [];
     private readonly List<Component> pendingStarts = [];
     private readonly List<Component> startBatch = [];
@@ -26,7 +26,7 @@ public sealed class Scene
 
     public EngineRuntime Runtime { get; }
 
-    public IReadOnlyList<GameObject> Roots => roots;
+    public IReadOnlyList<SceneObject> Roots => roots;
 
     public RoutineRunner Routines { get; }
 
@@ -43,17 +43,17 @@ public sealed class Scene
         IsLoading = false;
         foreach (var root in roots.ToArray())
         {
-            if (root.ActiveInHierarchy)
+            if (root.IsActiveInTree)
                 PropagateActivation(root, true);
         }
     }
 
-    public GameObject CreateObject(string name, GameObject? parent = null) => new(name, this, parent);
+    public SceneObject CreateObject(string name, SceneObject? parent = null) => new(name, this, parent);
 
     /// <summary>Every object of the scene, depth first, active or not.</summary>
-    public IEnumerable<GameObject> AllObjects()
+    public IEnumerable<SceneObject> AllObjects()
     {
-        var stack = new Stack<GameObject>();
+        var stack = new Stack<SceneObject>();
         for (var i = roots.Count - 1; i >= 0; i--)
             stack.Push(roots[i]);
         while (stack.Count > 0)
@@ -67,14 +67,14 @@ public sealed class Scene
 
     public IEnumerable<T> FindAll<T>(bool includeInactive = false)
         where T : class =>
-        AllObjects().Where(o => includeInactive || o.ActiveInHierarchy)
+        AllObjects().Where(o => includeInactive || o.IsActiveInTree)
             .SelectMany(o => o.Components).Where(c => !c.IsDestroyed).OfType<T>();
 
     public T? Find<T>(bool includeInactive = false)
         where T : class => FindAll<T>(includeInactive).FirstOrDefault();
 
     /// <summary>An object by its path of names from a root, such as "Canvas/MainMenu".</summary>
-    public GameObject? FindObject(string path)
+    public SceneObject? FindObject(string path)
     {
         var slash = path.IndexOf('/', StringComparison.Ordinal);
         var rootName = slash < 0 ? path : path[..slash];
@@ -82,19 +82,19 @@ public sealed class Scene
         return root is null || slash < 0 ? root : root.Find(path[(slash + 1)..]);
     }
 
-    internal void AddRoot(GameObject o) => roots.Add(o);
+    internal void AddRoot(SceneObject o) => roots.Add(o);
 
-    internal void RemoveRoot(GameObject o) => roots.Remove(o);
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
 
     internal void Register(Component c)
     {
-        if (c.WantsUpdate)
+        if (c.WantsFrames)
             updatables.Add(c);
     }
 
     internal void Unregister(Component c)
     {
-        if (!c.WantsUpdate)
+        if (!c.WantsFrames)
             return;
         var i = updatables.IndexOf(c);
         if (i >= 0)
@@ -105,22 +105,22 @@ public sealed class Scene
     }
 
     /// <summary>Enables or disables the components of an object whose active-in-hierarchy state changed, and of its active children.</summary>
-    internal void PropagateActivation(GameObject o, bool active)
+    internal void PropagateActivation(SceneObject o, bool active)
     {
         if (o.IsDestroyed)
             return;
         foreach (var c in o.Components.ToArray())
         {
-            if (c.IsDestroyed || c is Transform)
+            if (c.IsDestroyed || c is Placement)
                 continue;
             if (active)
             {
                 // A hook may have switched the object off again; the remaining components wait.
-                if (!o.ActiveInHierarchy)
+                if (!o.IsActiveInTree)
                     return;
                 Activate(c);
             }
-            else if (c.IsActiveAndEnabled)
+            else if (c.IsEnabledInActiveTree)
             {
                 Deactivate(c, stopRoutines: true);
             }
@@ -132,9 +132,9 @@ public sealed class Scene
 
         foreach (var child in o.Children.ToArray())
         {
-            if (active && !o.ActiveInHierarchy)
+            if (active && !o.IsActiveInTree)
                 return;
-            if (child.ActiveSelf)
+            if (child.IsActive)
                 PropagateActivation(child, active);
         }
     }
@@ -147,7 +147,7 @@ public sealed class Scene
         {
             try
             {
-                c.InvokeAwake();
+                c.RunCreated();
             }
             catch (Exception e)
             {
@@ -155,20 +155,20 @@ public sealed class Scene
             }
         }
 
-        if (c.IsDestroyed || !c.IsEnabled || c.IsActiveAndEnabled || !c.GameObject.ActiveInHierarchy)
+        if (c.IsDestroyed || !c.IsEnabled || c.IsEnabledInActiveTree || !c.SceneObject.IsActiveInTree)
             return;
         try
         {
-            c.InvokeEnable();
+            c.RunEnabled();
         }
         catch (Exception e)
         {
             Runtime.Loop.Report(e);
         }
 
-        if (!c.HasStarted && !c.PendingStart && c.IsActiveAndEnabled)
+        if (!c.HasFirstActivated && !c.PendingFirstActivation && c.IsEnabledInActiveTree)
         {
-            c.PendingStart = true;
+            c.PendingFirstActivation = true;
             pendingStarts.Add(c);
         }
     }
@@ -177,11 +177,11 @@ public sealed class Scene
     {
         if (stopRoutines)
             Routines.StopAllOwnedBy(c);
-        if (!c.IsActiveAndEnabled)
+        if (!c.IsEnabledInActiveTree)
             return;
         try
         {
-            c.InvokeDisable();
+            c.RunDisabled();
         }
         catch (Exception e)
         {
@@ -194,7 +194,7 @@ public sealed class Scene
         Routines.StopAllOwnedBy(c);
         try
         {
-            c.InvokeDestroy();
+            c.RunDestroyed();
         }
         catch (Exception e)
         {
@@ -214,14 +214,14 @@ public sealed class Scene
         pendingStarts.Clear();
         foreach (var c in startBatch)
         {
-            c.PendingStart = false;
-            if (c.IsDestroyed || c.HasStarted)
+            c.PendingFirstActivation = false;
+            if (c.IsDestroyed || c.HasFirstActivated)
                 continue;
-            if (!c.IsActiveAndEnabled)
+            if (!c.IsEnabledInActiveTree)
                 continue;
             try
             {
-                c.InvokeStart();
+                c.RunFirstActivation();
             }
             catch (Exception e)
             {
@@ -238,11 +238,11 @@ public sealed class Scene
         for (var i = 0; i < count; i++)
         {
             var c = updatables[i];
-            if (c is null || !c.HasStarted || !c.IsActiveAndEnabled)
+            if (c is null || !c.HasFirstActivated || !c.IsEnabledInActiveTree)
                 continue;
             try
             {
-                c.InvokeUpdate();
+                c.RunFrame();
             }
             catch (Exception e)
             {

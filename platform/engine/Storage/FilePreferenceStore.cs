@@ -36,25 +36,25 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>Whether a change is still waiting to reach the disk after a failed write.</summary>
     public bool HasUnsavedChanges => unsaved;
 
-    public bool HasKey(string key)
+    public bool Contains(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         return ints.ContainsKey(key) || strings.ContainsKey(key);
     }
 
-    public int GetInt(string key, int defaultValue = 0)
+    public int ReadInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
         return ints.TryGetValue(key, out var value) ? value : defaultValue;
     }
 
-    public string GetString(string key, string defaultValue = "")
+    public string ReadText(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
         return strings.TryGetValue(key, out var value) ? value : defaultValue;
     }
 
-    public void SetInt(string key, int value)
+    public void WriteInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         var changed = strings.Remove(key);
@@ -63,7 +63,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         Changed(changed);
     }
 
-    public void SetString(string key, string value)
+    public void WriteText(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
@@ -73,7 +73,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         Changed(changed);
     }
 
-    public void DeleteKey(string key)
+    public void Remove(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         Changed(ints.Remove(key) | strings.Remove(key));

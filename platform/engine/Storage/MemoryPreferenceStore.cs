@@ -5,17 +5,17 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, object> values = [];
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool Contains(string key) => values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public int ReadInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 
-    public void SetInt(string key, int value) => values[key] = value;
+    public void WriteInt(string key, int value) => values[key] = value;
 
-    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public string ReadText(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
-    public void SetString(string key, string value) => values[key] = value;
+    public void WriteText(string key, string value) => values[key] = value;
 
-    public void DeleteKey(string key) => values.Remove(key);
+    public void Remove(string key) => values.Remove(key);
 
     public void Flush()
     {

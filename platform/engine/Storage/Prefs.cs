@@ -7,17 +7,17 @@ public static class Prefs
 {
     public static IPreferenceStore Store => EngineRuntime.Current.Services.GetOrAdd<IPreferenceStore>(() => new MemoryPreferenceStore());
 
-    public static bool HasKey(string key) => Store.HasKey(key);
+    public static bool Contains(string key) => Store.Contains(key);
 
-    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static int ReadInt(string key, int defaultValue = 0) => Store.ReadInt(key, defaultValue);
 
-    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static void WriteInt(string key, int value) => Store.WriteInt(key, value);
 
-    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static string ReadText(string key, string defaultValue = "") => Store.ReadText(key, defaultValue);
 
-    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static void WriteText(string key, string value) => Store.WriteText(key, value);
 
-    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void Remove(string key) => Store.Remove(key);
 
-    public static void Save() => Store.Flush();
+    public static void Flush() => Store.Flush();
 }

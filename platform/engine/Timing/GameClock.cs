@@ -6,12 +6,12 @@ public sealed class GameClock
     private float timeScale = 1f;
 
     /// <summary>Scaled seconds of the current frame.</summary>
-    public float DeltaTime { get; private set; }
+    public float FrameSeconds { get; private set; }
 
     /// <summary>Seconds of the current frame before scaling.</summary>
-    public float UnscaledDeltaTime { get; private set; }
+    public float RealFrameSeconds { get; private set; }
 
-    public float TimeScale
+    public float Speed
     {
         get => timeScale;
         set => timeScale = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Time scale cannot be negative.");
@@ -27,9 +27,9 @@ public sealed class GameClock
     {
         if (unscaledDelta < 0 || float.IsNaN(unscaledDelta))
             throw new ArgumentOutOfRangeException(nameof(unscaledDelta), "A frame cannot last a negative time.");
-        UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * timeScale;
-        Time += DeltaTime;
+        RealFrameSeconds = unscaledDelta;
+        FrameSeconds = unscaledDelta * timeScale;
+        Time += FrameSeconds;
         FrameCount++;
     }
 }

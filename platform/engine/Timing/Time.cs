@@ -5,14 +5,14 @@ namespace Engine.Timing;
 /// <summary>The current runtime's game time, for components.</summary>
 public static class Time
 {
-    public static float DeltaTime => EngineRuntime.Current.Clock.DeltaTime;
+    public static float FrameSeconds => EngineRuntime.Current.Clock.FrameSeconds;
 
-    public static float UnscaledDeltaTime => EngineRuntime.Current.Clock.UnscaledDeltaTime;
+    public static float RealFrameSeconds => EngineRuntime.Current.Clock.RealFrameSeconds;
 
-    public static float TimeScale
+    public static float Speed
     {
-        get => EngineRuntime.Current.Clock.TimeScale;
-        set => EngineRuntime.Current.Clock.TimeScale = value;
+        get => EngineRuntime.Current.Clock.Speed;
+        set => EngineRuntime.Current.Clock.Speed = value;
     }
 
     public static double Elapsed => EngineRuntime.Current.Clock.Time;

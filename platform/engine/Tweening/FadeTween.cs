@@ -2,13 +2,13 @@ using Engine.UI;
 
 namespace Engine.Tweening;
 
-/// <summary>Fades a graphic's alpha to a value; its red, green and blue stay as they are.</summary>
+/// <summary>Fades a visual's alpha to a value; its red, green and blue stay as they are.</summary>
 public sealed class FadeTween : Tween
 {
-    private readonly Graphic target;
+    private readonly Visual target;
     private float from;
 
-    internal FadeTween(Graphic target, float toAlpha, float duration)
+    internal FadeTween(Visual target, float toAlpha, float duration)
         : base(duration)
     {
         if (float.IsNaN(toAlpha))

@@ -3,13 +3,13 @@ using Engine.Scenes;
 
 namespace Engine.Tweening;
 
-/// <summary>Moves a transform's local position to a point, without snapping to whole units.</summary>
+/// <summary>Moves a placement's local position to a point, without snapping to whole units.</summary>
 public sealed class LocalMoveTween : Tween
 {
-    private readonly Transform target;
+    private readonly Placement target;
     private Vector3 from;
 
-    internal LocalMoveTween(Transform target, Vector3 to, float duration)
+    internal LocalMoveTween(Placement target, Vector3 to, float duration)
         : base(duration)
     {
         this.target = target;

@@ -22,9 +22,9 @@ public sealed class Sequence
     /// <summary>Seconds from the start to the end of the last element.</summary>
     public float Duration => (float)end;
 
-    public bool HasStarted { get; private set; }
+    public bool HasFirstActivated { get; private set; }
 
-    public bool IsPlaying => HasStarted && !IsComplete;
+    public bool IsPlaying => HasFirstActivated && !IsComplete;
 
     public bool IsComplete { get; private set; }
 
@@ -40,7 +40,7 @@ public sealed class Sequence
         return Add(new Step(lastStart, tween, null));
     }
 
-    public Sequence AppendCallback(Action callback)
+    public Sequence AppendCall(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         return Add(new Step(end, null, callback));
@@ -49,9 +49,9 @@ public sealed class Sequence
     /// <summary>Starts the sequence: its first update is the tween system's next one, never this call.</summary>
     public Sequence Play()
     {
-        if (HasStarted)
+        if (HasFirstActivated)
             return this;
-        HasStarted = true;
+        HasFirstActivated = true;
         system.Add(this);
         return this;
     }
@@ -120,7 +120,7 @@ public sealed class Sequence
 
     private Sequence Add(Step step)
     {
-        if (HasStarted)
+        if (HasFirstActivated)
             throw new InvalidOperationException("A sequence cannot change once it plays.");
         if (step.Tween is { } tween)
         {

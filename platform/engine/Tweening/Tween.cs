@@ -20,9 +20,9 @@ public abstract class Tween
 
     internal Sequence? Owner { get; set; }
 
-    public Tween SetEase(Ease ease)
+    public Tween WithEase(Ease ease)
     {
-        if (Owner is { HasStarted: true })
+        if (Owner is { HasFirstActivated: true })
             throw new InvalidOperationException("A tween cannot change once its sequence plays.");
         Ease = ease;
         return this;

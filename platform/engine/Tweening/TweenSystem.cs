@@ -36,7 +36,7 @@ public sealed class TweenSystem : IFrameSystem
         playing.RemoveAll(static s => s.IsComplete);
         playing.AddRange(started);
         started.Clear();
-        var delta = runtime.Clock.DeltaTime;
+        var delta = runtime.Clock.FrameSeconds;
         foreach (var sequence in playing)
             sequence.Advance(delta);
     }

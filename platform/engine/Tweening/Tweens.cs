@@ -13,17 +13,17 @@ public static class Tweens
 
     public static Sequence Sequence() => new(TweenSystem.Of(EngineRuntime.Current));
 
-    /// <summary>Moves <paramref name="transform"/>'s local position to <paramref name="to"/> over <paramref name="duration"/> seconds.</summary>
-    public static LocalMoveTween LocalMove(Transform transform, Vector3 to, float duration)
+    /// <summary>Moves <paramref name="placement"/>'s local position to <paramref name="to"/> over <paramref name="duration"/> seconds.</summary>
+    public static LocalMoveTween LocalMove(Placement placement, Vector3 to, float duration)
     {
-        ArgumentNullException.ThrowIfNull(transform);
-        return new LocalMoveTween(transform, to, duration);
+        ArgumentNullException.ThrowIfNull(placement);
+        return new LocalMoveTween(placement, to, duration);
     }
 
-    /// <summary>Fades <paramref name="graphic"/>'s alpha to <paramref name="toAlpha"/> (0 to 1) over <paramref name="duration"/> seconds, keeping its red, green and blue.</summary>
-    public static FadeTween Fade(Graphic graphic, float toAlpha, float duration)
+    /// <summary>Fades <paramref name="visual"/>'s alpha to <paramref name="toAlpha"/> (0 to 1) over <paramref name="duration"/> seconds, keeping its red, green and blue.</summary>
+    public static FadeTween Fade(Visual visual, float toAlpha, float duration)
     {
-        ArgumentNullException.ThrowIfNull(graphic);
-        return new FadeTween(graphic, toAlpha, duration);
+        ArgumentNullException.ThrowIfNull(visual);
+        return new FadeTween(visual, toAlpha, duration);
     }
 }

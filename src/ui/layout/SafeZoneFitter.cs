@@ -8,14 +8,14 @@ using Engine.UI;
 /// </summary>
 public sealed class SafeZoneFitter : Component
 {
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        if (Transform is not RectTransform rect)
+        if (Placement is not LayoutBox rect)
             return;
         var safe = Screen.SafeArea;
         float width = Screen.Width;
         float height = Screen.Height;
-        rect.AnchorMin = new Vector2(safe.X / width, safe.Y / height);
-        rect.AnchorMax = new Vector2((safe.X + safe.Width) / width, (safe.Y + safe.Height) / height);
+        rect.LowerLeftAnchor = new Vector2(safe.X / width, safe.Y / height);
+        rect.UpperRightAnchor = new Vector2((safe.X + safe.Width) / width, (safe.Y + safe.Height) / height);
     }
 }

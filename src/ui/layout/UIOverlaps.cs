@@ -7,7 +7,7 @@ namespace Lumivane.UI.Utils;
 public static class UIOverlaps
 {
     /// <summary>Whether the two elements' rectangles overlap; rectangles that only touch do not.</summary>
-    public static bool Overlaps(RectTransform rectTransform1, RectTransform rectTransform2)
+    public static bool Overlaps(LayoutBox rectTransform1, LayoutBox rectTransform2)
     {
         ArgumentNullException.ThrowIfNull(rectTransform1);
         ArgumentNullException.ThrowIfNull(rectTransform2);
@@ -15,7 +15,7 @@ public static class UIOverlaps
     }
 
     /// <summary>Whether the first element lies strictly inside the second: its area and all four of its edges overlap it.</summary>
-    public static bool OverlapsFully(RectTransform rectTransform1, RectTransform rectTransform2)
+    public static bool OverlapsFully(LayoutBox rectTransform1, LayoutBox rectTransform2)
     {
         ArgumentNullException.ThrowIfNull(rectTransform1);
         ArgumentNullException.ThrowIfNull(rectTransform2);
@@ -35,10 +35,10 @@ public static class UIOverlaps
         return result;
     }
 
-    private static Box RectOf(RectTransform rectTransform)
+    private static Box RectOf(LayoutBox layoutBox)
     {
         var corners = new Vector3[4];
-        rectTransform.GetWorldCorners(corners);
+        layoutBox.FillWorldCorners(corners);
         return new Box(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
     }
 

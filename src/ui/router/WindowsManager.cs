@@ -23,50 +23,50 @@ namespace Lumivane;
 /// </summary>
 public sealed class WindowsManager : Component
 {
-    [SerializeField]
+    [SceneField]
     private BaseScreenController mainScreenController = null!;
 
-    [SerializeField]
+    [SceneField]
     private BaseScreenController privacyPolicyScreenController = null!;
 
-    [SerializeField]
+    [SceneField]
     private ConsentScreenController consentScreenController = null!;
 
-    [SerializeField]
+    [SceneField]
     private BaseScreenController modSelectionScreemController = null!;
 
-    [SerializeField]
+    [SceneField]
     private AppDescriptionScreenController[] appDescriptionScreens = [];
 
-    [SerializeField]
+    [SceneField]
     private WatchAdScreenController watchAdScreenController = null!;
 
-    [SerializeField]
+    [SceneField]
     private BaseScreenController helpScreenController = null!;
 
-    [SerializeField]
+    [SceneField]
     private SavingScreenController savingScreenController = null!;
 
-    [SerializeField]
+    [SceneField]
     private InstallScreenController installModScreenController = null!;
 
-    [SerializeField]
+    [SceneField]
     private InstallScreenResultController installModResultScreenController = null!;
 
-    [SerializeField]
+    [SceneField]
     private UniversalMessageController universalMessageController = null!;
 
-    [SerializeField]
+    [SceneField]
     private LanguagePopupController languagePopupController = null!;
 
-    private ScrollRect? policyScrollRect;
+    private ScrollView? policyScrollRect;
 
     private Action? onPolicyScreenClose;
 
-    [Inject]
+    [FromContainer]
     private AdsManager adsManager = null!;
 
-    [Inject]
+    [FromContainer]
     private UIPageController pageController = null!;
 
     public void ShowInstallModResultScreen() => installModResultScreenController.ShowScreen(false);
@@ -120,7 +120,7 @@ public sealed class WindowsManager : Component
     public void ShowPolicyScreen(Action? callback)
     {
         if (policyScrollRect is not null)
-            policyScrollRect.VerticalNormalizedPosition = 1;
+            policyScrollRect.VerticalFraction = 1;
         onPolicyScreenClose = callback;
         privacyPolicyScreenController.ShowScreen(false);
     }
@@ -168,11 +168,11 @@ public sealed class WindowsManager : Component
 
     public void HideLanguagePopup() => languagePopupController.HideScreen(null);
 
-    protected override void Awake() =>
-        policyScrollRect = privacyPolicyScreenController.GameObject.GetComponentInChildren<ScrollRect>();
+    protected override void OnCreated() =>
+        policyScrollRect = privacyPolicyScreenController.SceneObject.FindComponentInTree<ScrollView>();
 
     // Records the main menu's page as shown; the menu itself comes when the loading screen asks for it.
-    protected override void Start() => pageController.Show(mainScreenController.GetPage());
+    protected override void OnFirstActivation() => pageController.Show(mainScreenController.GetPage());
 
     private IEnumerator AfterPolicyAdsJob(bool withCallback)
     {

@@ -13,17 +13,17 @@ public sealed class RaylibAudioBackendTests
     {
         var runtime = new EngineRuntime();
         using var log = new LogCapture(runtime);
-        var click = AudioClip.FromWav(Wav(seconds: 0.2f), "click.wav");
-        var empty = AudioClip.FromWav(Wav(seconds: 0), "empty.wav");
+        var click = SoundClip.FromWav(Wav(seconds: 0.2f), "click.wav");
+        var empty = SoundClip.FromWav(Wav(seconds: 0), "empty.wav");
 
         using (var audio = new RaylibAudioBackend())
         {
             var ready = audio.Open();
             audio.Open();
             for (var i = 0; i < 20; i++)
-                audio.PlayOneShot(click, 0.5f);
-            audio.PlayOneShot(empty, 1f);
-            audio.PlayOneShot(click, 0f);
+                audio.Play(click, 0.5f);
+            audio.Play(empty, 1f);
+            audio.Play(click, 0f);
 
             var warnings = log.Messages(LogLevel.Warning).ToList();
             if (ready)

@@ -29,7 +29,7 @@ public sealed class DemoSceneWindowTests(VirtualDisplay display)
         File.Delete(after);
 
         using var host = new DesktopHost(runtime, new DesktopHostOptions { Title = Title, Audio = false });
-        EventSystem.Of(runtime);
+        PointerRouter.Of(runtime);
         SceneLoader.Load(Path.Combine(assets, "scenes", "demo.scene.json"), runtime);
         host.Open();
         Step(host, 5);
@@ -37,7 +37,7 @@ public sealed class DemoSceneWindowTests(VirtualDisplay display)
         Step(host, 1);
 
         var screen = ScreenInfo.Of(runtime);
-        var button = runtime.Scene.FindObject("Canvas/Button")!.GetComponent<RectTransform>()!.GetWorldRect();
+        var button = runtime.Scene.FindObject("Canvas/Button")!.FindComponent<LayoutBox>()!.WorldRectangle();
         using (var click = display.Start("xdotool", "search", "--sync", "--name", "^" + Title + "$",
             "mousemove", "--window", "%1", Px(button.Center.X), Px(screen.Height - button.Center.Y),
             "mousedown", "1", "sleep", "0.2", "mouseup", "1"))
@@ -50,12 +50,12 @@ public sealed class DemoSceneWindowTests(VirtualDisplay display)
         host.RequestScreenshot(after);
         Step(host, 1);
 
-        Assert.True(runtime.Scene.FindObject("Canvas/Toast")!.ActiveSelf, "The click did not reach the demo's button.");
+        Assert.True(runtime.Scene.FindObject("Canvas/Toast")!.IsActive, "The click did not reach the demo's button.");
         var shot = Screenshot.Load(before);
         Assert.True(shot.Height > shot.Width * 2, $"The window is {shot.Width} x {shot.Height}, not a tall phone.");
         Assert.Equal((0x2E, 0x7D, 0x32), Rgb(shot, shot.Width / 2, 3)); // header
         Assert.Equal((0x1E, 0x2A, 0x38), Rgb(shot, 3, shot.Height / 2)); // background
-        var toast = runtime.Scene.FindObject("Canvas/Toast")!.GetComponent<RectTransform>()!.GetWorldRect();
+        var toast = runtime.Scene.FindObject("Canvas/Toast")!.FindComponent<LayoutBox>()!.WorldRectangle();
         Assert.True(Differs(shot, Screenshot.Load(after), toast, screen.Height), "The toast's text did not show after the click.");
     }
 

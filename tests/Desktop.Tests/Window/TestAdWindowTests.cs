@@ -22,7 +22,7 @@ public sealed class TestAdWindowTests(VirtualDisplay display)
         File.Delete(shotPath);
 
         using var host = new DesktopHost(runtime, new DesktopHostOptions { Title = Title, Audio = false });
-        EventSystem.Of(runtime);
+        PointerRouter.Of(runtime);
         host.Open();
         new BannerView(TestAdUnits.Banner, AdSize.Banner, AdPosition.Bottom).LoadAd(new AdRequest.Builder().Build());
         InterstitialAd? ad = null;
@@ -41,7 +41,7 @@ public sealed class TestAdWindowTests(VirtualDisplay display)
         Assert.Equal((255, 255, 255), Rgb(shot, (int)(shot.Width * 0.12f), shot.Height / 2));
 
         var screen = ScreenInfo.Of(runtime);
-        var close = runtime.Scene.FindObject("AdsOverlay/FullScreenAd/Close")!.GetComponent<RectTransform>()!.GetWorldRect();
+        var close = runtime.Scene.FindObject("AdsOverlay/FullScreenAd/Close")!.FindComponent<LayoutBox>()!.WorldRectangle();
         using (var click = display.Start("xdotool", "search", "--sync", "--name", "^" + Title + "$",
             "mousemove", "--window", "%1", Px(close.Center.X * shot.Width / screen.Width), Px((screen.Height - close.Center.Y) * shot.Height / screen.Height),
             "mousedown", "1", "sleep", "0.2", "mouseup", "1"))
@@ -52,7 +52,7 @@ public sealed class TestAdWindowTests(VirtualDisplay display)
 
         Step(host, 3);
         Assert.True(closed, "The click on the close button did not close the interstitial.");
-        Assert.False(runtime.Scene.FindObject("AdsOverlay/FullScreenAd")!.ActiveSelf);
+        Assert.False(runtime.Scene.FindObject("AdsOverlay/FullScreenAd")!.IsActive);
     }
 
     private static void Step(DesktopHost host, int frames)

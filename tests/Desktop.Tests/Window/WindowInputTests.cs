@@ -15,11 +15,11 @@ public sealed class WindowInputTests(VirtualDisplay display)
     public void Mouse_presses_reach_the_input_state_and_buttons_and_escape_and_backspace_are_the_back_key()
     {
         using var scene = new WindowScene(400, 800);
-        var button = scene.Image("Button", 100, 200, 200, 100, Engine.Core.Color.White).GameObject.AddComponent<Button>();
+        var button = scene.Image("Button", 100, 200, 200, 100, Engine.Core.Color.White).SceneObject.Attach<Button>();
         var clicks = 0;
-        button.OnClick.AddListener(() => clicks++);
+        button.Clicked.Listen(() => clicks++);
         using var host = new DesktopHost(scene.Runtime, new DesktopHostOptions { Title = Title, Audio = false });
-        EventSystem.Of(scene.Runtime);
+        PointerRouter.Of(scene.Runtime);
         var seen = new InputLog(scene.Runtime.Services.Get<InputState>());
         scene.Runtime.Loop.AddSystem(FramePhase.EveryFrame, seen);
         host.Open();

@@ -19,12 +19,12 @@ public sealed class WindowRenderingTests(VirtualDisplay display)
         scene.Image("Background", 0, 0, 400, 800, Color.White);
         scene.Image("Rounded", 20, 20, 160, 100, new Color(1, 0, 0)).CornerRadius = 30;
         var picture = scene.Image("Picture", 200, 20, 180, 100, Color.White);
-        picture.Sprite = scene.Picture("green.png", 0, 200, 0);
+        picture.Picture = scene.Picture("green.png", 0, 200, 0);
         picture.CornerRadius = 20;
         var faded = scene.Image("Faded", 20, 140, 160, 100, new Color(0, 0, 1));
-        faded.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        faded.SceneObject.Attach<UiGroup>().Alpha = 0.5f;
         var viewport = scene.Rect("Viewport", 200, 140, 180, 100);
-        viewport.GameObject.AddComponent<RectMask>();
+        viewport.SceneObject.Attach<Clipper>();
         scene.Image("Content", 150, 100, 280, 200, new Color(0, 0, 1), viewport);
         scene.Label("Text", "Съешь же ещё", 20, 300, 360, 60, 32);
         var path = Path.Combine(scene.Assets, "shots", "window.png");

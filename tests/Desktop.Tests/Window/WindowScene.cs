@@ -8,7 +8,7 @@ using Engine.UI;
 namespace Desktop.Tests.Window;
 
 /// <summary>
-/// A runtime whose phone screen matches the canvas's reference size, so that one canvas unit is one window
+/// A runtime whose phone screen matches the surface's reference size, so that one design unit is one window
 /// pixel, with builders that place rectangles by their top-left corner in window pixels.
 /// </summary>
 internal sealed class WindowScene : IDisposable
@@ -19,39 +19,39 @@ internal sealed class WindowScene : IDisposable
         Runtime = new EngineRuntime();
         Runtime.Services.Set(new AppInfo(Assets, Assets, "com.lumivane.tests"));
         ScreenInfo.Of(Runtime).SetSize(width, height);
-        var canvas = Runtime.Scene.CreateObject("Canvas").AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(width, height);
-        Canvas = canvas;
+        var surface = Runtime.Scene.CreateObject("Canvas").Attach<UiSurface>();
+        surface.DesignSize = new Vector2(width, height);
+        UiSurface = surface;
     }
 
     public EngineRuntime Runtime { get; }
 
-    public Canvas Canvas { get; }
+    public UiSurface UiSurface { get; }
 
     public string Assets { get; }
 
-    public RectTransform Rect(string name, float x, float y, float width, float height, Component? parent = null)
+    public LayoutBox Rect(string name, float x, float y, float width, float height, Component? parent = null)
     {
-        var rect = Runtime.Scene.CreateObject(name, (parent ?? Canvas).GameObject).AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0, 1);
+        var rect = Runtime.Scene.CreateObject(name, (parent ?? UiSurface).SceneObject).Attach<LayoutBox>();
+        rect.LowerLeftAnchor = rect.UpperRightAnchor = new Vector2(0, 1);
         rect.Pivot = new Vector2(0, 1);
-        var parentLeft = parent is RectTransform p ? p.GetWorldRect().X : 0;
-        var parentTop = parent is RectTransform q ? ScreenInfo.Of(Runtime).Height - q.GetWorldRect().YMax : 0;
-        rect.AnchoredPosition = new Vector2(x - parentLeft, -(y - parentTop));
-        rect.SizeDelta = new Vector2(width, height);
+        var parentLeft = parent is LayoutBox p ? p.WorldRectangle().X : 0;
+        var parentTop = parent is LayoutBox q ? ScreenInfo.Of(Runtime).Height - q.WorldRectangle().YMax : 0;
+        rect.PivotOffset = new Vector2(x - parentLeft, -(y - parentTop));
+        rect.SizeBeyondAnchors = new Vector2(width, height);
         return rect;
     }
 
     public Image Image(string name, float x, float y, float width, float height, Color color, Component? parent = null)
     {
-        var image = Rect(name, x, y, width, height, parent).GameObject.AddComponent<Image>();
+        var image = Rect(name, x, y, width, height, parent).SceneObject.Attach<Image>();
         image.Color = color;
         return image;
     }
 
     public Label Label(string name, string text, float x, float y, float width, float height, float fontSize)
     {
-        var label = Rect(name, x, y, width, height).GameObject.AddComponent<Label>();
+        var label = Rect(name, x, y, width, height).SceneObject.Attach<Label>();
         label.Text = text;
         label.FontSize = fontSize;
         label.Color = Color.Black;

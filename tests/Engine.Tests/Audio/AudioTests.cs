@@ -21,7 +21,7 @@ public sealed class AudioTests : IDisposable
     [Fact]
     public void LoadsWavSamplesFromTheAssets()
     {
-        var clip = AudioClip.Load("sounds/click.wav");
+        var clip = SoundClip.Load("sounds/click.wav");
         Assert.Equal(("click", 8000, 2, 2), (clip.Name, clip.SampleRate, clip.Channels, clip.FrameCount));
         Assert.Equal(2f / 8000, clip.Length);
         Assert.Equal([0.5f, -0.5f, 0f, 32767 / 32768f], clip.Samples.ToArray());
@@ -39,7 +39,7 @@ public sealed class AudioTests : IDisposable
         File.WriteAllBytes(Path.Combine(assets, "sounds", "cut.wav"), Wav.Pcm16(8000, 1, 1, 2, 3)[..30]);
         File.WriteAllBytes(Path.Combine(assets, "outside.wav"), Wav.Pcm16(8000, 1, 1));
 
-        var e = Assert.Throws(error, () => AudioClip.Load(path));
+        var e = Assert.Throws(error, () => SoundClip.Load(path));
         if (error != typeof(ArgumentException))
             Assert.Contains(Path.GetFileName(path), e.Message, StringComparison.Ordinal);
     }
@@ -47,14 +47,14 @@ public sealed class AudioTests : IDisposable
     [Fact]
     public void OneShotsOverlapAndAreRecorded()
     {
-        var clip = AudioClip.Load("sounds/click.wav");
-        var source = host.Runtime.Scene.CreateObject("AppCore").AddComponent<AudioSource>();
+        var clip = SoundClip.Load("sounds/click.wav");
+        var source = host.Runtime.Scene.CreateObject("AppCore").Attach<Speaker>();
         source.Volume = 0.8f;
 
-        source.PlayOneShot(clip);
-        source.PlayOneShot(clip, 0.5f); // a second click in the same frame: both play
+        source.Play(clip);
+        source.Play(clip, 0.5f); // a second click in the same frame: both play
         host.Step();
-        source.PlayOneShot(clip);
+        source.Play(clip);
 
         var played = ((SilentAudioBackend)AudioOutput.Of(host.Runtime)).Played;
         Assert.Equal([(0.8f, 0), (0.4f, 0), (0.8f, 1)], played.Select(p => (p.Volume, p.Frame)));
@@ -64,19 +64,19 @@ public sealed class AudioTests : IDisposable
     [Fact]
     public void MutedOrInactiveSourcesAreSilent()
     {
-        var clip = AudioClip.Load("sounds/click.wav");
+        var clip = SoundClip.Load("sounds/click.wav");
         var backend = new SilentAudioBackend();
         host.Runtime.Services.Set<IAudioBackend>(backend);
-        var muted = host.Runtime.Scene.CreateObject("Muted").AddComponent<AudioSource>();
+        var muted = host.Runtime.Scene.CreateObject("Muted").Attach<Speaker>();
         muted.Mute = true;
         var hiddenObject = host.Runtime.Scene.CreateObject("Hidden");
-        var hidden = hiddenObject.AddComponent<AudioSource>();
-        hiddenObject.SetActive(false);
+        var hidden = hiddenObject.Attach<Speaker>();
+        hiddenObject.Activate(false);
 
-        muted.PlayOneShot(clip);
-        hidden.PlayOneShot(clip);
+        muted.Play(clip);
+        hidden.Play(clip);
 
         Assert.Empty(backend.Played);
-        Assert.Throws<ArgumentNullException>(() => muted.PlayOneShot(null!));
+        Assert.Throws<ArgumentNullException>(() => muted.Play(null!));
     }
 }

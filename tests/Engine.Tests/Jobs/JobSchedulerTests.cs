@@ -94,7 +94,7 @@ public sealed class JobSchedulerTests
     [Fact]
     public void TheDispatcherStartsQueuedRoutinesInItsNextUpdateInOrderWithTheFirstStepAtOnce()
     {
-        var caller = host.Runtime.Scene.CreateObject("Caller").AddComponent<Callback>();
+        var caller = host.Runtime.Scene.CreateObject("Caller").Attach<Callback>();
         host.Step();
         caller.Run = () =>
         {
@@ -134,11 +134,11 @@ public sealed class JobSchedulerTests
     public void JobsOutliveTheComponentThatStartedThem()
     {
         var owner = host.Runtime.Scene.CreateObject("Screen");
-        var starter = owner.AddComponent<Callback>();
+        var starter = owner.Attach<Callback>();
         var job = Job.Run(Steps("a", 3));
         host.Step();
 
-        owner.SetActive(false);
+        owner.Activate(false);
         host.Step();
         owner.Destroy();
         host.Step();
@@ -152,11 +152,11 @@ public sealed class JobSchedulerTests
     public void OneSchedulerIsFoundInTheSceneOrCreatedWhenFirstNeeded()
     {
         var made = JobScheduler.Instance;
-        Assert.Equal(JobScheduler.ObjectName, made.GameObject.Name);
+        Assert.Equal(JobScheduler.ObjectName, made.SceneObject.Name);
         Assert.Same(made, JobScheduler.Dispatcher);
 
         var other = new HeadlessHost();
-        var placed = other.Runtime.Scene.CreateObject("Services").AddComponent<JobScheduler>();
+        var placed = other.Runtime.Scene.CreateObject("Services").Attach<JobScheduler>();
         Assert.Same(placed, JobScheduler.Instance);
     }
 
@@ -169,9 +169,9 @@ public sealed class JobSchedulerTests
             frame = Engine.Timing.Time.FrameCount;
             yield return wait switch
             {
-                "seconds" => new WaitForSeconds(0.5f),
-                "until" => new WaitUntil(() => Engine.Timing.Time.FrameCount > frame + 3),
-                "end of frame" => WaitForEndOfFrame.Instance,
+                "seconds" => new WaitSeconds(0.5f),
+                "until" => new WaitUntilTrue(() => Engine.Timing.Time.FrameCount > frame + 3),
+                "end of frame" => WaitFrameEnd.Instance,
                 _ => null,
             };
         }
@@ -181,6 +181,6 @@ public sealed class JobSchedulerTests
     {
         public Action? Run { get; set; }
 
-        protected override void Update() => Run?.Invoke();
+        protected override void OnFrame() => Run?.Invoke();
     }
 }

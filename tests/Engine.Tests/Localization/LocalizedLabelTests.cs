@@ -21,24 +21,24 @@ public sealed class LocalizedLabelTests : IDisposable
     public void FollowsTheSelectedLanguageWhileEnabled()
     {
         var o = host.Runtime.Scene.CreateObject("Title");
-        var label = o.AddComponent<Label>();
-        var localized = o.AddComponent<LocalizedLabel>();
+        var label = o.Attach<Label>();
+        var localized = o.Attach<LocalizedLabel>();
         localized.Key = "title";
         Assert.Equal("Аддоны", label.Text);
 
-        LocalizationSettings.SelectedLocale = LocalizationSettings.GetLocale("id");
+        LanguageChoice.Chosen = LanguageChoice.Find("id");
         Assert.Equal("Add-on", label.Text);
 
-        o.SetActive(false);
-        LocalizationSettings.SelectedLocale = LocalizationSettings.GetLocale("en");
+        o.Activate(false);
+        LanguageChoice.Chosen = LanguageChoice.Find("en");
         Assert.Equal("Add-on", label.Text); // a hidden label is left alone ...
-        o.SetActive(true);
+        o.Activate(true);
         Assert.Equal("Add-ons", label.Text); // ... and catches up when shown
 
-        LocalizationSettings.SelectedLocale = LocalizationSettings.GetLocale("ru");
+        LanguageChoice.Chosen = LanguageChoice.Find("ru");
         localized.Key = "help";
         Assert.Equal("Как установить", label.Text);
-        LocalizationSettings.SelectedLocale = LocalizationSettings.GetLocale("id");
+        LanguageChoice.Chosen = LanguageChoice.Find("id");
         Assert.Equal("How to install", label.Text);
     }
 
@@ -46,13 +46,13 @@ public sealed class LocalizedLabelTests : IDisposable
     public void AnUnsetKeyKeepsTheSceneTextAndALabelIsRequired()
     {
         var o = host.Runtime.Scene.CreateObject("Plain");
-        var label = o.AddComponent<Label>();
+        var label = o.Attach<Label>();
         label.Text = "as authored";
-        o.AddComponent<LocalizedLabel>();
+        o.Attach<LocalizedLabel>();
         Assert.Equal("as authored", label.Text);
 
         var bare = host.Runtime.Scene.CreateObject("Bare");
-        var e = Assert.Throws<InvalidOperationException>(() => bare.AddComponent<LocalizedLabel>());
+        var e = Assert.Throws<InvalidOperationException>(() => bare.Attach<LocalizedLabel>());
         Assert.Contains("'Bare'", e.Message, StringComparison.Ordinal);
     }
 }

@@ -22,8 +22,8 @@ public sealed class LocalizerTests : IDisposable
     public void StartsInTheDeviceLanguageWhenOffered(string? system, string expected)
     {
         folder.NewRuntime(system);
-        Assert.Equal(expected, LocalizationSettings.SelectedLocale?.Code);
-        Assert.Equal(["en", "ru", "id"], LocalizationSettings.AvailableLocales.Select(l => l.Code));
+        Assert.Equal(expected, LanguageChoice.Chosen?.Code);
+        Assert.Equal(["en", "ru", "id"], LanguageChoice.Offered.Select(l => l.Code));
     }
 
     [Fact]
@@ -31,18 +31,18 @@ public sealed class LocalizerTests : IDisposable
     {
         folder.NewRuntime("en");
         var announced = new List<string?>();
-        LocalizationSettings.SelectedLocaleChanged += l => announced.Add(l?.Code);
+        LanguageChoice.ChosenChanged += l => announced.Add(l?.Code);
         Assert.Equal("Minecraft is not installed", LocalizedStrings.Get("Translations", "msg_not_installed"));
 
-        LocalizationSettings.SelectedLocale = LocalizationSettings.GetLocale("ru");
-        LocalizationSettings.SelectedLocale = new Locale("ru", "Russian"); // the same locale again
+        LanguageChoice.Chosen = LanguageChoice.Find("ru");
+        LanguageChoice.Chosen = new Locale("ru", "Russian"); // the same locale again
         Assert.Equal("Minecraft не установлен", LocalizedStrings.Get("Translations", "msg_not_installed"));
 
-        LocalizationSettings.SelectedLocale = LocalizationSettings.GetLocale("id"); // no Indonesian text: English
+        LanguageChoice.Chosen = LanguageChoice.Find("id"); // no Indonesian text: English
         Assert.Equal("Minecraft is not installed", LocalizedStrings.Get("Translations", "msg_not_installed"));
 
-        LocalizationSettings.SelectedLocale = LocalizationSettings.GetLocale("xx"); // unknown code: none selected
-        Assert.Null(LocalizationSettings.SelectedLocale);
+        LanguageChoice.Chosen = LanguageChoice.Find("xx"); // unknown code: none selected
+        Assert.Null(LanguageChoice.Chosen);
         Assert.Equal("Minecraft is not installed", LocalizedStrings.Get("Translations", "msg_not_installed"));
         Assert.Equal("versions_9", LocalizedStrings.Get("Translations", "versions_9"));
         Assert.Equal(["ru", "id", null], announced);
@@ -53,10 +53,10 @@ public sealed class LocalizerTests : IDisposable
     {
         var english = folder.NewRuntime("en");
         var russian = folder.NewRuntime("ru");
-        Assert.Equal("ru", LocalizationSettings.SelectedLocale?.Code);
+        Assert.Equal("ru", LanguageChoice.Chosen?.Code);
         english.MakeCurrent();
-        Assert.Equal("en", LocalizationSettings.SelectedLocale?.Code);
-        Assert.Equal("ru", Localizer.Of(russian).SelectedLocale?.Code);
+        Assert.Equal("en", LanguageChoice.Chosen?.Code);
+        Assert.Equal("ru", Localizer.Of(russian).Chosen?.Code);
     }
 
     [Fact]

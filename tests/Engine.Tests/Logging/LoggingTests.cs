@@ -72,8 +72,8 @@ public sealed class LoggingTests : IDisposable
         var host = new HeadlessHost();
         host.Runtime.Loop.ExceptionPolicy = UnhandledExceptionPolicy.LogAndContinue;
         using var capture = new LogCapture(host.Runtime);
-        host.Runtime.Scene.CreateObject("Bad").AddComponent<Throwing>();
-        var counter = host.Runtime.Scene.CreateObject("Good").AddComponent<Counting>();
+        host.Runtime.Scene.CreateObject("Bad").Attach<Throwing>();
+        var counter = host.Runtime.Scene.CreateObject("Good").Attach<Counting>();
 
         host.Step(2);
 
@@ -85,13 +85,13 @@ public sealed class LoggingTests : IDisposable
 
     private sealed class Throwing : Component
     {
-        protected override void Update() => throw new InvalidOperationException("broken update");
+        protected override void OnFrame() => throw new InvalidOperationException("broken update");
     }
 
     private sealed class Counting : Component
     {
         public int Frames { get; private set; }
 
-        protected override void Update() => Frames++;
+        protected override void OnFrame() => Frames++;
     }
 }

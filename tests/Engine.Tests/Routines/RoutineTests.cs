@@ -13,12 +13,12 @@ public sealed class RoutineTests
     private readonly List<string> journal = [];
     private readonly Owner owner;
 
-    public RoutineTests() => owner = host.Runtime.Scene.CreateObject("Owner").AddComponent<Owner>();
+    public RoutineTests() => owner = host.Runtime.Scene.CreateObject("Owner").Attach<Owner>();
 
     [Fact]
     public void TheFirstStepRunsAtOnceAndANullWaitsOneFrame()
     {
-        owner.StartCoroutine(Frames());
+        owner.StartRoutine(Frames());
         Assert.Equal(["step 0 in frame 0"], journal);
         host.Step(2);
         Assert.Equal(["step 0 in frame 0", "step 1 in frame 1", "step 2 in frame 2"], journal);
@@ -41,16 +41,16 @@ public sealed class RoutineTests
     [InlineData(0f, 0.3f, int.MaxValue)]
     public void SecondsAreScaledGameTime(float timeScale, float seconds, int expectedFrames)
     {
-        Time.TimeScale = timeScale;
+        Time.Speed = timeScale;
         var resumedIn = int.MaxValue;
-        owner.StartCoroutine(Seconds());
+        owner.StartRoutine(Seconds());
         host.Step(20);
 
         Assert.Equal(expectedFrames, resumedIn);
 
         IEnumerator Seconds()
         {
-            yield return new WaitForSeconds(seconds);
+            yield return new WaitSeconds(seconds);
             resumedIn = Time.FrameCount;
         }
     }
@@ -61,11 +61,11 @@ public sealed class RoutineTests
         host.Runtime.Loop.AddSystem(FramePhase.Render, new Probe(() => journal.Add($"render {Time.FrameCount}")));
         host.Step();
         journal.Clear();
-        var starter = host.Runtime.Scene.CreateObject("Starter").AddComponent<Owner>();
-        starter.OnUpdate = () =>
+        var starter = host.Runtime.Scene.CreateObject("Starter").Attach<Owner>();
+        starter.WhenFrame = () =>
         {
-            starter.StartCoroutine(EndOfFrame());
-            starter.OnUpdate = null;
+            starter.StartRoutine(EndOfFrame());
+            starter.WhenFrame = null;
         };
 
         host.Step(2);
@@ -74,19 +74,19 @@ public sealed class RoutineTests
 
         IEnumerator EndOfFrame()
         {
-            yield return WaitForEndOfFrame.Instance;
+            yield return WaitFrameEnd.Instance;
             journal.Add($"end of frame {Time.FrameCount}");
-            yield return WaitForEndOfFrame.Instance;
+            yield return WaitFrameEnd.Instance;
             journal.Add($"end of frame {Time.FrameCount}");
         }
     }
 
     [Fact]
-    public void WaitUntilResumesInTheFirstLaterFrameInWhichItHolds()
+    public void WaitUntilTrueResumesInTheFirstLaterFrameInWhichItHolds()
     {
         var open = false;
         var resumedIn = 0;
-        owner.StartCoroutine(Until());
+        owner.StartRoutine(Until());
         host.Step(3);
         open = true;
         host.Step(2);
@@ -95,7 +95,7 @@ public sealed class RoutineTests
 
         IEnumerator Until()
         {
-            yield return new WaitUntil(() => open);
+            yield return new WaitUntilTrue(() => open);
             resumedIn = Time.FrameCount;
         }
     }
@@ -108,24 +108,24 @@ public sealed class RoutineTests
     public void ARoutineStopsWithItsComponent(string how)
     {
         var parent = host.Runtime.Scene.CreateObject("Parent");
-        var child = host.Runtime.Scene.CreateObject("Child", parent).AddComponent<Owner>();
-        var routine = child.StartCoroutine(Forever("child"));
-        owner.StartCoroutine(Forever("other"));
+        var child = host.Runtime.Scene.CreateObject("Child", parent).Attach<Owner>();
+        var routine = child.StartRoutine(Forever("child"));
+        owner.StartRoutine(Forever("other"));
         host.Step();
 
         switch (how)
         {
-            case "deactivated": child.GameObject.SetActive(false); break;
-            case "parent deactivated": parent.SetActive(false); break;
-            case "destroyed": child.GameObject.Destroy(); break;
-            default: child.StopCoroutine(routine); break;
+            case "deactivated": child.SceneObject.Activate(false); break;
+            case "parent deactivated": parent.Activate(false); break;
+            case "destroyed": child.SceneObject.Destroy(); break;
+            default: child.StopRoutine(routine); break;
         }
 
         host.Step(3);
         if (how.EndsWith("deactivated", StringComparison.Ordinal))
         {
-            child.GameObject.SetActive(true);
-            parent.SetActive(true);
+            child.SceneObject.Activate(true);
+            parent.Activate(true);
             host.Step(2);
         }
 
@@ -136,7 +136,7 @@ public sealed class RoutineTests
     [Fact]
     public void ARoutineThatDeactivatesItsOwnObjectTakesNoFurtherStep()
     {
-        owner.StartCoroutine(SwitchOff());
+        owner.StartRoutine(SwitchOff());
         host.Step(3);
 
         Assert.Equal(["before"], journal);
@@ -144,7 +144,7 @@ public sealed class RoutineTests
         IEnumerator SwitchOff()
         {
             journal.Add("before");
-            owner.GameObject.SetActive(false);
+            owner.SceneObject.Activate(false);
             yield return null;
             journal.Add("after");
         }
@@ -154,9 +154,9 @@ public sealed class RoutineTests
     public void ARoutineOnAnInactiveObjectDoesNotStartAndTheErrorIsLogged()
     {
         using var log = new LogCapture(host.Runtime);
-        owner.GameObject.SetActive(false);
+        owner.SceneObject.Activate(false);
 
-        var routine = owner.StartCoroutine(Forever("never"));
+        var routine = owner.StartRoutine(Forever("never"));
         host.Step();
 
         Assert.Empty(journal);
@@ -167,17 +167,17 @@ public sealed class RoutineTests
     [Fact]
     public void ARoutineStoppedByAnEarlierEndOfFrameRoutineInTheSameFrameDoesNotResume()
     {
-        var victim = host.Runtime.Scene.CreateObject("Victim").AddComponent<Owner>();
-        owner.StartCoroutine(StopVictim());
-        victim.StartCoroutine(EndOfFrame("victim"));
+        var victim = host.Runtime.Scene.CreateObject("Victim").Attach<Owner>();
+        owner.StartRoutine(StopVictim());
+        victim.StartRoutine(EndOfFrame("victim"));
         host.Step(2);
 
         Assert.Empty(journal);
 
         IEnumerator StopVictim()
         {
-            yield return WaitForEndOfFrame.Instance;
-            victim.GameObject.SetActive(false);
+            yield return WaitFrameEnd.Instance;
+            victim.SceneObject.Activate(false);
         }
     }
 
@@ -185,9 +185,9 @@ public sealed class RoutineTests
     public void AFailingRoutineEndsAloneUnderLogAndContinue()
     {
         host.Runtime.Loop.ExceptionPolicy = UnhandledExceptionPolicy.LogAndContinue;
-        owner.StartCoroutine(Failing());
-        owner.StartCoroutine(Forever("survivor"));
-        owner.StartCoroutine(FailingCondition());
+        owner.StartRoutine(Failing());
+        owner.StartRoutine(Forever("survivor"));
+        owner.StartRoutine(FailingCondition());
         host.Step(3);
 
         Assert.Equal(4, journal.Count(e => e == "survivor"));
@@ -201,7 +201,7 @@ public sealed class RoutineTests
 
         static IEnumerator FailingCondition()
         {
-            yield return new WaitUntil(() => throw new InvalidOperationException("condition failed"));
+            yield return new WaitUntilTrue(() => throw new InvalidOperationException("condition failed"));
         }
     }
 
@@ -216,15 +216,15 @@ public sealed class RoutineTests
 
     private IEnumerator EndOfFrame(string name)
     {
-        yield return WaitForEndOfFrame.Instance;
+        yield return WaitFrameEnd.Instance;
         journal.Add(name);
     }
 
     private sealed class Owner : Component
     {
-        public Action? OnUpdate { get; set; }
+        public Action? WhenFrame { get; set; }
 
-        protected override void Update() => OnUpdate?.Invoke();
+        protected override void OnFrame() => WhenFrame?.Invoke();
     }
 
     private sealed class Probe(Action action) : IFrameSystem

@@ -21,7 +21,7 @@ public sealed class DemoSceneTests
     public void TheDemoSceneLoadsDrawsCyrillicTextAndItsSceneWiredButtonSurvivesClearing()
     {
         var host = new HeadlessHost();
-        EventSystem.Of(host.Runtime);
+        PointerRouter.Of(host.Runtime);
         SceneLoader.Load(DemoScene(), host.Runtime);
         var scene = host.Runtime.Scene;
         host.Step();
@@ -32,9 +32,9 @@ public sealed class DemoSceneTests
         Assert.Equal(3, scene.FindObject("Canvas/Tiles")!.Children.Count);
 
         var button = scene.FindObject("Canvas/Button")!;
-        button.GetComponent<Button>()!.OnClick.RemoveAllListeners();
+        button.FindComponent<Button>()!.Clicked.StopCodeListeners();
         UiAutomation.Tap(host.Input, button);
         host.Step(2); // the scripted pointer goes down in one frame and up in the next
-        Assert.True(scene.FindObject("Canvas/Toast")!.ActiveSelf);
+        Assert.True(scene.FindObject("Canvas/Toast")!.IsActive);
     }
 }

@@ -25,16 +25,16 @@ public sealed class FxModDescription
 
 public sealed class FxAnimationModel<T>
 {
-    [SerializeField]
+    [SceneField]
     private FxAnimationMode animationMode;
 
-    [SerializeField]
+    [SceneField]
     private float duration = 0.5f;
 
-    [SerializeField]
+    [SceneField]
     private T startValue = default!;
 
-    [SerializeField]
+    [SceneField]
     private T endValue = default!;
 
     public FxAnimationMode AnimationMode => animationMode;
@@ -57,7 +57,7 @@ public sealed class FxEvent<T>
 {
     private readonly List<Action<T>> persistent = [];
 
-    public void AddPersistentListener(Action<T> listener) => persistent.Add(listener);
+    public void ListenFromScene(Action<T> listener) => persistent.Add(listener);
 
     public void Invoke(T value)
     {
@@ -70,7 +70,7 @@ public sealed class FxEvent
 {
     private readonly List<Action> persistent = [];
 
-    public void AddPersistentListener(Action listener) => persistent.Add(listener);
+    public void ListenFromScene(Action listener) => persistent.Add(listener);
 
     public void Invoke()
     {
@@ -91,7 +91,7 @@ public sealed class FxSound
 
 public class FxKitchenBase : Component
 {
-    [SerializeField]
+    [SceneField]
     private bool withBanner = true;
 
     public bool WithBanner => withBanner;
@@ -99,67 +99,67 @@ public class FxKitchenBase : Component
 
 public sealed class FxKitchen : FxKitchenBase
 {
-    [SerializeField]
+    [SceneField]
     private int count;
 
-    [SerializeField]
+    [SceneField]
     private long big;
 
-    [SerializeField]
+    [SceneField]
     private float speed = 1;
 
-    [SerializeField]
+    [SceneField]
     private double exact;
 
-    [SerializeField]
+    [SceneField]
     private string title = "untitled";
 
-    [SerializeField]
+    [SceneField]
     private FxMood mood;
 
-    [SerializeField]
+    [SceneField]
     private Vector2 size;
 
-    [SerializeField]
+    [SceneField]
     private Vector3 position;
 
-    [SerializeField]
+    [SceneField]
     private Color tint;
 
-    [SerializeField]
+    [SceneField]
     private int[] numbers = [];
 
-    [SerializeField]
+    [SceneField]
     private List<string> words = [];
 
-    [SerializeField]
+    [SceneField]
     private FxModDescription[] modDescriptions = [];
 
-    [SerializeField]
+    [SceneField]
     private FxAnimationModel<Vector3> move = new();
 
-    [SerializeField]
+    [SceneField]
     private FxAnimationModel<float> fade = new();
 
-    [SerializeField]
+    [SceneField]
     private FxInsets insets;
 
-    [SerializeField]
+    [SceneField]
     private int? optional;
 
-    [SerializeField]
+    [SceneField]
     private FxSound? clickClip;
 
-    [SerializeField]
-    private GameObject? target;
+    [SceneField]
+    private SceneObject? target;
 
-    [SerializeField]
+    [SceneField]
     private FxReceiver? receiver;
 
-    [SerializeField]
+    [SceneField]
     private Component? anyPart;
 
-    [SerializeField]
+    [SceneField]
     private FxReceiver[] receivers = [];
 
     public int Count => count;
@@ -196,7 +196,7 @@ public sealed class FxKitchen : FxKitchenBase
 
     public FxSound? ClickClip => clickClip;
 
-    public GameObject? Target => target;
+    public SceneObject? Target => target;
 
     public FxReceiver? Receiver => receiver;
 
@@ -219,7 +219,7 @@ public sealed class FxKitchen : FxKitchenBase
 
 public sealed class FxReceiver : Component
 {
-    [SerializeField]
+    [SceneField]
     private int modId;
 
     public int ModId => modId;
@@ -256,13 +256,13 @@ public sealed class FxService
 /// <summary>Records, at creation, whether its fields were already set and injected.</summary>
 public sealed class FxConsumer : Component
 {
-    [SerializeField]
+    [SceneField]
     private string label = string.Empty;
 
-    [Inject]
+    [FromContainer]
     private FxReceiver receiver = null!;
 
-    [Inject]
+    [FromContainer]
     private FxService service = null!;
 
     public FxReceiver Receiver => receiver;
@@ -271,18 +271,18 @@ public sealed class FxConsumer : Component
 
     public string? SeenOnCreation { get; private set; }
 
-    protected override void Awake() => SeenOnCreation = $"{label}:{receiver?.Name}:{service is not null}";
+    protected override void OnCreated() => SeenOnCreation = $"{label}:{receiver?.Name}:{service is not null}";
 }
 
-public sealed class FxInstaller : MonoInstaller
+public sealed class FxInstaller : SceneInstaller
 {
-    [SerializeField]
-    private GameObject core = null!;
+    [SceneField]
+    private SceneObject core = null!;
 
-    public override void InstallBindings(DiContainer container)
+    public override void Install(DependencyContainer container)
     {
-        container.Bind<FxReceiver>().FromComponentOn(core).AsSingle();
-        container.Bind<FxService>().FromNew().AsSingle();
+        container.Bind<FxReceiver>().ToComponentOn(core).SingleInstance();
+        container.Bind<FxService>().MadeByContainer().SingleInstance();
     }
 }
 

@@ -26,7 +26,7 @@ public sealed class SceneLoaderTests : IDisposable
     private LoadedScene Load(string text) => SceneLoader.Load(Write("test.scene.json", text), host.Runtime);
 
     private T Find<T>(string path)
-        where T : class => host.Runtime.Scene.FindObject(path)!.GetComponent<T>()!;
+        where T : class => host.Runtime.Scene.FindObject(path)!.FindComponent<T>()!;
 
     [Fact]
     public void EveryKindOfValueIsSetByFieldName()
@@ -62,7 +62,7 @@ public sealed class SceneLoaderTests : IDisposable
                     },
                   ],
                   "children": [
-                    { "name": "Child", "components": [{ "type": "Transform", "localPosition": [5, 6, 7] }, { "type": "FxReceiver", "modId": 7 }] },
+                    { "name": "Child", "components": [{ "type": "Placement", "localPosition": [5, 6, 7] }, { "type": "FxReceiver", "modId": 7 }] },
                   ],
                 },
               ],
@@ -71,7 +71,7 @@ public sealed class SceneLoaderTests : IDisposable
         var k = Find<FxKitchen>("Kitchen");
         var core = host.Runtime.Scene.FindObject("Core")!;
         var child = host.Runtime.Scene.FindObject("Kitchen/Child")!;
-        Assert.False(k.GameObject.ActiveSelf);
+        Assert.False(k.SceneObject.IsActive);
         Assert.False(k.IsEnabled);
         Assert.False(k.WithBanner);
         Assert.Equal((-3, 9007199254740993L, 2.5f, 0.1), (k.Count, k.Big, k.Speed, k.Exact));
@@ -87,12 +87,12 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.Null(k.Optional);
         Assert.Equal("sounds/click.wav", k.ClickClip!.Path);
         Assert.Same(core, k.Target);
-        Assert.Same(core.GetComponent<FxReceiver>(), k.Receiver);
-        Assert.Same(core.GetComponent<FxOther>(), k.AnyPart);
-        Assert.Equal([core.GetComponent<FxReceiver>()!, child.GetComponent<FxReceiver>()!], k.Receivers);
+        Assert.Same(core.FindComponent<FxReceiver>(), k.Receiver);
+        Assert.Same(core.FindComponent<FxOther>(), k.AnyPart);
+        Assert.Equal([core.FindComponent<FxReceiver>()!, child.FindComponent<FxReceiver>()!], k.Receivers);
         Assert.Equal("set through a property", k.Caption);
-        Assert.Equal(new Vector3(5, 6, 7), child.Transform.LocalPosition);
-        Assert.Equal(7, child.GetComponent<FxReceiver>()!.ModId);
+        Assert.Equal(new Vector3(5, 6, 7), child.Placement.LocalPosition);
+        Assert.Equal(7, child.FindComponent<FxReceiver>()!.ModId);
     }
 
     [Fact]
@@ -112,13 +112,13 @@ public sealed class SceneLoaderTests : IDisposable
             """);
         var menu = Find<FxConsumer>("Menu");
         var help = Find<FxConsumer>("Popups/Help");
-        Assert.Same(loaded.Container, host.Runtime.Services.Get<DiContainer>());
+        Assert.Same(loaded.Container, host.Runtime.Services.Get<DependencyContainer>());
         Assert.Equal("menu:Core:True", menu.SeenOnCreation);
         Assert.Equal(LifecycleStage.Constructed, help.Stage);
         Assert.Same(menu.Receiver, help.Receiver);
         Assert.Same(menu.Service, help.Service);
 
-        host.Runtime.Scene.FindObject("Popups")!.SetActive(true);
+        host.Runtime.Scene.FindObject("Popups")!.Activate(true);
         Assert.Equal("help:Core:True", help.SeenOnCreation);
     }
 
@@ -166,7 +166,7 @@ public sealed class SceneLoaderTests : IDisposable
         var core = Find<FxKitchen>("Core");
         Assert.Equal(["Boats:boats.mcaddon", "Cars:cars.mcaddon"], core.ModDescriptions.Select(m => $"{m.modSaveName}:{m.modFileName}"));
         Assert.Equal([Find<FxReceiver>("Screens/Description0/Install"), Find<FxReceiver>("Screens/Description1/Install")], core.Receivers);
-        Assert.Equal([0, 1], host.Runtime.Scene.FindObject("List")!.Children.Select(e => e.GetComponent<FxReceiver>()!.ModId));
+        Assert.Equal([0, 1], host.Runtime.Scene.FindObject("List")!.Children.Select(e => e.FindComponent<FxReceiver>()!.ModId));
         var cars = Find<FxKitchen>("Screens/Description1");
         Assert.Equal(("Машины", 1), (cars.Title, cars.Count));
         Assert.Same(Find<FxReceiver>("Screens/Description1/Install"), cars.Receiver);
@@ -191,7 +191,7 @@ public sealed class SceneLoaderTests : IDisposable
                     { "target": "Core", "method": "Shout", "argument": "hi" },
                     { "target": "Core", "method": "Nod" },
                     { "target": "Core", "method": "Count" },
-                    { "target": "Core", "component": "GameObject", "method": "SetActive", "argument": false },
+                    { "target": "Core", "component": "SceneObject", "method": "Activate", "argument": false },
                   ],
                 }] },
               ],
@@ -202,7 +202,7 @@ public sealed class SceneLoaderTests : IDisposable
         k.OnPress.Invoke();
         k.OnPick.Invoke(4);
         Assert.Equal(["press", "pick 7", "pick 4", "shout hi", "nod", "count 4"], receiver.Calls);
-        Assert.False(receiver.GameObject.ActiveSelf);
+        Assert.False(receiver.SceneObject.IsActive);
     }
 
     [Fact]
@@ -317,7 +317,7 @@ public sealed class SceneLoaderTests : IDisposable
         {
             "reference to the wrong type",
             """{ "objects": [{ "name": "A", "components": [{ "type": "FxKitchen", "receiver": "A" }] }] } // here""",
-            "field 'receiver': reference to the wrong type: 'A' has no Engine.Tests.SceneFiles.FxReceiver (it has: Transform, FxKitchen)."
+            "field 'receiver': reference to the wrong type: 'A' has no Engine.Tests.SceneFiles.FxReceiver (it has: Placement, FxKitchen)."
         },
         {
             "named component of the wrong type",

@@ -18,17 +18,17 @@ public sealed class FindTests
         var screen = scene.CreateObject("Screen");
         var hidden = scene.CreateObject("Hidden", screen);
         var deep = scene.CreateObject("Deep", hidden);
-        var deepMarker = deep.AddComponent<Marker>();
+        var deepMarker = deep.Attach<Marker>();
         var visible = scene.CreateObject("Visible", screen);
-        var visibleMarker = visible.AddComponent<Marker>();
-        hidden.SetActive(false);
+        var visibleMarker = visible.Attach<Marker>();
+        hidden.Activate(false);
 
-        Assert.Same(visibleMarker, screen.GetComponentInChildren<Marker>());
-        Assert.Same(deepMarker, screen.GetComponentInChildren<Marker>(includeInactive: true));
-        Assert.Equal([visibleMarker], screen.GetComponentsInChildren<Marker>());
-        Assert.Equal([deepMarker, visibleMarker], screen.GetComponentsInChildren<Marker>(includeInactive: true));
-        Assert.Null(deep.GetComponentInChildren<Marker>());
-        Assert.Same(deepMarker, deep.GetComponentInChildren<Marker>(includeInactive: true));
+        Assert.Same(visibleMarker, screen.FindComponentInTree<Marker>());
+        Assert.Same(deepMarker, screen.FindComponentInTree<Marker>(includeInactive: true));
+        Assert.Equal([visibleMarker], screen.FindComponentsInTree<Marker>());
+        Assert.Equal([deepMarker, visibleMarker], screen.FindComponentsInTree<Marker>(includeInactive: true));
+        Assert.Null(deep.FindComponentInTree<Marker>());
+        Assert.Same(deepMarker, deep.FindComponentInTree<Marker>(includeInactive: true));
         Assert.Same(visibleMarker, scene.Find<Marker>());
         Assert.Same(deepMarker, scene.Find<Marker>(includeInactive: true));
         Assert.Same(deep, scene.FindObject("Screen/Hidden/Deep"));
@@ -42,13 +42,13 @@ public sealed class FindTests
         var scene = host.Runtime.Scene;
         var root = scene.CreateObject("Root");
         var gone = scene.CreateObject("Gone", root);
-        gone.AddComponent<Marker>();
-        var kept = root.AddComponent<Marker>();
+        gone.Attach<Marker>();
+        var kept = root.Attach<Marker>();
         root.DestroyComponent(kept);
         gone.Destroy();
 
-        Assert.Null(root.GetComponentInChildren<Marker>(includeInactive: true));
-        Assert.Null(root.GetComponent<Marker>());
+        Assert.Null(root.FindComponentInTree<Marker>(includeInactive: true));
+        Assert.Null(root.FindComponent<Marker>());
         Assert.Null(scene.Find<Marker>(includeInactive: true));
         Assert.Null(root.Find("Gone"));
         Assert.Empty(root.Children);

@@ -14,44 +14,44 @@ public sealed class LifecycleTests
     {
         var o = host.Runtime.Scene.CreateObject("A");
         Add(o, "a");
-        Assert.Equal(["a.awake", "a.enable"], journal);
+        Assert.Equal(["a.created", "a.enabled"], journal);
         host.Step();
-        Assert.Equal(["a.awake", "a.enable", "a.start", "a.update"], journal);
-        o.SetActive(false);
-        o.SetActive(true);
+        Assert.Equal(["a.created", "a.enabled", "a.first", "a.frame"], journal);
+        o.Activate(false);
+        o.Activate(true);
         host.Step();
         o.Destroy();
-        Assert.Equal(["a.awake", "a.enable", "a.start", "a.update", "a.disable", "a.enable", "a.update", "a.disable", "a.destroy"], journal);
+        Assert.Equal(["a.created", "a.enabled", "a.first", "a.frame", "a.disabled", "a.enabled", "a.frame", "a.disabled", "a.destroyed"], journal);
     }
 
     [Fact]
     public void CreationWaitsUntilTheObjectIsFirstActiveInTheHierarchy()
     {
         var parent = host.Runtime.Scene.CreateObject("Parent");
-        parent.SetActive(false);
+        parent.Activate(false);
         var child = host.Runtime.Scene.CreateObject("Child", parent);
         Add(child, "child");
         host.Step(3);
         Assert.Empty(journal);
 
-        parent.SetActive(true);
-        Assert.Equal(["child.awake", "child.enable"], journal);
+        parent.Activate(true);
+        Assert.Equal(["child.created", "child.enabled"], journal);
         host.Step(2);
-        Assert.Equal(["child.awake", "child.enable", "child.start", "child.update", "child.update"], journal);
+        Assert.Equal(["child.created", "child.enabled", "child.first", "child.frame", "child.frame"], journal);
     }
 
     [Fact]
     public void AnObjectActivatedLaterGetsItsFirstActivationOnceBeforeItsFirstFrame()
     {
         var page = host.Runtime.Scene.CreateObject("Page");
-        page.SetActive(false);
+        page.Activate(false);
         Add(page, "page");
         var opener = Add(host.Runtime.Scene.CreateObject("Opener"), "opener");
-        opener.OnUpdate = () => page.SetActive(!page.ActiveSelf);
+        opener.WhenFrame = () => page.Activate(!page.IsActive);
         host.Step(4);
 
         // Opened in frame 1's every-frame phase, its first activation comes in frame 2 before any frame of its own.
-        Assert.Equal(["page.awake", "page.enable", "page.start", "page.update", "page.disable", "page.enable", "page.update", "page.disable"],
+        Assert.Equal(["page.created", "page.enabled", "page.first", "page.frame", "page.disabled", "page.enabled", "page.frame", "page.disabled"],
             journal.Where(e => e.StartsWith("page", StringComparison.Ordinal)));
     }
 
@@ -61,18 +61,18 @@ public sealed class LifecycleTests
         var o = host.Runtime.Scene.CreateObject("Page");
         var first = Add(o, "first");
         Add(o, "second");
-        first.OnStart = () =>
+        first.WhenFirstActivated = () =>
         {
-            o.SetActive(false);
-            journal.Add("after SetActive");
+            o.Activate(false);
+            journal.Add("after Activate");
         };
 
         host.Step(2);
 
-        Assert.Equal(["first.awake", "first.enable", "second.awake", "second.enable", "first.start", "first.disable", "second.disable", "after SetActive"], journal);
-        o.SetActive(true);
+        Assert.Equal(["first.created", "first.enabled", "second.created", "second.enabled", "first.first", "first.disabled", "second.disabled", "after Activate"], journal);
+        o.Activate(true);
         host.Step();
-        Assert.Equal(["first.enable", "second.enable", "second.start", "first.update", "second.update"], journal[^5..]);
+        Assert.Equal(["first.enabled", "second.enabled", "second.first", "first.frame", "second.frame"], journal[^5..]);
     }
 
     [Fact]
@@ -81,41 +81,41 @@ public sealed class LifecycleTests
         var root = host.Runtime.Scene.CreateObject("Root");
         var child = host.Runtime.Scene.CreateObject("Child", root);
         var other = host.Runtime.Scene.CreateObject("Other");
-        other.SetActive(false);
+        other.Activate(false);
         Add(child, "child");
         journal.Clear();
 
-        child.SetActive(false);
-        root.SetActive(false);
-        child.SetActive(true);
-        root.SetActive(true);
+        child.Activate(false);
+        root.Activate(false);
+        child.Activate(true);
+        root.Activate(true);
         child.SetParent(other);
         child.SetParent(null);
 
-        Assert.Equal(["child.disable", "child.enable", "child.disable", "child.enable"], journal);
+        Assert.Equal(["child.disabled", "child.enabled", "child.disabled", "child.enabled"], journal);
     }
 
     [Fact]
     public void ADisabledComponentIsCreatedButNeitherEnabledNorStartedUntilSwitchedOn()
     {
         var o = host.Runtime.Scene.CreateObject("A");
-        o.SetActive(false);
+        o.Activate(false);
         var r = Add(o, "a");
         r.IsEnabled = false;
-        o.SetActive(true);
+        o.Activate(true);
         host.Step();
-        Assert.Equal(["a.awake"], journal);
+        Assert.Equal(["a.created"], journal);
 
         r.IsEnabled = true;
         host.Step();
-        Assert.Equal(["a.awake", "a.enable", "a.start", "a.update"], journal);
+        Assert.Equal(["a.created", "a.enabled", "a.first", "a.frame"], journal);
     }
 
     [Fact]
     public void AComponentNeverCreatedGetsNoDestruction()
     {
         var o = host.Runtime.Scene.CreateObject("A");
-        o.SetActive(false);
+        o.Activate(false);
         var r = Add(o, "a");
         o.Destroy();
 
@@ -130,23 +130,23 @@ public sealed class LifecycleTests
     {
         host.Runtime.Loop.ExceptionPolicy = UnhandledExceptionPolicy.LogAndContinue;
         var o = host.Runtime.Scene.CreateObject("A");
-        o.SetActive(false);
+        o.Activate(false);
         var broken = Add(o, "broken");
-        broken.OnEnabled = () => throw new InvalidOperationException("enable failed");
+        broken.TurnedOn = () => throw new InvalidOperationException("enable failed");
         Add(o, "fine");
 
-        o.SetActive(true);
+        o.Activate(true);
         host.Step();
 
-        Assert.Contains("fine.start", journal);
-        Assert.Contains("broken.start", journal);
+        Assert.Contains("fine.first", journal);
+        Assert.Contains("broken.first", journal);
         Assert.Single(host.Runtime.Loop.CaughtExceptions);
     }
 
-    private Recorder Add(GameObject o, string name)
+    private Recorder Add(SceneObject o, string name)
     {
         Recorder.Next = (journal, name);
-        return o.AddComponent<Recorder>();
+        return o.Attach<Recorder>();
     }
 
     /// <summary>Writes each hook it gets to a journal shared by the test's components.</summary>
@@ -164,41 +164,41 @@ public sealed class LifecycleTests
             next = null;
         }
 
-        /// <summary>The journal and name of the next recorder made on this thread (hooks run inside AddComponent).</summary>
+        /// <summary>The journal and name of the next recorder made on this thread (hooks run inside Attach).</summary>
         public static (List<string> Journal, string Name)? Next
         {
             get => next;
             set => next = value;
         }
 
-        public Action? OnStart { get; set; }
+        public Action? WhenFirstActivated { get; set; }
 
-        public Action? OnUpdate { get; set; }
+        public Action? WhenFrame { get; set; }
 
-        public Action? OnEnabled { get; set; }
+        public Action? TurnedOn { get; set; }
 
-        protected override void Awake() => journal.Add($"{name}.awake");
+        protected override void OnCreated() => journal.Add($"{name}.created");
 
-        protected override void OnEnable()
+        protected override void OnEnabled()
         {
-            journal.Add($"{name}.enable");
-            OnEnabled?.Invoke();
+            journal.Add($"{name}.enabled");
+            TurnedOn?.Invoke();
         }
 
-        protected override void Start()
+        protected override void OnFirstActivation()
         {
-            journal.Add($"{name}.start");
-            OnStart?.Invoke();
+            journal.Add($"{name}.first");
+            WhenFirstActivated?.Invoke();
         }
 
-        protected override void Update()
+        protected override void OnFrame()
         {
-            journal.Add($"{name}.update");
-            OnUpdate?.Invoke();
+            journal.Add($"{name}.frame");
+            WhenFrame?.Invoke();
         }
 
-        protected override void OnDisable() => journal.Add($"{name}.disable");
+        protected override void OnDisabled() => journal.Add($"{name}.disabled");
 
-        protected override void OnDestroy() => journal.Add($"{name}.destroy");
+        protected override void OnDestroyed() => journal.Add($"{name}.destroyed");
     }
 }

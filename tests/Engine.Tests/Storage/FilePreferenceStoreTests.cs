@@ -30,22 +30,22 @@ public sealed class FilePreferenceStoreTests : IDisposable
     public void ValuesComeBackTypedFromTheFile()
     {
         var store = new FilePreferenceStore(path);
-        store.SetInt("sound", 1);
-        store.SetString("locale", "ru");
-        store.SetString("IsAdmobNpa", "1");
-        store.SetInt("IsAdmobNpa", 0);
-        store.SetString("gone", "x");
-        store.DeleteKey("gone");
+        store.WriteInt("sound", 1);
+        store.WriteText("locale", "ru");
+        store.WriteText("IsAdmobNpa", "1");
+        store.WriteInt("IsAdmobNpa", 0);
+        store.WriteText("gone", "x");
+        store.Remove("gone");
 
         var reloaded = new FilePreferenceStore(path);
 
-        Assert.Equal(1, reloaded.GetInt("sound"));
-        Assert.Equal("ru", reloaded.GetString("locale"));
-        Assert.Equal(0, reloaded.GetInt("IsAdmobNpa", 7));
-        Assert.Equal("", reloaded.GetString("IsAdmobNpa"));
-        Assert.Equal(5, reloaded.GetInt("locale", 5));
-        Assert.False(reloaded.HasKey("gone"));
-        Assert.True(reloaded.HasKey("sound"));
+        Assert.Equal(1, reloaded.ReadInt("sound"));
+        Assert.Equal("ru", reloaded.ReadText("locale"));
+        Assert.Equal(0, reloaded.ReadInt("IsAdmobNpa", 7));
+        Assert.Equal("", reloaded.ReadText("IsAdmobNpa"));
+        Assert.Equal(5, reloaded.ReadInt("locale", 5));
+        Assert.False(reloaded.Contains("gone"));
+        Assert.True(reloaded.Contains("sound"));
         Assert.Empty(log.Lines);
     }
 
@@ -58,24 +58,24 @@ public sealed class FilePreferenceStoreTests : IDisposable
                 Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
             var faults = new FaultInjectingFileOperations();
             var store = new FilePreferenceStore(path, faults);
-            store.SetInt("sound", 1);
-            store.SetString("locale", "en");
+            store.WriteInt("sound", 1);
+            store.WriteText("locale", "en");
             faults.KillAt = faults.Journal.Count + killAt;
             try
             {
-                store.SetString("locale", "id");
+                store.WriteText("locale", "id");
             }
             catch (SimulatedKillException)
             {
                 var afterKill = new FilePreferenceStore(path);
-                Assert.Equal(1, afterKill.GetInt("sound"));
-                Assert.Contains(afterKill.GetString("locale"), new[] { "en", "id" });
+                Assert.Equal(1, afterKill.ReadInt("sound"));
+                Assert.Contains(afterKill.ReadText("locale"), new[] { "en", "id" });
                 Assert.DoesNotContain(log.Lines, l => l.Message.Contains("set aside", StringComparison.Ordinal));
                 continue;
             }
 
             Assert.True(killAt > 2, "the set should take several file steps");
-            Assert.Equal("id", new FilePreferenceStore(path).GetString("locale"));
+            Assert.Equal("id", new FilePreferenceStore(path).ReadText("locale"));
             break;
         }
     }
@@ -100,7 +100,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         var store = new FilePreferenceStore(path);
 
-        Assert.False(store.HasKey("sound"));
+        Assert.False(store.Contains("sound"));
         var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, "preferences.json.corrupt-*"));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.False(File.Exists(path));
@@ -108,25 +108,25 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Contains(path, warning, StringComparison.Ordinal);
         Assert.Contains(aside, warning, StringComparison.Ordinal);
 
-        store.SetInt("sound", 0);
-        Assert.Equal(0, new FilePreferenceStore(path).GetInt("sound", 1));
+        store.WriteInt("sound", 0);
+        Assert.Equal(0, new FilePreferenceStore(path).ReadInt("sound", 1));
     }
 
     [Fact]
     public void TheBackupIsRecoveredWhenTheFileIsBadOrMissing()
     {
         var store = new FilePreferenceStore(path);
-        store.SetString("locale", "ru");
-        store.SetInt("sound", 0);
+        store.WriteText("locale", "ru");
+        store.WriteInt("sound", 0);
         Assert.True(File.Exists(store.BackupPath));
 
         File.WriteAllText(path, "{ torn");
         var recovered = new FilePreferenceStore(path);
-        Assert.Equal("ru", recovered.GetString("locale"));
+        Assert.Equal("ru", recovered.ReadText("locale"));
         Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains(store.BackupPath, StringComparison.Ordinal));
 
         File.Delete(path);
-        Assert.Equal("ru", new FilePreferenceStore(path).GetString("locale"));
+        Assert.Equal("ru", new FilePreferenceStore(path).ReadText("locale"));
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         var store = new FilePreferenceStore(path);
 
-        Assert.False(store.HasKey("locale"));
+        Assert.False(store.Contains("locale"));
         Assert.Equal(2, log.Messages(LogLevel.Warning).Count());
         Assert.Equal(2, Directory.GetFiles(Path.GetDirectoryName(path)!, "*.corrupt-*").Length);
     }
@@ -150,21 +150,21 @@ public sealed class FilePreferenceStoreTests : IDisposable
     {
         var faults = new FaultInjectingFileOperations();
         var store = new FilePreferenceStore(path, faults);
-        store.SetString("locale", "en");
+        store.WriteText("locale", "en");
         SetFailing(faults, failure, true);
 
-        store.SetInt("sound", 0);
+        store.WriteInt("sound", 0);
 
-        Assert.Equal(0, store.GetInt("sound", 1));
+        Assert.Equal(0, store.ReadInt("sound", 1));
         Assert.True(store.HasUnsavedChanges);
         var warning = Assert.Single(log.Messages(LogLevel.Warning));
         Assert.Contains(path, warning, StringComparison.Ordinal);
-        Assert.False(new FilePreferenceStore(path).HasKey("sound"));
+        Assert.False(new FilePreferenceStore(path).Contains("sound"));
 
         SetFailing(faults, failure, false);
-        store.SetString("locale", "en");
+        store.WriteText("locale", "en");
         Assert.False(store.HasUnsavedChanges);
-        Assert.Equal(0, new FilePreferenceStore(path).GetInt("sound", 1));
+        Assert.Equal(0, new FilePreferenceStore(path).ReadInt("sound", 1));
     }
 
     [Fact]
@@ -173,12 +173,12 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var faults = new FaultInjectingFileOperations();
         var store = new FilePreferenceStore(path, faults);
         faults.DiskFull = true;
-        store.SetInt("sound", 1);
+        store.WriteInt("sound", 1);
         faults.DiskFull = false;
         var writesBefore = faults.Journal.Count;
 
         store.Flush();
-        Assert.Equal(1, new FilePreferenceStore(path).GetInt("sound"));
+        Assert.Equal(1, new FilePreferenceStore(path).ReadInt("sound"));
         store.Flush();
         Assert.Equal(writesBefore + 5, faults.Journal.Count);
     }

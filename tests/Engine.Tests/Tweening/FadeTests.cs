@@ -13,11 +13,11 @@ public sealed class FadeTests
     [Fact]
     public void FadeChangesOnlyTheAlpha()
     {
-        var image = host.Runtime.Scene.CreateObject("Panel").AddComponent<Image>();
+        var image = host.Runtime.Scene.CreateObject("Panel").Attach<Image>();
         image.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
         Tweens.Sequence()
-            .Append(Tweens.Fade(image, 0f, 0.2f).SetEase(Ease.Linear))
-            .Join(Tweens.LocalMove(image.Transform, new Vector3(5, 0, 0), 0.2f))
+            .Append(Tweens.Fade(image, 0f, 0.2f).WithEase(Ease.Linear))
+            .Join(Tweens.LocalMove(image.Placement, new Vector3(5, 0, 0), 0.2f))
             .Play();
 
         host.Step();
@@ -25,16 +25,16 @@ public sealed class FadeTests
         image.Color = new Color(1f, 0f, 0f, image.Color.A); // a tint set meanwhile is kept
         host.Step();
         Assert.Equal(new Color(1f, 0f, 0f, 0f), image.Color);
-        Assert.Equal(new Vector3(5, 0, 0), image.Transform.LocalPosition); // the rectangle moves as a plain transform does
+        Assert.Equal(new Vector3(5, 0, 0), image.Placement.LocalPosition); // the rectangle moves as a plain placement does
     }
 
     [Fact]
     public void FadeStartsFromTheAlphaAtItsTurnAndClampsItsTarget()
     {
-        var label = host.Runtime.Scene.CreateObject("Text").AddComponent<Label>();
+        var label = host.Runtime.Scene.CreateObject("Text").Attach<Label>();
         label.Color = label.Color.WithAlpha(0f);
-        var sequence = Tweens.Sequence().AppendCallback(() => label.Color = label.Color.WithAlpha(0.5f))
-            .Append(Tweens.Fade(label, 7f, 0.2f).SetEase(Ease.Linear)).Play();
+        var sequence = Tweens.Sequence().AppendCall(() => label.Color = label.Color.WithAlpha(0.5f))
+            .Append(Tweens.Fade(label, 7f, 0.2f).WithEase(Ease.Linear)).Play();
         host.Step(); // the callback runs at 0, then the fade takes 0.5 as its start: half way to 1
         Assert.Equal(0.75f, label.Color.A, 4);
         host.Step();

@@ -28,7 +28,7 @@ public sealed class SequenceTimingTests
             .Append(Tweens.LocalMove(a, end, 0.5f))
             .Join(Tweens.LocalMove(b, end, 0.3f))
             .Append(Tweens.LocalMove(c, end, 0.2f))
-            .AppendCallback(() => finishedAt.Add(host.Runtime.Clock.FrameCount))
+            .AppendCall(() => finishedAt.Add(host.Runtime.Clock.FrameCount))
             .Play();
         Assert.Equal([start, start, start], Positions(a, b, c));
 
@@ -66,17 +66,17 @@ public sealed class SequenceTimingTests
     {
         // Frames last 0.1 s: a tween that starts at s first moves in the frame that ends at s + 0.1.
         var sequence = Tweens.Sequence();
-        var targets = new List<Transform>();
+        var targets = new List<Placement>();
         foreach (var element in elements.Split(' '))
         {
             var target = Target("T" + targets.Count, Vector3.Zero);
             targets.Add(target);
-            var tween = Tweens.LocalMove(target, Vector3.One, float.Parse(element[1..], CultureInfo.InvariantCulture)).SetEase(Ease.Linear);
+            var tween = Tweens.LocalMove(target, Vector3.One, float.Parse(element[1..], CultureInfo.InvariantCulture)).WithEase(Ease.Linear);
             _ = element[0] == 'A' ? sequence.Append(tween) : sequence.Join(tween);
         }
 
         var calledInFrame = 0;
-        sequence.AppendCallback(() => calledInFrame = host.Runtime.Clock.FrameCount).Play();
+        sequence.AppendCall(() => calledInFrame = host.Runtime.Clock.FrameCount).Play();
         var firstMoved = new int[targets.Count];
         for (var frame = 1; frame <= 12; frame++)
         {
@@ -99,11 +99,11 @@ public sealed class SequenceTimingTests
     public void AnEmptySequenceCallsBackOnTheNextUpdate()
     {
         var calls = new List<string>();
-        Tweens.Sequence().AppendCallback(() =>
+        Tweens.Sequence().AppendCall(() =>
         {
             calls.Add("first@" + host.Runtime.Clock.FrameCount);
             // Played from inside the tween update: it, too, waits for the next one.
-            Tweens.Sequence().AppendCallback(() => calls.Add("second@" + host.Runtime.Clock.FrameCount)).Play();
+            Tweens.Sequence().AppendCall(() => calls.Add("second@" + host.Runtime.Clock.FrameCount)).Play();
         }).Play();
         Assert.Empty(calls);
 
@@ -116,12 +116,12 @@ public sealed class SequenceTimingTests
     {
         var target = Target("Shared", Vector3.Zero);
         var done = new List<string>();
-        Tweens.Sequence().Append(Tweens.LocalMove(target, new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear)).AppendCallback(() => done.Add("slow")).Play();
+        Tweens.Sequence().Append(Tweens.LocalMove(target, new Vector3(10, 0, 0), 1f).WithEase(Ease.Linear)).AppendCall(() => done.Add("slow")).Play();
         host.Step(5);
         Assert.Equal(5f, target.LocalPosition.X, 3);
 
         // A second show while the first runs: the later sequence's value shows while both run.
-        Tweens.Sequence().Append(Tweens.LocalMove(target, new Vector3(-10, 0, 0), 0.2f).SetEase(Ease.Linear)).AppendCallback(() => done.Add("fast")).Play();
+        Tweens.Sequence().Append(Tweens.LocalMove(target, new Vector3(-10, 0, 0), 0.2f).WithEase(Ease.Linear)).AppendCall(() => done.Add("fast")).Play();
         host.Step();
         Assert.Equal(-2f, target.LocalPosition.X, 3); // from 6, where the first left it in this frame, half way to -10
         host.Step();
@@ -142,9 +142,9 @@ public sealed class SequenceTimingTests
         var other = Target("Other", Vector3.Zero);
         var finishedAt = 0;
         Tweens.Sequence()
-            .Append(Tweens.LocalMove(doomed.Transform, Vector3.One, 0.5f))
+            .Append(Tweens.LocalMove(doomed.Placement, Vector3.One, 0.5f))
             .Append(Tweens.LocalMove(other, Vector3.One, 0.2f))
-            .AppendCallback(() => finishedAt = host.Runtime.Clock.FrameCount)
+            .AppendCall(() => finishedAt = host.Runtime.Clock.FrameCount)
             .Play();
         host.Step(2);
         doomed.Destroy();
@@ -160,7 +160,7 @@ public sealed class SequenceTimingTests
     {
         host.Runtime.Loop.ExceptionPolicy = Engine.Timing.UnhandledExceptionPolicy.LogAndContinue;
         var target = Target("T", Vector3.Zero);
-        Tweens.Sequence().AppendCallback(() => throw new InvalidOperationException("boom")).Play();
+        Tweens.Sequence().AppendCall(() => throw new InvalidOperationException("boom")).Play();
         var moving = Tweens.Sequence().Append(Tweens.LocalMove(target, Vector3.One, 0.2f)).Play();
         host.Step(2);
         Assert.Equal("boom", Assert.Single(host.Runtime.Loop.CaughtExceptions).Message);
@@ -182,12 +182,12 @@ public sealed class SequenceTimingTests
         Assert.Throws<ArgumentOutOfRangeException>(() => Tweens.LocalMove(target, Vector3.One, float.NaN));
     }
 
-    private Transform Target(string name, Vector3 at)
+    private Placement Target(string name, Vector3 at)
     {
-        var t = host.Runtime.Scene.CreateObject(name).Transform;
+        var t = host.Runtime.Scene.CreateObject(name).Placement;
         t.LocalPosition = at;
         return t;
     }
 
-    private static Vector3[] Positions(params Transform[] targets) => [.. targets.Select(t => t.LocalPosition)];
+    private static Vector3[] Positions(params Placement[] targets) => [.. targets.Select(t => t.LocalPosition)];
 }

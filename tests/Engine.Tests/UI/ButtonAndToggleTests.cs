@@ -12,10 +12,10 @@ public sealed class ButtonAndToggleTests
     public void PressAndReleaseOnTheButtonClickOnceWhileInteractable()
     {
         var button = ui.Button("Ok", null, Vector2.Zero, new Vector2(300, 120));
-        var label = ui.Rect("Text", button, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 120)).GameObject.AddComponent<Label>();
+        var label = ui.Rect("Text", button, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 120)).SceneObject.Attach<Label>();
         label.Text = "OK";
         var clicks = 0;
-        button.OnClick.AddListener(() => clicks++);
+        button.Clicked.Listen(() => clicks++);
 
         ui.Tap(Centre); // on the label, which passes the click to its button
         Assert.Equal(1, clicks);
@@ -25,7 +25,7 @@ public sealed class ButtonAndToggleTests
         ui.Host.Step(3);
         Assert.Equal(1, clicks);
 
-        button.Interactable = false;
+        button.Usable = false;
         ui.Tap(Centre);
         Assert.Equal(1, clicks);
     }
@@ -34,16 +34,16 @@ public sealed class ButtonAndToggleTests
     public void DraggingAScrollViewDoesNotClickTheButtonPressedInIt()
     {
         var view = ui.Rect("View", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 600));
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        var scroll = view.SceneObject.Attach<ScrollView>();
         var content = ui.Rect("Content", view, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(600, 2000), pivot: new Vector2(0.5f, 1));
         scroll.Content = content;
         var button = ui.Button("Item", content, new Vector2(0, 700), new Vector2(600, 600)); // over the view's centre
         var clicks = 0;
-        button.OnClick.AddListener(() => clicks++);
+        button.Clicked.Listen(() => clicks++);
 
         ui.Drag(Centre, Centre - new Vector2(0, 100));
         Assert.Equal(0, clicks);
-        Assert.True(content.AnchoredPosition.Y >= 100, $"the drag moves the content up, but it is at {content.AnchoredPosition}");
+        Assert.True(content.PivotOffset.Y >= 100, $"the drag moves the content up, but it is at {content.PivotOffset}");
 
         // A wobble below the drag threshold still clicks.
         ui.Drag(Centre, Centre + new Vector2(3, 3), steps: 1);
@@ -53,19 +53,19 @@ public sealed class ButtonAndToggleTests
     [Fact]
     public void AToggleFlipsOnClickShowsItsGraphicAndNotifiesUnlessToldNotTo()
     {
-        var toggle = ui.Image("Sound", null, Vector2.Zero, new Vector2(200, 200)).GameObject.AddComponent<Toggle>();
+        var toggle = ui.Image("Sound", null, Vector2.Zero, new Vector2(200, 200)).SceneObject.Attach<Toggle>();
         var check = ui.Image("Check", toggle, Vector2.Zero, new Vector2(100, 100));
-        check.RaycastTarget = false;
-        toggle.Graphic = check;
+        check.CatchesTaps = false;
+        toggle.Visual = check;
         var values = new List<bool>();
-        toggle.OnValueChanged.AddListener(values.Add);
+        toggle.Changed.Listen(values.Add);
         Assert.True(toggle.IsOn);
 
         ui.Tap(Centre);
         Assert.False(toggle.IsOn);
         Assert.False(check.IsEnabled);
 
-        toggle.SetIsOnWithoutNotify(true);
+        toggle.SetIsOnQuietly(true);
         Assert.True(check.IsEnabled);
         toggle.IsOn = true; // unchanged: no event
         toggle.IsOn = false;
@@ -80,13 +80,13 @@ public sealed class ButtonAndToggleTests
         void Once()
         {
             calls.Add("once");
-            e.RemoveListener(Once);
-            e.AddListener(() => calls.Add("added"));
+            e.StopListening(Once);
+            e.Listen(() => calls.Add("added"));
         }
 
-        e.AddPersistentListener(() => calls.Add("scene"));
-        e.AddListener(Once);
-        e.AddListener(() => calls.Add("last"));
+        e.ListenFromScene(() => calls.Add("scene"));
+        e.Listen(Once);
+        e.Listen(() => calls.Add("last"));
         e.Invoke();
         Assert.Equal(["scene", "once", "last"], calls);
 
@@ -94,8 +94,8 @@ public sealed class ButtonAndToggleTests
         e.Invoke();
         Assert.Equal(["scene", "last", "added"], calls);
 
-        e.RemoveAllListeners();
-        Assert.Equal(0, e.RuntimeListenerCount);
+        e.StopCodeListeners();
+        Assert.Equal(0, e.CodeListenerCount);
         calls.Clear();
         e.Invoke();
         Assert.Equal(["scene"], calls);
@@ -107,11 +107,11 @@ public sealed class ButtonAndToggleTests
         var e = new UiEvent<int, int>();
         var sum = 0;
         void Add(int a, int b) => sum += a + b;
-        e.AddListener(Add);
-        e.AddListener(Add);
+        e.Listen(Add);
+        e.Listen(Add);
         e.Invoke(1, 2);
         Assert.Equal(6, sum);
-        e.RemoveListener(Add);
+        e.StopListening(Add);
         e.Invoke(1, 2);
         Assert.Equal(6, sum);
     }

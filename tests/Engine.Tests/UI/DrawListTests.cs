@@ -17,24 +17,24 @@ public sealed class DrawListTests
         // out of sight and a picture; beside it an inactive image and one off the window.
         var panel = ui.Image("Panel", null, new Vector2(0, 300), new Vector2(400, 400), Red);
         panel.CornerRadius = 20;
-        panel.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        panel.SceneObject.Attach<UiGroup>().Alpha = 0.5f;
         var view = ui.Image("View", panel, Vector2.Zero, new Vector2(300, 200), Color.Black);
-        view.GameObject.AddComponent<RectMask>();
-        view.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
-        label = ui.Stretch("Text", view).GameObject.AddComponent<Label>();
+        view.SceneObject.Attach<Clipper>();
+        view.SceneObject.Attach<UiGroup>().Alpha = 0.5f;
+        label = ui.Stretch("Text", view).SceneObject.Attach<Label>();
         label.Text = "Hello world again";
         label.Alignment = TextAlignment.UpperLeft;
         label.Color = Color.White;
         ui.Image("Hidden", view, new Vector2(0, 500), new Vector2(100, 100));
-        ui.Image("Logo", panel, new Vector2(0, -150), new Vector2(100, 50)).Sprite = "pictures/logo.png";
-        ui.Image("Off", null, Vector2.Zero, new Vector2(10, 10)).GameObject.SetActive(false);
+        ui.Image("Logo", panel, new Vector2(0, -150), new Vector2(100, 50)).Picture = "pictures/logo.png";
+        ui.Image("Off", null, Vector2.Zero, new Vector2(10, 10)).SceneObject.Activate(false);
         ui.Image("Outside", null, new Vector2(2000, 0), new Vector2(10, 10));
     }
 
     [Fact]
     public void ATreeListsItsGraphicsInDrawingOrderInWindowPixelsFadedAndClipped()
     {
-        var list = renderer.BuildDrawList(ui.Canvas);
+        var list = renderer.BuildDrawList(ui.UiSurface);
         Assert.Equal((1080, 1920), (list.Width, list.Height));
         var commands = list.AsSpan().ToArray();
         Assert.Equal(
@@ -61,16 +61,16 @@ public sealed class DrawListTests
     [Fact]
     public void WrappedLinesAreKeptUntilTheTextOrItsWidthChanges()
     {
-        var first = renderer.BuildDrawList(ui.Canvas)[3].Text;
-        Assert.Same(first, renderer.BuildDrawList(ui.Canvas)[3].Text);
+        var first = renderer.BuildDrawList(ui.UiSurface)[3].Text;
+        Assert.Same(first, renderer.BuildDrawList(ui.UiSurface)[3].Text);
 
         label.Text = "Hi";
-        Assert.Equal("Hi", renderer.BuildDrawList(ui.Canvas)[3].Text);
+        Assert.Equal("Hi", renderer.BuildDrawList(ui.UiSurface)[3].Text);
 
-        // A smaller window scales the canvas, the font and the width together: the same breaks, in half the pixels.
+        // A smaller window scales the surface, the font and the width together: the same breaks, in half the pixels.
         label.Text = "Hello world again";
         ui.Screen.SetSize(540, 960);
-        var list = renderer.BuildDrawList(ui.Canvas);
+        var list = renderer.BuildDrawList(ui.UiSurface);
         Assert.Equal(("Hello world", 20f), (list[3].Text, list[3].FontSize));
         Assert.Equal(new Rect(195, 280, 110, 24), list[3].Bounds);
     }
@@ -83,27 +83,27 @@ public sealed class DrawListTests
     public void AlignmentPlacesEachLineInTheLabel(TextAlignment alignment, float x, float y)
     {
         // One line of 12 characters (240 x 48 pixels) in a 400 x 200 label, window rectangle (340, 860, 400, 200).
-        var single = ui.Rect("Single", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 200)).GameObject.AddComponent<Label>();
+        var single = ui.Rect("Single", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 200)).SceneObject.Attach<Label>();
         single.Text = "Twelve chars";
         single.Alignment = alignment;
-        var list = renderer.BuildDrawList(ui.Canvas);
+        var list = renderer.BuildDrawList(ui.UiSurface);
         var line = list[list.Count - 1];
         Assert.Equal(new Rect(x, y, 240, 48), line.Bounds);
     }
 
     [Fact]
-    public void EveryEnabledRootCanvasIsDrawnInSortOrder()
+    public void EveryEnabledRootSurfaceIsDrawnInDrawOrder()
     {
-        var overlay = ui.Host.Runtime.Scene.CreateObject("Ads").AddComponent<Canvas>();
-        overlay.SortOrder = 10;
+        var overlay = ui.Host.Runtime.Scene.CreateObject("Ads").Attach<UiSurface>();
+        overlay.DrawOrder = 10;
         ui.Image("Banner", overlay, Vector2.Zero, new Vector2(100, 100), Color.Black);
         var list = renderer.BuildDrawList(ui.Host.Runtime);
         Assert.Equal(Color.Black, list[list.Count - 1].Color);
 
-        overlay.SortOrder = -10;
+        overlay.DrawOrder = -10;
         Assert.Equal(Color.Black, renderer.BuildDrawList(ui.Host.Runtime)[0].Color);
 
-        overlay.GameObject.SetActive(false);
+        overlay.SceneObject.Activate(false);
         Assert.Equal(7, renderer.BuildDrawList(ui.Host.Runtime).Count);
     }
 }

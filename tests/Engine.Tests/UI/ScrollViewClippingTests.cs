@@ -6,7 +6,7 @@ namespace Engine.Tests.UI;
 
 public sealed class ScrollViewClippingTests
 {
-    public static TheoryData<Type> ScrollViews => [typeof(ScrollRect), typeof(ScrollSnap)];
+    public static TheoryData<Type> ScrollViews => [typeof(ScrollView), typeof(SnappingScrollView)];
 
     [Theory]
     [MemberData(nameof(ScrollViews))]
@@ -14,22 +14,22 @@ public sealed class ScrollViewClippingTests
     {
         var ui = new UiFixture();
         var view = ui.Rect("View", null, Vector2.Zero, Vector2.Zero, new Vector2(600, 400));
-        var component = view.GameObject.AddComponent(kind);
-        Assert.Single(view.GameObject.GetComponents<RectMask>());
+        var component = view.SceneObject.Attach(kind);
+        Assert.Single(view.SceneObject.FindComponents<Clipper>());
 
         var viewport = ui.Stretch("Viewport", view);
         SetViewport(component, viewport);
         SetViewport(component, viewport);
 
-        Assert.Single(viewport.GameObject.GetComponents<RectMask>());
-        Assert.Single(view.GameObject.GetComponents<RectMask>());
+        Assert.Single(viewport.SceneObject.FindComponents<Clipper>());
+        Assert.Single(view.SceneObject.FindComponents<Clipper>());
     }
 
-    private static void SetViewport(Component view, RectTransform viewport)
+    private static void SetViewport(Component view, LayoutBox viewport)
     {
-        if (view is ScrollRect scroll)
+        if (view is ScrollView scroll)
             scroll.Viewport = viewport;
         else
-            ((ScrollSnap)view).Viewport = viewport;
+            ((SnappingScrollView)view).Viewport = viewport;
     }
 }

@@ -6,7 +6,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-/// <summary>A headless runtime with one canvas over a 1080 x 1920 screen (one canvas unit per pixel) and builders for UI trees.</summary>
+/// <summary>A headless runtime with one surface over a 1080 x 1920 screen (one design unit per pixel) and builders for UI trees.</summary>
 internal sealed class UiFixture
 {
     public UiFixture(int width = 1080, int height = 1920)
@@ -14,45 +14,45 @@ internal sealed class UiFixture
         Host = new HeadlessHost();
         Screen = ScreenInfo.Of(Host.Runtime);
         Screen.SetSize(width, height);
-        Events = EventSystem.Of(Host.Runtime);
-        Canvas = Host.Runtime.Scene.CreateObject("Canvas").AddComponent<Canvas>();
+        Events = PointerRouter.Of(Host.Runtime);
+        UiSurface = Host.Runtime.Scene.CreateObject("Canvas").Attach<UiSurface>();
     }
 
     public HeadlessHost Host { get; }
 
     public ScreenInfo Screen { get; }
 
-    public EventSystem Events { get; }
+    public PointerRouter Events { get; }
 
-    public Canvas Canvas { get; }
+    public UiSurface UiSurface { get; }
 
     /// <summary>A rectangle with both anchors at one point (a fixed size), placed by its pivot.</summary>
-    public RectTransform Rect(string name, Component? parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    public LayoutBox Rect(string name, Component? parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
-        var o = Host.Runtime.Scene.CreateObject(name, (parent ?? Canvas).GameObject);
-        var rect = o.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = anchor;
+        var o = Host.Runtime.Scene.CreateObject(name, (parent ?? UiSurface).SceneObject);
+        var rect = o.Attach<LayoutBox>();
+        rect.LowerLeftAnchor = rect.UpperRightAnchor = anchor;
         rect.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
+        rect.PivotOffset = position;
+        rect.SizeBeyondAnchors = size;
         return rect;
     }
 
     /// <summary>A rectangle stretched over its parent, inset by the offsets.</summary>
-    public RectTransform Stretch(string name, Component? parent, Vector2 offsetMin = default, Vector2 offsetMax = default)
+    public LayoutBox Stretch(string name, Component? parent, Vector2 lowerLeftOffset = default, Vector2 upperRightOffset = default)
     {
-        var o = Host.Runtime.Scene.CreateObject(name, (parent ?? Canvas).GameObject);
-        var rect = o.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.OffsetMin = offsetMin;
-        rect.OffsetMax = offsetMax;
+        var o = Host.Runtime.Scene.CreateObject(name, (parent ?? UiSurface).SceneObject);
+        var rect = o.Attach<LayoutBox>();
+        rect.LowerLeftAnchor = Vector2.Zero;
+        rect.UpperRightAnchor = Vector2.One;
+        rect.LowerLeftOffset = lowerLeftOffset;
+        rect.UpperRightOffset = upperRightOffset;
         return rect;
     }
 
     public Image Image(string name, Component? parent, Vector2 position, Vector2 size, Color? color = null)
     {
-        var image = Rect(name, parent, new Vector2(0.5f, 0.5f), position, size).GameObject.AddComponent<Image>();
+        var image = Rect(name, parent, new Vector2(0.5f, 0.5f), position, size).SceneObject.Attach<Image>();
         image.Color = color ?? Color.White;
         return image;
     }
@@ -60,7 +60,7 @@ internal sealed class UiFixture
     public Button Button(string name, Component? parent, Vector2 position, Vector2 size)
     {
         var image = Image(name, parent, position, size);
-        return image.GameObject.AddComponent<Button>();
+        return image.SceneObject.Attach<Button>();
     }
 
     /// <summary>Presses and releases at a point of the window (top-left origin), one frame each, and runs one more frame.</summary>
@@ -82,10 +82,10 @@ internal sealed class UiFixture
         Host.Step(steps + 3);
     }
 
-    public static Vector3[] Corners(RectTransform rect)
+    public static Vector3[] Corners(LayoutBox rect)
     {
         var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
+        rect.FillWorldCorners(corners);
         return corners;
     }
 }

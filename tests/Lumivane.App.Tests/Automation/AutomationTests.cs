@@ -14,7 +14,7 @@ public sealed class AutomationTests
 
         var refusals = new (Action Tap, string Message)[]
         {
-            (() => app.Automation.Tap("Disabled"), "'Canvas/Home/Disabled' is switched off (not interactable)"),
+            (() => app.Automation.Tap("Disabled"), "'Canvas/Home/Disabled' is switched off (not usable)"),
             (() => app.Automation.Tap("Covered"), "'Canvas/Home/Covered' is covered at the centre of its shown part by 'Canvas/Home/Sheet'"),
             (() => app.Automation.Tap("Home/Title"), "'Canvas/Home/Title' is not a control"),
             (() => app.Automation.Tap("Help/BackButton"), "no active object is named 'Help/BackButton'"),
@@ -66,12 +66,12 @@ public sealed class AutomationTests
         using var folder = new TempFolder();
         using (var first = new TestApp("pages.scene.json", dataRoot: folder))
         {
-            Engine.Storage.Prefs.SetString("locale", "ru");
+            Engine.Storage.Prefs.WriteText("locale", "ru");
             Assert.True(File.Exists(first.App.LogFile));
         }
 
         using var second = new TestApp("pages.scene.json", dataRoot: folder);
-        Assert.Equal("ru", Engine.Storage.Prefs.GetString("locale"));
+        Assert.Equal("ru", Engine.Storage.Prefs.ReadText("locale"));
         Assert.Contains("Lumivane started", File.ReadAllText(second.App.LogFile + ".previous"), StringComparison.Ordinal);
     }
 }

@@ -91,7 +91,7 @@ internal sealed class RealApp : IDisposable
     }
 
     /// <summary>Whether a full-screen test ad is up.</summary>
-    public bool AdShown => App.Runtime.Scene.FindObject("AdsOverlay/FullScreenAd")?.ActiveInHierarchy == true;
+    public bool AdShown => App.Runtime.Scene.FindObject("AdsOverlay/FullScreenAd")?.IsActiveInTree == true;
 
     /// <summary>
     /// From the main menu or the list to the install screen of add-on <paramref name="id"/>, accepting the watch-ad popup;

@@ -50,7 +50,7 @@ public sealed class SettingsTests
         using var again = new RealApp(phone);
         again.UntilPage("MainMenu", within: 15);
         Assert.False(SoundsManager.IsSoundOn);
-        var toggle = again.App.Runtime.Scene.FindObject("Canvas/MainMenu/SoundRow/SoundToggle")!.GetComponent<Engine.UI.Toggle>()!;
+        var toggle = again.App.Runtime.Scene.FindObject("Canvas/MainMenu/SoundRow/SoundToggle")!.FindComponent<Engine.UI.Toggle>()!;
         again.Tap("InstructionsButton");
         again.UntilPage("HelpScreen");
         Assert.Empty(((Engine.Audio.SilentAudioBackend)Engine.Audio.AudioOutput.Of(again.App.Runtime)).Played);

@@ -4,11 +4,11 @@ using Lumivane.UI;
 namespace Lumivane.App.Tests.Scenes;
 
 /// <summary>The test scene's installer: only the page stack, which the pages need.</summary>
-public sealed class PagesInstaller : MonoInstaller
+public sealed class PagesInstaller : SceneInstaller
 {
-    public override void InstallBindings(DiContainer container)
+    public override void Install(DependencyContainer container)
     {
         ArgumentNullException.ThrowIfNull(container);
-        container.Bind<UIPageController>().FromNew().AsSingle();
+        container.Bind<UIPageController>().MadeByContainer().SingleInstance();
     }
 }

@@ -14,10 +14,10 @@ public sealed class BadPreferencesTests
     {
         using var app = new RealApp(spoil: null, preferences: (prefs, file) =>
         {
-            prefs.SetString("locale", spoilt == "unknown language" ? "xx" : "ru");
+            prefs.WriteText("locale", spoilt == "unknown language" ? "xx" : "ru");
             if (spoilt == "unknown language")
                 return;
-            prefs.SetInt("sound", 0);
+            prefs.WriteInt("sound", 0);
             if (spoilt == "corrupt, no backup")
                 File.Delete(file + ".bak");
             File.WriteAllText(file, "{\"int\": {\"sound\": 0}, \"str");
@@ -26,14 +26,14 @@ public sealed class BadPreferencesTests
 
         Assert.Contains(warned, app.LogFileText, StringComparison.Ordinal);
         var consent = spoilt == "corrupt, no backup";
-        Assert.Equal(consent, app.App.Runtime.Scene.FindObject("Canvas/ConsentScreen")!.ActiveInHierarchy);
+        Assert.Equal(consent, app.App.Runtime.Scene.FindObject("Canvas/ConsentScreen")!.IsActiveInTree);
         if (consent)
         {
             app.Automation.Tap("ConsentScreen/Card/AcceptButton");
             app.Automation.Advance(8);
         }
 
-        Assert.True(app.App.Runtime.Scene.FindObject("Canvas/MainMenu")!.ActiveInHierarchy);
+        Assert.True(app.App.Runtime.Scene.FindObject("Canvas/MainMenu")!.IsActiveInTree);
         app.Automation.Tap("MainMenu/ToModsButton");
         app.Automation.Advance(0.5f);
         Assert.Contains(menuText, app.Texts);

@@ -24,8 +24,8 @@ public sealed class FaultyPluginInTheAppTests
         app.Settle();
 
         var scene = app.Runtime.Scene;
-        Assert.False(scene.FindObject("Canvas/SavingPopup")!.ActiveInHierarchy);
-        Assert.True(scene.FindObject("Canvas/InstallResultScreen")!.ActiveInHierarchy);
+        Assert.False(scene.FindObject("Canvas/SavingPopup")!.IsActiveInTree);
+        Assert.True(scene.FindObject("Canvas/InstallResultScreen")!.IsActiveInTree);
         Assert.Single(app.Log.Messages(LogLevel.Info), m => m == "Page -> InstallResultScreen (UIPage)");
         Assert.Single(app.Log.Messages(LogLevel.Warning), m => m.EndsWith("for no save in progress; the report is dropped.", StringComparison.Ordinal));
         Assert.Equal(error != "none", app.Texts.Any(t => t.StartsWith("The add-on could not be saved.", StringComparison.Ordinal)));
@@ -34,8 +34,8 @@ public sealed class FaultyPluginInTheAppTests
             automation.Tap("UniversalMessage/Card/YesButton");
         automation.Tap("InstallResultScreen/BackToModsButton");
         automation.Advance(3);
-        Assert.True(scene.FindObject("Canvas/ModSelection")!.ActiveInHierarchy);
-        Assert.False(scene.FindObject("Canvas/InstallResultScreen")!.ActiveInHierarchy);
+        Assert.True(scene.FindObject("Canvas/ModSelection")!.IsActiveInTree);
+        Assert.False(scene.FindObject("Canvas/InstallResultScreen")!.IsActiveInTree);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class FaultyPluginInTheAppTests
         automation.Advance(10);
         app.Settle();
 
-        Assert.True(app.Runtime.Scene.FindObject("Canvas/SavingPopup")!.ActiveInHierarchy);
+        Assert.True(app.Runtime.Scene.FindObject("Canvas/SavingPopup")!.IsActiveInTree);
         Assert.True(File.Exists(Path.Combine(app.App.Device.Folders.Download, "Glowing Torches.mcpack")));
         Assert.Empty(app.Runtime.Loop.CaughtExceptions);
     }

@@ -68,7 +68,7 @@ public sealed class HttpFaultTests
         Assert.Equal([false], completed);
         Assert.Single(life.Log.Messages(LogLevel.Info));
         Assert.Empty(phone.PrivateFiles());
-        Assert.False(Prefs.HasKey("lastModName"));
+        Assert.False(Prefs.Contains("lastModName"));
         Assert.Empty(Directory.GetFiles(phone.Folders.Download));
         Assert.Empty(reports);
         Assert.Empty(life.Host.Runtime.Loop.CaughtExceptions);
@@ -94,7 +94,7 @@ public sealed class HttpFaultTests
         Assert.Equal([false], completed);
         Assert.Single(life.Errors, e => e.Contains("could not be written", StringComparison.Ordinal));
         Assert.Empty(phone.PrivateFiles());
-        Assert.False(Prefs.HasKey("lastModName"));
+        Assert.False(Prefs.Contains("lastModName"));
         Assert.Empty(reports);
 
         files.DiskFull = false;

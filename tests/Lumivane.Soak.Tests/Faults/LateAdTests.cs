@@ -17,14 +17,14 @@ public sealed class LateAdTests
         var scene = app.Runtime.Scene;
         var ads = app.App.Scene.Container.Resolve<AdsManager>();
         automation.Advance(8);
-        Assert.True(scene.FindObject("Canvas/MainMenu")!.ActiveInHierarchy);
+        Assert.True(scene.FindObject("Canvas/MainMenu")!.IsActiveInTree);
 
         // No interstitial has come yet: leaving the help screen does not wait for one.
         automation.Tap("MainMenu/InstructionsButton");
         automation.Advance(0.5f);
         automation.Tap("HelpScreen/CloseButton");
         automation.Advance(1);
-        Assert.True(scene.FindObject("Canvas/MainMenu")!.ActiveInHierarchy);
+        Assert.True(scene.FindObject("Canvas/MainMenu")!.IsActiveInTree);
         Assert.False(ads.IsInterstitialFlowPending);
 
         // The loading screen asked for the app-open ad, the help screen for the interstitial; both come now.
@@ -32,7 +32,7 @@ public sealed class LateAdTests
         Assert.Contains(app.Log.Messages(LogLevel.Info), m => m.StartsWith("App open ad loaded with response : ", StringComparison.Ordinal));
         Assert.DoesNotContain("Showing app open ad.", app.Log.Messages(LogLevel.Info));
         Assert.Equal(0, AdsOnScreen.FullScreenCount(app.Runtime));
-        Assert.True(scene.FindObject("Canvas/MainMenu")!.ActiveInHierarchy);
+        Assert.True(scene.FindObject("Canvas/MainMenu")!.IsActiveInTree);
         Assert.False(ads.IsInterstitialFlowPending);
     }
 }

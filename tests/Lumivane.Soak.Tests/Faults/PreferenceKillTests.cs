@@ -24,9 +24,9 @@ public sealed class PreferenceKillTests
             try
             {
                 var seeded = new FilePreferenceStore(file);
-                seeded.SetString("IsAdmobNpa", "1");
-                seeded.SetString("IsVantorAdsConsent", "false");
-                seeded.SetInt("sound", 1);
+                seeded.WriteText("IsAdmobNpa", "1");
+                seeded.WriteText("IsVantorAdsConsent", "false");
+                seeded.WriteInt("sound", 1);
 
                 var files = new FaultInjectingFileOperations();
                 using (var life = Start(folders, files))
@@ -40,16 +40,16 @@ public sealed class PreferenceKillTests
                 if (!files.IsKilled)
                 {
                     Assert.True(killAt >= 3, $"switching the sound should take several file steps, it took {killAt}");
-                    Assert.Equal(0, new FilePreferenceStore(file).GetInt("sound", -1));
+                    Assert.Equal(0, new FilePreferenceStore(file).ReadInt("sound", -1));
                     return;
                 }
 
                 using var next = Start(folders, files: null);
-                var sound = next.Prefs.GetInt("sound", -1);
+                var sound = next.Prefs.ReadInt("sound", -1);
                 Assert.True(sound is 0 or 1, $"after a kill at file step {killAt} the sound switch reads {sound}");
                 next.Automation.Advance(8);
                 next.Automation.Tap("MainMenu/SoundRow/SoundToggle");
-                Assert.Equal(sound == 1 ? 0 : 1, new FilePreferenceStore(file).GetInt("sound", -1));
+                Assert.Equal(sound == 1 ? 0 : 1, new FilePreferenceStore(file).ReadInt("sound", -1));
                 Assert.DoesNotContain("could not be read", next.LogText(), StringComparison.Ordinal);
             }
             finally

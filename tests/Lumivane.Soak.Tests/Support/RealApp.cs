@@ -43,8 +43,8 @@ internal sealed class RealApp : IDisposable
         Assets = assets;
         var folders = new DeviceFolders(Path.Combine(folder.Path, "phone"));
         var prefs = new FilePreferenceStore(PhoneServices.PreferencesFileOf(folders));
-        prefs.SetString("IsAdmobNpa", "1");
-        prefs.SetString("IsVantorAdsConsent", "false");
+        prefs.WriteText("IsAdmobNpa", "1");
+        prefs.WriteText("IsVantorAdsConsent", "false");
         preferences?.Invoke(prefs, prefs.Path);
         App = AppComposer.Compose(
             new AppOptions
@@ -83,7 +83,7 @@ internal sealed class RealApp : IDisposable
     /// <summary>Goes from the main menu or the list through the description and the watch-ad popup to the install screen of the add-on.</summary>
     public void OpenInstallScreen(int id)
     {
-        if (App.Runtime.Scene.FindObject("Canvas/ModSelection")?.ActiveInHierarchy != true)
+        if (App.Runtime.Scene.FindObject("Canvas/ModSelection")?.IsActiveInTree != true)
         {
             Automation.Tap("MainMenu/ToModsButton");
             Automation.Advance(0.5f);

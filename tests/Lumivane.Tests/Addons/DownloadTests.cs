@@ -35,7 +35,7 @@ public sealed class DownloadTests
         var times = events.Select(e => e.Time).ToList();
         Assert.All(times.Zip(times.Skip(1)).SkipLast(1), pair => Assert.True(pair.Second - pair.First >= 0.099, $"{pair.First} -> {pair.Second}"));
         Assert.Equal(body, File.ReadAllBytes(app.PrivateCopy("castle.mcaddon")));
-        Assert.Equal("castle.mcaddon", Prefs.GetString("lastModName"));
+        Assert.Equal("castle.mcaddon", Prefs.ReadText("lastModName"));
         Assert.Equal(body, File.ReadAllBytes(Path.Combine(app.Device.Folders.Download, "castle.mcaddon")));
         Assert.Equal(["success"], reports.Select(r => r.Call));
     }
@@ -58,7 +58,7 @@ public sealed class DownloadTests
 
         Assert.Empty(server.Requests);
         Assert.Equal(0, events);
-        Assert.False(Prefs.HasKey("lastModName"));
+        Assert.False(Prefs.Contains("lastModName"));
         Assert.Equal([4, 4], File.ReadAllBytes(Path.Combine(app.Device.Folders.Download, "castle.mcaddon")));
         Assert.Equal(["success"], reports.Select(r => r.Call));
     }
@@ -90,7 +90,7 @@ public sealed class DownloadTests
         Assert.Equal(0, progressAfterEnd);
         Assert.True(app.Log.Messages(LogLevel.Info).Any(m => m.Contains(logged, StringComparison.Ordinal)), string.Join(" / ", app.Log.Messages(LogLevel.Info)));
         Assert.False(File.Exists(app.PrivateCopy("castle.mcaddon")));
-        Assert.False(Prefs.HasKey("lastModName"));
+        Assert.False(Prefs.Contains("lastModName"));
         Assert.Empty(Directory.GetFiles(app.Device.Folders.Download));
         Assert.Empty(reports);
     }

@@ -37,7 +37,7 @@ public sealed class InternetHelperTests
             : new LoopbackHttpServer.Reply(404, [1]));
         var helper = InternetHelper.Instance;
         Assert.Same(helper, InternetHelper.Instance);
-        Assert.Equal("InternetHelper", helper.GameObject.Name);
+        Assert.Equal("InternetHelper", helper.SceneObject.Name);
         Assert.Equal(InternetHelper.DefaultAddress, helper.Address);
         var results = new List<string>();
 
@@ -58,7 +58,7 @@ public sealed class InternetHelperTests
     public void AHelperTheSceneCarriesIsTheOneInUseWithItsAddress()
     {
         using var app = new PhoneApp();
-        var placed = app.Host.Runtime.Scene.CreateObject("InternetHelper").AddComponent<InternetHelper>();
+        var placed = app.Host.Runtime.Scene.CreateObject("InternetHelper").Attach<InternetHelper>();
         placed.Address = "http://127.0.0.1:9/";
 
         Assert.Same(placed, InternetHelper.Instance);

@@ -15,10 +15,10 @@ public sealed class MinecraftPluginTests
         using var app = new PhoneApp();
         var bridge = MinecraftPlugin.Instance;
         Assert.Same(bridge, MinecraftPlugin.Instance);
-        Assert.Equal("AddonInstaller", bridge.GameObject.Name);
+        Assert.Equal("AddonInstaller", bridge.SceneObject.Name);
         Assert.True(app.Device.Plugin.IsInitialised);
 
-        bridge.GameObject.Destroy();
+        bridge.SceneObject.Destroy();
         Assert.Same(bridge, MinecraftPlugin.Instance);
         Assert.Null(app.Host.Runtime.Scene.FindObject("AddonInstaller"));
     }

@@ -14,7 +14,7 @@ public sealed class AdsConsentTests
     {
         using var rig = new AdsRig(appOpenId: "unit/app-open");
         if (stored is not null)
-            rig.Store.SetString(AdsManager.IsAdmobNpaKey, stored);
+            rig.Store.WriteText(AdsManager.IsAdmobNpaKey, stored);
         rig.Start();
         rig.Ads.ShowBannerAd();
         rig.Step(2);
@@ -27,7 +27,7 @@ public sealed class AdsConsentTests
     {
         using var rig = new AdsRig(adsDelay: 1).Start();
         rig.Ads.IsPersonalizeAdmobAds = true;
-        Assert.Equal(("0", 1), (rig.Store.GetString(AdsManager.IsAdmobNpaKey), rig.Store.Flushes));
+        Assert.Equal(("0", 1), (rig.Store.ReadText(AdsManager.IsAdmobNpaKey), rig.Store.Flushes));
         rig.Ads.ShowAdmobInterstitial(null);
         rig.Step(2);
         rig.Tap("AdsOverlay/FullScreenAd/Close");
@@ -35,7 +35,7 @@ public sealed class AdsConsentTests
         rig.Ads.ShowBannerAd();
         rig.Step(2);
         Assert.Equal(["1", "0", "1"], rig.AdMob.Loads.Where(l => l.Format is AdFormat.Interstitial or AdFormat.Banner).Select(l => l.Extra("npa")));
-        Assert.Equal("1", rig.Store.GetString(AdsManager.IsAdmobNpaKey));
+        Assert.Equal("1", rig.Store.ReadText(AdsManager.IsAdmobNpaKey));
     }
 
     [Theory]
@@ -47,8 +47,8 @@ public sealed class AdsConsentTests
     {
         using var rig = new AdsRig();
         if (stored is not null)
-            rig.Store.SetString(AdsManager.IsVantorAdsConsentKey, stored);
-        rig.Ads.GameObject.SetActive(true);
+            rig.Store.WriteText(AdsManager.IsVantorAdsConsentKey, stored);
+        rig.Ads.SceneObject.Activate(true);
         rig.Step();
         Assert.Equal([("gdpr", consent), ("privacy", consent)], rig.Vantor.MetaData.Select(m => (m.Category, m.Values["consent"])));
         Assert.Empty(rig.Vantor.LoadRequests);
@@ -61,7 +61,7 @@ public sealed class AdsConsentTests
     {
         using var rig = new AdsRig().Start();
         rig.Ads.IsPersonalizeVantorAds = personalise;
-        Assert.Equal((text, 1), (rig.Store.GetString(AdsManager.IsVantorAdsConsentKey), rig.Store.Flushes));
+        Assert.Equal((text, 1), (rig.Store.ReadText(AdsManager.IsVantorAdsConsentKey), rig.Store.Flushes));
         Assert.Equal([("gdpr", text), ("privacy", text)], rig.Vantor.MetaData.Skip(2).Select(m => (m.Category, m.Values["consent"])));
     }
 
@@ -74,9 +74,9 @@ public sealed class AdsConsentTests
     {
         using var rig = new AdsRig();
         if (adMobStored)
-            rig.Store.SetString(AdsManager.IsAdmobNpaKey, "whatever");
+            rig.Store.WriteText(AdsManager.IsAdmobNpaKey, "whatever");
         if (vantorStored)
-            rig.Store.SetString(AdsManager.IsVantorAdsConsentKey, "");
+            rig.Store.WriteText(AdsManager.IsVantorAdsConsentKey, "");
         Assert.Equal(needed, rig.Ads.NeedShowConsent);
     }
 }

@@ -29,16 +29,16 @@ internal sealed class AdsRig : IDisposable
         Runtime.Services.Set<IPreferenceStore>(Store);
         configure?.Invoke(Profile);
         Log = new LogCapture(Runtime);
-        EventSystem.Of(Runtime);
+        PointerRouter.Of(Runtime);
 
         // The app core stays switched off: only its first-ad flag is used here.
         var coreObject = Runtime.Scene.CreateObject("AppCore");
-        coreObject.SetActive(false);
-        AppCore = coreObject.AddComponent<AppCore>();
+        coreObject.Activate(false);
+        AppCore = coreObject.Attach<AppCore>();
 
         var adsObject = Runtime.Scene.CreateObject("Ads");
-        adsObject.SetActive(false);
-        Ads = adsObject.AddComponent<AdsManager>();
+        adsObject.Activate(false);
+        Ads = adsObject.Attach<AdsManager>();
         SetField("adsDelay", adsDelay);
         SetField("vantorAdsId", "vantor-game");
         SetField("admobAppKeys", new AdmobKeysConfigModel
@@ -48,9 +48,9 @@ internal sealed class AdsRig : IDisposable
             RewardedAdId = RewardedId,
             AppOpenAdId = appOpenId,
         });
-        var container = new DiContainer();
-        container.Bind<AppCore>().FromComponentOn(coreObject).AsSingle();
-        container.Inject(Ads);
+        var container = new DependencyContainer();
+        container.Bind<AppCore>().ToComponentOn(coreObject).SingleInstance();
+        container.Fill(Ads);
     }
 
     public HeadlessHost Host { get; }
@@ -85,7 +85,7 @@ internal sealed class AdsRig : IDisposable
     /// <summary>Switches the ads object on and runs the start-up until AdMob's first loads and Vantor Ads' placements have answered.</summary>
     public AdsRig Start()
     {
-        Ads.GameObject.SetActive(true);
+        Ads.SceneObject.Activate(true);
         Host.RunFor(1.5f);
         return this;
     }
@@ -94,7 +94,7 @@ internal sealed class AdsRig : IDisposable
 
     public void RunFor(float seconds) => Host.RunFor(seconds);
 
-    public GameObject Find(string path) =>
+    public SceneObject Find(string path) =>
         Runtime.Scene.FindObject(path) ?? throw new InvalidOperationException($"'{path}' is not in the scene.");
 
     /// <summary>Taps a drawn control, then runs the frames that bring the SDK's answer back to the main thread.</summary>
@@ -116,17 +116,17 @@ internal sealed class CountingPreferenceStore : IPreferenceStore
 
     public int Flushes { get; private set; }
 
-    public bool HasKey(string key) => inner.HasKey(key);
+    public bool Contains(string key) => inner.Contains(key);
 
-    public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+    public int ReadInt(string key, int defaultValue = 0) => inner.ReadInt(key, defaultValue);
 
-    public void SetInt(string key, int value) => inner.SetInt(key, value);
+    public void WriteInt(string key, int value) => inner.WriteInt(key, value);
 
-    public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+    public string ReadText(string key, string defaultValue = "") => inner.ReadText(key, defaultValue);
 
-    public void SetString(string key, string value) => inner.SetString(key, value);
+    public void WriteText(string key, string value) => inner.WriteText(key, value);
 
-    public void DeleteKey(string key) => inner.DeleteKey(key);
+    public void Remove(string key) => inner.Remove(key);
 
     public void Flush() => Flushes++;
 }

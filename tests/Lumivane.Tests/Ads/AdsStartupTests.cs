@@ -8,7 +8,7 @@ public sealed class AdsStartupTests
     public void AfterAdMobIsReadyTheAppOpenAndRewardedLoadsStartAndTheInterstitialFollowsAFrameLater()
     {
         using var rig = new AdsRig(appOpenId: "unit/app-open");
-        rig.Ads.GameObject.SetActive(true);
+        rig.Ads.SceneObject.Activate(true);
         rig.RunFor(1);
 
         Assert.True(rig.Ads.IsAdmobReady);

@@ -61,7 +61,7 @@ public sealed class AppopenAdTests
         using var rig = new AdsRig(frame: Frame);
         var loaded = new UiEvent();
         var announced = 0;
-        loaded.AddListener(() => announced++);
+        loaded.Listen(() => announced++);
         var wrapper = new AppopenAd(string.Empty, loaded);
         rig.Step(3);
         Assert.Equal(1, announced);
@@ -107,7 +107,7 @@ public sealed class AppopenAdTests
     {
         using var rig = new AdsRig(appOpenId: "unit/app-open", adsDelay: 3).Start();
         var loadedOnStart = 0;
-        rig.Ads.OnOpenAdLoadedOnStart.AddListener(() => loadedOnStart++);
+        rig.Ads.OnOpenAdLoadedOnStart.Listen(() => loadedOnStart++);
         rig.Ads.ShowAppOpenAd();
         rig.Step(2);
         Assert.Empty(rig.Stage.Screens);

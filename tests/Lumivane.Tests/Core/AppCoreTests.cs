@@ -18,26 +18,26 @@ public sealed class AppCoreTests
     {
         using var app = new PhoneApp();
         SoundsManager.IsSoundOn = !expectedOn;
-        Prefs.DeleteKey("sound");
+        Prefs.Remove("sound");
         if (stored is { } value)
-            Prefs.SetInt("sound", value);
+            Prefs.WriteInt("sound", value);
 
-        app.Host.Runtime.Scene.CreateObject("AppCore").AddComponent<AppCore>();
+        app.Host.Runtime.Scene.CreateObject("AppCore").Attach<AppCore>();
 
         Assert.Equal(expectedOn, SoundsManager.IsSoundOn);
-        Assert.Equal(expectedStored, Prefs.GetInt("sound", -1));
+        Assert.Equal(expectedStored, Prefs.ReadInt("sound", -1));
     }
 
     [Fact]
     public void StartUpSelectsTheStoredLanguageAndRegistersTheSavingReportsAfterHalfASecond()
     {
         using var app = new PhoneApp();
-        Prefs.SetString("locale", "ru");
-        var core = app.Host.Runtime.Scene.CreateObject("AppCore").AddComponent<AppCore>();
+        Prefs.WriteText("locale", "ru");
+        var core = app.Host.Runtime.Scene.CreateObject("AppCore").Attach<AppCore>();
         Assert.True(core.IsFirstAdRun);
 
         app.Host.Step();
-        Assert.Equal("ru", LocalizationSettings.SelectedLocale?.Code);
+        Assert.Equal("ru", LanguageChoice.Chosen?.Code);
         Assert.Null(app.Host.Runtime.Scene.FindObject("AddonInstaller"));
 
         app.Host.RunFor(0.45f);
@@ -53,10 +53,10 @@ public sealed class AppCoreTests
     {
         using var app = new PhoneApp();
         if (stored is not null)
-            Prefs.SetString("locale", stored);
-        var before = LocalizationSettings.SelectedLocale;
-        app.Host.Runtime.Scene.CreateObject("AppCore").AddComponent<AppCore>();
+            Prefs.WriteText("locale", stored);
+        var before = LanguageChoice.Chosen;
+        app.Host.Runtime.Scene.CreateObject("AppCore").Attach<AppCore>();
         app.Host.Step();
-        Assert.Equal(before, LocalizationSettings.SelectedLocale);
+        Assert.Equal(before, LanguageChoice.Chosen);
     }
 }

@@ -14,24 +14,24 @@ public sealed class SoundsManagerTests
         using var app = new PhoneApp();
         var backend = new SilentAudioBackend();
         app.Host.Runtime.Services.Set<IAudioBackend>(backend);
-        var sounds = app.Host.Runtime.Scene.CreateObject("AppCore").AddComponent<SoundsManager>();
+        var sounds = app.Host.Runtime.Scene.CreateObject("AppCore").Attach<SoundsManager>();
         var click = Click();
         typeof(SoundsManager).GetField("clickClip", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(sounds, click);
-        Assert.NotNull(sounds.GetComponent<AudioSource>());
+        Assert.NotNull(sounds.FindComponent<Speaker>());
 
         SoundsManager.IsSoundOn = false;
-        Assert.Equal(0, Prefs.GetInt("sound", -1));
+        Assert.Equal(0, Prefs.ReadInt("sound", -1));
         sounds.PlayClick();
         Assert.Empty(backend.Played);
 
         SoundsManager.IsSoundOn = true;
         sounds.PlayClick();
         sounds.PlayClick();
-        Assert.Equal(1, Prefs.GetInt("sound"));
+        Assert.Equal(1, Prefs.ReadInt("sound"));
         Assert.Equal([click, click], backend.Played.Select(p => p.Clip));
     }
 
-    private static AudioClip Click()
+    private static SoundClip Click()
     {
         using var wav = new MemoryStream();
         using (var writer = new BinaryWriter(wav, System.Text.Encoding.ASCII, leaveOpen: true))
@@ -53,6 +53,6 @@ public sealed class SoundsManagerTests
         }
 
         wav.Position = 0;
-        return AudioClip.FromWav(wav, "click.wav");
+        return SoundClip.FromWav(wav, "click.wav");
     }
 }

@@ -39,7 +39,7 @@ internal sealed class RealScene : IDisposable
         runtime.Services.Set(new SystemLanguage(Profile.SystemLanguage));
         Device = AndroidDevice.Install(runtime, Profile, Package);
         runtime.Services.Set(new AppInfo(Device.Folders.PrivateData, Assets, Package));
-        EventSystem.Of(runtime);
+        PointerRouter.Of(runtime);
         TweenSystem.Of(runtime);
         runtime.MakeCurrent();
         prepare?.Invoke(this);
@@ -65,16 +65,16 @@ internal sealed class RealScene : IDisposable
 
     public Engine.Scenes.Scene Scene => Host.Runtime.Scene;
 
-    public Engine.Scenes.GameObject Find(string path) =>
+    public Engine.Scenes.SceneObject Find(string path) =>
         Loaded.Roots.Select(r => path == r.Name ? r : path.StartsWith(r.Name + "/", StringComparison.Ordinal) ? r.Find(path[(r.Name.Length + 1)..]) : null).FirstOrDefault(o => o is not null)
         ?? throw new ArgumentException($"The scene has no object '{path}'.", nameof(path));
 
-    /// <summary>A screen or popup: a child of the canvas.</summary>
-    public Engine.Scenes.GameObject Screen(string name) => Find("Canvas/" + name);
+    /// <summary>A screen or popup: a child of the surface.</summary>
+    public Engine.Scenes.SceneObject Screen(string name) => Find("Canvas/" + name);
 
     public T Component<T>(string path)
         where T : Engine.Scenes.Component =>
-        Find(path).GetComponent<T>() ?? throw new ArgumentException($"'{path}' has no {typeof(T).Name}.", nameof(path));
+        Find(path).FindComponent<T>() ?? throw new ArgumentException($"'{path}' has no {typeof(T).Name}.", nameof(path));
 
     /// <summary>Taps the centre of a control, as a finger would, and runs a few frames.</summary>
     public void Tap(string path)
@@ -90,15 +90,15 @@ internal sealed class RealScene : IDisposable
     {
         // Every screen is active when the scene loads, until its first frame.
         Host.Step();
-        Assert.True(Host.RunUntil(() => Screen(screen).ActiveSelf, maxSeconds), $"{screen} did not come within {maxSeconds} seconds.");
+        Assert.True(Host.RunUntil(() => Screen(screen).IsActive, maxSeconds), $"{screen} did not come within {maxSeconds} seconds.");
         Host.RunFor(0.5f);
     }
 
     /// <summary>Stores both consent choices, as after a first start, so the loading screen counts at once.</summary>
     public RealScene WithStoredConsent()
     {
-        Engine.Storage.Prefs.SetString(CoreV2.Ads.AdsManager.IsAdmobNpaKey, "0");
-        Engine.Storage.Prefs.SetString(CoreV2.Ads.AdsManager.IsVantorAdsConsentKey, "true");
+        Engine.Storage.Prefs.WriteText(CoreV2.Ads.AdsManager.IsAdmobNpaKey, "0");
+        Engine.Storage.Prefs.WriteText(CoreV2.Ads.AdsManager.IsVantorAdsConsentKey, "true");
         return this;
     }
 

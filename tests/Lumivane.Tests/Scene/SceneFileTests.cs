@@ -24,14 +24,14 @@ public sealed class SceneFileTests
     {
         using var scene = new RealScene();
         scene.Host.Step(3);
-        Assert.True(scene.Screen("LoadingScreen").ActiveSelf);
-        Assert.True(scene.Screen("ConsentScreen").ActiveSelf);
-        Assert.True(scene.Find("Canvas/ConsentScreen/Card/MainSubPage").ActiveSelf);
-        Assert.False(scene.Find("Canvas/ConsentScreen/Card/SettingsSubPage").ActiveSelf);
+        Assert.True(scene.Screen("LoadingScreen").IsActive);
+        Assert.True(scene.Screen("ConsentScreen").IsActive);
+        Assert.True(scene.Find("Canvas/ConsentScreen/Card/MainSubPage").IsActive);
+        Assert.False(scene.Find("Canvas/ConsentScreen/Card/SettingsSubPage").IsActive);
         Assert.Equal(["LoadingScreen", "ConsentScreen"], ShownScreens(scene));
 
         scene.Tap("Canvas/ConsentScreen/Card/AcceptButton");
-        Assert.False(scene.Screen("ConsentScreen").ActiveSelf);
+        Assert.False(scene.Screen("ConsentScreen").IsActive);
         scene.WaitFor("MainMenu", 10);
         Assert.Equal(["MainMenu"], ShownScreens(scene));
         Assert.Empty(scene.Log.Messages(LogLevel.Error));
@@ -43,17 +43,17 @@ public sealed class SceneFileTests
         using var scene = new RealScene(prepare: s =>
         {
             s.WithStoredConsent();
-            Engine.Storage.Prefs.SetString("locale", "ru");
+            Engine.Storage.Prefs.WriteText("locale", "ru");
         });
         scene.Host.RunFor(0.5f);
         var preparing = scene.Component<Label>("Canvas/LoadingScreen/PreloaderOverlay/PreparingText");
         Assert.StartsWith("Готовим аддоны.", preparing.Text, StringComparison.Ordinal);
-        Assert.False(scene.Find("Canvas/LoadingScreen/LoadingText").ActiveSelf);
+        Assert.False(scene.Find("Canvas/LoadingScreen/LoadingText").IsActive);
 
         // The overlay goes after a second; the count and its animated text take its place.
         scene.Host.RunFor(1);
         var loading = scene.Component<Label>("Canvas/LoadingScreen/LoadingText");
-        Assert.False(scene.Find("Canvas/LoadingScreen/PreloaderOverlay").ActiveSelf);
+        Assert.False(scene.Find("Canvas/LoadingScreen/PreloaderOverlay").IsActive);
         Assert.StartsWith("Загрузка", loading.Text, StringComparison.Ordinal);
         var seen = new HashSet<string>();
         for (var i = 0; i < 4; i++)
@@ -76,7 +76,7 @@ public sealed class SceneFileTests
             foreach (var field in SceneFields(type))
             {
                 if (IsReference(field.FieldType) && !IsSet(field.GetValue(component)))
-                    missing.Add($"{component.GameObject.Path}: {type.Name}.{field.Name}");
+                    missing.Add($"{component.SceneObject.Path}: {type.Name}.{field.Name}");
             }
         }
 
@@ -91,11 +91,11 @@ public sealed class SceneFileTests
         var faults = new List<string>();
         foreach (var component in AllComponents(scene))
         {
-            var at = component.GameObject.Path;
+            var at = component.SceneObject.Path;
             switch (component)
             {
-                case Image { Sprite: { } sprite } when !File.Exists(Path.Combine(RealScene.Assets, sprite)):
-                    faults.Add($"{at}: no picture {sprite}");
+                case Image { Picture: { } picture } when !File.Exists(Path.Combine(RealScene.Assets, picture)):
+                    faults.Add($"{at}: no picture {picture}");
                     break;
                 case LocalizedLabel label:
                     faults.AddRange(MissingTexts(table, label.Key, at));
@@ -121,24 +121,24 @@ public sealed class SceneFileTests
         var catalogue = Catalogue();
         var router = scene.Component<WindowsManager>("AppCore");
         var descriptions = (AppDescriptionScreenController[])Field(router, "appDescriptionScreens")!;
-        var entries = scene.Screen("ModSelection").GetComponentsInChildren<ModSelectScrollViewItem>(includeInactive: true);
+        var entries = scene.Screen("ModSelection").FindComponentsInTree<ModSelectScrollViewItem>(includeInactive: true);
         var appCore = scene.Component<AppCore>("AppCore");
 
         Assert.Equal(catalogue.Count, descriptions.Length);
         Assert.Equal(catalogue.Count, entries.Count);
         for (var id = 0; id < catalogue.Count; id++)
         {
-            Assert.Equal("Description" + id, descriptions[id].GameObject.Name);
-            Assert.Equal(id, descriptions[id].GetComponent<AppDescriptionScreenView>()!.ModId);
+            Assert.Equal("Description" + id, descriptions[id].SceneObject.Name);
+            Assert.Equal(id, descriptions[id].FindComponent<AppDescriptionScreenView>()!.ModId);
             Assert.Equal(id, entries[id].ModId);
             Assert.Equal(catalogue[id].GetProperty("modFileName").GetString(), appCore.GetModDescription(id).modFileName);
             Assert.Equal(catalogue[id].GetProperty("modSaveName").GetString(), appCore.GetModDescription(id).modSaveName);
-            Assert.Equal(catalogue[id].GetProperty("picture").GetString(), descriptions[id].GameObject.Find("ContentScroll/Content/Frame/Picture")!.GetComponent<Image>()!.Sprite);
+            Assert.Equal(catalogue[id].GetProperty("picture").GetString(), descriptions[id].SceneObject.Find("ContentScroll/Content/Frame/Picture")!.FindComponent<Image>()!.Picture);
         }
     }
 
     [Fact]
-    public void EveryScreenIsOneObjectWithItsControllerViewPageCanvasGroupAndSafeArea()
+    public void EveryScreenIsOneObjectWithItsControllerViewPageUiGroupAndSafeArea()
     {
         using var scene = new RealScene();
         var router = scene.Component<WindowsManager>("AppCore");
@@ -146,17 +146,17 @@ public sealed class SceneFileTests
             .Select(f => f.GetValue(router))
             .SelectMany(v => v is IEnumerable many and not string ? many.Cast<object>() : [v!])
             .OfType<BaseScreenController>()
-            .Select(c => c.GameObject)
+            .Select(c => c.SceneObject)
             .ToHashSet();
-        var screens = AllComponents(scene).OfType<BaseScreenController>().Select(c => c.GameObject).ToList();
+        var screens = AllComponents(scene).OfType<BaseScreenController>().Select(c => c.SceneObject).ToList();
 
         foreach (var screen in screens)
         {
             Assert.Equal(scene.Find("Canvas"), screen.Parent);
-            Assert.NotNull(screen.GetComponent<BaseScreenView>());
-            Assert.NotNull(screen.GetComponent<UIPage>());
-            Assert.NotNull(screen.GetComponent<CanvasGroup>());
-            Assert.NotNull(screen.GetComponent<SafeZoneFitter>());
+            Assert.NotNull(screen.FindComponent<BaseScreenView>());
+            Assert.NotNull(screen.FindComponent<UIPage>());
+            Assert.NotNull(screen.FindComponent<UiGroup>());
+            Assert.NotNull(screen.FindComponent<SafeZoneFitter>());
             Assert.Single(screen.Components.OfType<BaseScreenController>());
         }
 
@@ -179,7 +179,7 @@ public sealed class SceneFileTests
         scene.Host.RunFor(1);
         AssertReachable(scene, "LanguagePopup");
         // Opening the popup leaves the language as it was.
-        Assert.Equal("en", LocalizationSettings.SelectedLocale?.Code);
+        Assert.Equal("en", LanguageChoice.Chosen?.Code);
         scene.Tap("Canvas/LanguagePopup/Card/CloseButton");
 
         scene.Tap("Canvas/MainMenu/ToModsButton");
@@ -256,16 +256,16 @@ public sealed class SceneFileTests
     private static void AssertReachable(RealScene scene, string screen)
     {
         // Language panels beside the middle one are reached by a swipe, not a tap.
-        var covered = scene.Screen(screen).GetComponentsInChildren<Selectable>()
-            .Where(s => s.GameObject.Parent?.Parent?.GetComponent<ScrollSnap>() is null)
-            .Where(s => !UiAutomation.IsReachable(s.GameObject))
-            .Select(s => s.GameObject.Path)
+        var covered = scene.Screen(screen).FindComponentsInTree<Pressable>()
+            .Where(s => s.SceneObject.Parent?.Parent?.FindComponent<SnappingScrollView>() is null)
+            .Where(s => !UiAutomation.IsReachable(s.SceneObject))
+            .Select(s => s.SceneObject.Path)
             .ToList();
         Assert.Empty(covered);
     }
 
     private static string[] ShownScreens(RealScene scene) =>
-        [.. scene.Find("Canvas").Children.Where(c => c.ActiveSelf && c.GetComponent<BaseScreenController>() is not null).Select(c => c.Name)];
+        [.. scene.Find("Canvas").Children.Where(c => c.IsActive && c.FindComponent<BaseScreenController>() is not null).Select(c => c.Name)];
 
     private static IEnumerable<string> MissingTexts(StringTable table, string key, string at)
     {
@@ -290,7 +290,7 @@ public sealed class SceneFileTests
     }
 
     private static IEnumerable<Component> AllComponents(RealScene scene) =>
-        scene.Loaded.Roots.SelectMany(r => r.GetComponentsInChildren<Component>(includeInactive: true));
+        scene.Loaded.Roots.SelectMany(r => r.FindComponentsInTree<Component>(includeInactive: true));
 
     /// <summary>The scene-set fields of an app component, its base classes' too.</summary>
     private static IEnumerable<FieldInfo> SceneFields(Type type)
@@ -299,14 +299,14 @@ public sealed class SceneFileTests
         {
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly))
             {
-                if (field.GetCustomAttribute<SerializeFieldAttribute>() is not null)
+                if (field.GetCustomAttribute<SceneFieldAttribute>() is not null)
                     yield return field;
             }
         }
     }
 
     private static bool IsReference(Type type) =>
-        typeof(Component).IsAssignableFrom(type) || typeof(GameObject).IsAssignableFrom(type) || type == typeof(AudioClip)
+        typeof(Component).IsAssignableFrom(type) || typeof(SceneObject).IsAssignableFrom(type) || type == typeof(SoundClip)
         || (type.IsArray && IsReference(type.GetElementType()!));
 
     private static bool IsSet(object? value) =>

@@ -36,21 +36,21 @@ public sealed class CatalogueTests : IDisposable
         OpenList();
         app.Router.ShowStartMenu();
 
-        Assert.Equal(1, Control<Button>(app.ListEntries[0], "OpenButton").OnClick.RuntimeListenerCount);
+        Assert.Equal(1, Control<Button>(app.ListEntries[0], "OpenButton").Clicked.CodeListenerCount);
     }
 
     [Fact]
     public void ADescriptionAlwaysOpensAtTheTopOfItsText()
     {
         OpenList();
-        var scroll = Control<ScrollRect>(app.Descriptions[0], "ContentScroll");
+        var scroll = Control<ScrollView>(app.Descriptions[0], "ContentScroll");
         app.Router.ShowAppDescriptionScreen(0);
-        scroll.VerticalNormalizedPosition = 0.2f;
+        scroll.VerticalFraction = 0.2f;
         app.Router.ShowModSelectionScreen();
 
         app.Router.ShowAppDescriptionScreen(0);
 
-        Assert.Equal(1, scroll.VerticalNormalizedPosition, 3);
+        Assert.Equal(1, scroll.VerticalFraction, 3);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class CatalogueTests : IDisposable
     [Fact]
     public void ClosingADescriptionReturnsToTheListATenthOfASecondAfterTheAdStepWithTheBanner()
     {
-        app.Descriptions[0].GetComponent<Lumivane.UI.BaseScreenView>()!.Set("withBanner", false);
+        app.Descriptions[0].FindComponent<Lumivane.UI.BaseScreenView>()!.Set("withBanner", false);
         OpenList();
         app.WaitForAds();
         app.Router.ShowAppDescriptionScreen(0);

@@ -14,7 +14,7 @@ public sealed class ConsentScreenTests : IDisposable
 
     public void Dispose() => app.Dispose();
 
-    private ConsentScreenView View => app.Consent.GetComponent<ConsentScreenView>()!;
+    private ConsentScreenView View => app.Consent.FindComponent<ConsentScreenView>()!;
 
     [Fact]
     public void TheScreenOpensOnTheConsentText()
@@ -22,9 +22,9 @@ public sealed class ConsentScreenTests : IDisposable
         app.Start();
 
         Assert.True(IsShown(app.Consent));
-        Assert.True(View.MainSubPage!.ActiveSelf);
-        Assert.False(View.SettingsSubPage!.ActiveSelf);
-        Assert.False(View.SettingsTextHeader!.ActiveSelf);
+        Assert.True(View.MainSubPage!.IsActive);
+        Assert.False(View.SettingsSubPage!.IsActive);
+        Assert.False(View.SettingsTextHeader!.IsActive);
     }
 
     [Theory]
@@ -33,8 +33,8 @@ public sealed class ConsentScreenTests : IDisposable
     [InlineData(true, false, "0", "false")]
     public void AcceptStoresTheTogglesStatesClosesAndRunsTheCallback(bool admob, bool vantor, string storedNpa, string storedVantor)
     {
-        Control<Toggle>(View, "AdmobToggle").SetIsOnWithoutNotify(admob);
-        Control<Toggle>(View, "VantorAdsToggle").SetIsOnWithoutNotify(vantor);
+        Control<Toggle>(View, "AdmobToggle").SetIsOnQuietly(admob);
+        Control<Toggle>(View, "VantorAdsToggle").SetIsOnQuietly(vantor);
         app.Start();
         var closed = 0;
         app.Consent.OnConsentClose = () => closed++;
@@ -42,8 +42,8 @@ public sealed class ConsentScreenTests : IDisposable
 
         Click(View, "AcceptButton");
 
-        Assert.Equal(storedNpa, Prefs.GetString("IsAdmobNpa"));
-        Assert.Equal(storedVantor, Prefs.GetString("IsVantorAdsConsent"));
+        Assert.Equal(storedNpa, Prefs.ReadText("IsAdmobNpa"));
+        Assert.Equal(storedVantor, Prefs.ReadText("IsVantorAdsConsent"));
         Assert.False(app.Ads.NeedShowConsent);
         Assert.False(IsShown(app.Consent));
         Assert.Equal(1, closed);
@@ -58,12 +58,12 @@ public sealed class ConsentScreenTests : IDisposable
 
         Control<Toggle>(View, "AdmobToggle").IsOn = false;
 
-        Assert.Equal("1", Prefs.GetString("IsAdmobNpa"));
-        Assert.False(Prefs.HasKey("IsVantorAdsConsent"));
+        Assert.Equal("1", Prefs.ReadText("IsAdmobNpa"));
+        Assert.False(Prefs.Contains("IsVantorAdsConsent"));
         Assert.True(app.Ads.NeedShowConsent);
 
         Control<Toggle>(View, "VantorAdsToggle").IsOn = false;
-        Assert.Equal("false", Prefs.GetString("IsVantorAdsConsent"));
+        Assert.Equal("false", Prefs.ReadText("IsVantorAdsConsent"));
     }
 
     [Fact]
@@ -72,14 +72,14 @@ public sealed class ConsentScreenTests : IDisposable
         app.Start();
 
         Click(View, "SettingsButton");
-        Assert.False(View.MainSubPage!.ActiveSelf);
-        Assert.True(View.SettingsSubPage!.ActiveSelf);
-        Assert.True(View.SettingsTextHeader!.ActiveSelf);
+        Assert.False(View.MainSubPage!.IsActive);
+        Assert.True(View.SettingsSubPage!.IsActive);
+        Assert.True(View.SettingsTextHeader!.IsActive);
 
         Click(View, "SettingsButton");
-        Assert.True(View.MainSubPage.ActiveSelf);
-        Assert.False(View.SettingsSubPage.ActiveSelf);
-        Assert.False(View.SettingsTextHeader.ActiveSelf);
+        Assert.True(View.MainSubPage.IsActive);
+        Assert.False(View.SettingsSubPage.IsActive);
+        Assert.False(View.SettingsTextHeader.IsActive);
         Assert.Equal(2, app.Log.Messages(LogLevel.Info).Count(m => m == "SHOW TOGGLES"));
     }
 
@@ -103,8 +103,8 @@ public sealed class ConsentScreenTests : IDisposable
         app.Start();
         Click(View, "AcceptButton");
 
-        Assert.Equal(0, Control<Toggle>(View, "AdmobToggle").OnValueChanged.RuntimeListenerCount);
-        Assert.Equal(0, Control<Button>(View, "AcceptButton").OnClick.RuntimeListenerCount);
-        Assert.Equal(0, Control<Button>(View, "SettingsButton").OnClick.RuntimeListenerCount);
+        Assert.Equal(0, Control<Toggle>(View, "AdmobToggle").Changed.CodeListenerCount);
+        Assert.Equal(0, Control<Button>(View, "AcceptButton").Clicked.CodeListenerCount);
+        Assert.Equal(0, Control<Button>(View, "SettingsButton").Clicked.CodeListenerCount);
     }
 }

@@ -67,11 +67,11 @@ public sealed class HelpAndPrivacyTests : IDisposable
     public void UpdateLayoutShowsThePolicyFromTheTop()
     {
         app.Router.ShowPolicyScreen(null);
-        var scroll = Control<Engine.UI.ScrollRect>(app.Privacy, "PolicyScroll");
-        scroll.VerticalNormalizedPosition = 0;
+        var scroll = Control<Engine.UI.ScrollView>(app.Privacy, "PolicyScroll");
+        scroll.VerticalFraction = 0;
 
-        app.Privacy.GetComponent<Lumivane.UI.PrivacyScreen.PrivacyScreenView>()!.UpdateLayout();
+        app.Privacy.FindComponent<Lumivane.UI.PrivacyScreen.PrivacyScreenView>()!.UpdateLayout();
 
-        Assert.Equal(1, scroll.VerticalNormalizedPosition, 3);
+        Assert.Equal(1, scroll.VerticalFraction, 3);
     }
 }

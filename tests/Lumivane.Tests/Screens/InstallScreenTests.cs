@@ -108,7 +108,7 @@ public sealed class InstallScreenTests : IDisposable
         Assert.True(IsShown(app.Install) && IsShown(app.InstallResult));
         var clicks = app.Clicks;
 
-        Assert.Equal(0, Control<Button>(app.InstallResult, "BackButton").OnClick.RuntimeListenerCount);
+        Assert.Equal(0, Control<Button>(app.InstallResult, "BackButton").Clicked.CodeListenerCount);
         Click(app.InstallResult, "BackToModsButton");
         app.Host.Step();
 

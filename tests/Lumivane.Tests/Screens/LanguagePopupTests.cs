@@ -13,21 +13,21 @@ public sealed class LanguagePopupTests : IDisposable
 
     public void Dispose() => app.Dispose();
 
-    private ScrollSnap Panels => Control<ScrollSnap>(app.Language, "Languages");
+    private SnappingScrollView Panels => Control<SnappingScrollView>(app.Language, "Languages");
 
     [Fact]
     public void ACentredPanelSelectsItsLanguageAndStoresItAtTheEndOfTheFrame()
     {
         Open();
-        Assert.Equal("en", LocalizationSettings.SelectedLocale?.Code);
-        Assert.False(Prefs.HasKey("locale"));
+        Assert.Equal("en", LanguageChoice.Chosen?.Code);
+        Assert.False(Prefs.Contains("locale"));
 
-        Panels.OnPanelCentered.Invoke(1, 0);
+        Panels.PanelCentred.Invoke(1, 0);
 
-        Assert.Equal("ru", LocalizationSettings.SelectedLocale?.Code);
-        Assert.False(Prefs.HasKey("locale"));
+        Assert.Equal("ru", LanguageChoice.Chosen?.Code);
+        Assert.False(Prefs.Contains("locale"));
         app.Host.Step();
-        Assert.Equal("ru", Prefs.GetString("locale"));
+        Assert.Equal("ru", Prefs.ReadText("locale"));
         Assert.Equal("Нет Minecraft", Engine.Localization.LocalizedStrings.Get("Translations", "msg_not_installed"));
     }
 
@@ -38,11 +38,11 @@ public sealed class LanguagePopupTests : IDisposable
     {
         Open();
 
-        Panels.OnPanelCentered.Invoke(panel, 0);
+        Panels.PanelCentred.Invoke(panel, 0);
         app.Host.Step();
 
-        Assert.Equal("en", LocalizationSettings.SelectedLocale?.Code);
-        Assert.False(Prefs.HasKey("locale"));
+        Assert.Equal("en", LanguageChoice.Chosen?.Code);
+        Assert.False(Prefs.Contains("locale"));
     }
 
     [Fact]
@@ -50,21 +50,21 @@ public sealed class LanguagePopupTests : IDisposable
     {
         app.StoreConsent().Start();
         app.Router.ShowStartMenu();
-        LocalizationSettings.SelectedLocale = LocalizationSettings.GetLocale("id");
+        LanguageChoice.Chosen = LanguageChoice.Find("id");
 
         app.Router.ShowLanguagePopup();
         app.Host.RunFor(2);
 
-        Assert.Equal(2, Panels.CurrentPanel);
-        Assert.Equal("id", LocalizationSettings.SelectedLocale?.Code);
-        Assert.Equal("id", Prefs.GetString("locale"));
+        Assert.Equal(2, Panels.SelectedPanel);
+        Assert.Equal("id", LanguageChoice.Chosen?.Code);
+        Assert.Equal("id", Prefs.ReadText("locale"));
     }
 
     [Fact]
     public void ClosingKeepsTheLastChoiceAndClicksNothing()
     {
         Open();
-        Panels.OnPanelCentered.Invoke(2, 1);
+        Panels.PanelCentred.Invoke(2, 1);
         var clicks = app.Clicks;
 
         Click(app.Language, "CloseButton");
@@ -72,25 +72,25 @@ public sealed class LanguagePopupTests : IDisposable
 
         Assert.False(IsShown(app.Language));
         Assert.True(IsShown(app.MainMenu));
-        Assert.Equal("id", LocalizationSettings.SelectedLocale?.Code);
-        Assert.Equal("id", Prefs.GetString("locale"));
+        Assert.Equal("id", LanguageChoice.Chosen?.Code);
+        Assert.Equal("id", Prefs.ReadText("locale"));
         Assert.Equal(clicks, app.Clicks);
-        Assert.Equal(0, Panels.OnPanelCentered.RuntimeListenerCount);
+        Assert.Equal(0, Panels.PanelCentred.CodeListenerCount);
     }
 
     [Fact]
     public void TheStoredLanguageIsSelectedOnTheNextStart()
     {
         Open();
-        Panels.OnPanelCentered.Invoke(1, 0);
+        Panels.PanelCentred.Invoke(1, 0);
         app.Host.Step();
-        var stored = Prefs.GetString("locale");
+        var stored = Prefs.ReadText("locale");
 
         using var next = new AppScene();
-        Prefs.SetString("locale", stored);
+        Prefs.WriteText("locale", stored);
         next.StoreConsent().Start();
 
-        Assert.Equal("ru", LocalizationSettings.SelectedLocale?.Code);
+        Assert.Equal("ru", LanguageChoice.Chosen?.Code);
     }
 
     [Theory]
@@ -109,7 +109,7 @@ public sealed class LanguagePopupTests : IDisposable
     public void ThePossibleLanguagesAreTheThreeOfThePanels()
     {
         var host = new Engine.Hosting.HeadlessHost();
-        var languages = host.Runtime.Scene.CreateObject("Languages").AddComponent<Lumivane.Localization.PossibleLanguages>();
+        var languages = host.Runtime.Scene.CreateObject("Languages").Attach<Lumivane.Localization.PossibleLanguages>();
 
         Assert.Equal([Language.English, Language.Russian, Language.Indonesian], languages.Languages);
     }
@@ -121,7 +121,7 @@ public sealed class LanguagePopupTests : IDisposable
         app.Router.ShowStartMenu();
         app.Router.ShowLanguagePopup();
         app.Host.RunFor(2);
-        LocalizationSettings.SelectedLocale = LocalizationSettings.GetLocale("en");
-        Prefs.DeleteKey("locale");
+        LanguageChoice.Chosen = LanguageChoice.Find("en");
+        Prefs.Remove("locale");
     }
 }

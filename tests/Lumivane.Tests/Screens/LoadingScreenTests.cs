@@ -12,7 +12,7 @@ public sealed class LoadingScreenTests : IDisposable
 
     public void Dispose() => app.Dispose();
 
-    private bool OverlayShown => Control<Engine.Scenes.Transform>(app.Loading, "PreloaderOverlay").GameObject.ActiveSelf;
+    private bool OverlayShown => Control<Engine.Scenes.Placement>(app.Loading, "PreloaderOverlay").SceneObject.IsActive;
 
     private string Progress => Control<Label>(app.Loading, "LoadingProgress").Text;
 
@@ -84,7 +84,7 @@ public sealed class LoadingScreenTests : IDisposable
         app.Log.Clear();
         app.Ads.OnOpenAdLoadedOnStart.Invoke();
         Assert.DoesNotContain(app.Log.Messages(LogLevel.Info), m => m.StartsWith("CTD: ", StringComparison.Ordinal));
-        Assert.Equal(0, app.Ads.OnOpenAdLoadedOnStart.RuntimeListenerCount);
+        Assert.Equal(0, app.Ads.OnOpenAdLoadedOnStart.CodeListenerCount);
     }
 
     [Fact]

@@ -13,8 +13,8 @@ public sealed class LoadingTextAnimatorTests : IDisposable
     public LoadingTextAnimatorTests()
     {
         var o = app.Scene.CreateObject("LoadingText");
-        label = o.AddComponent<Label>();
-        animator = o.AddComponent<LoadingTextAnimator>().Set("localizationKey", "loading");
+        label = o.Attach<Label>();
+        animator = o.Attach<LoadingTextAnimator>().Set("localizationKey", "loading");
         app.StoreConsent().Start();
     }
 

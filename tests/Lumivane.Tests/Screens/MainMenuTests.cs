@@ -28,7 +28,7 @@ public sealed class MainMenuTests : IDisposable
         Sound.IsOn = false;
         Assert.Equal(clicks, app.Clicks);
         Assert.False(SoundsManager.IsSoundOn);
-        Assert.Equal(0, Prefs.GetInt("sound"));
+        Assert.Equal(0, Prefs.ReadInt("sound"));
 
         Click(app.MainMenu, "ToModsButton");
         Assert.Equal(clicks, app.Clicks);
@@ -36,7 +36,7 @@ public sealed class MainMenuTests : IDisposable
         app.Router.ShowStartMenu();
         Sound.IsOn = true;
         Assert.Equal(clicks + 1, app.Clicks);
-        Assert.Equal(1, Prefs.GetInt("sound"));
+        Assert.Equal(1, Prefs.ReadInt("sound"));
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class MainMenuTests : IDisposable
 
         Assert.False(Sound.IsOn);
         Assert.Equal(clicks, app.Clicks);
-        Assert.Equal(0, Prefs.GetInt("sound"));
+        Assert.Equal(0, Prefs.ReadInt("sound"));
     }
 
     [Theory]
@@ -79,8 +79,8 @@ public sealed class MainMenuTests : IDisposable
     {
         app.Router.ShowHelpScreen();
 
-        Assert.Equal(0, Sound.OnValueChanged.RuntimeListenerCount);
+        Assert.Equal(0, Sound.Changed.CodeListenerCount);
         Assert.All(new[] { "ToModsButton", "InstructionsButton", "PolicyButton", "LanguageButton" },
-            b => Assert.Equal(0, Control<Button>(app.MainMenu, b).OnClick.RuntimeListenerCount));
+            b => Assert.Equal(0, Control<Button>(app.MainMenu, b).Clicked.CodeListenerCount));
     }
 }

@@ -13,14 +13,14 @@ public sealed class PopupTests
     {
         var host = new HeadlessHost();
         var popup = host.Runtime.Scene.CreateObject("SavingResult");
-        popup.AddComponent<UIPage>();
-        var ok = host.Runtime.Scene.CreateObject("Ok", popup).AddComponent<Button>();
-        var view = popup.AddComponent<SavingScreenResultView>().Set("okBtn", ok);
+        popup.Attach<UIPage>();
+        var ok = host.Runtime.Scene.CreateObject("Ok", popup).Attach<Button>();
+        var view = popup.Attach<SavingScreenResultView>().Set("okBtn", ok);
 
         view.SetButtonOkState(false);
-        Assert.False(ok.GameObject.ActiveSelf);
+        Assert.False(ok.SceneObject.IsActive);
         view.SetButtonOkState(true);
-        Assert.True(ok.GameObject.ActiveSelf);
+        Assert.True(ok.SceneObject.IsActive);
     }
 
     [Fact]

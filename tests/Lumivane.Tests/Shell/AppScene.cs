@@ -37,9 +37,9 @@ internal sealed class AppScene : IDisposable
 {
     public const string Package = "com.lumivane.addons";
 
-    private readonly GameObject canvas;
+    private readonly SceneObject surface;
     private readonly List<AppDescriptionScreenController> descriptions = [];
-    private DiContainer? container;
+    private DependencyContainer? container;
 
     public AppScene(Action<DeviceProfile>? configure = null, int addOns = 2, float fixedDelta = 0.05f)
     {
@@ -58,13 +58,13 @@ internal sealed class AppScene : IDisposable
 
         Scene.BeginLoading();
         AppCoreObject = Scene.CreateObject("AppCore");
-        AppCoreObject.AddComponent<AudioSource>();
-        AppCore = AppCoreObject.AddComponent<AppCore>().Set("modDescriptions", Enumerable.Range(1, addOns).Select(ModDescription).ToArray());
-        Router = AppCoreObject.AddComponent<WindowsManager>();
-        Sounds = AppCoreObject.AddComponent<SoundsManager>().Set("clickClip", AudioClip.Load("sounds/click.wav"));
-        AppCoreObject.AddComponent<TweenController>();
+        AppCoreObject.Attach<Speaker>();
+        AppCore = AppCoreObject.Attach<AppCore>().Set("modDescriptions", Enumerable.Range(1, addOns).Select(ModDescription).ToArray());
+        Router = AppCoreObject.Attach<WindowsManager>();
+        Sounds = AppCoreObject.Attach<SoundsManager>().Set("clickClip", SoundClip.Load("sounds/click.wav"));
+        AppCoreObject.Attach<TweenController>();
         AdsObject = Scene.CreateObject("Ads");
-        Ads = AdsObject.AddComponent<AdsManager>()
+        Ads = AdsObject.Attach<AdsManager>()
             .Set("vantorAdsId", "1234567")
             .Set("admobAppKeys", new AdmobKeysConfigModel
             {
@@ -74,11 +74,11 @@ internal sealed class AppScene : IDisposable
                 RewardedAdId = "ca-app-pub-test/rewarded",
                 AppOpenAdId = string.Empty,
             });
-        Scene.CreateObject("Installer").AddComponent<GameInstaller>().Set("appCore", AppCoreObject).Set("adsManager", AdsObject);
+        Scene.CreateObject("Installer").Attach<GameInstaller>().Set("appCore", AppCoreObject).Set("adsManager", AdsObject);
 
-        canvas = Scene.CreateObject("Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
+        surface = Scene.CreateObject("Canvas");
+        surface.Attach<LayoutBox>();
+        surface.Attach<UiSurface>();
         BuildScreens(addOns);
         WireRouter();
     }
@@ -99,20 +99,20 @@ internal sealed class AppScene : IDisposable
     public int Clicks => Audio.Played.Count;
 
     /// <summary>Whether a full-screen test ad is on screen.</summary>
-    public bool AdOnScreen => FindObject("FullScreenAd")?.ActiveInHierarchy == true;
+    public bool AdOnScreen => FindObject("FullScreenAd")?.IsActiveInTree == true;
 
     /// <summary>Whether a banner of either network is on screen.</summary>
-    public bool BannerOnScreen => Scene.AllObjects().Any(o => o.Name.StartsWith("Banner (", StringComparison.Ordinal) && o.ActiveInHierarchy);
+    public bool BannerOnScreen => Scene.AllObjects().Any(o => o.Name.StartsWith("Banner (", StringComparison.Ordinal) && o.IsActiveInTree);
 
     public AndroidDevice Device { get; }
 
     public Scene Scene => Host.Runtime.Scene;
 
-    public DiContainer Container => container ?? throw new InvalidOperationException("Start the scene first.");
+    public DependencyContainer Container => container ?? throw new InvalidOperationException("Start the scene first.");
 
-    public GameObject AppCoreObject { get; }
+    public SceneObject AppCoreObject { get; }
 
-    public GameObject AdsObject { get; }
+    public SceneObject AdsObject { get; }
 
     public AppCore AppCore { get; }
 
@@ -162,18 +162,18 @@ internal sealed class AppScene : IDisposable
     /// <summary>A control of a screen by its object's name, such as "CloseButton".</summary>
     public static T Control<T>(Component screen, string name)
         where T : Component =>
-        screen.GameObject.GetComponentsInChildren<T>(includeInactive: true).FirstOrDefault(c => c.Name == name)
-        ?? throw new ArgumentException($"'{screen.GameObject.Path}' has no {typeof(T).Name} named '{name}'.", nameof(name));
+        screen.SceneObject.FindComponentsInTree<T>(includeInactive: true).FirstOrDefault(c => c.Name == name)
+        ?? throw new ArgumentException($"'{screen.SceneObject.Path}' has no {typeof(T).Name} named '{name}'.", nameof(name));
 
-    public static void Click(Component screen, string button) => Control<Button>(screen, button).OnClick.Invoke();
+    public static void Click(Component screen, string button) => Control<Button>(screen, button).Clicked.Invoke();
 
-    public static bool IsShown(Component screen) => screen.GameObject.ActiveSelf;
+    public static bool IsShown(Component screen) => screen.SceneObject.IsActive;
 
     /// <summary>Stores both consent choices, so that the loading screen starts its count at once.</summary>
     public AppScene StoreConsent()
     {
-        Prefs.SetString(AdsManager.IsAdmobNpaKey, "1");
-        Prefs.SetString(AdsManager.IsVantorAdsConsentKey, "false");
+        Prefs.WriteText(AdsManager.IsAdmobNpaKey, "1");
+        Prefs.WriteText(AdsManager.IsVantorAdsConsentKey, "false");
         return this;
     }
 
@@ -187,10 +187,10 @@ internal sealed class AppScene : IDisposable
     /// <summary>Gives a screen's view a show/hide animation: one element that moves the screen's object from x 0 to x 100.</summary>
     public AnimationPositionElement AnimateView(BaseScreenController screen, float duration)
     {
-        var element = screen.GameObject.AddComponent<AnimationPositionElement>()
-            .Set("target", screen.Transform)
+        var element = screen.SceneObject.Attach<AnimationPositionElement>()
+            .Set("target", screen.Placement)
             .Set("animationElementModel", new BaseAnimationElementModel<Vector3>(AnimationMode.Append, duration, Vector3.Zero, new Vector3(100, 0, 0)));
-        screen.GetComponent<BaseScreenView>()!.Set("withAnimation", true).Set("animationElements", new BaseAnimationElement?[] { element });
+        screen.FindComponent<BaseScreenView>()!.Set("withAnimation", true).Set("animationElements", new BaseAnimationElement?[] { element });
         return element;
     }
 
@@ -207,17 +207,17 @@ internal sealed class AppScene : IDisposable
     /// <summary>Waits for the full-screen ad's close button and presses it.</summary>
     public void CloseAd()
     {
-        GameObject? close = null;
-        Assert.True(Host.RunUntil(() => (close = FindObject("FullScreenAd")?.Find("Close")) is { ActiveInHierarchy: true }, 30), "No ad could be closed.");
-        close!.GetComponent<Button>()!.OnClick.Invoke();
+        SceneObject? close = null;
+        Assert.True(Host.RunUntil(() => (close = FindObject("FullScreenAd")?.Find("Close")) is { IsActiveInTree: true }, 30), "No ad could be closed.");
+        close!.FindComponent<Button>()!.Clicked.Invoke();
     }
 
     /// <summary>Presses the full-screen ad's skip button while it still counts down.</summary>
     public void SkipAd()
     {
         var skip = FindObject("FullScreenAd")?.Find("Skip");
-        Assert.True(skip is { ActiveInHierarchy: true }, "The ad on screen cannot be skipped.");
-        skip!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(skip is { IsActiveInTree: true }, "The ad on screen cannot be skipped.");
+        skip!.FindComponent<Button>()!.Clicked.Invoke();
     }
 
     /// <summary>Runs frames until AdMob is ready and the first loads of both networks are answered.</summary>
@@ -234,7 +234,7 @@ internal sealed class AppScene : IDisposable
             Directory.Delete(Root, recursive: true);
     }
 
-    private GameObject? FindObject(string name) => Scene.AllObjects().FirstOrDefault(o => o.Name == name);
+    private SceneObject? FindObject(string name) => Scene.AllObjects().FirstOrDefault(o => o.Name == name);
 
     private static AppCore.ModDescription ModDescription(int number) =>
         new() { modFileName = $"addon-{number}.mcaddon", modSaveName = $"Add-on {number}" };
@@ -289,7 +289,7 @@ internal sealed class AppScene : IDisposable
         ListEntries = Enumerable.Range(0, addOns).Select(id =>
         {
             var entry = Child(list.View, "Entry" + id);
-            return entry.AddComponent<ModSelectScrollViewItem>().Set("modId", id).Set("descriptionButton", Button(entry.Transform, "OpenButton"));
+            return entry.Attach<ModSelectScrollViewItem>().Set("modId", id).Set("descriptionButton", Button(entry.Placement, "OpenButton"));
         }).ToArray();
 
         for (var id = 0; id < addOns; id++)
@@ -365,79 +365,79 @@ internal sealed class AppScene : IDisposable
         where TController : BaseScreenController, new()
         where TView : BaseScreenView, new()
     {
-        var o = Scene.CreateObject(name, canvas);
-        var rect = o.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        o.AddComponent<CanvasGroup>();
-        var first = controllerFirst ? o.AddComponent<TController>() : null;
-        o.AddComponent<UIPage>().Set("deactivateIsStart", deactivateIsStart);
-        var view = o.AddComponent<TView>();
-        var controller = first ?? o.AddComponent<TController>();
+        var o = Scene.CreateObject(name, surface);
+        var rect = o.Attach<LayoutBox>();
+        rect.LowerLeftAnchor = Vector2.Zero;
+        rect.UpperRightAnchor = Vector2.One;
+        rect.SizeBeyondAnchors = Vector2.Zero;
+        o.Attach<UiGroup>();
+        var first = controllerFirst ? o.Attach<TController>() : null;
+        o.Attach<UIPage>().Set("deactivateIsStart", deactivateIsStart);
+        var view = o.Attach<TView>();
+        var controller = first ?? o.Attach<TController>();
         return (controller, view);
     }
 
-    private GameObject Child(Component parent, string name)
+    private SceneObject Child(Component parent, string name)
     {
-        var o = Scene.CreateObject(name, parent.GameObject);
-        o.AddComponent<RectTransform>();
+        var o = Scene.CreateObject(name, parent.SceneObject);
+        o.Attach<LayoutBox>();
         return o;
     }
 
     private Button Button(Component parent, string name)
     {
         var o = Child(parent, name);
-        o.AddComponent<Image>();
-        return o.AddComponent<Button>();
+        o.Attach<Image>();
+        return o.Attach<Button>();
     }
 
-    private Label Text(Component parent, string name) => Child(parent, name).AddComponent<Label>();
+    private Label Text(Component parent, string name) => Child(parent, name).Attach<Label>();
 
     private Toggle Switch(Component parent, string name, bool isOn)
     {
-        var toggle = Child(parent, name).AddComponent<Toggle>();
-        toggle.SetIsOnWithoutNotify(isOn);
+        var toggle = Child(parent, name).Attach<Toggle>();
+        toggle.SetIsOnQuietly(isOn);
         return toggle;
     }
 
     /// <summary>A vertical scroll view whose content is four times as tall as its window.</summary>
-    private ScrollRect Scroll(Component parent, string name)
+    private ScrollView Scroll(Component parent, string name)
     {
         var o = Child(parent, name);
-        var rect = (RectTransform)o.Transform;
-        rect.SizeDelta = new Vector2(800, 1000);
-        var content = Child(o.Transform, "Content");
-        var contentRect = (RectTransform)content.Transform;
-        contentRect.AnchorMin = new Vector2(0, 1);
-        contentRect.AnchorMax = new Vector2(1, 1);
+        var rect = (LayoutBox)o.Placement;
+        rect.SizeBeyondAnchors = new Vector2(800, 1000);
+        var content = Child(o.Placement, "Content");
+        var contentRect = (LayoutBox)content.Placement;
+        contentRect.LowerLeftAnchor = new Vector2(0, 1);
+        contentRect.UpperRightAnchor = new Vector2(1, 1);
         contentRect.Pivot = new Vector2(0.5f, 1);
-        contentRect.SizeDelta = new Vector2(0, 4000);
-        var scroll = o.AddComponent<ScrollRect>();
+        contentRect.SizeBeyondAnchors = new Vector2(0, 4000);
+        var scroll = o.Attach<ScrollView>();
         scroll.Content = contentRect;
         return scroll;
     }
 
     /// <summary>A snapping view with <paramref name="panels"/> panels side by side, each as wide as the view.</summary>
-    private ScrollSnap Snap(Component parent, string name, int panels)
+    private SnappingScrollView Snap(Component parent, string name, int panels)
     {
         var o = Child(parent, name);
-        ((RectTransform)o.Transform).SizeDelta = new Vector2(600, 400);
-        var content = Child(o.Transform, "Content");
-        var contentRect = (RectTransform)content.Transform;
+        ((LayoutBox)o.Placement).SizeBeyondAnchors = new Vector2(600, 400);
+        var content = Child(o.Placement, "Content");
+        var contentRect = (LayoutBox)content.Placement;
         contentRect.Pivot = new Vector2(0, 0.5f);
-        contentRect.SizeDelta = new Vector2(600 * panels, 400);
+        contentRect.SizeBeyondAnchors = new Vector2(600 * panels, 400);
         for (var i = 0; i < panels; i++)
         {
-            var panel = (RectTransform)Child(content.Transform, "Panel" + i).Transform;
-            panel.AnchorMin = new Vector2(0, 0.5f);
-            panel.AnchorMax = new Vector2(0, 0.5f);
+            var panel = (LayoutBox)Child(content.Placement, "Panel" + i).Placement;
+            panel.LowerLeftAnchor = new Vector2(0, 0.5f);
+            panel.UpperRightAnchor = new Vector2(0, 0.5f);
             panel.Pivot = new Vector2(0, 0.5f);
-            panel.AnchoredPosition = new Vector2(600 * i, 0);
-            panel.SizeDelta = new Vector2(600, 400);
+            panel.PivotOffset = new Vector2(600 * i, 0);
+            panel.SizeBeyondAnchors = new Vector2(600, 400);
         }
 
-        var snap = o.AddComponent<ScrollSnap>();
+        var snap = o.Attach<SnappingScrollView>();
         snap.Content = contentRect;
         return snap;
     }

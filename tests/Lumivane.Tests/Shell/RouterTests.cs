@@ -58,14 +58,14 @@ public sealed class RouterTests : IDisposable
     {
         app.StoreConsent().Start();
         app.Router.ShowStartMenu();
-        var scroll = Control<Engine.UI.ScrollRect>(app.Privacy, "PolicyScroll");
+        var scroll = Control<Engine.UI.ScrollView>(app.Privacy, "PolicyScroll");
         app.Router.ShowPolicyScreen(null);
-        scroll.VerticalNormalizedPosition = 0;
+        scroll.VerticalFraction = 0;
         app.Privacy.GoBack();
 
         app.Router.ShowPolicyScreen(null);
 
-        Assert.Equal(1, scroll.VerticalNormalizedPosition, 3);
+        Assert.Equal(1, scroll.VerticalFraction, 3);
     }
 
     [Fact]

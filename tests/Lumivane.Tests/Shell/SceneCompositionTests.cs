@@ -17,7 +17,7 @@ public sealed class SceneCompositionTests
 
         Assert.Same(app.Ads, app.Container.Resolve<AdsManager>());
         Assert.Same(app.Ads, app.Loading.Get<AdsManager>("adsManager"));
-        Assert.Same(app.Ads, app.Help.GetComponent<BaseScreenView>()!.Get<AdsManager>("adsManager"));
+        Assert.Same(app.Ads, app.Help.FindComponent<BaseScreenView>()!.Get<AdsManager>("adsManager"));
         Assert.Same(app.Ads, app.Router.Get<AdsManager>("adsManager"));
         Assert.Same(app.Router, app.AppCore.Get<WindowsManager>("windowsManager"));
         Assert.Same(app.Router, app.Install.Get<WindowsManager>("windowsManager"));
@@ -26,7 +26,7 @@ public sealed class SceneCompositionTests
         Assert.Same(app.AppCore, app.Ads.Get<AppCore>("appCore"));
         Assert.Same(pages, app.Router.Get<UIPageController>("pageController"));
         Assert.Same(pages, app.MainMenu.GetPage().Get<UIPageController>("uiPageController"));
-        Assert.Same(app.AppCoreObject.GetComponent<TweenController>(), app.Help.GetComponent<BaseScreenView>()!.Get<TweenController>("tweenController"));
+        Assert.Same(app.AppCoreObject.FindComponent<TweenController>(), app.Help.FindComponent<BaseScreenView>()!.Get<TweenController>("tweenController"));
         Assert.Equal(256, pages.MaxCountShowed);
     }
 
@@ -35,28 +35,28 @@ public sealed class SceneCompositionTests
     {
         using var app = new AppScene();
         var dormant = app.Scene.CreateObject("Dormant");
-        dormant.SetActive(false);
-        var late = dormant.AddComponent<Probe>();
-        var early = app.Scene.CreateObject("Early").AddComponent<Probe>();
-        app.Language.GameObject.SetActive(false);
+        dormant.Activate(false);
+        var late = dormant.Attach<Probe>();
+        var early = app.Scene.CreateObject("Early").Attach<Probe>();
+        app.Language.SceneObject.Activate(false);
         app.StoreConsent().Start();
 
         Assert.Same(app.Router, early.RouterAtStart);
         Assert.Same(app.Router, app.Language.Get<WindowsManager>("windowsManager"));
         Assert.Null(late.RouterAtStart);
 
-        dormant.SetActive(true);
+        dormant.Activate(true);
         app.Host.Step();
         Assert.Same(app.Router, late.RouterAtStart);
     }
 
     private sealed class Probe : Component
     {
-        [Inject]
+        [FromContainer]
         private readonly WindowsManager windowsManager = null!;
 
         public WindowsManager? RouterAtStart { get; private set; }
 
-        protected override void Start() => RouterAtStart = windowsManager;
+        protected override void OnFirstActivation() => RouterAtStart = windowsManager;
     }
 }

@@ -46,14 +46,14 @@ public sealed class LayoutUtilityTests
         var scene = host.Runtime.Scene;
         scene.BeginLoading();
         var panel = scene.CreateObject("Panel");
-        var rect = panel.AddComponent<RectTransform>();
-        rect.OffsetMin = new Vector2(3, 4);
-        panel.AddComponent<SafeZoneFitter>();
+        var rect = panel.Attach<LayoutBox>();
+        rect.LowerLeftOffset = new Vector2(3, 4);
+        panel.Attach<SafeZoneFitter>();
         scene.FinishLoading();
 
-        Assert.Equal(new Vector2(minX, minY), rect.AnchorMin);
-        Assert.Equal(new Vector2(maxX, maxY), rect.AnchorMax);
-        Assert.Equal(new Vector2(3, 4), rect.OffsetMin);
+        Assert.Equal(new Vector2(minX, minY), rect.LowerLeftAnchor);
+        Assert.Equal(new Vector2(maxX, maxY), rect.UpperRightAnchor);
+        Assert.Equal(new Vector2(3, 4), rect.LowerLeftOffset);
     }
 
     [Theory]
@@ -70,24 +70,24 @@ public sealed class LayoutUtilityTests
         var host = new HeadlessHost();
         host.Runtime.Services.Set(new ScreenInfo(1080, 1920));
         var scene = host.Runtime.Scene;
-        var canvas = scene.CreateObject("Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        var box = Box(canvas, 100, 100, 100, 100);
-        var element = Box(canvas, x, y, w, h);
+        var surface = scene.CreateObject("Canvas");
+        surface.Attach<LayoutBox>();
+        surface.Attach<UiSurface>();
+        var box = Box(surface, 100, 100, 100, 100);
+        var element = Box(surface, x, y, w, h);
 
         Assert.Equal(overlaps, UIOverlaps.Overlaps(box, element));
         Assert.Equal(overlapsFully, UIOverlaps.OverlapsFully(element, box));
     }
 
-    private static RectTransform Box(GameObject canvas, float x, float y, float w, float h)
+    private static LayoutBox Box(SceneObject surface, float x, float y, float w, float h)
     {
-        var rect = canvas.Scene.CreateObject("Box", canvas).AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
+        var rect = surface.Scene.CreateObject("Box", surface).Attach<LayoutBox>();
+        rect.LowerLeftAnchor = Vector2.Zero;
+        rect.UpperRightAnchor = Vector2.Zero;
         rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = new Vector2(x, y);
-        rect.SizeDelta = new Vector2(w, h);
+        rect.PivotOffset = new Vector2(x, y);
+        rect.SizeBeyondAnchors = new Vector2(w, h);
         return rect;
     }
 }

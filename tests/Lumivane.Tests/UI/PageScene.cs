@@ -19,7 +19,7 @@ namespace Lumivane.Tests.UI;
 /// </summary>
 internal sealed class PageScene
 {
-    private DiContainer? container;
+    private DependencyContainer? container;
 
     public PageScene(float fixedDelta = 0.05f)
     {
@@ -27,15 +27,15 @@ internal sealed class PageScene
         Log = new LogCapture(Host.Runtime);
         Scene.BeginLoading();
         var services = Scene.CreateObject("Services");
-        services.AddComponent<AudioSource>();
-        services.AddComponent<SoundsManager>();
-        services.AddComponent<TweenController>();
+        services.Attach<Speaker>();
+        services.Attach<SoundsManager>();
+        services.Attach<TweenController>();
         var dormant = Scene.CreateObject("Dormant");
-        dormant.SetActive(false);
-        dormant.AddComponent<WindowsManager>();
-        dormant.AddComponent<AppCore>();
-        dormant.AddComponent<AdsManager>();
-        var installer = Scene.CreateObject("Installer").AddComponent<Installer>();
+        dormant.Activate(false);
+        dormant.Attach<WindowsManager>();
+        dormant.Attach<AppCore>();
+        dormant.Attach<AdsManager>();
+        var installer = Scene.CreateObject("Installer").Attach<Installer>();
         installer.Services = services;
         installer.Dormant = dormant;
     }
@@ -51,31 +51,31 @@ internal sealed class PageScene
     public UIPage AddPage(string name, bool hideIsByEscape = false, bool deactivateIsStart = true)
     {
         var o = Scene.CreateObject(name);
-        o.AddComponent<CanvasGroup>();
-        return o.AddComponent<UIPage>().Set("hideIsByEscape", hideIsByEscape).Set("deactivateIsStart", deactivateIsStart);
+        o.Attach<UiGroup>();
+        return o.Attach<UIPage>().Set("hideIsByEscape", hideIsByEscape).Set("deactivateIsStart", deactivateIsStart);
     }
 
-    /// <summary>Gives the page a page-level animation: one position element moving the page's own transform.</summary>
+    /// <summary>Gives the page a page-level animation: one position element moving the page's own placement.</summary>
     public AnimationPositionElement Animate(UIPage page, float duration, bool withAnimation = true)
     {
-        var element = Slide(page.GameObject, AnimationMode.Append, duration);
-        AddBaseScreen(page.GameObject, withAnimation, element);
+        var element = Slide(page.SceneObject, AnimationMode.Append, duration);
+        AddBaseScreen(page.SceneObject, withAnimation, element);
         return element;
     }
 
-    public static BaseScreen AddBaseScreen(GameObject o, bool withAnimation, params BaseAnimationElement?[] elements) =>
-        o.AddComponent<BaseScreen>().Set("withAnimation", withAnimation).Set("animationElements", elements);
+    public static BaseScreen AddBaseScreen(SceneObject o, bool withAnimation, params BaseAnimationElement?[] elements) =>
+        o.Attach<BaseScreen>().Set("withAnimation", withAnimation).Set("animationElements", elements);
 
-    /// <summary>A position element on <paramref name="o"/> that moves its transform from x 0 to x 100.</summary>
-    public static AnimationPositionElement Slide(GameObject o, AnimationMode mode, float duration) =>
-        o.AddComponent<AnimationPositionElement>()
-            .Set("target", o.Transform)
+    /// <summary>A position element on <paramref name="o"/> that moves its placement from x 0 to x 100.</summary>
+    public static AnimationPositionElement Slide(SceneObject o, AnimationMode mode, float duration) =>
+        o.Attach<AnimationPositionElement>()
+            .Set("target", o.Placement)
             .Set("animationElementModel", new BaseAnimationElementModel<Vector3>(mode, duration, Vector3.Zero, new Vector3(100, 0, 0)));
 
     /// <summary>An alpha element on <paramref name="o"/> that fades its image from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public static AnimationAlphaElement Fade(GameObject o, AnimationMode mode, float duration, float from, float to) =>
-        o.AddComponent<AnimationAlphaElement>()
-            .Set("target", o.AddComponent<Image>())
+    public static AnimationAlphaElement Fade(SceneObject o, AnimationMode mode, float duration, float from, float to) =>
+        o.Attach<AnimationAlphaElement>()
+            .Set("target", o.Attach<Image>())
             .Set("animationElementModel", new BaseAnimationElementModel<float>(mode, duration, from, to));
 
     /// <summary>Injects, runs the creation steps, then one frame for the first activations.</summary>
@@ -94,20 +94,20 @@ internal sealed class PageScene
         return this;
     }
 
-    private sealed class Installer : MonoInstaller
+    private sealed class Installer : SceneInstaller
     {
-        public GameObject Services { get; set; } = null!;
+        public SceneObject Services { get; set; } = null!;
 
-        public GameObject Dormant { get; set; } = null!;
+        public SceneObject Dormant { get; set; } = null!;
 
-        public override void InstallBindings(DiContainer container)
+        public override void Install(DependencyContainer container)
         {
-            container.Bind<SoundsManager>().FromComponentOn(Services).AsSingle();
-            container.Bind<TweenController>().FromComponentOn(Services).AsSingle();
-            container.Bind<WindowsManager>().FromComponentOn(Dormant).AsSingle();
-            container.Bind<AppCore>().FromComponentOn(Dormant).AsSingle();
-            container.Bind<AdsManager>().FromComponentOn(Dormant).AsSingle();
-            container.Bind<UIPageController>().FromNew().AsSingle();
+            container.Bind<SoundsManager>().ToComponentOn(Services).SingleInstance();
+            container.Bind<TweenController>().ToComponentOn(Services).SingleInstance();
+            container.Bind<WindowsManager>().ToComponentOn(Dormant).SingleInstance();
+            container.Bind<AppCore>().ToComponentOn(Dormant).SingleInstance();
+            container.Bind<AdsManager>().ToComponentOn(Dormant).SingleInstance();
+            container.Bind<UIPageController>().MadeByContainer().SingleInstance();
         }
     }
 }

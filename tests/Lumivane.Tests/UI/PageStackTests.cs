@@ -16,8 +16,8 @@ public sealed class PageStackTests
         var home = scene.AddPage("Home", deactivateIsStart: false);
         scene.Start();
 
-        Assert.False(hidden.GameObject.ActiveSelf);
-        Assert.True(home.GameObject.ActiveSelf);
+        Assert.False(hidden.SceneObject.IsActive);
+        Assert.True(home.SceneObject.IsActive);
         Assert.Same(home, UIPageController.ActiveNow);
         Assert.Equal(["Page -> Home (UIPage)"], scene.Log.Messages(LogLevel.Info));
     }
@@ -35,9 +35,9 @@ public sealed class PageStackTests
         consent.ShowThis(true);
         scene.Host.Step();
 
-        Assert.True(consent.GameObject.ActiveSelf);
-        Assert.True(home.GameObject.ActiveSelf);
-        Assert.False(other.GameObject.ActiveSelf);
+        Assert.True(consent.SceneObject.IsActive);
+        Assert.True(home.SceneObject.IsActive);
+        Assert.False(other.SceneObject.IsActive);
     }
 
     [Fact]
@@ -50,15 +50,15 @@ public sealed class PageStackTests
 
         list.ShowThis(false);
 
-        Assert.False(home.GameObject.ActiveSelf);
-        Assert.True(list.GameObject.ActiveSelf);
+        Assert.False(home.SceneObject.IsActive);
+        Assert.True(list.SceneObject.IsActive);
         Assert.Same(home, list.BackLink);
         Assert.Same(list, UIPageController.ActiveNow);
 
         list.Back();
 
-        Assert.True(home.GameObject.ActiveSelf);
-        Assert.False(list.GameObject.ActiveSelf);
+        Assert.True(home.SceneObject.IsActive);
+        Assert.False(list.SceneObject.IsActive);
         Assert.Same(home, UIPageController.ActiveNow);
         Assert.Same(home, list.BackLink);
     }
@@ -74,14 +74,14 @@ public sealed class PageStackTests
 
         popup.ShowThis(true);
 
-        Assert.True(home.GameObject.ActiveSelf);
-        Assert.True(popup.GameObject.ActiveSelf);
+        Assert.True(home.SceneObject.IsActive);
+        Assert.True(popup.SceneObject.IsActive);
         Assert.Same(home, popup.BackLink);
 
         popup.Back();
 
-        Assert.False(popup.GameObject.ActiveSelf);
-        Assert.True(home.GameObject.ActiveSelf);
+        Assert.False(popup.SceneObject.IsActive);
+        Assert.True(home.SceneObject.IsActive);
         Assert.Same(home, UIPageController.ActiveNow);
 
         // The page brought back plays its show animation: from its start value towards its end value.
@@ -101,16 +101,16 @@ public sealed class PageStackTests
 
         list.ShowThis(false);
 
-        Assert.True(home.GameObject.ActiveSelf);
-        Assert.False(list.GameObject.ActiveSelf);
+        Assert.True(home.SceneObject.IsActive);
+        Assert.False(list.SceneObject.IsActive);
         Assert.Same(home, UIPageController.ActiveNow);
 
         scene.Host.RunFor(0.4f);
-        Assert.False(list.GameObject.ActiveSelf);
+        Assert.False(list.SceneObject.IsActive);
 
         scene.Host.RunFor(0.2f);
-        Assert.False(home.GameObject.ActiveSelf);
-        Assert.True(list.GameObject.ActiveSelf);
+        Assert.False(home.SceneObject.IsActive);
+        Assert.True(list.SceneObject.IsActive);
         Assert.Same(list, UIPageController.ActiveNow);
         Assert.Same(home, list.BackLink);
     }
@@ -126,8 +126,8 @@ public sealed class PageStackTests
 
         list.ShowThis(false);
 
-        Assert.False(home.GameObject.ActiveSelf);
-        Assert.True(list.GameObject.ActiveSelf);
+        Assert.False(home.SceneObject.IsActive);
+        Assert.True(list.SceneObject.IsActive);
     }
 
     [Fact]
@@ -141,7 +141,7 @@ public sealed class PageStackTests
 
         list.ShowThis(false);
 
-        Assert.True(list.GameObject.ActiveSelf);
+        Assert.True(list.SceneObject.IsActive);
         Assert.Same(home, list.BackLink);
         Assert.Equal(3, scene.Pages.RecordCount);
     }
@@ -155,7 +155,7 @@ public sealed class PageStackTests
 
         home.Back();
 
-        Assert.True(home.GameObject.ActiveSelf);
+        Assert.True(home.SceneObject.IsActive);
         Assert.Same(home, UIPageController.ActiveNow);
     }
 
@@ -168,7 +168,7 @@ public sealed class PageStackTests
 
         list.ShowThis(false);
 
-        Assert.True(list.GameObject.ActiveSelf);
+        Assert.True(list.SceneObject.IsActive);
         Assert.Null(list.BackLink);
         Assert.Same(list, UIPageController.ActiveNow);
     }
@@ -188,21 +188,21 @@ public sealed class PageStackTests
         // One press takes one step, although the page it returns to also answers the key.
         scene.Host.Input.PressBack();
         scene.Host.Step();
-        Assert.True(list.GameObject.ActiveSelf);
-        Assert.False(details.GameObject.ActiveSelf);
+        Assert.True(list.SceneObject.IsActive);
+        Assert.False(details.SceneObject.IsActive);
         scene.Host.Step(3);
-        Assert.True(list.GameObject.ActiveSelf);
+        Assert.True(list.SceneObject.IsActive);
 
         scene.Host.Input.PressBack();
         scene.Host.Step();
-        Assert.True(home.GameObject.ActiveSelf);
-        Assert.False(list.GameObject.ActiveSelf);
+        Assert.True(home.SceneObject.IsActive);
+        Assert.False(list.SceneObject.IsActive);
 
         message.ShowThis(false);
         scene.Host.Input.PressBack();
         scene.Host.Step();
-        Assert.True(message.GameObject.ActiveSelf);
-        Assert.False(home.GameObject.ActiveSelf);
+        Assert.True(message.SceneObject.IsActive);
+        Assert.False(home.SceneObject.IsActive);
     }
 
     [Fact]
@@ -212,9 +212,9 @@ public sealed class PageStackTests
         var home = scene.AddPage("Home", deactivateIsStart: false);
         var details = scene.AddPage("Details", hideIsByEscape: true);
         var popup = scene.AddPage("Popup");
-        var close = scene.Scene.CreateObject("Close", popup.GameObject).AddComponent<Button>();
-        popup.GameObject.AddComponent<PopupBackKey>().Set("closeButton", close);
-        close.OnClick.AddListener(popup.Hide);
+        var close = scene.Scene.CreateObject("Close", popup.SceneObject).Attach<Button>();
+        popup.SceneObject.Attach<PopupBackKey>().Set("closeButton", close);
+        close.Clicked.Listen(popup.Hide);
         scene.Start();
         details.ShowThis(false);
         popup.Show();
@@ -222,13 +222,13 @@ public sealed class PageStackTests
 
         scene.Host.Input.PressBack();
         scene.Host.Step();
-        Assert.False(popup.GameObject.ActiveSelf);
-        Assert.True(details.GameObject.ActiveSelf);
+        Assert.False(popup.SceneObject.IsActive);
+        Assert.True(details.SceneObject.IsActive);
 
         scene.Host.Input.PressBack();
         scene.Host.Step();
-        Assert.False(details.GameObject.ActiveSelf);
-        Assert.True(home.GameObject.ActiveSelf);
+        Assert.False(details.SceneObject.IsActive);
+        Assert.True(home.SceneObject.IsActive);
     }
 
     [Fact]
@@ -240,13 +240,13 @@ public sealed class PageStackTests
         scene.Start();
         var current = UIPageController.ActiveNow!;
         var notCurrent = current == home ? other : home;
-        current.Canvas!.BlocksRaycasts = false;
+        current.Canvas!.BlocksTaps = false;
 
         current.ShowActive();
         notCurrent.ShowActive();
 
-        Assert.True(current.Canvas.BlocksRaycasts);
-        Assert.True(current.GameObject.ActiveSelf);
-        Assert.False(notCurrent.GameObject.ActiveSelf);
+        Assert.True(current.Canvas.BlocksTaps);
+        Assert.True(current.SceneObject.IsActive);
+        Assert.False(notCurrent.SceneObject.IsActive);
     }
 }

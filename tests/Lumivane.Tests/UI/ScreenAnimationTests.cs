@@ -91,7 +91,7 @@ public sealed class ScreenAnimationTests
         var slide = PageScene.Slide(root, AnimationMode.Append, 0.5f);
         var screen = PageScene.AddBaseScreen(root, false, slide);
         scene.Start();
-        root.Transform.LocalPosition = new System.Numerics.Vector3(42, 0, 0);
+        root.Placement.LocalPosition = new System.Numerics.Vector3(42, 0, 0);
         var finished = 0;
 
         screen.Show();
@@ -100,7 +100,7 @@ public sealed class ScreenAnimationTests
         scene.Host.Step(20);
 
         Assert.Equal(1, finished);
-        Assert.Equal(42, root.Transform.LocalPosition.X);
+        Assert.Equal(42, root.Placement.LocalPosition.X);
     }
 
     [Fact]
@@ -126,16 +126,16 @@ public sealed class ScreenAnimationTests
     public void TheCloseButtonOnlyClicks()
     {
         var root = scene.Scene.CreateObject("Screen");
-        var close = scene.Scene.CreateObject("Close", root).AddComponent<Button>();
+        var close = scene.Scene.CreateObject("Close", root).Attach<Button>();
         PageScene.AddBaseScreen(root, false).Set("closeButton", close);
         scene.Start();
 
-        Assert.Equal(1, close.OnClick.RuntimeListenerCount);
-        root.SetActive(false);
-        root.SetActive(true);
-        Assert.Equal(1, close.OnClick.RuntimeListenerCount);
+        Assert.Equal(1, close.Clicked.CodeListenerCount);
+        root.Activate(false);
+        root.Activate(true);
+        Assert.Equal(1, close.Clicked.CodeListenerCount);
         root.Destroy();
-        Assert.Equal(0, close.OnClick.RuntimeListenerCount);
+        Assert.Equal(0, close.Clicked.CodeListenerCount);
     }
 
     private static float X(AnimationPositionElement element) => element.Target!.LocalPosition.X;

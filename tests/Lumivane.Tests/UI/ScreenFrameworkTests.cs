@@ -100,7 +100,7 @@ public sealed class ScreenFrameworkTests : IDisposable
     [Fact]
     public void TheBannerRuleIsThatOfTheScreenBeingLeft()
     {
-        app.Privacy.GetComponent<BaseScreenView>()!.Set("withBanner", false);
+        app.Privacy.FindComponent<BaseScreenView>()!.Set("withBanner", false);
         app.StoreConsent().Start();
         app.WaitForAds();
         app.Router.ShowStartMenu();
@@ -123,7 +123,7 @@ public sealed class ScreenFrameworkTests : IDisposable
     [Fact]
     public void GoBackWithoutABackLinkOnlyAppliesTheBannerRule()
     {
-        app.Help.GetComponent<BaseScreenView>()!.Set("withBanner", false);
+        app.Help.FindComponent<BaseScreenView>()!.Set("withBanner", false);
         app.StoreConsent().Start();
         app.WaitForAds();
         app.Router.ShowStartMenu();
@@ -146,8 +146,8 @@ public sealed class ScreenFrameworkTests : IDisposable
         var policy = Control<Engine.UI.Button>(app.Help, "PolicyButton");
         var language = Control<Engine.UI.Button>(app.MainMenu, "LanguageButton");
         var sound = Control<Engine.UI.Toggle>(app.MainMenu, "SoundToggle");
-        Assert.Equal(0, close.OnClick.RuntimeListenerCount + policy.OnClick.RuntimeListenerCount);
-        Assert.Equal(0, language.OnClick.RuntimeListenerCount + sound.OnValueChanged.RuntimeListenerCount);
+        Assert.Equal(0, close.Clicked.CodeListenerCount + policy.Clicked.CodeListenerCount);
+        Assert.Equal(0, language.Clicked.CodeListenerCount + sound.Changed.CodeListenerCount);
 
         for (var i = 0; i < 3; i++)
         {
@@ -157,12 +157,12 @@ public sealed class ScreenFrameworkTests : IDisposable
             app.Router.ShowHelpScreen();
         }
 
-        Assert.Equal(1, close.OnClick.RuntimeListenerCount);
-        Assert.Equal(1, policy.OnClick.RuntimeListenerCount);
+        Assert.Equal(1, close.Clicked.CodeListenerCount);
+        Assert.Equal(1, policy.Clicked.CodeListenerCount);
         app.Help.GoBack();
-        Assert.Equal(0, close.OnClick.RuntimeListenerCount + policy.OnClick.RuntimeListenerCount);
-        Assert.Equal(1, language.OnClick.RuntimeListenerCount);
-        Assert.Equal(1, sound.OnValueChanged.RuntimeListenerCount);
+        Assert.Equal(0, close.Clicked.CodeListenerCount + policy.Clicked.CodeListenerCount);
+        Assert.Equal(1, language.Clicked.CodeListenerCount);
+        Assert.Equal(1, sound.Changed.CodeListenerCount);
     }
 
     [Fact]

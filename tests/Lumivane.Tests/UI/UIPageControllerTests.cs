@@ -56,8 +56,8 @@ public sealed class UIPageControllerTests
 
         Assert.Equal(1, controller.RecordCount);
         Assert.Same(a, UIPageController.ActiveNow);
-        Assert.False(a.GameObject.ActiveSelf);
-        Assert.False(b.GameObject.ActiveSelf);
+        Assert.False(a.SceneObject.IsActive);
+        Assert.False(b.SceneObject.IsActive);
     }
 
     [Theory]
@@ -67,7 +67,7 @@ public sealed class UIPageControllerTests
     {
         var host = new HeadlessHost();
         using var log = new LogCapture(host.Runtime);
-        var page = host.Runtime.Scene.CreateObject("A").AddComponent<UIPage>();
+        var page = host.Runtime.Scene.CreateObject("A").Attach<UIPage>();
         var controller = new UIPageController();
         for (var i = 0; i < records; i++)
             controller.Show(page);
@@ -84,7 +84,7 @@ public sealed class UIPageControllerTests
     {
         var host = new HeadlessHost();
         using var log = new LogCapture(host.Runtime);
-        var page = host.Runtime.Scene.CreateObject("Main").AddComponent<UIPage>();
+        var page = host.Runtime.Scene.CreateObject("Main").Attach<UIPage>();
         var controller = new UIPageController();
 
         controller.Show(page);

@@ -25,7 +25,7 @@ public sealed class TestAdDrawingTests
         Assert.False(UiAutomation.IsReachable(appButton));
         Tap(rig, Close);
         Assert.True(closed);
-        Assert.False(Find(rig, "AdsOverlay/FullScreenAd").ActiveSelf);
+        Assert.False(Find(rig, "AdsOverlay/FullScreenAd").IsActive);
         Assert.True(UiAutomation.IsReachable(appButton));
     }
 
@@ -39,7 +39,7 @@ public sealed class TestAdDrawingTests
         ad.OnAdFullScreenContentClosed += () => closed = true;
         ad.Show(_ => { });
         var backSeenByApp = false;
-        var watcher = rig.Runtime.Scene.CreateObject("App").AddComponent<BackWatcher>();
+        var watcher = rig.Runtime.Scene.CreateObject("App").Attach<BackWatcher>();
         watcher.Seen = () => backSeenByApp = true;
         rig.Step(2);
         rig.Host.Input.PressBack();
@@ -67,12 +67,12 @@ public sealed class TestAdDrawingTests
         ad.OnAdFullScreenContentClosed += () => events.Add("closed");
         ad.Show(_ => events.Add("reward"));
         rig.Step(2);
-        Assert.Equal("Reward in 2", Find(rig, "AdsOverlay/FullScreenAd/Card/Countdown").GetComponent<Label>()!.Text);
-        Assert.False(Find(rig, Close).ActiveSelf);
+        Assert.Equal("Reward in 2", Find(rig, "AdsOverlay/FullScreenAd/Card/Countdown").FindComponent<Label>()!.Text);
+        Assert.False(Find(rig, Close).IsActive);
         if (wait)
         {
             rig.Host.RunFor(2);
-            Assert.False(Find(rig, Skip).ActiveSelf);
+            Assert.False(Find(rig, Skip).IsActive);
             Tap(rig, Close);
         }
         else
@@ -121,11 +121,11 @@ public sealed class TestAdDrawingTests
         rig.Step(2);
         var bar = Find(rig, "AdsOverlay/Banners/Banner (AdMob)");
         var corners = new System.Numerics.Vector3[4];
-        ((RectTransform)bar.Transform).GetWorldCorners(corners);
+        ((LayoutBox)bar.Placement).FillWorldCorners(corners);
         Assert.Equal(90, corners[0].Y, 0.01f);
         Assert.Equal(540, (corners[0].X + corners[3].X) / 2, 0.01f);
         Tap(rig, bar.Path);
-        Assert.Equal("Back to app", Find(rig, Close + "/Caption").GetComponent<Label>()!.Text);
+        Assert.Equal("Back to app", Find(rig, Close + "/Caption").FindComponent<Label>()!.Text);
         Tap(rig, Close);
         Assert.Equal(["closed"], events);
     }
@@ -134,9 +134,9 @@ public sealed class TestAdDrawingTests
     {
         public Action? Seen { get; set; }
 
-        protected override void Update()
+        protected override void OnFrame()
         {
-            if (Engine.Input.Inputs.GetBackKeyDown())
+            if (Engine.Input.Inputs.BackPressed())
                 Seen?.Invoke();
         }
     }
@@ -144,17 +144,17 @@ public sealed class TestAdDrawingTests
     private static AdsTestRig DrawingRig()
     {
         var rig = new AdsTestRig();
-        EventSystem.Of(rig.Runtime);
+        PointerRouter.Of(rig.Runtime);
         return rig;
     }
 
-    private static GameObject AppButton(AdsTestRig rig)
+    private static SceneObject AppButton(AdsTestRig rig)
     {
-        var canvas = rig.Runtime.Scene.CreateObject("App");
-        canvas.AddComponent<Canvas>();
-        var button = rig.Runtime.Scene.CreateObject("Button", canvas);
-        button.AddComponent<Image>();
-        button.AddComponent<Button>();
+        var surface = rig.Runtime.Scene.CreateObject("App");
+        surface.Attach<UiSurface>();
+        var button = rig.Runtime.Scene.CreateObject("Button", surface);
+        button.Attach<Image>();
+        button.Attach<Button>();
         rig.Step();
         return button;
     }
@@ -168,7 +168,7 @@ public sealed class TestAdDrawingTests
         return loaded!;
     }
 
-    private static GameObject Find(AdsTestRig rig, string path) =>
+    private static SceneObject Find(AdsTestRig rig, string path) =>
         rig.Runtime.Scene.FindObject(path) ?? throw new InvalidOperationException($"'{path}' is not in the scene.");
 
     /// <summary>Taps the object, then runs the frames that deliver the SDK's answer.</summary>

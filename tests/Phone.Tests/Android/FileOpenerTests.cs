@@ -15,7 +15,7 @@ public sealed class FileOpenerTests
         var messages = MinecraftImportTests.Watch(phone);
         var path = phone.WritePrivateFile("addons/castle.mcaddon", CastleAddon());
 
-        FileOpener.Open(PhoneFixture.CurrentActivity(), path);
+        FileOpener.Open(PhoneFixture.ForegroundActivity(), path);
         phone.Settle();
 
         Assert.Equal(MinecraftMessageKind.Imported, messages[^1].Kind);
@@ -29,7 +29,7 @@ public sealed class FileOpenerTests
         var messages = MinecraftImportTests.Watch(phone);
         var path = phone.WritePrivateFile("addons/castle.mcaddon", CastleAddon());
 
-        FileOpener.Open(PhoneFixture.CurrentActivity(), path);
+        FileOpener.Open(PhoneFixture.ForegroundActivity(), path);
         phone.Settle();
 
         Assert.Equal([path], phone.Desktop.Opened);
@@ -45,7 +45,7 @@ public sealed class FileOpenerTests
         var messages = MinecraftImportTests.Watch(phone);
         var path = phone.WritePrivateFile(name, CastleAddon());
 
-        FileOpener.Open(PhoneFixture.CurrentActivity(), path);
+        FileOpener.Open(PhoneFixture.ForegroundActivity(), path);
         phone.Settle();
 
         Assert.Empty(messages);
@@ -56,7 +56,7 @@ public sealed class FileOpenerTests
     public void TheOpenerNeedsTheActivityAndAnAbsolutePath()
     {
         using var phone = new PhoneFixture();
-        var activity = PhoneFixture.CurrentActivity();
+        var activity = PhoneFixture.ForegroundActivity();
         Assert.Contains("needs an absolute path, not 'addons/castle.mcaddon'", Assert.Throws<ArgumentException>(() => FileOpener.Open(activity, "addons/castle.mcaddon")).Message, StringComparison.Ordinal);
         activity.Dispose();
         Assert.Throws<ObjectDisposedException>(() => FileOpener.Open(activity, Path.Combine(phone.Root, "a.mcpack")));

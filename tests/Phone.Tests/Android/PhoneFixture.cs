@@ -1,7 +1,7 @@
+using Phone.Android.Activities;
 using Phone.Android.Bridge;
 using Phone.Android.Desktop;
 using Phone.Android.Device;
-using Phone.Android.Player;
 using Phone.Device;
 using TestSupport;
 
@@ -24,8 +24,8 @@ internal sealed class PhoneFixture : TestPhone
 
     public DeviceFolders Folders => Device.Folders;
 
-    public static AndroidJavaObject CurrentActivity() =>
-        new AndroidJavaClass(AndroidPlayer.ClassName).GetStatic<AndroidJavaObject>(AndroidPlayer.CurrentActivityField);
+    public static JavaObject ForegroundActivity() =>
+        new JavaClass(ActivityHost.ClassName).ReadStaticField<JavaObject>(ActivityHost.ForegroundActivityField);
 
     public string WritePrivateFile(string name, byte[] content)
     {

@@ -146,17 +146,17 @@ public sealed class PluginTests
         Assert.Contains(phone.Log.Messages(LogLevel.Warning), m => m == "Cannot open com.example.absent: it is not installed.");
     }
 
-    private static (AndroidJavaObject Plugin, ConcurrentQueue<(string Call, int Thread)> Reports) Initialised(bool throwOnReport = false)
+    private static (JavaObject Plugin, ConcurrentQueue<(string Call, int Thread)> Reports) Initialised(bool throwOnReport = false)
     {
-        var plugin = new AndroidJavaObject(PluginMinecraft.ClassName);
-        using (var activity = PhoneFixture.CurrentActivity())
+        var plugin = new JavaObject(PluginMinecraft.ClassName);
+        using (var activity = PhoneFixture.ForegroundActivity())
             plugin.CallStatic("Init", activity);
         var callback = new RecordingCallback(throwOnReport);
         plugin.CallStatic("SetCallbacks", callback);
         return (plugin, callback.Reports);
     }
 
-    private sealed class RecordingCallback(bool throwOnReport) : AndroidJavaProxy(PluginMinecraft.CallbackInterfaceName)
+    private sealed class RecordingCallback(bool throwOnReport) : JavaProxy(PluginMinecraft.CallbackInterfaceName)
     {
         public ConcurrentQueue<(string Call, int Thread)> Reports { get; } = new();
 

@@ -1,13 +1,13 @@
 namespace Engine.UI;
 
-/// <summary>A control that raises its click event when pressed and released on it while interactable.</summary>
-public sealed class Button : Selectable, IPointerClickHandler
+/// <summary>A control that raises its click event when pressed and released on it while usable.</summary>
+public sealed class Button : Pressable, ITapReceiver
 {
-    public UiEvent OnClick { get; } = new();
+    public UiEvent Clicked { get; } = new();
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnTapped(PointerInfo pointerInfo)
     {
-        if (IsActiveAndEnabled && IsInteractable())
-            OnClick.Invoke();
+        if (IsEnabledInActiveTree && IsUsable())
+            Clicked.Invoke();
     }
 }

@@ -7,26 +7,26 @@ namespace Engine.UI;
 internal static class ContentMotion
 {
     /// <summary>Gives the viewport (the view's own object when none is set) a mask, unless it has one; nothing before the view is on an object.</summary>
-    public static void EnsureMask(GameObject? view, RectTransform? viewport)
+    public static void EnsureMask(SceneObject? view, LayoutBox? viewport)
     {
         if (view is null)
             return;
-        var target = viewport?.GameObject ?? view;
-        if (target.GetComponent<RectMask>() is null)
-            target.AddComponent<RectMask>();
+        var target = viewport?.SceneObject ?? view;
+        if (target.FindComponent<Clipper>() is null)
+            target.Attach<Clipper>();
     }
 
     /// <summary>Moves the content by a distance given in the viewport's local units.</summary>
-    public static void Move(RectTransform content, in UiFrame view, Vector2 delta)
+    public static void Move(LayoutBox content, in UiFrame view, Vector2 delta)
     {
-        var parentScale = content.GameObject.Parent?.Transform is RectTransform parent ? parent.ComputeFrame().Scale : Vector2.One;
-        content.AnchoredPosition += delta * view.Scale / parentScale;
+        var parentScale = content.SceneObject.Parent?.Placement is LayoutBox parent ? parent.ComputeFrame().Scale : Vector2.One;
+        content.PivotOffset += delta * view.Scale / parentScale;
     }
 
     /// <summary>The content's rectangle in the viewport's local units (normalised: minimum first).</summary>
-    public static Rect BoundsIn(RectTransform content, in UiFrame view)
+    public static Rect BoundsIn(LayoutBox content, in UiFrame view)
     {
-        var world = content.GetWorldRect();
+        var world = content.WorldRectangle();
         var a = view.ToLocal(world.Position);
         var b = view.ToLocal(new Vector2(world.XMax, world.YMax));
         return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));

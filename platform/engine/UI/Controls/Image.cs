@@ -3,19 +3,19 @@ using Engine.Scenes;
 namespace Engine.UI;
 
 /// <summary>A filled rectangle, optionally with a picture and rounded corners.</summary>
-public sealed class Image : Graphic
+public sealed class Image : Visual
 {
-    [SerializeField]
-    private string? sprite;
+    [SceneField]
+    private string? picture;
 
-    [SerializeField]
+    [SceneField]
     private float cornerRadius;
 
     /// <summary>The picture's asset path, or none for a plain colour.</summary>
-    public string? Sprite
+    public string? Picture
     {
-        get => sprite;
-        set => sprite = string.IsNullOrEmpty(value) ? null : value;
+        get => picture;
+        set => picture = string.IsNullOrEmpty(value) ? null : value;
     }
 
     /// <summary>In the rectangle's own units.</summary>
@@ -25,14 +25,14 @@ public sealed class Image : Graphic
         set => cornerRadius = Math.Max(0, value);
     }
 
-    internal override void Draw(in GraphicDraw draw)
+    internal override void Draw(in VisualDraw draw)
     {
         var color = draw.Final(Color, Tint);
         if (color.A <= 0)
             return;
         var radius = cornerRadius * draw.PixelScale;
-        draw.List.Add(string.IsNullOrEmpty(sprite)
+        draw.List.Add(string.IsNullOrEmpty(picture)
             ? new DrawCommand(DrawKind.Rectangle, draw.WindowRect, color, radius)
-            : new DrawCommand(DrawKind.Texture, draw.WindowRect, color, radius, Texture: sprite));
+            : new DrawCommand(DrawKind.Texture, draw.WindowRect, color, radius, Texture: picture));
     }
 }

@@ -4,23 +4,23 @@ using Engine.Scenes;
 namespace Engine.UI;
 
 /// <summary>Text in a rectangle: font size in the rectangle's units, alignment, optional word wrapping.</summary>
-public sealed class Label : Graphic
+public sealed class Label : Visual
 {
     private readonly WrappedText wrapped = new();
 
-    [SerializeField]
+    [SceneField]
     private string text = string.Empty;
 
-    [SerializeField]
+    [SceneField]
     private float fontSize = 40;
 
-    [SerializeField]
+    [SceneField]
     private TextAlignment alignment = TextAlignment.MiddleCenter;
 
-    [SerializeField]
+    [SceneField]
     private bool wordWrap = true;
 
-    [SerializeField]
+    [SceneField]
     private bool bold;
 
     public Label() => Color = new Color(0.2f, 0.2f, 0.2f);
@@ -58,7 +58,7 @@ public sealed class Label : Graphic
         set => bold = value;
     }
 
-    internal override void Draw(in GraphicDraw draw)
+    internal override void Draw(in VisualDraw draw)
     {
         var color = draw.Final(Color, Tint);
         if (color.A <= 0 || string.IsNullOrEmpty(text) || fontSize <= 0)

@@ -4,11 +4,11 @@ namespace Engine.UI;
 public enum ScrollMovement
 {
     /// <summary>The content moves freely, past its ends too.</summary>
-    Unrestricted,
+    Free,
 
     /// <summary>The content can be pulled past its ends, with growing resistance, and springs back when let go.</summary>
-    Elastic,
+    Springy,
 
     /// <summary>The content stops at its ends.</summary>
-    Clamped,
+    HardStop,
 }

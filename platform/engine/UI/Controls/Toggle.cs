@@ -2,17 +2,17 @@ using Engine.Scenes;
 
 namespace Engine.UI;
 
-/// <summary>An on/off switch: a click flips it; its graphic (a check mark) is shown while it is on.</summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+/// <summary>An on/off switch: a click flips it; its visual (a check mark) is shown while it is on.</summary>
+public sealed class Toggle : Pressable, ITapReceiver
 {
-    [SerializeField]
+    [SceneField]
     private bool isOn = true;
 
-    [SerializeField]
-    private Graphic? graphic;
+    [SceneField]
+    private Visual? visual;
 
-    /// <summary>Raised with the new value whenever the value changes, except through <see cref="SetIsOnWithoutNotify"/>.</summary>
-    public UiEvent<bool> OnValueChanged { get; } = new();
+    /// <summary>Raised with the new value whenever the value changes, except through <see cref="SetIsOnQuietly"/>.</summary>
+    public UiEvent<bool> Changed { get; } = new();
 
     public bool IsOn
     {
@@ -20,28 +20,28 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         set => Set(value, notify: true);
     }
 
-    /// <summary>The graphic shown while the toggle is on.</summary>
-    public Graphic? Graphic
+    /// <summary>The visual shown while the toggle is on.</summary>
+    public Visual? Visual
     {
-        get => graphic;
+        get => visual;
         set
         {
-            graphic = value;
+            visual = value;
             ShowGraphic();
         }
     }
 
-    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
+    public void SetIsOnQuietly(bool value) => Set(value, notify: false);
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnTapped(PointerInfo pointerInfo)
     {
-        if (IsActiveAndEnabled && IsInteractable())
+        if (IsEnabledInActiveTree && IsUsable())
             IsOn = !isOn;
     }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         ShowGraphic();
     }
 
@@ -52,12 +52,12 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         isOn = value;
         ShowGraphic();
         if (notify)
-            OnValueChanged.Invoke(value);
+            Changed.Invoke(value);
     }
 
     private void ShowGraphic()
     {
-        if (Component.IsAlive(graphic))
-            graphic.IsEnabled = isOn;
+        if (Component.IsAlive(visual))
+            visual.IsEnabled = isOn;
     }
 }

@@ -8,11 +8,11 @@ namespace Engine.UI;
 /// </summary>
 public sealed class ActiveStateEvents : Component
 {
-    public UiEvent OnEnabled { get; } = new();
+    public UiEvent TurnedOn { get; } = new();
 
-    public UiEvent OnDisabled { get; } = new();
+    public UiEvent TurnedOff { get; } = new();
 
-    protected override void OnEnable() => OnEnabled.Invoke();
+    protected override void OnEnabled() => TurnedOn.Invoke();
 
-    protected override void OnDisable() => OnDisabled.Invoke();
+    protected override void OnDisabled() => TurnedOff.Invoke();
 }

@@ -1,40 +1,40 @@
 namespace Engine.UI;
 
 /// <summary>Receives the press of the pointer on its object or a child.</summary>
-public interface IPointerDownHandler
+public interface IPressReceiver
 {
-    void OnPointerDown(PointerEventData eventData);
+    void OnPressed(PointerInfo pointerInfo);
 }
 
 /// <summary>Receives the release of a press that it received.</summary>
-public interface IPointerUpHandler
+public interface IReleaseReceiver
 {
-    void OnPointerUp(PointerEventData eventData);
+    void OnReleased(PointerInfo pointerInfo);
 }
 
 /// <summary>Receives a press and release on the same control that did not become a drag.</summary>
-public interface IPointerClickHandler
+public interface ITapReceiver
 {
-    void OnPointerClick(PointerEventData eventData);
+    void OnTapped(PointerInfo pointerInfo);
 }
 
-public interface IBeginDragHandler
+public interface IDragStartReceiver
 {
-    void OnBeginDrag(PointerEventData eventData);
+    void OnDragStarted(PointerInfo pointerInfo);
 }
 
-public interface IDragHandler
+public interface IDragReceiver
 {
-    void OnDrag(PointerEventData eventData);
+    void OnDragged(PointerInfo pointerInfo);
 }
 
-public interface IEndDragHandler
+public interface IDragEndReceiver
 {
-    void OnEndDrag(PointerEventData eventData);
+    void OnDragEnded(PointerInfo pointerInfo);
 }
 
 /// <summary>Receives the mouse wheel while the pointer is over its object or a child.</summary>
-public interface IScrollHandler
+public interface IWheelReceiver
 {
-    void OnScroll(PointerEventData eventData);
+    void OnWheel(PointerInfo pointerInfo);
 }

@@ -8,22 +8,22 @@ namespace Engine.UI;
 public static class UiAutomation
 {
     /// <summary>The centre of the object's rectangle in window pixels, origin top left.</summary>
-    public static Vector2 WindowCenterOf(GameObject target)
+    public static Vector2 WindowCenterOf(SceneObject target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (target.Transform is not RectTransform rect)
-            throw new InvalidOperationException($"'{target.Path}' is not a UI object: it has no RectTransform.");
-        var centre = rect.GetWorldRect().Center;
+        if (target.Placement is not LayoutBox rect)
+            throw new InvalidOperationException($"'{target.Path}' is not a UI object: it has no LayoutBox.");
+        var centre = rect.WorldRectangle().Center;
         return new Vector2(centre.X, ScreenInfo.Of(target.Scene.Runtime).Height - centre.Y);
     }
 
     /// <summary>Whether a tap at the object's centre would reach it (or one of its children): nothing covers it there.</summary>
-    public static bool IsReachable(GameObject target)
+    public static bool IsReachable(SceneObject target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (!target.ActiveInHierarchy || target.Transform is not RectTransform rect)
+        if (!target.IsActiveInTree || target.Placement is not LayoutBox rect)
             return false;
-        for (var o = Raycaster.Hit(target.Scene.Runtime, rect.GetWorldRect().Center); o is not null; o = o.Parent)
+        for (var o = HitTester.Hit(target.Scene.Runtime, rect.WorldRectangle().Center); o is not null; o = o.Parent)
         {
             if (o == target)
                 return true;
@@ -32,15 +32,15 @@ public static class UiAutomation
         return false;
     }
 
-    /// <summary>The enabled root canvases, bottom first: the order they are drawn and the reverse of the order taps try them.</summary>
-    public static IReadOnlyList<Canvas> CanvasesInDrawingOrder(Engine.Core.EngineRuntime runtime)
+    /// <summary>The enabled root surfaces, bottom first: the order they are drawn and the reverse of the order taps try them.</summary>
+    public static IReadOnlyList<UiSurface> SurfacesInDrawingOrder(Engine.Core.EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return [.. CanvasRegistry.Of(runtime).InDrawingOrder];
+        return [.. UiSurfaceRegistry.Of(runtime).InDrawingOrder];
     }
 
     /// <summary>Queues a press and a release at the object's centre (two frames).</summary>
-    public static void Tap(ScriptedInput input, GameObject target)
+    public static void Tap(ScriptedInput input, SceneObject target)
     {
         ArgumentNullException.ThrowIfNull(input);
         var at = WindowCenterOf(target);

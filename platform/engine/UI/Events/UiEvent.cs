@@ -38,18 +38,18 @@ public sealed class UiEvent
 {
     private readonly ListenerList<Action> listeners = new();
 
-    public int RuntimeListenerCount => listeners.RuntimeCount;
+    public int CodeListenerCount => listeners.RuntimeCount;
 
-    public int PersistentListenerCount => listeners.PersistentCount;
+    public int SceneListenerCount => listeners.PersistentCount;
 
-    public void AddListener(Action listener) => listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
+    public void Listen(Action listener) => listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
 
-    public void RemoveListener(Action listener) => listeners.Remove(listener);
+    public void StopListening(Action listener) => listeners.Remove(listener);
 
     /// <summary>Removes the listeners added at run time; those wired by the scene stay.</summary>
-    public void RemoveAllListeners() => listeners.RemoveAll();
+    public void StopCodeListeners() => listeners.RemoveAll();
 
-    public void AddPersistentListener(Action listener) => listeners.AddPersistent(listener ?? throw new ArgumentNullException(nameof(listener)));
+    public void ListenFromScene(Action listener) => listeners.AddPersistent(listener ?? throw new ArgumentNullException(nameof(listener)));
 
     public void Invoke()
     {
@@ -65,18 +65,18 @@ public sealed class UiEvent<T>
 {
     private readonly ListenerList<Action<T>> listeners = new();
 
-    public int RuntimeListenerCount => listeners.RuntimeCount;
+    public int CodeListenerCount => listeners.RuntimeCount;
 
-    public int PersistentListenerCount => listeners.PersistentCount;
+    public int SceneListenerCount => listeners.PersistentCount;
 
-    public void AddListener(Action<T> listener) => listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
+    public void Listen(Action<T> listener) => listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
 
-    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+    public void StopListening(Action<T> listener) => listeners.Remove(listener);
 
     /// <summary>Removes the listeners added at run time; those wired by the scene stay.</summary>
-    public void RemoveAllListeners() => listeners.RemoveAll();
+    public void StopCodeListeners() => listeners.RemoveAll();
 
-    public void AddPersistentListener(Action<T> listener) => listeners.AddPersistent(listener ?? throw new ArgumentNullException(nameof(listener)));
+    public void ListenFromScene(Action<T> listener) => listeners.AddPersistent(listener ?? throw new ArgumentNullException(nameof(listener)));
 
     public void Invoke(T value)
     {
@@ -92,18 +92,18 @@ public sealed class UiEvent<T1, T2>
 {
     private readonly ListenerList<Action<T1, T2>> listeners = new();
 
-    public int RuntimeListenerCount => listeners.RuntimeCount;
+    public int CodeListenerCount => listeners.RuntimeCount;
 
-    public int PersistentListenerCount => listeners.PersistentCount;
+    public int SceneListenerCount => listeners.PersistentCount;
 
-    public void AddListener(Action<T1, T2> listener) => listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
+    public void Listen(Action<T1, T2> listener) => listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
 
-    public void RemoveListener(Action<T1, T2> listener) => listeners.Remove(listener);
+    public void StopListening(Action<T1, T2> listener) => listeners.Remove(listener);
 
     /// <summary>Removes the listeners added at run time; those wired by the scene stay.</summary>
-    public void RemoveAllListeners() => listeners.RemoveAll();
+    public void StopCodeListeners() => listeners.RemoveAll();
 
-    public void AddPersistentListener(Action<T1, T2> listener) => listeners.AddPersistent(listener ?? throw new ArgumentNullException(nameof(listener)));
+    public void ListenFromScene(Action<T1, T2> listener) => listeners.AddPersistent(listener ?? throw new ArgumentNullException(nameof(listener)));
 
     public void Invoke(T1 first, T2 second)
     {

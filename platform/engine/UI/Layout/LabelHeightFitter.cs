@@ -12,12 +12,12 @@ public sealed class LabelHeightFitter : Component
 {
     private readonly WrappedText wrapped = new();
 
-    [SerializeField]
+    [SceneField]
     private float padding;
 
     private Label? label;
 
-    /// <summary>Canvas units added below the text.</summary>
+    /// <summary>UiSurface units added below the text.</summary>
     public float Padding
     {
         get => padding;
@@ -27,25 +27,25 @@ public sealed class LabelHeightFitter : Component
     /// <summary>Sets the height now; a layout that places this object asks for it before it places it.</summary>
     public void Fit()
     {
-        label ??= GetComponent<Label>()
-            ?? throw new InvalidOperationException($"The height fitter on '{GameObject.Path}' needs a Label on the same object.");
-        if (Transform is not RectTransform rect)
+        label ??= FindComponent<Label>()
+            ?? throw new InvalidOperationException($"The height fitter on '{SceneObject.Path}' needs a Label on the same object.");
+        if (Placement is not LayoutBox rect)
             return;
         var frame = rect.ComputeFrame();
         var scale = MathF.Abs(frame.Scale.Y);
         if (scale <= 0)
             return;
-        var measurer = GameObject.Scene.Runtime.Services.TryGet<ITextMeasurer>() ?? FixedWidthTextMeasurer.Instance;
+        var measurer = SceneObject.Scene.Runtime.Services.TryGet<ITextMeasurer>() ?? FixedWidthTextMeasurer.Instance;
 
         // Measured as the renderer draws it, in window pixels, then brought back to the rectangle's units.
         var fontSize = label.FontSize * scale;
         wrapped.Update(label.Text, fontSize, frame.LocalRect.Width * MathF.Abs(frame.Scale.X), label.Bold, label.WordWrap, measurer);
         var height = (wrapped.Count * measurer.LineHeight(fontSize) / scale) + padding;
-        var size = rect.SizeDelta;
+        var size = rect.SizeBeyondAnchors;
         var current = rect.Rect.Height;
         if (MathF.Abs(current - height) > 0.01f)
-            rect.SizeDelta = new Vector2(size.X, size.Y + (height - current));
+            rect.SizeBeyondAnchors = new Vector2(size.X, size.Y + (height - current));
     }
 
-    protected override void Update() => Fit();
+    protected override void OnFrame() => Fit();
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// Where a rectangle transform sits in world space (screen pixels, origin bottom left): the world point
+/// Where a rectangle placement sits in world space (screen pixels, origin bottom left): the world point
 /// of its local origin (its pivot), the world size of one local unit, and its local rectangle.
 /// </summary>
 internal readonly record struct UiFrame(Vector2 Origin, Vector2 Scale, Rect LocalRect)

@@ -8,39 +8,39 @@ namespace Engine.UI;
 public static class UiTree
 {
     /// <summary>A rectangle under <paramref name="parent"/> hanging from the given anchors, filling the span between them.</summary>
-    public static RectTransform Rect(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax)
+    public static LayoutBox Rect(SceneObject parent, string name, Vector2 lowerLeftAnchor, Vector2 upperRightAnchor)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var o = parent.Scene.CreateObject(name, parent);
-        var rect = o.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.SizeDelta = Vector2.Zero;
+        var rect = o.Attach<LayoutBox>();
+        rect.LowerLeftAnchor = lowerLeftAnchor;
+        rect.UpperRightAnchor = upperRightAnchor;
+        rect.SizeBeyondAnchors = Vector2.Zero;
         return rect;
     }
 
     /// <summary>A rectangle that fills its parent.</summary>
-    public static RectTransform Stretch(GameObject parent, string name) => Rect(parent, name, Vector2.Zero, Vector2.One);
+    public static LayoutBox Stretch(SceneObject parent, string name) => Rect(parent, name, Vector2.Zero, Vector2.One);
 
     /// <summary>A rectangle of a fixed size whose pivot sits on its anchor, moved by <paramref name="offset"/>.</summary>
-    public static RectTransform Fixed(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    public static LayoutBox Fixed(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default)
     {
         var rect = Rect(parent, name, anchor, anchor);
         rect.Pivot = anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = offset;
+        rect.SizeBeyondAnchors = size;
+        rect.PivotOffset = offset;
         return rect;
     }
 
     /// <summary>A label that fills its parent and lets taps through.</summary>
-    public static Label Text(GameObject parent, string name, float fontSize, Color color, bool bold = false, TextAlignment alignment = TextAlignment.MiddleCenter)
+    public static Label Text(SceneObject parent, string name, float fontSize, Color color, bool bold = false, TextAlignment alignment = TextAlignment.MiddleCenter)
     {
-        var label = Stretch(parent, name).GameObject.AddComponent<Label>();
+        var label = Stretch(parent, name).SceneObject.Attach<Label>();
         label.FontSize = fontSize;
         label.Color = color;
         label.Bold = bold;
         label.Alignment = alignment;
-        label.RaycastTarget = false;
+        label.CatchesTaps = false;
         return label;
     }
 }

@@ -22,7 +22,7 @@ public enum DrawKind
 
 /// <summary>
 /// One thing for the window to draw, in window pixels with the origin at the top left. The colour is
-/// final: the graphic's own colour with its tint and the canvas groups' alpha applied.
+/// final: the visual's own colour with its tint and the UI groups' alpha applied.
 /// </summary>
 public readonly record struct DrawCommand(
     DrawKind Kind,

@@ -5,7 +5,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// Walks UI trees and lists what to draw, in window pixels with the origin at the top left: parents
-/// before children, siblings in order, an object's graphics in the order of its components. Canvas
+/// before children, siblings in order, an object's graphics in the order of its components. UiSurface
 /// groups fade everything below them; masks clip it. The list and the wrapped texts are kept between
 /// frames, so an unchanged frame allocates nothing.
 /// </summary>
@@ -19,23 +19,23 @@ public sealed class UiRenderer
     /// <summary>A renderer that measures text with <paramref name="textMeasurer"/>, or else with the runtime's <see cref="ITextMeasurer"/> service (fixed-width when there is none).</summary>
     public UiRenderer(ITextMeasurer? textMeasurer = null) => fixedMeasurer = textMeasurer;
 
-    /// <summary>The commands of one canvas. The list is reused: it is valid until the next build.</summary>
-    public DrawList BuildDrawList(Canvas canvas)
+    /// <summary>The commands of one surface. The list is reused: it is valid until the next build.</summary>
+    public DrawList BuildDrawList(UiSurface surface)
     {
-        ArgumentNullException.ThrowIfNull(canvas);
-        Begin(canvas.GameObject.Scene.Runtime);
-        AddCanvas(canvas);
+        ArgumentNullException.ThrowIfNull(surface);
+        Begin(surface.SceneObject.Scene.Runtime);
+        AddSurface(surface);
         return list;
     }
 
-    /// <summary>The commands of every enabled root canvas of the runtime, the lowest sort order first.</summary>
+    /// <summary>The commands of every enabled root surface of the runtime, the lowest sort order first.</summary>
     public DrawList BuildDrawList(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         Begin(runtime);
-        var canvases = CanvasRegistry.Of(runtime).InDrawingOrder;
-        for (var i = 0; i < canvases.Count; i++)
-            AddCanvas(canvases[i]);
+        var surfaces = UiSurfaceRegistry.Of(runtime).InDrawingOrder;
+        for (var i = 0; i < surfaces.Count; i++)
+            AddSurface(surfaces[i]);
         return list;
     }
 
@@ -49,24 +49,24 @@ public sealed class UiRenderer
         list.Height = screen.Height;
     }
 
-    private void AddCanvas(Canvas canvas)
+    private void AddSurface(UiSurface surface)
     {
-        if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas || canvas.Transform is not RectTransform rect)
+        if (!surface.IsEnabledInActiveTree || !surface.IsRootSurface || surface.Placement is not LayoutBox rect)
             return;
-        AddObject(canvas.GameObject, rect.ComputeFrame(), 1f, default, hasClip: false);
+        AddObject(surface.SceneObject, rect.ComputeFrame(), 1f, default, hasClip: false);
     }
 
-    private void AddObject(GameObject o, in UiFrame frame, float alpha, Rect clip, bool hasClip)
+    private void AddObject(SceneObject o, in UiFrame frame, float alpha, Rect clip, bool hasClip)
     {
-        if (!o.ActiveSelf || o.IsDestroyed)
+        if (!o.IsActive || o.IsDestroyed)
             return;
         var components = o.Components;
         var masks = false;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is CanvasGroup { IsEnabled: true } group)
+            if (components[i] is UiGroup { IsEnabled: true } group)
                 alpha *= group.Alpha;
-            else if (components[i] is RectMask { IsEnabled: true })
+            else if (components[i] is Clipper { IsEnabled: true })
                 masks = true;
         }
 
@@ -80,11 +80,11 @@ public sealed class UiRenderer
         var visible = hasClip ? clip : new Rect(0, 0, list.Width, screenHeight);
         if (!visible.Intersect(bounds).IsEmpty)
         {
-            var draw = new GraphicDraw(list, ToWindow(bounds), MathF.Abs(frame.Scale.Y), alpha, measurer);
+            var draw = new VisualDraw(list, ToWindow(bounds), MathF.Abs(frame.Scale.Y), alpha, measurer);
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
-                    graphic.Draw(draw);
+                if (components[i] is Visual { IsEnabledInActiveTree: true } visual)
+                    visual.Draw(draw);
             }
         }
 
@@ -102,7 +102,7 @@ public sealed class UiRenderer
 
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i].Transform is RectTransform child)
+            if (children[i].Placement is LayoutBox child)
                 AddObject(children[i], child.ChildFrame(frame), alpha, childClip, hasClip || masks);
         }
 

@@ -6,10 +6,10 @@ namespace Lumivane;
 /// <summary>Fades an image between two alpha values; its red, green and blue stay.</summary>
 public sealed class AnimationAlphaElement : BaseAnimationElement
 {
-    [SerializeField]
+    [SceneField]
     private Image? target;
 
-    [SerializeField]
+    [SceneField]
     private BaseAnimationElementModel<float> animationElementModel = new();
 
     public AnimationAlphaElement()

@@ -3,13 +3,13 @@ using Engine.Scenes;
 
 namespace Lumivane;
 
-/// <summary>Moves a transform between two local positions.</summary>
+/// <summary>Moves a placement between two local positions.</summary>
 public sealed class AnimationPositionElement : BaseAnimationElement
 {
-    [SerializeField]
-    private Transform? target;
+    [SceneField]
+    private Placement? target;
 
-    [SerializeField]
+    [SceneField]
     private BaseAnimationElementModel<Vector3> animationElementModel = new();
 
     public AnimationPositionElement()
@@ -17,7 +17,7 @@ public sealed class AnimationPositionElement : BaseAnimationElement
     {
     }
 
-    public Transform? Target => target;
+    public Placement? Target => target;
 
     public BaseAnimationElementModel<Vector3> AnimationElementModel => animationElementModel;
 }

@@ -5,16 +5,16 @@ namespace Lumivane;
 /// <summary>One element's tween as the scene author sets it: mode, duration, and the values of the forward (show) run.</summary>
 public sealed class BaseAnimationElementModel<T>
 {
-    [SerializeField]
+    [SceneField]
     private AnimationMode animationMode;
 
-    [SerializeField]
+    [SceneField]
     private float duration = 0.5f;
 
-    [SerializeField]
+    [SceneField]
     private T startValue = default!;
 
-    [SerializeField]
+    [SceneField]
     private T endValue = default!;
 
     public BaseAnimationElementModel()

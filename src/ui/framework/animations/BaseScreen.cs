@@ -10,22 +10,22 @@ namespace Lumivane;
 /// </summary>
 public class BaseScreen : Component
 {
-    [SerializeField]
+    [SceneField]
     private Button? closeButton;
 
-    [SerializeField]
+    [SceneField]
     private bool withAnimation;
 
-    [SerializeField]
+    [SceneField]
     private BaseAnimationElement?[] animationElements = [];
 
-    [Inject]
+    [FromContainer]
     protected WindowsManager windowsManager = null!;
 
-    [Inject]
+    [FromContainer]
     protected SoundsManager soundsManager = null!;
 
-    [Inject]
+    [FromContainer]
     protected TweenController tweenController = null!;
 
     public bool WithAnimation => withAnimation;
@@ -46,7 +46,7 @@ public class BaseScreen : Component
 
     public virtual void OnCloseEvent() => soundsManager.PlayClick();
 
-    protected override void Awake() => closeButton?.OnClick.AddListener(OnCloseEvent);
+    protected override void OnCreated() => closeButton?.Clicked.Listen(OnCloseEvent);
 
-    protected override void OnDestroy() => closeButton?.OnClick.RemoveAllListeners();
+    protected override void OnDestroyed() => closeButton?.Clicked.StopCodeListeners();
 }

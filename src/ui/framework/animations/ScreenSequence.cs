@@ -33,7 +33,7 @@ internal static class ScreenSequence
         }
 
         if (onFinish is not null)
-            sequence.AppendCallback(onFinish);
+            sequence.AppendCall(onFinish);
         sequence.Play();
     }
 

@@ -37,9 +37,9 @@ public sealed class TweenController : Component
     internal static (T From, T To) GetValuesPair<T>(BaseAnimationElementModel<T> model, bool isReverse) =>
         isReverse ? (model.EndValue, model.StartValue) : (model.StartValue, model.EndValue);
 
-    protected override void Start() => Tweens.Init();
+    protected override void OnFirstActivation() => Tweens.Init();
 
-    private static (Transform Target, Vector3 To) PrepareTargetObjectPosition(AnimationPositionElement element, bool isReverse)
+    private static (Placement Target, Vector3 To) PrepareTargetObjectPosition(AnimationPositionElement element, bool isReverse)
     {
         var target = element.Target ?? throw new InvalidOperationException($"The animation element {element} has no target.");
         var (from, to) = GetValuesPair(element.AnimationElementModel, isReverse);

@@ -12,7 +12,7 @@ namespace Lumivane.UI;
 /// </summary>
 public sealed class PopupBackKey : Component
 {
-    [SerializeField]
+    [SceneField]
     private Button? closeButton;
 
     private int handledFrame = -1;
@@ -22,15 +22,15 @@ public sealed class PopupBackKey : Component
     {
         ArgumentNullException.ThrowIfNull(scene);
         var frame = Time.FrameCount;
-        return scene.FindAll<PopupBackKey>(includeInactive: true).Any(p => p.IsActiveAndEnabled || p.handledFrame == frame);
+        return scene.FindAll<PopupBackKey>(includeInactive: true).Any(p => p.IsEnabledInActiveTree || p.handledFrame == frame);
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
-        if (!Inputs.GetBackKeyDown() || handledFrame == Time.FrameCount)
+        if (!Inputs.BackPressed() || handledFrame == Time.FrameCount)
             return;
         handledFrame = Time.FrameCount;
-        if (closeButton is not null && closeButton.IsActiveAndEnabled && closeButton.Interactable)
-            closeButton.OnClick.Invoke();
+        if (closeButton is not null && closeButton.IsEnabledInActiveTree && closeButton.Usable)
+            closeButton.Clicked.Invoke();
     }
 }

@@ -14,15 +14,15 @@ namespace Lumivane.UI;
 public class UIPage : Component
 {
     private UIPage? hide;
-    private CanvasGroup? canvas;
+    private UiGroup? canvas;
 
-    [SerializeField]
+    [SceneField]
     private bool hideIsByEscape;
 
-    [SerializeField]
+    [SceneField]
     private bool deactivateIsStart = true;
 
-    [Inject]
+    [FromContainer]
     private UIPageController uiPageController = null!;
 
     // The frame in which this page was last activated: a page that a back key brought back
@@ -36,20 +36,20 @@ public class UIPage : Component
     /// <summary>The page that was current when this one was last shown through <see cref="ShowThis"/>.</summary>
     public UIPage? BackLink => hide;
 
-    public CanvasGroup? Canvas => canvas;
+    public UiGroup? Canvas => canvas;
 
     public bool HideIsByEscape => hideIsByEscape;
 
-    public virtual void Initialize() => canvas = GetComponent<CanvasGroup>();
+    public virtual void Initialize() => canvas = FindComponent<UiGroup>();
 
     public void Show()
     {
-        if (!HasStarted)
+        if (!HasFirstActivated)
             shownBeforeFirstActivation = true;
-        GameObject.SetActive(true);
+        SceneObject.Activate(true);
     }
 
-    public void Hide() => GameObject.SetActive(false);
+    public void Hide() => SceneObject.Activate(false);
 
     /// <summary>
     /// Makes this page the current one. Without <paramref name="withoutHide"/> the current page is
@@ -97,7 +97,7 @@ public class UIPage : Component
         if (UIPageController.ActiveNow == this)
         {
             if (canvas is not null)
-                canvas.BlocksRaycasts = true;
+                canvas.BlocksTaps = true;
         }
         else
         {
@@ -105,9 +105,9 @@ public class UIPage : Component
         }
     }
 
-    protected override void OnEnable() => activatedFrame = Time.FrameCount;
+    protected override void OnEnabled() => activatedFrame = Time.FrameCount;
 
-    protected override void Start()
+    protected override void OnFirstActivation()
     {
         Initialize();
         if (deactivateIsStart && !shownBeforeFirstActivation)
@@ -116,15 +116,15 @@ public class UIPage : Component
             uiPageController.Show(this);
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
-        if (hideIsByEscape && activatedFrame != Time.FrameCount && Inputs.GetBackKeyDown() && !PopupBackKey.HoldsBackKey(GameObject.Scene))
+        if (hideIsByEscape && activatedFrame != Time.FrameCount && Inputs.BackPressed() && !PopupBackKey.HoldsBackKey(SceneObject.Scene))
             Back();
     }
 
     private static BaseScreen? AnimatedScreenOf(UIPage? page)
     {
-        var screen = page?.GetComponent<BaseScreen>();
+        var screen = page?.FindComponent<BaseScreen>();
         return screen is not null && screen.WithAnimation ? screen : null;
     }
 

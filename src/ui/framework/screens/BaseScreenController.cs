@@ -16,13 +16,13 @@ public class BaseScreenController : Component
 {
     private BaseScreenView? view;
 
-    [Inject]
+    [FromContainer]
     protected WindowsManager windowsManager = null!;
 
-    [Inject]
+    [FromContainer]
     protected SoundsManager soundsManager = null!;
 
-    [Inject]
+    [FromContainer]
     protected AdsManager adsManager = null!;
 
     /// <summary>The view on the same object, found on creation.</summary>
@@ -43,7 +43,7 @@ public class BaseScreenController : Component
     /// <summary>The routine of the close path: a short pause, then back.</summary>
     public virtual IEnumerator GoBackJob()
     {
-        yield return new WaitForSeconds(0.1f);
+        yield return new WaitSeconds(0.1f);
         GoBack();
     }
 
@@ -53,7 +53,7 @@ public class BaseScreenController : Component
     /// </summary>
     protected void QueueGoBackJob() => JobScheduler.Dispatcher.Enqueue(GoBackJob());
 
-    protected override void Awake() => view = FindView();
+    protected override void OnCreated() => view = FindView();
 
     protected virtual void Enabled() => SubscribeListeners();
 
@@ -67,11 +67,11 @@ public class BaseScreenController : Component
     {
     }
 
-    protected sealed override void OnEnable() => Enabled();
+    protected sealed override void OnEnabled() => Enabled();
 
-    protected sealed override void OnDisable() => Disabled();
+    protected sealed override void OnDisabled() => Disabled();
 
     private BaseScreenView FindView() =>
-        GetComponent<BaseScreenView>()
+        FindComponent<BaseScreenView>()
         ?? throw new InvalidOperationException($"The screen controller {this} has no screen view on its object.");
 }

@@ -12,21 +12,21 @@ public class BaseScreenControllerWithClose : BaseScreenController
         adsManager.ShowAdmobInterstitial(QueueGoBackJob);
     }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         currentView = View as BaseScreenViewWithClose;
     }
 
     protected override void Enabled()
     {
         SubscribeListeners();
-        currentView?.CloseButton?.OnClick.AddListener(OnCloseEvent);
+        currentView?.CloseButton?.Clicked.Listen(OnCloseEvent);
     }
 
     protected override void Disabled()
     {
-        currentView?.CloseButton?.OnClick.RemoveAllListeners();
+        currentView?.CloseButton?.Clicked.StopCodeListeners();
         UnSubscribeListeners();
     }
 }

@@ -14,21 +14,21 @@ public class BaseScreenControllerWithHeader : BaseScreenController
         windowsManager.ShowLanguagePopup();
     }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         currentView = View as BaseScreenViewWithHeader;
     }
 
     protected override void Enabled()
     {
         SubscribeListeners();
-        currentView?.LanguageBtn?.OnClick.AddListener(ShowLanguageSelector);
+        currentView?.LanguageBtn?.Clicked.Listen(ShowLanguageSelector);
     }
 
     protected override void Disabled()
     {
         UnSubscribeListeners();
-        currentView?.LanguageBtn?.OnClick.RemoveListener(ShowLanguageSelector);
+        currentView?.LanguageBtn?.Clicked.StopListening(ShowLanguageSelector);
     }
 }

@@ -10,25 +10,25 @@ namespace Lumivane.UI;
 /// </summary>
 public class BaseScreenView : Component
 {
-    [SerializeField]
+    [SceneField]
     private bool withAnimation;
 
-    [SerializeField]
+    [SceneField]
     private BaseAnimationElement?[] animationElements = [];
 
-    [SerializeField]
+    [SceneField]
     private bool withBanner = true;
 
-    [Inject]
+    [FromContainer]
     protected WindowsManager windowsManager = null!;
 
-    [Inject]
+    [FromContainer]
     protected SoundsManager soundsManager = null!;
 
-    [Inject]
+    [FromContainer]
     protected AdsManager adsManager = null!;
 
-    [Inject]
+    [FromContainer]
     protected TweenController tweenController = null!;
 
     private UIPage? page;
@@ -78,8 +78,8 @@ public class BaseScreenView : Component
     internal void StartSequence(bool isReverse, Action? onFinish) =>
         ScreenSequence.Play(tweenController, animationElements, isReverse, onFinish);
 
-    protected override void Awake() => page = FindPage();
+    protected override void OnCreated() => page = FindPage();
 
     private UIPage FindPage() =>
-        GetComponent<UIPage>() ?? throw new InvalidOperationException($"The screen view {this} has no page on its object.");
+        FindComponent<UIPage>() ?? throw new InvalidOperationException($"The screen view {this} has no page on its object.");
 }

@@ -6,7 +6,7 @@ namespace Lumivane.UI;
 /// <summary>A screen view with a close button, wired by its controller while the screen is active.</summary>
 public class BaseScreenViewWithClose : BaseScreenView
 {
-    [SerializeField]
+    [SceneField]
     private Button? closeButton;
 
     public Button? CloseButton => closeButton;

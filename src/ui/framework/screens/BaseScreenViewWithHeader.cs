@@ -6,7 +6,7 @@ namespace Lumivane.UI;
 /// <summary>A screen view with a header that carries the language button.</summary>
 public class BaseScreenViewWithHeader : BaseScreenView
 {
-    [SerializeField]
+    [SceneField]
     private Button? languageBtn;
 
     public Button? LanguageBtn => languageBtn;

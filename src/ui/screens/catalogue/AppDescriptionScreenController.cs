@@ -20,14 +20,14 @@ public sealed class AppDescriptionScreenController : BaseScreenControllerWithClo
 
     public override IEnumerator GoBackJob()
     {
-        yield return new WaitForSeconds(0.1f);
+        yield return new WaitSeconds(0.1f);
         windowsManager.ShowModSelectionScreen();
         adsManager.ShowBannerAd();
     }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         currentView = View as AppDescriptionScreenView;
     }
 
@@ -36,12 +36,12 @@ public sealed class AppDescriptionScreenController : BaseScreenControllerWithClo
     {
         base.Enabled();
         if (currentView?.ContentScroll is { } scroll)
-            scroll.NormalizedPosition = new Vector2(0, 1);
+            scroll.ScrollFraction = new Vector2(0, 1);
     }
 
-    protected override void SubscribeListeners() => currentView?.InstallButton?.OnClick.AddListener(OnInstallButtonClick);
+    protected override void SubscribeListeners() => currentView?.InstallButton?.Clicked.Listen(OnInstallButtonClick);
 
-    protected override void UnSubscribeListeners() => currentView?.InstallButton?.OnClick.RemoveListener(OnInstallButtonClick);
+    protected override void UnSubscribeListeners() => currentView?.InstallButton?.Clicked.StopListening(OnInstallButtonClick);
 
     private void OnInstallButtonClick()
     {

@@ -6,19 +6,19 @@ namespace Lumivane.UI.AppDescriptionScreen;
 /// <summary>One add-on's description: its text in a vertical scroll view and the install button.</summary>
 public sealed class AppDescriptionScreenView : BaseScreenViewWithClose
 {
-    [SerializeField]
+    [SceneField]
     private int modId;
 
-    [SerializeField]
+    [SceneField]
     private Button? installButton;
 
-    [SerializeField]
-    private ScrollRect? contentScroll;
+    [SceneField]
+    private ScrollView? contentScroll;
 
     /// <summary>The add-on this screen describes: its index in the app core's add-on table.</summary>
     public int ModId => modId;
 
     public Button? InstallButton => installButton;
 
-    public ScrollRect? ContentScroll => contentScroll;
+    public ScrollView? ContentScroll => contentScroll;
 }

@@ -7,24 +7,24 @@ namespace Lumivane.UI.Items;
 /// <summary>One entry of the add-on list; its button opens the description screen of its add-on.</summary>
 public sealed class ModSelectScrollViewItem : Component
 {
-    [SerializeField]
+    [SceneField]
     private int modId;
 
-    [SerializeField]
+    [SceneField]
     private Button? descriptionButton;
 
-    [Inject]
+    [FromContainer]
     private WindowsManager windowsManager = null!;
 
-    [Inject]
+    [FromContainer]
     private SoundsManager soundsManager = null!;
 
     public int ModId => modId;
 
     // Wired once for the entry's whole life, whether or not the list is shown.
-    protected override void Start() => descriptionButton?.OnClick.AddListener(OnDescriptionButtonClick);
+    protected override void OnFirstActivation() => descriptionButton?.Clicked.Listen(OnDescriptionButtonClick);
 
-    protected override void OnDestroy() => descriptionButton?.OnClick.RemoveListener(OnDescriptionButtonClick);
+    protected override void OnDestroyed() => descriptionButton?.Clicked.StopListening(OnDescriptionButtonClick);
 
     private void OnDescriptionButtonClick()
     {

@@ -10,10 +10,10 @@ namespace Lumivane.UI.ConsentScreen;
 public sealed class ConsentScreenController : BaseScreenController
 {
     // Scene data; the defaults are the networks' privacy pages.
-    [SerializeField]
+    [SceneField]
     private string admobPolicyUrl = "https://support.google.com/admob/answer/6128543?hl=en";
 
-    [SerializeField]
+    [SceneField]
     private string vantorPolicyUrl = "https://vantorads.com/privacy-policy";
 
     private ConsentScreenView? currentView;
@@ -21,15 +21,15 @@ public sealed class ConsentScreenController : BaseScreenController
     /// <summary>Run when the screen is accepted; set by the router before the screen is shown, and kept.</summary>
     public Action? OnConsentClose { get; set; }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         currentView = View as ConsentScreenView;
     }
 
-    protected override void Start()
+    protected override void OnFirstActivation()
     {
-        base.Start();
+        base.OnFirstActivation();
         currentView?.ShowConsentText();
     }
 
@@ -37,24 +37,24 @@ public sealed class ConsentScreenController : BaseScreenController
     {
         if (currentView is null)
             return;
-        currentView.AdmobToggle?.OnValueChanged.AddListener(OnAdmobToggleChanged);
-        currentView.VantorAdsToggle?.OnValueChanged.AddListener(OnVantorAdsToggleChanged);
-        currentView.SettingsButton?.OnClick.AddListener(OnSettingsButtonClick);
-        currentView.AcceptButton?.OnClick.AddListener(OnAcceptButtonClick);
-        currentView.AdmobPolicyButton?.OnClick.AddListener(OnAdmobPolicyButtonClick);
-        currentView.VantorPolicyButton?.OnClick.AddListener(OnVantorPolicyButtonClick);
+        currentView.AdmobToggle?.Changed.Listen(OnAdmobToggleChanged);
+        currentView.VantorAdsToggle?.Changed.Listen(OnVantorAdsToggleChanged);
+        currentView.SettingsButton?.Clicked.Listen(OnSettingsButtonClick);
+        currentView.AcceptButton?.Clicked.Listen(OnAcceptButtonClick);
+        currentView.AdmobPolicyButton?.Clicked.Listen(OnAdmobPolicyButtonClick);
+        currentView.VantorPolicyButton?.Clicked.Listen(OnVantorPolicyButtonClick);
     }
 
     protected override void UnSubscribeListeners()
     {
         if (currentView is null)
             return;
-        currentView.AdmobToggle?.OnValueChanged.RemoveAllListeners();
-        currentView.VantorAdsToggle?.OnValueChanged.RemoveAllListeners();
-        currentView.SettingsButton?.OnClick.RemoveAllListeners();
-        currentView.AcceptButton?.OnClick.RemoveAllListeners();
-        currentView.AdmobPolicyButton?.OnClick.RemoveAllListeners();
-        currentView.VantorPolicyButton?.OnClick.RemoveAllListeners();
+        currentView.AdmobToggle?.Changed.StopCodeListeners();
+        currentView.VantorAdsToggle?.Changed.StopCodeListeners();
+        currentView.SettingsButton?.Clicked.StopCodeListeners();
+        currentView.AcceptButton?.Clicked.StopCodeListeners();
+        currentView.AdmobPolicyButton?.Clicked.StopCodeListeners();
+        currentView.VantorPolicyButton?.Clicked.StopCodeListeners();
     }
 
     private void OnAdmobToggleChanged(bool isOn) => adsManager.IsPersonalizeAdmobAds = isOn;

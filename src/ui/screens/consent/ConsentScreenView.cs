@@ -7,32 +7,32 @@ namespace Lumivane.UI.ConsentScreen;
 /// <summary>The consent screen's two pages: the consent text, and the settings with one toggle per ad network.</summary>
 public sealed class ConsentScreenView : BaseScreenView
 {
-    [SerializeField]
+    [SceneField]
     private Toggle? admobToggle;
 
-    [SerializeField]
+    [SceneField]
     private Toggle? vantorAdsToggle;
 
-    [SerializeField]
+    [SceneField]
     private Button? settingsButton;
 
-    [SerializeField]
+    [SceneField]
     private Button? acceptButton;
 
-    [SerializeField]
+    [SceneField]
     private Button? admobPolicyButton;
 
-    [SerializeField]
+    [SceneField]
     private Button? vantorPolicyButton;
 
-    [SerializeField]
-    private GameObject? mainSubPage;
+    [SceneField]
+    private SceneObject? mainSubPage;
 
-    [SerializeField]
-    private GameObject? settingsSubPage;
+    [SceneField]
+    private SceneObject? settingsSubPage;
 
-    [SerializeField]
-    private GameObject? settingsTextHeader;
+    [SceneField]
+    private SceneObject? settingsTextHeader;
 
     private bool showToggles;
 
@@ -48,17 +48,17 @@ public sealed class ConsentScreenView : BaseScreenView
 
     public Button? VantorPolicyButton => vantorPolicyButton;
 
-    public GameObject? MainSubPage => mainSubPage;
+    public SceneObject? MainSubPage => mainSubPage;
 
-    public GameObject? SettingsSubPage => settingsSubPage;
+    public SceneObject? SettingsSubPage => settingsSubPage;
 
-    public GameObject? SettingsTextHeader => settingsTextHeader;
+    public SceneObject? SettingsTextHeader => settingsTextHeader;
 
     public void ShowConsentText()
     {
-        settingsTextHeader?.SetActive(false);
-        mainSubPage?.SetActive(true);
-        settingsSubPage?.SetActive(false);
+        settingsTextHeader?.Activate(false);
+        mainSubPage?.Activate(true);
+        settingsSubPage?.Activate(false);
     }
 
     /// <summary>Switches between the consent text and the settings, one page per press.</summary>
@@ -69,14 +69,14 @@ public sealed class ConsentScreenView : BaseScreenView
         showToggles = !showToggles;
         if (wasShown)
         {
-            settingsTextHeader?.SetActive(false);
+            settingsTextHeader?.Activate(false);
             ShowConsentText();
         }
         else
         {
-            settingsTextHeader?.SetActive(true);
-            mainSubPage?.SetActive(false);
-            settingsSubPage?.SetActive(true);
+            settingsTextHeader?.Activate(true);
+            mainSubPage?.Activate(false);
+            settingsSubPage?.Activate(true);
         }
     }
 }

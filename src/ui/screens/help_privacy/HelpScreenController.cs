@@ -15,22 +15,22 @@ public sealed class HelpScreenController : BaseScreenControllerWithClose
         windowsManager.HideHelpScreen(true);
     }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         currentView = View as HelpScreenView;
     }
 
     protected override void SubscribeListeners()
     {
         base.SubscribeListeners();
-        currentView?.PolicyBtn?.OnClick.AddListener(OnPolicyButtonClick);
+        currentView?.PolicyBtn?.Clicked.Listen(OnPolicyButtonClick);
     }
 
     protected override void UnSubscribeListeners()
     {
         base.UnSubscribeListeners();
-        currentView?.PolicyBtn?.OnClick.RemoveListener(OnPolicyButtonClick);
+        currentView?.PolicyBtn?.Clicked.StopListening(OnPolicyButtonClick);
     }
 
     private void OnPolicyButtonClick()

@@ -6,7 +6,7 @@ namespace Lumivane.UI.HelpScreen;
 /// <summary>The help screen; its button opens the privacy policy.</summary>
 public sealed class HelpScreenView : BaseScreenViewWithClose
 {
-    [SerializeField]
+    [SceneField]
     private Button? policyBtn;
 
     public Button? PolicyBtn => policyBtn;

@@ -5,22 +5,22 @@ public sealed class PrivacyScreenController : BaseScreenControllerWithClose
 {
     private PrivacyScreenView? currentView;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         currentView = View as PrivacyScreenView;
     }
 
     protected override void Enabled()
     {
         base.Enabled();
-        currentView?.AcceptButton?.OnClick.AddListener(OnAcceptButtonClick);
+        currentView?.AcceptButton?.Clicked.Listen(OnAcceptButtonClick);
     }
 
     protected override void Disabled()
     {
         base.Disabled();
-        currentView?.AcceptButton?.OnClick.RemoveListener(OnAcceptButtonClick);
+        currentView?.AcceptButton?.Clicked.StopListening(OnAcceptButtonClick);
     }
 
     // The close path plays the click again: an accept clicks twice while sound is on.

@@ -6,10 +6,10 @@ namespace Lumivane.UI.PrivacyScreen;
 /// <summary>The privacy policy text in a vertical scroll view, with an accept button.</summary>
 public sealed class PrivacyScreenView : BaseScreenViewWithClose
 {
-    [SerializeField]
-    private ScrollRect? descriptionScrollRect;
+    [SceneField]
+    private ScrollView? descriptionScrollRect;
 
-    [SerializeField]
+    [SceneField]
     private Button? acceptButton;
 
     public Button? AcceptButton => acceptButton;
@@ -18,6 +18,6 @@ public sealed class PrivacyScreenView : BaseScreenViewWithClose
     public void UpdateLayout()
     {
         if (descriptionScrollRect is not null)
-            descriptionScrollRect.VerticalNormalizedPosition = 1;
+            descriptionScrollRect.VerticalFraction = 1;
     }
 }

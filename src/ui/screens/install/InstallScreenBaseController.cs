@@ -7,23 +7,23 @@ public class InstallScreenBaseController : BaseScreenController
 {
     private InstallScreenViewBase? currentView;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         currentView = View as InstallScreenViewBase;
     }
 
     protected override void SubscribeListeners()
     {
         base.SubscribeListeners();
-        currentView?.RateUsButton?.OnClick.AddListener(OnRateUsButtonClick);
-        currentView?.BackButton?.OnClick.AddListener(OnBackButtonClick);
+        currentView?.RateUsButton?.Clicked.Listen(OnRateUsButtonClick);
+        currentView?.BackButton?.Clicked.Listen(OnBackButtonClick);
     }
 
     protected override void UnSubscribeListeners()
     {
-        currentView?.RateUsButton?.OnClick.RemoveListener(OnRateUsButtonClick);
-        currentView?.BackButton?.OnClick.RemoveListener(OnBackButtonClick);
+        currentView?.RateUsButton?.Clicked.StopListening(OnRateUsButtonClick);
+        currentView?.BackButton?.Clicked.StopListening(OnBackButtonClick);
         base.UnSubscribeListeners();
     }
 

@@ -15,7 +15,7 @@ public sealed class InstallScreenController : InstallScreenBaseController
 {
     private InstallScreenView? currentView;
 
-    [Inject]
+    [FromContainer]
     private AppCore appCore = null!;
 
     private int modId;
@@ -30,29 +30,29 @@ public sealed class InstallScreenController : InstallScreenBaseController
             label.Text = LocalizedStrings.Get("Translations", "versions_" + (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         currentView = View as InstallScreenView;
     }
 
     protected override void SubscribeListeners()
     {
         base.SubscribeListeners();
-        currentView?.InstallModButton?.OnClick.AddListener(OnInstallAutoButtonClick);
-        currentView?.InstallModManuallyButton?.OnClick.AddListener(OnInstallManuallyButtonClick);
+        currentView?.InstallModButton?.Clicked.Listen(OnInstallAutoButtonClick);
+        currentView?.InstallModManuallyButton?.Clicked.Listen(OnInstallManuallyButtonClick);
     }
 
     protected override void UnSubscribeListeners()
     {
-        currentView?.InstallModButton?.OnClick.RemoveListener(OnInstallAutoButtonClick);
-        currentView?.InstallModManuallyButton?.OnClick.RemoveListener(OnInstallManuallyButtonClick);
+        currentView?.InstallModButton?.Clicked.StopListening(OnInstallAutoButtonClick);
+        currentView?.InstallModManuallyButton?.Clicked.StopListening(OnInstallManuallyButtonClick);
         base.UnSubscribeListeners();
     }
 
     private static IEnumerator InstalModManuallyJob(AppCore.ModDescription modDescription)
     {
-        yield return new WaitForSeconds(0.1f);
+        yield return new WaitSeconds(0.1f);
         MinecraftPlugin.Instance.AddModFromAppManually(modDescription.modFileName, modDescription.modSaveName);
     }
 

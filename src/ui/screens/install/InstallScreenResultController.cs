@@ -16,23 +16,23 @@ public sealed class InstallScreenResultController : InstallScreenBaseController
         yield return null;
     }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         currentView = View as InstallResultScreenView;
     }
 
     // Replaces the base's wiring: this screen's generic back button has no handler.
     protected override void SubscribeListeners()
     {
-        currentView?.RateUsButton?.OnClick.AddListener(OnRateUsButtonClick);
-        currentView?.BackToModsButton?.OnClick.AddListener(OnBackToModsButtonClick);
+        currentView?.RateUsButton?.Clicked.Listen(OnRateUsButtonClick);
+        currentView?.BackToModsButton?.Clicked.Listen(OnBackToModsButtonClick);
     }
 
     protected override void UnSubscribeListeners()
     {
-        currentView?.BackToModsButton?.OnClick.RemoveListener(OnBackToModsButtonClick);
-        currentView?.RateUsButton?.OnClick.RemoveListener(OnRateUsButtonClick);
+        currentView?.BackToModsButton?.Clicked.StopListening(OnBackToModsButtonClick);
+        currentView?.RateUsButton?.Clicked.StopListening(OnRateUsButtonClick);
     }
 
     // No click sound on this path.

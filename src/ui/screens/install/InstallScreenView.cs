@@ -6,13 +6,13 @@ namespace Lumivane.UI.InstallScreen;
 /// <summary>The install screen: the supported Minecraft versions and the two ways to install.</summary>
 public sealed class InstallScreenView : InstallScreenViewBase
 {
-    [SerializeField]
+    [SceneField]
     private Button? installModButton;
 
-    [SerializeField]
+    [SceneField]
     private Button? installModManuallyButton;
 
-    [SerializeField]
+    [SceneField]
     private Label? versionsText;
 
     public Button? InstallModButton => installModButton;

@@ -6,10 +6,10 @@ namespace Lumivane.UI.InstallScreen;
 /// <summary>What both install screens have: a rate-us button and a back button.</summary>
 public class InstallScreenViewBase : BaseScreenView
 {
-    [SerializeField]
+    [SceneField]
     private Button? rateUsButton;
 
-    [SerializeField]
+    [SceneField]
     private Button? backButton;
 
     public Button? RateUsButton => rateUsButton;

@@ -27,45 +27,45 @@ public sealed class LanguagePopupController : BaseScreenController
     /// <summary>Centres the panel of the selected language; any other language leaves the view where it is.</summary>
     public void Show()
     {
-        var code = LocalizationSettings.SelectedLocale?.Code;
+        var code = LanguageChoice.Chosen?.Code;
         if (string.IsNullOrEmpty(code))
             return;
         var panel = Array.FindIndex(Panels, p => p.Code == code);
         if (panel >= 0)
-            currentView?.ScrollSnap?.GoToPanel(panel);
+            currentView?.ScrollSnap?.MoveToPanel(panel);
     }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         currentView = View as LanguagePopupView;
     }
 
-    protected override void Start()
+    protected override void OnFirstActivation()
     {
-        base.Start();
-        currentView?.ScrollSnap?.GoToPanel(1);
+        base.OnFirstActivation();
+        currentView?.ScrollSnap?.MoveToPanel(1);
     }
 
     protected override void SubscribeListeners()
     {
         base.SubscribeListeners();
-        currentView?.CloseButton?.OnClick.AddListener(OnCloseButtonClick);
-        currentView?.ScrollSnap?.OnPanelCentered.AddListener(OnPanelCentered);
+        currentView?.CloseButton?.Clicked.Listen(OnCloseButtonClick);
+        currentView?.ScrollSnap?.PanelCentred.Listen(OnPanelCentered);
     }
 
     protected override void UnSubscribeListeners()
     {
         base.UnSubscribeListeners();
-        currentView?.CloseButton?.OnClick.RemoveListener(OnCloseButtonClick);
-        currentView?.ScrollSnap?.OnPanelCentered.RemoveListener(OnPanelCentered);
+        currentView?.CloseButton?.Clicked.StopListening(OnCloseButtonClick);
+        currentView?.ScrollSnap?.PanelCentred.StopListening(OnPanelCentered);
     }
 
     private static IEnumerator LanguageChangedJob()
     {
-        yield return WaitForEndOfFrame.Instance;
-        if (LocalizationSettings.SelectedLocale is { } selected)
-            Prefs.SetString(LocaleKey, selected.Code);
+        yield return WaitFrameEnd.Instance;
+        if (LanguageChoice.Chosen is { } selected)
+            Prefs.WriteText(LocaleKey, selected.Code);
     }
 
     private void OnPanelCentered(int newPanelID, int oldPanelID)
@@ -77,7 +77,7 @@ public sealed class LanguagePopupController : BaseScreenController
     private void LangButtonClick(Language language)
     {
         var code = Array.Find(Panels, p => p.Language == language).Code;
-        LocalizationSettings.SelectedLocale = LocalizationSettings.GetLocale(code) ?? new Locale(code, language.ToString());
+        LanguageChoice.Chosen = LanguageChoice.Find(code) ?? new Locale(code, language.ToString());
         Job.Make(LanguageChangedJob()).Start();
     }
 

@@ -6,13 +6,13 @@ namespace Lumivane.UI.LanguagePopup;
 /// <summary>The language popup: a close button and a snapping view with one panel per language.</summary>
 public sealed class LanguagePopupView : BaseScreenView
 {
-    [SerializeField]
+    [SceneField]
     private Button? closeButton;
 
-    [SerializeField]
-    private ScrollSnap? scrollSnap;
+    [SceneField]
+    private SnappingScrollView? scrollSnap;
 
     public Button? CloseButton => closeButton;
 
-    public ScrollSnap? ScrollSnap => scrollSnap;
+    public SnappingScrollView? ScrollSnap => scrollSnap;
 }

@@ -25,16 +25,16 @@ public sealed class LoadingScreenController : BaseScreenController
         return Math.Min(percent, 100).ToString("D2", CultureInfo.InvariantCulture);
     }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         currentView = View as LoadingScreenView;
     }
 
-    protected override void Start()
+    protected override void OnFirstActivation()
     {
-        base.Start();
-        currentView?.PreloaderOverlay?.SetActive(true);
+        base.OnFirstActivation();
+        currentView?.PreloaderOverlay?.Activate(true);
         Loading();
     }
 
@@ -46,13 +46,13 @@ public sealed class LoadingScreenController : BaseScreenController
             return;
         }
 
-        currentView?.PreloaderOverlay?.SetActive(false);
+        currentView?.PreloaderOverlay?.Activate(false);
         windowsManager.ShowConsentPage(StartLoading);
     }
 
     private void StartLoading()
     {
-        adsManager.OnOpenAdLoadedOnStart.AddListener(OnOpenAdLoaded);
+        adsManager.OnOpenAdLoadedOnStart.Listen(OnOpenAdLoaded);
         targetTime = adsManager.PopupDelay * 2;
         timerJob?.Kill();
         timerJob = Job.Make(TimerRoutine()).Start();
@@ -62,16 +62,16 @@ public sealed class LoadingScreenController : BaseScreenController
     private void OnOpenAdLoaded()
     {
         adsManager.ShowAppOpenAd();
-        adsManager.OnOpenAdLoadedOnStart.RemoveListener(OnOpenAdLoaded);
+        adsManager.OnOpenAdLoadedOnStart.StopListening(OnOpenAdLoaded);
     }
 
     private IEnumerator TimerRoutine()
     {
-        yield return new WaitForSeconds(1);
-        currentView?.PreloaderOverlay?.SetActive(false);
+        yield return new WaitSeconds(1);
+        currentView?.PreloaderOverlay?.Activate(false);
         while (currentTime < targetTime)
         {
-            currentTime += Time.DeltaTime;
+            currentTime += Time.FrameSeconds;
             if (currentView?.LoadingProgress is { } label)
                 label.Text = FormatProgress(currentTime, targetTime);
             yield return null;
@@ -82,9 +82,9 @@ public sealed class LoadingScreenController : BaseScreenController
 
     private void ToMainMenu()
     {
-        adsManager.OnOpenAdLoadedOnStart.RemoveListener(OnOpenAdLoaded);
+        adsManager.OnOpenAdLoadedOnStart.StopListening(OnOpenAdLoaded);
         windowsManager.ShowStartMenu();
-        GameObject.SetActive(false);
+        SceneObject.Activate(false);
         adsManager.ShowBannerAd();
     }
 }

@@ -6,13 +6,13 @@ namespace Lumivane.UI.LoadingScreen;
 /// <summary>The loading screen: an overlay for the first moments, and the count as a number.</summary>
 public sealed class LoadingScreenView : BaseScreenView
 {
-    [SerializeField]
-    private GameObject? preloaderOverlay;
+    [SceneField]
+    private SceneObject? preloaderOverlay;
 
-    [SerializeField]
+    [SceneField]
     private Label? loadingProgress;
 
-    public GameObject? PreloaderOverlay => preloaderOverlay;
+    public SceneObject? PreloaderOverlay => preloaderOverlay;
 
     public Label? LoadingProgress => loadingProgress;
 }

@@ -13,10 +13,10 @@ namespace Lumivane;
 /// </summary>
 public sealed class LoadingTextAnimator : Component
 {
-    [SerializeField]
+    [SceneField]
     private string localizationKey = string.Empty;
 
-    [SerializeField]
+    [SceneField]
     private float delay = 1;
 
     private Label? targetText;
@@ -38,7 +38,7 @@ public sealed class LoadingTextAnimator : Component
         animationJob = null;
     }
 
-    protected override void Awake() => targetText = GetComponent<Label>();
+    protected override void OnCreated() => targetText = FindComponent<Label>();
 
     private void UpdateLocalizedStr() => localizedStr = LocalizedStrings.Get("Translations", localizationKey);
 
@@ -59,7 +59,7 @@ public sealed class LoadingTextAnimator : Component
 
             if (targetText is not null)
                 targetText.Text = localizedStr + suffix;
-            yield return new WaitForSeconds(delay);
+            yield return new WaitSeconds(delay);
         }
     }
 }

@@ -5,9 +5,9 @@ public sealed class MainMenuController : BaseScreenControllerWithHeader
 {
     private MainMenuView? currentView;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         currentView = View as MainMenuView;
     }
 
@@ -18,21 +18,21 @@ public sealed class MainMenuController : BaseScreenControllerWithHeader
             return;
 
         // The switch shows the stored setting whenever the menu comes up, without acting on it.
-        currentView.SoundBtn?.SetIsOnWithoutNotify(SoundsManager.IsSoundOn);
-        currentView.SoundBtn?.OnValueChanged.AddListener(SoundToggleClick);
-        currentView.ToModsButton?.OnClick.AddListener(ToModsButtonClick);
-        currentView.InstructionsButton?.OnClick.AddListener(InstructionsButtonClick);
-        currentView.PolicyButton?.OnClick.AddListener(PolicyButtonClick);
+        currentView.SoundBtn?.SetIsOnQuietly(SoundsManager.IsSoundOn);
+        currentView.SoundBtn?.Changed.Listen(SoundToggleClick);
+        currentView.ToModsButton?.Clicked.Listen(ToModsButtonClick);
+        currentView.InstructionsButton?.Clicked.Listen(InstructionsButtonClick);
+        currentView.PolicyButton?.Clicked.Listen(PolicyButtonClick);
     }
 
     protected override void UnSubscribeListeners()
     {
         if (currentView is not null)
         {
-            currentView.SoundBtn?.OnValueChanged.RemoveListener(SoundToggleClick);
-            currentView.ToModsButton?.OnClick.RemoveListener(ToModsButtonClick);
-            currentView.InstructionsButton?.OnClick.RemoveListener(InstructionsButtonClick);
-            currentView.PolicyButton?.OnClick.RemoveListener(PolicyButtonClick);
+            currentView.SoundBtn?.Changed.StopListening(SoundToggleClick);
+            currentView.ToModsButton?.Clicked.StopListening(ToModsButtonClick);
+            currentView.InstructionsButton?.Clicked.StopListening(InstructionsButtonClick);
+            currentView.PolicyButton?.Clicked.StopListening(PolicyButtonClick);
         }
 
         base.UnSubscribeListeners();

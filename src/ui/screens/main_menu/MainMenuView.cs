@@ -6,16 +6,16 @@ namespace Lumivane.UI.MainMenuScreen;
 /// <summary>The home screen's sound switch and its buttons to the add-on list, help and privacy policy.</summary>
 public sealed class MainMenuView : BaseScreenViewWithHeader
 {
-    [SerializeField]
+    [SceneField]
     private Toggle? soundBtn;
 
-    [SerializeField]
+    [SceneField]
     private Button? toModsButton;
 
-    [SerializeField]
+    [SceneField]
     private Button? instructionsButton;
 
-    [SerializeField]
+    [SceneField]
     private Button? policyButton;
 
     public Toggle? SoundBtn => soundBtn;

@@ -7,9 +7,9 @@ public sealed class SavingScreenController : BaseScreenController
 
     public SavingScreenView? CurrentView => currentView;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         currentView = View as SavingScreenView;
     }
 }

@@ -6,15 +6,15 @@ namespace Lumivane.UI.SavingScreenResult;
 /// <summary>A result text and an OK button that shows only for a successful save.</summary>
 public sealed class SavingScreenResultView : BaseScreenView
 {
-    [SerializeField]
+    [SceneField]
     private Label? resultText;
 
-    [SerializeField]
+    [SceneField]
     private Button? okBtn;
 
     public Label? ResultText => resultText;
 
     public Button? OkBtn => okBtn;
 
-    public void SetButtonOkState(bool isSuccessful) => okBtn?.GameObject.SetActive(isSuccessful);
+    public void SetButtonOkState(bool isSuccessful) => okBtn?.SceneObject.Activate(isSuccessful);
 }

@@ -11,22 +11,22 @@ public sealed class UniversalMessageController : BaseScreenController
             label.Text = text;
     }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         currentView = View as UniversalMessageView;
     }
 
     protected override void SubscribeListeners()
     {
         base.SubscribeListeners();
-        currentView?.YesButton?.OnClick.AddListener(OnYesButtonClick);
+        currentView?.YesButton?.Clicked.Listen(OnYesButtonClick);
     }
 
     protected override void UnSubscribeListeners()
     {
         base.UnSubscribeListeners();
-        currentView?.YesButton?.OnClick.RemoveListener(OnYesButtonClick);
+        currentView?.YesButton?.Clicked.StopListening(OnYesButtonClick);
     }
 
     private void OnYesButtonClick()

@@ -6,10 +6,10 @@ namespace Lumivane.UI.UniversalMessage;
 /// <summary>The message text and its one button.</summary>
 public sealed class UniversalMessageView : BaseScreenView
 {
-    [SerializeField]
+    [SceneField]
     private Label? messageText;
 
-    [SerializeField]
+    [SceneField]
     private Button? yesButton;
 
     public Button? YesButton => yesButton;

@@ -36,24 +36,24 @@ public sealed class WatchAdScreenController : BaseScreenController
         Hide();
     }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         currentView = View as WatchAdScreenView;
     }
 
     protected override void SubscribeListeners()
     {
         base.SubscribeListeners();
-        currentView?.YesButton?.OnClick.AddListener(OnYesButtonClick);
-        currentView?.NoButton?.OnClick.AddListener(OnNoButtonClick);
+        currentView?.YesButton?.Clicked.Listen(OnYesButtonClick);
+        currentView?.NoButton?.Clicked.Listen(OnNoButtonClick);
     }
 
     protected override void UnSubscribeListeners()
     {
         base.UnSubscribeListeners();
-        currentView?.YesButton?.OnClick.RemoveListener(OnYesButtonClick);
-        currentView?.NoButton?.OnClick.RemoveListener(OnNoButtonClick);
+        currentView?.YesButton?.Clicked.StopListening(OnYesButtonClick);
+        currentView?.NoButton?.Clicked.StopListening(OnNoButtonClick);
     }
 
     private void ShowRewardedAdsCallback() => shownCallback?.Invoke();

@@ -6,10 +6,10 @@ namespace Lumivane.UI.WatchAdScreen;
 /// <summary>The watch-ad popup's two buttons.</summary>
 public sealed class WatchAdScreenView : BaseScreenView
 {
-    [SerializeField]
+    [SceneField]
     private Button? yesButton;
 
-    [SerializeField]
+    [SceneField]
     private Button? noButton;
 
     public Button? YesButton => yesButton;

@@ -1,9 +1,0 @@
-using Engine.Scenes;
-
-namespace Engine.Injection;
-
-/// <summary>A scene component that tells the scene's container what to bind; run once when the scene loads.</summary>
-public abstract class MonoInstaller : Component
-{
-    public abstract void InstallBindings(DiContainer container);
-}
