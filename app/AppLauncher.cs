@@ -1,9 +1,9 @@
 using System.CommandLine;
-using Lumivane.App.Automation;
 using Lumivane.App.CommandLine;
-using Lumivane.App.Composition;
-using Lumivane.App.Hosting;
 using Lumivane.App.Soak;
+using Lumivane.Composition;
+using Lumivane.Composition.Automation;
+using Lumivane.Composition.Hosting;
 
 namespace Lumivane.App;
 

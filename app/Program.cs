@@ -1,4 +1,4 @@
 using Lumivane.App;
-using Lumivane.App.Composition;
+using Lumivane.Composition;
 
 return new AppLauncher(Console.In, Console.Out, Console.Error, AppAssets.NextToBinaries) { QuitOnInterrupt = true }.Run(args);

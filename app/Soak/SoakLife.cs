@@ -7,7 +7,7 @@ using Engine.Scenes;
 using Engine.Storage;
 using Engine.Timing;
 using Engine.UI;
-using Lumivane.App.Composition;
+using Lumivane.Composition;
 using Lumivane.UI;
 
 namespace Lumivane.App.Soak;

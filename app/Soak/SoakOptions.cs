@@ -1,4 +1,4 @@
-using Lumivane.App.Composition;
+using Lumivane.Composition;
 
 namespace Lumivane.App.Soak;
 

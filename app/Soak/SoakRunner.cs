@@ -3,10 +3,9 @@ using System.Numerics;
 using Engine.Files.Faults;
 using Engine.Timing;
 using Engine.UI;
-using Lumivane.App.CommandLine;
-using Lumivane.App.Composition;
 using Lumivane.App.Soak.Events;
 using Lumivane.App.Soak.Invariants;
+using Lumivane.Composition;
 using Lumivane.UI;
 using Phone.Device;
 

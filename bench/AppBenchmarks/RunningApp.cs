@@ -1,7 +1,6 @@
 using Engine.UI;
-using Lumivane.App.Automation;
-using Lumivane.App.CommandLine;
-using Lumivane.App.Composition;
+using Lumivane.Composition;
+using Lumivane.Composition.Automation;
 
 namespace AppBenchmarks;
 

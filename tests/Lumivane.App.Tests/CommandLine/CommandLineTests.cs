@@ -1,5 +1,6 @@
 using Lumivane.App.CommandLine;
 using Lumivane.App.Tests.Support;
+using Lumivane.Composition;
 using TestSupport;
 
 namespace Lumivane.App.Tests.CommandLine;

@@ -1,7 +1,6 @@
 using System.Text.Json;
-using Lumivane.App.CommandLine;
-using Lumivane.App.Composition;
 using Lumivane.App.Tests.Support;
+using Lumivane.Composition;
 using TestSupport;
 
 namespace Lumivane.App.Tests.EndToEnd;

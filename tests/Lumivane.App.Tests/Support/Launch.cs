@@ -1,5 +1,5 @@
 using Engine.Timing;
-using Lumivane.App.Composition;
+using Lumivane.Composition;
 
 namespace Lumivane.App.Tests.Support;
 

@@ -1,8 +1,7 @@
 using System.Text.Json;
 using Engine.Timing;
-using Lumivane.App.Automation;
-using Lumivane.App.CommandLine;
-using Lumivane.App.Composition;
+using Lumivane.Composition;
+using Lumivane.Composition.Automation;
 using TestSupport;
 
 namespace Lumivane.App.Tests.Support;

@@ -1,5 +1,5 @@
 using Lumivane.App;
-using Lumivane.App.Composition;
+using Lumivane.Composition;
 using Lumivane.Soak.Tests.Support;
 
 namespace Lumivane.Soak.Tests.BadInput;

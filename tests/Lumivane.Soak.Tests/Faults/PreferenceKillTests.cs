@@ -1,9 +1,8 @@
 using Engine.Files.Faults;
 using Engine.Storage;
 using Engine.Timing;
-using Lumivane.App.Automation;
-using Lumivane.App.CommandLine;
-using Lumivane.App.Composition;
+using Lumivane.Composition;
+using Lumivane.Composition.Automation;
 using Lumivane.Soak.Tests.Support;
 using Phone.Device;
 

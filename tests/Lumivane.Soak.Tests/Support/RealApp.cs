@@ -2,9 +2,8 @@ using System.Text.Json;
 using Engine.Logging;
 using Engine.Storage;
 using Engine.Timing;
-using Lumivane.App.Automation;
-using Lumivane.App.CommandLine;
-using Lumivane.App.Composition;
+using Lumivane.Composition;
+using Lumivane.Composition.Automation;
 using Phone.Device;
 using TestSupport;
 

@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Phone.Android.Device;
 
-namespace Lumivane.App.Hosting;
+namespace Lumivane.Composition.Hosting;
 
 /// <summary>
 /// Runs the app without a window: every frame one fixed step of game time. The emulated phone's own

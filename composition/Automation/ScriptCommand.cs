@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Lumivane.App.Automation;
+namespace Lumivane.Composition.Automation;
 
 /// <summary>One line of an automation script, parsed.</summary>
 public abstract record ScriptCommand(int Line)

@@ -4,7 +4,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Phone.Android.Minecraft;
 
-namespace Lumivane.App.Overlay;
+namespace Lumivane.Composition.Overlay;
 
 /// <summary>
 /// Shows the emulated Minecraft's import messages as toasts over the app, above the banner: the newest at

@@ -1,6 +1,6 @@
 using Phone.Device;
 
-namespace Lumivane.App.Overlay;
+namespace Lumivane.Composition.Overlay;
 
 /// <summary>One knob of the emulated phone as the developer overlay shows it: its caption, its value now, and the value a tap moves it to.</summary>
 internal sealed record DeviceKnob(string Caption, string Key, Func<DeviceProfile, string> Value, Func<DeviceProfile, string> Next)

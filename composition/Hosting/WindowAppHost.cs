@@ -3,10 +3,9 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Timing;
-using Lumivane.App.CommandLine;
-using Lumivane.App.Composition;
+using Lumivane.Composition;
 
-namespace Lumivane.App.Hosting;
+namespace Lumivane.Composition.Hosting;
 
 /// <summary>
 /// Runs the app in the desktop window: real time (or the fixed step asked for), the mouse and keys as the

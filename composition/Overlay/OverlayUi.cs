@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
 
-namespace Lumivane.App.Overlay;
+namespace Lumivane.Composition.Overlay;
 
 /// <summary>Builders for the overlays' small UI trees, laid out in density-independent pixels (see <see cref="DpSurface"/>), on top of <see cref="UiTree"/>.</summary>
 internal static class OverlayUi

@@ -1,8 +1,8 @@
 using Engine.Hosting;
-using Lumivane.App.Hosting;
+using Lumivane.Composition.Hosting;
 using Phone.Device;
 
-namespace Lumivane.App.Automation;
+namespace Lumivane.Composition.Automation;
 
 /// <summary>
 /// Drives the running app for a script, in the window or headless alike. Taps and the back key are

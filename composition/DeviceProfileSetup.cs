@@ -1,7 +1,6 @@
-using Lumivane.App.CommandLine;
 using Phone.Device;
 
-namespace Lumivane.App.Composition;
+namespace Lumivane.Composition;
 
 /// <summary>
 /// Makes the emulated phone's profile: the defaults from the assets, the profile file over them, then

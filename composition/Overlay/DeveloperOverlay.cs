@@ -6,7 +6,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Phone.Device;
 
-namespace Lumivane.App.Overlay;
+namespace Lumivane.Composition.Overlay;
 
 /// <summary>
 /// The developer's panel over everything in the window. F1 opens and closes it; it shows the emulated

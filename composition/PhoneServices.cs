@@ -6,7 +6,7 @@ using Engine.UI;
 using Phone.Android.Device;
 using Phone.Device;
 
-namespace Lumivane.App.Composition;
+namespace Lumivane.Composition;
 
 /// <summary>
 /// Registers the emulated phone with a runtime: its profile, screen and language, the app's paths and

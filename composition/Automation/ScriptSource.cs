@@ -1,9 +1,8 @@
 using System.Collections.Concurrent;
-using Lumivane.App.CommandLine;
-using Lumivane.App.Composition;
-using Lumivane.App.Hosting;
+using Lumivane.Composition;
+using Lumivane.Composition.Hosting;
 
-namespace Lumivane.App.Automation;
+namespace Lumivane.Composition.Automation;
 
 /// <summary>Where a script's lines come from: a file, or standard input.</summary>
 public static class ScriptSource

@@ -3,12 +3,11 @@ using Engine.Logging;
 using Engine.SceneFiles;
 using Engine.Tweening;
 using Engine.UI;
-using Lumivane.App.CommandLine;
-using Lumivane.App.Hosting;
-using Lumivane.App.Overlay;
+using Lumivane.Composition.Hosting;
+using Lumivane.Composition.Overlay;
 using Phone.Device;
 
-namespace Lumivane.App.Composition;
+namespace Lumivane.Composition;
 
 /// <summary>
 /// Puts the app together from its options: the device profile, the runtime with every platform service,

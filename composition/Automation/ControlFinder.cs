@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
 
-namespace Lumivane.App.Automation;
+namespace Lumivane.Composition.Automation;
 
 /// <summary>Where a script's tap lands: the control's object, and the point in window pixels (top-left origin).</summary>
 public readonly record struct TapTarget(SceneObject Target, Vector2 At);

@@ -6,7 +6,7 @@ using Engine.UI;
 using Phone.Android.Review;
 using Phone.Device;
 
-namespace Lumivane.App.Overlay;
+namespace Lumivane.Composition.Overlay;
 
 /// <summary>
 /// Draws the store's rating dialog over the app while a review flow is launched: five stars, "Not now"

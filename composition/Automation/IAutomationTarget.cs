@@ -1,4 +1,4 @@
-namespace Lumivane.App.Automation;
+namespace Lumivane.Composition.Automation;
 
 /// <summary>What a script drives: the running app, in a window or headless.</summary>
 public interface IAutomationTarget

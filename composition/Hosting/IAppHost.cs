@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Hosting;
 
-namespace Lumivane.App.Hosting;
+namespace Lumivane.Composition.Hosting;
 
 /// <summary>What runs the app's frames: the window, or a headless loop. Scripts and the plain run drive it the same way.</summary>
 public interface IAppHost : IDisposable

@@ -5,7 +5,7 @@ using Engine.Core;
 using Engine.Localization;
 using Lumivane.UI;
 
-namespace Lumivane.App.Automation;
+namespace Lumivane.Composition.Automation;
 
 /// <summary>
 /// The app's state as one JSON line: the screens shown (objects whose page is active), the page stack's

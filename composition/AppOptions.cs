@@ -1,7 +1,7 @@
 using Engine.Files;
 using Engine.Timing;
 
-namespace Lumivane.App.CommandLine;
+namespace Lumivane.Composition;
 
 /// <summary>A screenshot of the window to take once this much game time has passed.</summary>
 public sealed record ScheduledScreenshot(float AfterSeconds, string Path);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 
-namespace Lumivane.App.Overlay;
+namespace Lumivane.Composition.Overlay;
 
 /// <summary>
 /// Keeps its surface laid out in density-independent pixels (160 to the inch), as a phone sizes its

@@ -1,4 +1,4 @@
-namespace Lumivane.App.Hosting;
+namespace Lumivane.Composition.Hosting;
 
 /// <summary>
 /// Ctrl+C ends the app as closing its window does: between frames, so that the log is flushed and the

@@ -1,4 +1,4 @@
-namespace Lumivane.App.Composition;
+namespace Lumivane.Composition;
 
 /// <summary>The read-only assets folder (copied next to the binaries by the build) and the files the app starts from.</summary>
 public sealed record AppAssets(string Folder)

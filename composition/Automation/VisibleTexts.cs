@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
 
-namespace Lumivane.App.Automation;
+namespace Lumivane.Composition.Automation;
 
 /// <summary>
 /// The texts drawn on screen now, in drawing order: every enabled label with text on an active object of an

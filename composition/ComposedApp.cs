@@ -1,10 +1,10 @@
 using Engine.Core;
 using Engine.SceneFiles;
-using Lumivane.App.Hosting;
+using Lumivane.Composition.Hosting;
 using Phone.Android.Device;
 using Phone.Device;
 
-namespace Lumivane.App.Composition;
+namespace Lumivane.Composition;
 
 /// <summary>The running app: its runtime, the emulated phone, the host that runs its frames and the loaded scene.</summary>
 public sealed class ComposedApp(EngineRuntime runtime, DeviceProfile profile, AndroidDevice device, IAppHost host, LoadedScene scene, IDisposable logging) : IDisposable

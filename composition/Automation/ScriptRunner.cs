@@ -1,4 +1,4 @@
-namespace Lumivane.App.Automation;
+namespace Lumivane.Composition.Automation;
 
 /// <summary>Runs an automation script line by line against the app; stops at the first failing line.</summary>
 public sealed class ScriptRunner(IAutomationTarget target, TextWriter output)
