@@ -10,7 +10,7 @@ public sealed class CatalogueBuilderTests : IDisposable
 
     public CatalogueBuilderTests()
     {
-        CopyDirectory(Path.Combine(FindRepoRoot(), "assets"), Assets);
+        CopyDirectory(Repository.Assets, Assets);
     }
 
     private string Assets => Path.Combine(work, "assets");
@@ -42,10 +42,12 @@ public sealed class CatalogueBuilderTests : IDisposable
     [Theory]
     [InlineData("glowing-torches/manifest.json", "\"min_engine_version\": [1, 20, 0]", "", "\"header.min_engine_version\" is missing", "glowing-torches.mcpack!manifest.json")]
     [InlineData("glowing-torches/manifest.json", "\"format_version\": 2,", "", "\"format_version\" is missing", "glowing-torches.mcpack!manifest.json")]
-    [InlineData("crystal-blocks/manifest.json", "a729790d-8c92-498b-88cc-0edec2e0b10c", "a729790d-8c92", "\"header.uuid\" is not a well-formed uuid", "crystal-blocks.mcpack!manifest.json")]
+    [InlineData("crystal-blocks/manifest.json", "a729790d-8c92-498b-88cc-0edec2e0b10c", "a729790d-8c92", "Minecraft would refuse to import 'Crystal Blocks': its manifest.json header has no valid uuid", "crystal-blocks.mcpack!manifest.json")]
+    [InlineData("crystal-blocks/manifest.json", "a729790d-8c92-498b-88cc-0edec2e0b10c", "a729790d8c92498b88cc0edec2e0b10c", "\"header.uuid\" is not a well-formed uuid", "crystal-blocks.mcpack!manifest.json")]
     [InlineData("crystal-blocks/manifest.json", "cb4bb2cb-94e1-4975-8c25-0f837264b4a9", "4429b52a-5001-4c0a-abd4-cba79483d05e", "is used already by \"Glowing Torches\"", "crystal-blocks.mcpack")]
     [InlineData("stone-golems/resources/manifest.json", "c5708f52-e0b5-444a-8bce-75d4d0f469d0", "d7eec311-4651-4f33-8b77-ce8a34e92a29", "is used already by \"Stone Golems (resources)\"", "stone-golems.mcaddon")]
-    [InlineData("glowing-torches/manifest.json", "\"version\": [1, 0, 0],\n    \"min", "\"version\": [1, 0],\n    \"min", "\"header.version\" must be three whole numbers", "glowing-torches.mcpack!manifest.json")]
+    [InlineData("glowing-torches/manifest.json", "\"version\": [1, 0, 0],\n    \"min", "\"version\": [1, 0],\n    \"min", "Minecraft would refuse to import 'Glowing Torches': its manifest.json header version is not major.minor.patch", "glowing-torches.mcpack!manifest.json")]
+    [InlineData("stone-golems/behavior/manifest.json", "\"type\": \"data\",", "", "Minecraft would refuse to import 'Stone Golems (behaviour)': its manifest.json declares no module of a known type", "stone-golems.mcaddon!behavior/manifest.json")]
     [InlineData("glowing-torches/manifest.json", "{\n  \"format_version\"", "{{\n  \"format_version\"", "manifest.json is not valid JSON", "glowing-torches.mcpack!manifest.json")]
     public void ABrokenManifestFailsNamingTheFileAndTheRule(string file, string find, string replace, string rule, string fileAtFault)
     {
@@ -90,17 +92,6 @@ public sealed class CatalogueBuilderTests : IDisposable
         var text = File.ReadAllText(path);
         Assert.Contains(find, text, StringComparison.Ordinal);
         File.WriteAllText(path, text.Replace(find, replace, StringComparison.Ordinal));
-    }
-
-    private static string FindRepoRoot()
-    {
-        for (var dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
-        {
-            if (File.Exists(Path.Combine(dir, "Lumivane.sln")))
-                return dir;
-        }
-
-        throw new InvalidOperationException("The repository root was not found above " + AppContext.BaseDirectory);
     }
 
     private static void CopyDirectory(string from, string to)

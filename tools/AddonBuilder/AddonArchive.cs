@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Packs;
 
 namespace AddonBuilder;
 
@@ -40,44 +41,55 @@ public static class AddonArchive
         File.Move(temp, archivePath, overwrite: true);
     }
 
-    /// <summary>Opens a built archive as Minecraft would and reads every pack's manifest.</summary>
+    /// <summary>
+    /// Reads a built archive as Minecraft reads it before an import, by the same rules (<see cref="AddonFile"/>)
+    /// and the stricter ones of <see cref="ManifestRules.Strict"/>, then checks the layout the catalogue's
+    /// add-ons keep: each pack's manifest.json at most one folder deep, no pack inside another, a pack icon
+    /// beside every manifest. Returns every pack's manifest.
+    /// </summary>
     public static IReadOnlyList<PackManifest> Inspect(string archivePath)
     {
-        ZipArchive zip;
+        IReadOnlyList<ArchivePack> packs;
         try
         {
-            zip = ZipFile.OpenRead(archivePath);
+            using var file = AddonFile.Open(archivePath);
+            packs = file.ReadPacks(ManifestRules.Strict);
+            foreach (var pack in packs)
+                CheckLayout(archivePath, pack);
         }
-        catch (InvalidDataException e)
+        catch (PackRefusedException e)
         {
-            throw new AddonBuildException(archivePath, $"the archive does not open ({e.Message})");
+            throw new AddonBuildException(e.Refusal.Entry is { } entry ? $"{archivePath}!{entry}" : archivePath, Describe(e.Refusal));
         }
 
-        using (zip)
-        {
-            var manifests = zip.Entries.Where(e => e.Name == "manifest.json").ToList();
-            if (manifests.Count == 0)
-                throw new AddonBuildException(archivePath, "the archive holds no manifest.json");
-            var packs = new List<PackManifest>();
-            var roots = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var entry in manifests)
-            {
-                var root = entry.FullName[..^"manifest.json".Length];
-                if (root.Count(c => c == '/') > 1)
-                    throw new AddonBuildException(archivePath, $"{entry.FullName}: a manifest.json must stand at a pack's root, at most one folder deep");
-                if (!roots.Add(root))
-                    throw new AddonBuildException(archivePath, $"{root}: a pack has more than one manifest.json");
-                if (manifests.Any(m => m != entry && m.FullName.StartsWith(root, StringComparison.Ordinal) && root.Length > 0 && m.FullName.Length > entry.FullName.Length))
-                    throw new AddonBuildException(archivePath, $"{root}: a pack holds another pack's manifest.json");
-                if (zip.GetEntry(root + "pack_icon.png") is null)
-                    throw new AddonBuildException(archivePath, $"{root}pack_icon.png: every pack needs a pack icon");
-                using var reader = new StreamReader(entry.Open());
-                packs.Add(PackManifest.Parse(reader.ReadToEnd(), $"{archivePath}!{entry.FullName}"));
-            }
+        return [.. packs.Select(p => p.Manifest)];
+    }
 
-            if (roots.Contains("") && roots.Count > 1)
-                throw new AddonBuildException(archivePath, "a pack at the archive's root cannot stand beside other packs");
-            return packs;
+    /// <summary>A refusal in the build's words: Minecraft's own reason when Minecraft would refuse the import.</summary>
+    public static string Describe(PackRefusal refusal)
+    {
+        ArgumentNullException.ThrowIfNull(refusal);
+        return refusal.Rules == ManifestRules.Import
+            ? $"Minecraft would refuse to import '{refusal.Subject}': {refusal.Reason}"
+            : refusal.Reason;
+    }
+
+    private static void CheckLayout(string archivePath, ArchivePack pack)
+    {
+        var root = pack.Root;
+        if (root.Count(c => c == '/') > 1)
+            throw new AddonBuildException(archivePath, $"{pack.ManifestEntry}: a manifest.json must stand at a pack's root, at most one folder deep");
+        var manifests = pack.Files.Where(f => AddonFile.IsManifest(f.Name)).ToList();
+        if (manifests.Count(f => f.Name.LastIndexOf('/') == root.Length - 1) > 1)
+            throw new AddonBuildException(archivePath, $"{root}: a pack has more than one manifest.json");
+        if (manifests.Count > 1)
+        {
+            throw new AddonBuildException(archivePath, root.Length == 0
+                ? "a pack at the archive's root cannot stand beside other packs"
+                : $"{root}: a pack holds another pack's manifest.json");
         }
+
+        if (!pack.Files.Any(f => f.Name == root + "pack_icon.png"))
+            throw new AddonBuildException(archivePath, $"{root}pack_icon.png: every pack needs a pack icon");
     }
 }

@@ -5,8 +5,9 @@ namespace AddonBuilder;
 
 /// <summary>
 /// Builds every add-on of the catalogue from its source folder and checks it as Minecraft would before an
-/// import: the archive opens, one manifest.json at each pack's root with its required fields, uuids well
-/// formed and unique across headers, modules and the whole catalogue.
+/// import, by the same rules as the emulated Minecraft (platform/packs), and by stricter ones:
+/// <see cref="Packs.ManifestRules.Strict"/> for the manifests, the archives' layout, and uuids unique
+/// across headers, modules and the whole catalogue.
 /// </summary>
 public sealed class CatalogueBuilder(string assetsDir, string outDir)
 {
@@ -59,7 +60,7 @@ public sealed class CatalogueBuilder(string assetsDir, string outDir)
             AddonArchive.Write(sourceDir, archive);
             foreach (var pack in AddonArchive.Inspect(archive))
             {
-                foreach (var uuid in pack.ModuleUuids.Prepend(pack.HeaderUuid))
+                foreach (var uuid in pack.ModuleUuids.Prepend(pack.Uuid))
                 {
                     if (seenUuids.TryGetValue(uuid, out var owner))
                         throw new AddonBuildException(archive, $"uuid {uuid} of \"{pack.Name}\" is used already by {owner}");

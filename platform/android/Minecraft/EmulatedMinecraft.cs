@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Packs;
 using Phone.Android.Device;
 
 namespace Phone.Android.Minecraft;
@@ -43,7 +44,7 @@ public sealed class EmulatedMinecraft
             foreach (var name in new AddonImporter(ComMojang).Import(path))
                 Say(MinecraftMessageKind.Imported, $"Successfully imported '{name}'");
         }
-        catch (ImportRefusedException e)
+        catch (PackRefusedException e)
         {
             Say(MinecraftMessageKind.ImportFailed, $"Failed to import '{e.Subject}': {e.Reason}");
         }

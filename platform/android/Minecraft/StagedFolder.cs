@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Packs;
 using Phone.Android.Device;
 
 namespace Phone.Android.Minecraft;
@@ -32,7 +33,7 @@ internal sealed class StagedFolder : IDisposable
                 var relative = file.Name[root.Length..];
                 var target = System.IO.Path.Combine(staged.Path, relative.Replace('/', System.IO.Path.DirectorySeparatorChar));
                 if (!PathScope.Contains(staged.Path, target))
-                    throw new ImportRefusedException(subject, $"the archive holds an unsafe path '{file.Entry.FullName}'");
+                    throw new PackRefusedException(subject, $"the archive holds an unsafe path '{file.Entry.FullName}'");
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
                 file.Entry.ExtractToFile(target, overwrite: true);
             }

@@ -91,6 +91,20 @@ public sealed class MinecraftImportTests
     }
 
     [Fact]
+    public void AFileIsRefusedForItsOwnFaultsBeforeForWhatThePhoneHasInstalled()
+    {
+        using var phone = new PhoneFixture();
+        var messages = Watch(phone);
+        Import(phone, "castle.mcaddon", CastleAddon());
+
+        Import(phone, "castle.mcaddon", Zip(
+            ("bp/manifest.json", Manifest("Castle BP", BehaviourUuid)),
+            ("broken/manifest.json", Manifest("Broken", Guid.NewGuid(), type: "banana"))));
+
+        Assert.Equal("Failed to import 'Broken': its manifest.json declares no module of a known type (data, script, resources, skin_pack, world_template)", messages[^1].Text);
+    }
+
+    [Fact]
     public void ADifferentPackWithATakenNameGetsItsOwnFolder()
     {
         using var phone = new PhoneFixture();

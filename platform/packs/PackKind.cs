@@ -1,7 +1,7 @@
-namespace Phone.Android.Minecraft;
+namespace Packs;
 
 /// <summary>What a pack is, from its manifest's modules, and the folder of com.mojang it goes into.</summary>
-internal enum PackKind
+public enum PackKind
 {
     Behavior,
     Resource,
@@ -9,8 +9,12 @@ internal enum PackKind
     WorldTemplate,
 }
 
-internal static class PackKinds
+public static class PackKinds
 {
+    /// <summary>The module types Minecraft knows, in the words a refusal lists them.</summary>
+    public const string KnownModuleTypes = "data, script, resources, skin_pack, world_template";
+
+    /// <summary>The folder of com.mojang that holds packs of this kind.</summary>
     public static string Folder(this PackKind kind) => kind switch
     {
         PackKind.Behavior => "behavior_packs",
@@ -20,6 +24,7 @@ internal static class PackKinds
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };
 
+    /// <summary>The kind a module of this type makes its pack; null for a type Minecraft does not know.</summary>
     public static PackKind? FromModuleType(string type) => type switch
     {
         "data" or "script" => PackKind.Behavior,

@@ -1,0 +1,74 @@
+namespace Packs;
+
+/// <summary>
+/// The packs installed in a com.mojang folder, found by their manifest.json files, and Minecraft's rule for a
+/// pack that comes again: refused at the same or an older version, and put in the installed one's folder at
+/// a newer one. Reading changes no file.
+/// </summary>
+public static class InstalledPacks
+{
+    /// <summary>
+    /// The folder of <paramref name="comMojang"/>'s folder for the pack's kind that an import puts the pack in:
+    /// the installed older version's, or a new one named after the pack. Refused when the pack is installed at
+    /// the same or a newer version.
+    /// </summary>
+    public static string FolderFor(string comMojang, PackManifest manifest)
+    {
+        ArgumentNullException.ThrowIfNull(manifest);
+        var kindFolder = Path.Combine(comMojang, manifest.Kind.Folder());
+        if (Find(kindFolder, manifest.Uuid) is not { } installed)
+            return FreeFolderName(kindFolder, manifest.Name);
+        if (installed.Manifest.Version == manifest.Version)
+            throw new PackRefusedException(manifest.Name, $"this pack is already installed (uuid {manifest.Uuid}, version {manifest.Version})");
+        if (installed.Manifest.Version > manifest.Version)
+            throw new PackRefusedException(manifest.Name, $"a newer version of this pack is installed ({installed.Manifest.Version})");
+        return installed.Folder;
+    }
+
+    /// <summary>The installed pack with this uuid in one folder of com.mojang ("behavior_packs", ...): its folder's name and manifest.</summary>
+    public static (string Folder, PackManifest Manifest)? Find(string kindFolder, Guid uuid)
+    {
+        if (!Directory.Exists(kindFolder))
+            return null;
+        foreach (var folder in Directory.EnumerateDirectories(kindFolder))
+        {
+            var name = Path.GetFileName(folder);
+            if (name.StartsWith('.') || ReadManifest(folder) is not { } manifest || manifest.Uuid != uuid)
+                continue;
+            return (name, manifest);
+        }
+
+        return null;
+    }
+
+    /// <summary>A folder name for a new pack: its name made safe, numbered when taken.</summary>
+    public static string FreeFolderName(string kindFolder, string packName)
+    {
+        ArgumentNullException.ThrowIfNull(packName);
+        var invalid = Path.GetInvalidFileNameChars().Concat(['/', '\\', ':', '*', '?', '"', '<', '>', '|']).ToHashSet();
+        var safe = new string([.. packName.Select(c => invalid.Contains(c) || char.IsControl(c) ? '_' : c)]).Trim().Trim('.');
+        if (safe.Length == 0)
+            safe = "pack";
+        var candidate = safe;
+        for (var n = 2; Directory.Exists(Path.Combine(kindFolder, candidate)); n++)
+            candidate = $"{safe} ({n})";
+        return candidate;
+    }
+
+    private static PackManifest? ReadManifest(string folder)
+    {
+        var path = Path.Combine(folder, "manifest.json");
+        if (!File.Exists(path))
+            return null;
+        try
+        {
+            using var stream = File.OpenRead(path);
+            return PackManifest.Read(stream, folder);
+        }
+        catch (Exception e) when (e is PackRefusedException or IOException or UnauthorizedAccessException)
+        {
+            // A pack Minecraft cannot read counts as none.
+            return null;
+        }
+    }
+}

@@ -1,0 +1,35 @@
+namespace Packs;
+
+/// <summary>
+/// Why an add-on file, or one pack of it, is refused: <see cref="Subject"/> names the pack (or the file, for
+/// what concerns no one pack), <see cref="Reason"/> says why, in the words Minecraft shows
+/// ("Failed to import '<c>Subject</c>': <c>Reason</c>").
+/// </summary>
+public sealed record PackRefusal(string Subject, string Reason)
+{
+    /// <summary>The file inside the archive at fault (a pack's "manifest.json", "inner.mcpack!manifest.json"), when there is one.</summary>
+    public string? Entry { get; init; }
+
+    /// <summary>
+    /// Which rules the add-on breaks: <see cref="ManifestRules.Import"/>, Minecraft refuses to import it;
+    /// <see cref="ManifestRules.Strict"/>, only a stricter rule, one that Minecraft does not check.
+    /// </summary>
+    public ManifestRules Rules { get; init; } = ManifestRules.Import;
+
+    public override string ToString() => $"{Subject}: {Reason}";
+}
+
+/// <summary>An add-on file, or one pack of it, breaks a rule; <see cref="Refusal"/> says which and why.</summary>
+public sealed class PackRefusedException(PackRefusal refusal) : Exception(refusal.ToString())
+{
+    public PackRefusedException(string subject, string reason)
+        : this(new PackRefusal(subject, reason))
+    {
+    }
+
+    public PackRefusal Refusal { get; } = refusal;
+
+    public string Subject => Refusal.Subject;
+
+    public string Reason => Refusal.Reason;
+}
