@@ -1,6 +1,6 @@
 using System.CommandLine;
 using Lumivane.App.CommandLine;
-using Lumivane.App.Soak;
+using Lumivane.Soak;
 using Lumivane.Composition;
 using Lumivane.Composition.Automation;
 using Lumivane.Composition.Hosting;

@@ -49,7 +49,7 @@ public sealed record AppOptions
     /// <summary>Whether log lines go to the console as well as to the log file.</summary>
     public bool ConsoleLog { get; init; } = true;
 
-    /// <summary>The seed of a soak run (see <see cref="Soak.SoakRunner"/>); null for a normal run.</summary>
+    /// <summary>The seed of a soak run (the soak runner in tools/Soak); null for a normal run.</summary>
     public int? SoakSeed { get; init; }
 
     public int SoakEvents { get; init; } = DefaultSoakEvents;

@@ -1,4 +1,4 @@
-using Lumivane.App.Soak;
+using Lumivane.Soak;
 using Lumivane.Soak.Tests.Support;
 using Xunit.Abstractions;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Engine.Storage;
 
-namespace Lumivane.App.Soak;
+namespace Lumivane.Soak;
 
 /// <summary>
 /// The values the app keeps in its preference store, as a kill leaves them: on the disk (what the last whole

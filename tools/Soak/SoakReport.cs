@@ -1,4 +1,4 @@
-namespace Lumivane.App.Soak;
+namespace Lumivane.Soak;
 
 /// <summary>The figures of a soak run that passed.</summary>
 public sealed record SoakReport(int Seed, int Events)

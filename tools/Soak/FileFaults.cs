@@ -1,6 +1,6 @@
 using Engine.Files.Faults;
 
-namespace Lumivane.App.Soak;
+namespace Lumivane.Soak;
 
 /// <summary>The state of the disk in a soak run: full or not, and which of the app's folders are read-only. It outlives a kill of the app.</summary>
 internal sealed class FileFaults

@@ -4,7 +4,7 @@ using Lumivane.UI;
 using Lumivane.UI.InstallScreen;
 using Lumivane.UI.SavingScreenResult;
 
-namespace Lumivane.App.Soak.Invariants;
+namespace Lumivane.Soak.Invariants;
 
 /// <summary>
 /// Every control of a screen's view has its handler attached exactly once while the screen's object is

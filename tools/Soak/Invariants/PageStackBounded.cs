@@ -1,4 +1,4 @@
-namespace Lumivane.App.Soak.Invariants;
+namespace Lumivane.Soak.Invariants;
 
 /// <summary>The page controller's list of shown pages stays within its bound.</summary>
 internal sealed class PageStackBounded : IInvariant

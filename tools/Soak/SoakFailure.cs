@@ -1,4 +1,4 @@
-namespace Lumivane.App.Soak;
+namespace Lumivane.Soak;
 
 /// <summary>An invariant broke: the seed and the event number replay the run exactly up to the event at fault.</summary>
 public sealed class SoakFailure : Exception

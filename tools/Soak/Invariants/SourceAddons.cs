@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Security.Cryptography;
 
-namespace Lumivane.App.Soak.Invariants;
+namespace Lumivane.Soak.Invariants;
 
 /// <summary>
 /// What the app may have written from its assets: every version each add-on file of the assets has had

@@ -1,7 +1,7 @@
 using Lumivane.UI;
 using Phone.Ads;
 
-namespace Lumivane.App.Soak.Invariants;
+namespace Lumivane.Soak.Invariants;
 
 /// <summary>A banner is on screen only while the current page is a screen that wants one.</summary>
 internal sealed class BannerWithItsScreen : IInvariant

@@ -1,6 +1,6 @@
 using Lumivane.Composition;
 
-namespace Lumivane.App.Soak;
+namespace Lumivane.Soak;
 
 /// <summary>One soak run: the seed of its random stream of events, how many events, and where the phone keeps its files.</summary>
 public sealed record SoakOptions(int Seed, int Events)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 
-namespace Lumivane.App.Soak.Events;
+namespace Lumivane.Soak.Events;
 
 /// <summary>
 /// Draws the next event of a soak run from a seeded random stream and the app as it is now: the controls

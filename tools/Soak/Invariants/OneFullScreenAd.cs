@@ -1,6 +1,6 @@
 using Phone.Ads;
 
-namespace Lumivane.App.Soak.Invariants;
+namespace Lumivane.Soak.Invariants;
 
 /// <summary>At most one full-screen ad is up at a time.</summary>
 internal sealed class OneFullScreenAd : IInvariant

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Lumivane.App.Soak.Events;
+namespace Lumivane.Soak.Events;
 
 /// <summary>One input of a soak run: what a user, the phone or the world does to the app next.</summary>
 public abstract record SoakEvent

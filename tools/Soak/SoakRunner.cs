@@ -3,13 +3,13 @@ using System.Numerics;
 using Engine.Files.Faults;
 using Engine.Timing;
 using Engine.UI;
-using Lumivane.App.Soak.Events;
-using Lumivane.App.Soak.Invariants;
+using Lumivane.Soak.Events;
+using Lumivane.Soak.Invariants;
 using Lumivane.Composition;
 using Lumivane.UI;
 using Phone.Device;
 
-namespace Lumivane.App.Soak;
+namespace Lumivane.Soak;
 
 /// <summary>
 /// The soak mode: the real scene, headless with a fixed clock, fed a seeded random stream of events

@@ -1,4 +1,4 @@
-namespace Lumivane.App.Soak.Invariants;
+namespace Lumivane.Soak.Invariants;
 
 /// <summary>Something that must hold after every event of a soak run.</summary>
 internal interface IInvariant

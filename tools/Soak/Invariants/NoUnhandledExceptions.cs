@@ -1,4 +1,4 @@
-namespace Lumivane.App.Soak.Invariants;
+namespace Lumivane.Soak.Invariants;
 
 /// <summary>No exception of the app reached the frame loop.</summary>
 internal sealed class NoUnhandledExceptions : IInvariant

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Engine.Files;
 using Phone.Device;
 
-namespace Lumivane.App.Soak.Invariants;
+namespace Lumivane.Soak.Invariants;
 
 /// <summary>
 /// The files in the phone's folders are whole: every private copy of an add-on is a version of its source

@@ -10,7 +10,7 @@ using Engine.UI;
 using Lumivane.Composition;
 using Lumivane.UI;
 
-namespace Lumivane.App.Soak;
+namespace Lumivane.Soak;
 
 /// <summary>
 /// One life of the app in a soak run: from a start to a kill. It drives the app's frames and input and

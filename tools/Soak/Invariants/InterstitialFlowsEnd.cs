@@ -1,6 +1,6 @@
 using Phone.Ads;
 
-namespace Lumivane.App.Soak.Invariants;
+namespace Lumivane.Soak.Invariants;
 
 /// <summary>
 /// An interstitial flow waits only while its ad is up: once the ad has closed, failed or was never shown,
