@@ -1,9 +1,9 @@
 using System.CommandLine;
 using Lumivane.App.CommandLine;
-using Lumivane.Soak;
 using Lumivane.Composition;
 using Lumivane.Composition.Automation;
 using Lumivane.Composition.Hosting;
+using Lumivane.Soak;
 
 namespace Lumivane.App;
 

@@ -3,9 +3,9 @@ using System.Numerics;
 using Engine.Files.Faults;
 using Engine.Timing;
 using Engine.UI;
+using Lumivane.Composition;
 using Lumivane.Soak.Events;
 using Lumivane.Soak.Invariants;
-using Lumivane.Composition;
 using Lumivane.UI;
 using Phone.Device;
 
