@@ -1,3 +1,4 @@
+using AppTestSupport;
 using Engine.Hosting;
 using Lumivane.App.Tests.Support;
 using TestSupport;
@@ -10,7 +11,7 @@ public sealed class AutomationTests
     [Fact]
     public void Taps_find_controls_by_name_path_or_text_and_refuse_what_a_tap_would_not_reach()
     {
-        using var app = new TestApp("pages.scene.json");
+        using var app = new RealApp(Launch.OnPages());
 
         var refusals = new (Action Tap, string Message)[]
         {
@@ -35,7 +36,7 @@ public sealed class AutomationTests
     [Fact]
     public void Wait_runs_game_time_and_app_state_and_device_knobs_change_as_asked()
     {
-        using var app = new TestApp("pages.scene.json", o => o with { FixedStep = 0.1f });
+        using var app = new RealApp(Launch.OnPages(o => o with { FixedStep = 0.1f }));
         var lifecycle = AppLifecycle.Of(app.Runtime);
         var frames = app.Runtime.Clock.FrameCount;
 
@@ -55,7 +56,7 @@ public sealed class AutomationTests
     [InlineData("pt-BR", "en")]
     public void The_phone_language_decides_the_first_locale(string language, string locale)
     {
-        using var app = new TestApp("pages.scene.json", o => o with { Language = language });
+        using var app = new RealApp(Launch.OnPages(o => o with { Language = language }));
 
         Assert.Equal(locale, app.State().GetProperty("locale").GetString());
     }
@@ -64,13 +65,13 @@ public sealed class AutomationTests
     public void The_log_and_the_preferences_live_in_the_data_root_and_outlast_a_restart()
     {
         using var folder = new TempFolder();
-        using (var first = new TestApp("pages.scene.json", dataRoot: folder))
+        using (var first = new RealApp(Launch.OnPages() with { Phone = folder }))
         {
             Engine.Storage.Prefs.WriteText("locale", "ru");
             Assert.True(File.Exists(first.App.LogFile));
         }
 
-        using var second = new TestApp("pages.scene.json", dataRoot: folder);
+        using var second = new RealApp(Launch.OnPages() with { Phone = folder });
         Assert.Equal("ru", Engine.Storage.Prefs.ReadText("locale"));
         Assert.Contains("Lumivane started", File.ReadAllText(second.App.LogFile + ".previous"), StringComparison.Ordinal);
     }

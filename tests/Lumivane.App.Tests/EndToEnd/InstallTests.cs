@@ -1,3 +1,4 @@
+using AppTestSupport;
 using Lumivane.App.Tests.Support;
 using TestSupport;
 
@@ -11,18 +12,17 @@ public sealed class InstallTests
     [Fact]
     public void Automatic_install_hands_the_add_on_to_Minecraft_which_imports_it_into_com_mojang()
     {
-        using var phone = new TempFolder();
-        using var app = new RealApp(phone);
+        using var app = new RealApp();
         app.AcceptConsentAndLoad();
 
         // Past the ads timer's gap after the app-open ad, the rewarded ad comes.
         app.Wait(10);
         Assert.True(app.OpenInstallScreen(0));
-        Assert.Contains("Works with Minecraft 1.20.0 and newer.", app.Texts());
+        Assert.Contains("Works with Minecraft 1.20.0 and newer.", app.Texts);
         app.Tap("InstallScreen/InstallButton");
         app.UntilPage("InstallResultScreen");
 
-        app.Until(a => a.Texts().Contains("Successfully imported 'Glowing Torches'"), 3, "Minecraft's import message");
+        app.Until(a => a.Texts.Contains("Successfully imported 'Glowing Torches'"), 3, "Minecraft's import message");
         Assert.True(File.Exists(Path.Combine(app.ComMojang, "behavior_packs", "Glowing Torches", "manifest.json")));
         Assert.True(File.Exists(Path.Combine(app.App.Device.Folders.PrivateData, "addons", "glowing-torches.mcpack")));
 
@@ -33,8 +33,7 @@ public sealed class InstallTests
     [Fact]
     public void Manual_install_saves_the_add_on_in_Download_under_its_save_name_and_the_saving_popup_gives_way_to_the_result()
     {
-        using var phone = new TempFolder();
-        using var app = new RealApp(phone);
+        using var app = new RealApp();
         app.AcceptConsentAndLoad();
 
         app.OpenInstallScreen(2);
@@ -56,15 +55,14 @@ public sealed class InstallTests
     [Fact]
     public void Without_Minecraft_the_install_shows_the_not_installed_message_in_the_selected_language()
     {
-        using var phone = new TempFolder();
-        using var app = new RealApp(phone, o => o with { Language = "ru", DeviceSettings = [new("minecraft-installed", "off")] });
+        using var app = new RealApp(new AppSetup { Options = o => o with { Language = "ru" }, Device = [("minecraft-installed", "off")] });
         app.AcceptConsentAndLoad();
 
         app.OpenInstallScreen(1);
         app.Tap("InstallScreen/InstallButton");
 
         app.Until(a => a.Screens.Contains("UniversalMessage"), 3, "the message");
-        Assert.Contains("Minecraft не установлен на этом устройстве. Сначала установите Minecraft, затем повторите.", app.Texts());
+        Assert.Contains("Minecraft не установлен на этом устройстве. Сначала установите Minecraft, затем повторите.", app.Texts);
         Assert.False(Directory.EnumerateFileSystemEntries(app.ComMojang, "*", SearchOption.AllDirectories).Any());
 
         app.Tap("YesButton");

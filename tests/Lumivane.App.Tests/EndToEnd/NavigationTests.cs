@@ -1,3 +1,4 @@
+using AppTestSupport;
 using Lumivane.App.Tests.Support;
 using TestSupport;
 
@@ -9,13 +10,12 @@ public sealed class NavigationTests
     [Fact]
     public void Help_and_privacy_go_back_where_they_came_from_by_their_buttons_and_by_the_back_key()
     {
-        using var phone = new TempFolder();
-        using var app = new RealApp(phone);
+        using var app = new RealApp();
         app.AcceptConsentAndLoad();
 
         app.Tap("InstructionsButton");
         app.UntilPage("HelpScreen");
-        Assert.Contains("How to install", app.Texts());
+        Assert.Contains("How to install", app.Texts);
         app.Leave("HelpScreen/CloseButton", "MainMenu");
 
         app.Tap("MainMenu/PolicyButton");
@@ -40,8 +40,7 @@ public sealed class NavigationTests
     [Fact]
     public void The_back_key_goes_back_on_the_screens_that_have_a_way_back_and_is_ignored_on_the_others()
     {
-        using var phone = new TempFolder();
-        using var app = new RealApp(phone);
+        using var app = new RealApp();
 
         app.UntilPage("ConsentScreen");
         app.BackAndSettle();

@@ -1,3 +1,4 @@
+using AppTestSupport;
 using Lumivane.App.Tests.Support;
 using TestSupport;
 
@@ -10,7 +11,7 @@ public sealed class SettingsTests
     public void The_language_chosen_in_the_popup_applies_at_once_and_survives_a_restart()
     {
         using var phone = new TempFolder();
-        using (var app = new RealApp(phone))
+        using (var app = new RealApp(new AppSetup { Phone = phone }))
         {
             app.AcceptConsentAndLoad();
             app.Tap("LanguageButton");
@@ -18,22 +19,22 @@ public sealed class SettingsTests
 
             app.Tap("Panel1");
             app.Until(a => a.Locale == "ru", 3, "Russian");
-            Assert.Contains("Аддоны", app.Texts());
+            Assert.Contains("Аддоны", app.Texts);
             app.Tap("LanguagePopup/Card/CloseButton");
             app.Until(a => !a.Screens.Contains("LanguagePopup"), 3, "the popup to go");
         }
 
-        using var again = new RealApp(phone);
+        using var again = new RealApp(new AppSetup { Phone = phone });
         again.UntilPage("MainMenu", within: 15);
         Assert.Equal("ru", again.Locale);
-        Assert.Contains("Как установить", again.Texts());
+        Assert.Contains("Как установить", again.Texts);
     }
 
     [Fact]
     public void Sound_switched_off_stays_off_after_a_restart()
     {
         using var phone = new TempFolder();
-        using (var app = new RealApp(phone))
+        using (var app = new RealApp(new AppSetup { Phone = phone }))
         {
             app.AcceptConsentAndLoad();
             Assert.True(SoundsManager.IsSoundOn);
@@ -47,7 +48,7 @@ public sealed class SettingsTests
             Assert.False(SoundsManager.IsSoundOn);
         }
 
-        using var again = new RealApp(phone);
+        using var again = new RealApp(new AppSetup { Phone = phone });
         again.UntilPage("MainMenu", within: 15);
         Assert.False(SoundsManager.IsSoundOn);
         var toggle = again.App.Runtime.Scene.FindObject("Canvas/MainMenu/SoundRow/SoundToggle")!.FindComponent<Engine.UI.Toggle>()!;

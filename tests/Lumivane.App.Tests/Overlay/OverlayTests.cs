@@ -1,3 +1,4 @@
+using AppTestSupport;
 using Engine.Hosting;
 using Lumivane.App.Tests.Support;
 using Phone.Android.Review;
@@ -13,36 +14,36 @@ public sealed class OverlayTests
     [Fact]
     public void Minecraft_shows_its_import_messages_as_toasts_the_newest_three_for_four_seconds()
     {
-        using var app = new TestApp("pages.scene.json", o => o with { FixedStep = 0.1f });
+        using var app = new RealApp(Launch.OnPages(o => o with { FixedStep = 0.1f }));
         var minecraft = app.App.Device.Minecraft;
 
         minecraft.Import(Addon("glowing-torches.mcpack"));
         app.Automation.Advance(0.1f);
-        Assert.Contains("Import started...", app.Texts());
-        Assert.Contains("Successfully imported 'Glowing Torches'", app.Texts());
+        Assert.Contains("Import started...", app.Texts);
+        Assert.Contains("Successfully imported 'Glowing Torches'", app.Texts);
 
         minecraft.Import(Addon("crystal-blocks.mcpack"));
         app.Automation.Advance(0.1f);
-        var toasts = app.Texts().Where(t => t.StartsWith("Import", StringComparison.Ordinal) || t.StartsWith("Success", StringComparison.Ordinal)).ToList();
+        var toasts = app.Texts.Where(t => t.StartsWith("Import", StringComparison.Ordinal) || t.StartsWith("Success", StringComparison.Ordinal)).ToList();
         Assert.Equal(["Successfully imported 'Glowing Torches'", "Import started...", "Successfully imported 'Crystal Blocks'"], toasts);
 
         // The toasts take no taps: the page under them still does.
         app.Automation.Tap("OpenHelp");
 
         app.Automation.Advance(4f);
-        Assert.DoesNotContain(app.Texts(), t => t.Contains("imported", StringComparison.Ordinal));
+        Assert.DoesNotContain(app.Texts, t => t.Contains("imported", StringComparison.Ordinal));
     }
 
     [Fact]
     public void The_rating_dialog_is_drawn_over_the_app_until_the_user_rates_or_dismisses_it()
     {
-        using var app = new TestApp("pages.scene.json", o => o with { Language = "ru" });
+        using var app = new RealApp(Launch.OnPages(o => o with { Language = "ru" }));
         var launches = new List<ReviewOperation<ReviewLaunchResult>>();
-        void Launch() => new ReviewClient().RequestReviewFlow().Completed += r => launches.Add(new ReviewClient().LaunchReviewFlow(r.Result!));
+        void AskForRating() => new ReviewClient().RequestReviewFlow().Completed += r => launches.Add(new ReviewClient().LaunchReviewFlow(r.Result!));
 
-        Launch();
+        AskForRating();
         app.Automation.Advance(0.1f);
-        Assert.Contains("Оцените приложение", app.Texts());
+        Assert.Contains("Оцените приложение", app.Texts);
         Assert.Contains("switched off", Assert.Throws<InvalidOperationException>(() => app.Automation.Tap("Submit")).Message, StringComparison.Ordinal);
         Assert.Contains("covered", Assert.Throws<InvalidOperationException>(() => app.Automation.Tap("OpenHelp")).Message, StringComparison.Ordinal);
 
@@ -50,9 +51,9 @@ public sealed class OverlayTests
         app.Automation.Tap("Submit");
         Assert.True(launches.Single().IsDone);
         Assert.Equal(ReviewErrorCode.NoError, launches.Single().Error);
-        Assert.DoesNotContain("Оцените приложение", app.Texts());
+        Assert.DoesNotContain("Оцените приложение", app.Texts);
 
-        Launch();
+        AskForRating();
         app.Automation.Advance(0.1f);
         app.Automation.Tap("NotNow");
         Assert.True(launches[1].IsDone);
@@ -63,14 +64,14 @@ public sealed class OverlayTests
     [Fact]
     public void The_developer_overlay_opens_on_F1_flips_knobs_and_F2_F3_send_the_app_away_and_back()
     {
-        using var app = new TestApp("pages.scene.json", o => o with { DeveloperOverlay = true });
+        using var app = new RealApp(Launch.OnPages(o => o with { DeveloperOverlay = true }));
         var lifecycle = AppLifecycle.Of(app.Runtime);
-        Assert.DoesNotContain("Emulated phone", app.Texts());
+        Assert.DoesNotContain("Emulated phone", app.Texts);
 
         Key(app, "F1");
-        Assert.Contains("Emulated phone", app.Texts());
-        Assert.Contains("Minecraft installed: on", app.Texts());
-        Assert.Contains("AdMob fill: Always", app.Texts());
+        Assert.Contains("Emulated phone", app.Texts);
+        Assert.Contains("Minecraft installed: on", app.Texts);
+        Assert.Contains("AdMob fill: Always", app.Texts);
 
         app.Automation.Tap("Knob-minecraft-installed");
         app.Automation.Tap("Knob-admob-fill");
@@ -78,24 +79,24 @@ public sealed class OverlayTests
         Assert.False(app.App.Profile.MinecraftInstalled);
         Assert.Equal(AdFill.Never, app.App.Profile.AdMob.Fill);
         Assert.NotNull(app.App.Profile.PluginError);
-        Assert.Contains("Minecraft installed: off", app.Texts());
+        Assert.Contains("Minecraft installed: off", app.Texts);
 
         // A change from elsewhere (a script's device command) shows too.
         app.Automation.SetDevice("network", "off");
-        Assert.Contains("Network up: off", app.Texts());
+        Assert.Contains("Network up: off", app.Texts);
 
         Key(app, "F2");
         Assert.Equal(AppState.Background, lifecycle.State);
-        Assert.Contains("App: background", app.Texts());
+        Assert.Contains("App: background", app.Texts);
         Key(app, "F3");
         Assert.Equal(AppState.Foreground, lifecycle.State);
 
         Key(app, "F1");
-        Assert.DoesNotContain("Emulated phone", app.Texts());
+        Assert.DoesNotContain("Emulated phone", app.Texts);
         app.Automation.Tap("OpenHelp");
     }
 
-    private static void Key(TestApp app, string key)
+    private static void Key(RealApp app, string key)
     {
         app.App.Host.Input.Key(key);
         app.Automation.Advance(0.02f);

@@ -1,3 +1,4 @@
+using AppTestSupport;
 using Engine.Timing;
 using Lumivane.Composition;
 
@@ -13,6 +14,10 @@ public sealed record LaunchResult(int ExitCode, string Output, string Error)
 public static class Launch
 {
     public static string Scene(string name) => Path.Combine(AppContext.BaseDirectory, "Scenes", name);
+
+    /// <summary>The app on the tests' small scene of pages (for the automation and the overlays, not the app's screens).</summary>
+    public static AppSetup OnPages(Func<AppOptions, AppOptions>? adjust = null) =>
+        new() { Options = o => (adjust ?? (x => x))(o with { ScenePath = Scene("pages.scene.json") }) };
 
     public static LaunchResult Run(string input, params string[] args)
     {

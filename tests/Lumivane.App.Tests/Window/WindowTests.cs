@@ -1,3 +1,4 @@
+using AppTestSupport;
 using Desktop.Rendering;
 using Lumivane.App.Tests.Support;
 using Phone.Android.Review;
@@ -44,7 +45,7 @@ public sealed class WindowTests
     [WindowFact]
     public void Minecraft_toasts_and_the_rating_dialog_are_drawn_over_the_app()
     {
-        using var app = new TestApp("pages.scene.json", o => o with { Headless = false, FixedStep = 0.02f });
+        using var app = new RealApp(Launch.OnPages(o => o with { Headless = false, FixedStep = 0.02f }));
         app.App.Device.Minecraft.Import(Path.Combine(AppContext.BaseDirectory, "assets", "addons", "stone-golems.mcaddon"));
         new ReviewClient().RequestReviewFlow().Completed += r => new ReviewClient().LaunchReviewFlow(r.Result!);
         app.Automation.Advance(0.2f);
@@ -55,6 +56,6 @@ public sealed class WindowTests
 
         var picture = Screenshot.Load(shot);
         Assert.Equal((255, 255, 255, 255), picture.PixelAt(picture.Width / 2, (picture.Height / 2) + 50));
-        Assert.Contains("Successfully imported 'Stone Golems (behaviour)'", app.Texts());
+        Assert.Contains("Successfully imported 'Stone Golems (behaviour)'", app.Texts);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using AppTestSupport;
 using Engine.Logging;
 using Lumivane.Soak.Tests.Support;
 
@@ -29,7 +30,7 @@ public sealed class BadAddonTests
     [MemberData(nameof(Cases))]
     public void ABadAddonIsReportedInTheLogAndTheWindowAndTheAppGoesOn(string spoilt, bool manual, string logged, string shown)
     {
-        using var app = new RealApp(assets => Spoil(assets, spoilt), ("admob-fill", "never"), ("vantor-fill", "never"));
+        using var app = new RealApp(new AppSetup { ConsentGiven = true, SpoilAssets = assets => Spoil(assets, spoilt), Device = [("admob-fill", "never"), ("vantor-fill", "never")] });
         var automation = app.Automation;
         automation.Advance(8);
         app.OpenInstallScreen(Golems);

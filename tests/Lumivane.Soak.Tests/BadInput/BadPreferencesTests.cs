@@ -1,3 +1,5 @@
+using AppTestSupport;
+using Engine.Storage;
 using Lumivane.Soak.Tests.Support;
 
 namespace Lumivane.Soak.Tests.BadInput;
@@ -12,16 +14,18 @@ public sealed class BadPreferencesTests
     [InlineData("unknown language", "The stored language 'xx' is not on offer; keeping en.", "Choose an add-on")]
     public void TheAppStartsWithAWarningAndWhatCouldBeKept(string spoilt, string warned, string menuText)
     {
-        using var app = new RealApp(spoil: null, preferences: (prefs, file) =>
+        void Spoil(FilePreferenceStore prefs)
         {
             prefs.WriteText("locale", spoilt == "unknown language" ? "xx" : "ru");
             if (spoilt == "unknown language")
                 return;
             prefs.WriteInt("sound", 0);
             if (spoilt == "corrupt, no backup")
-                File.Delete(file + ".bak");
-            File.WriteAllText(file, "{\"int\": {\"sound\": 0}, \"str");
-        });
+                File.Delete(prefs.Path + ".bak");
+            File.WriteAllText(prefs.Path, "{\"int\": {\"sound\": 0}, \"str");
+        }
+
+        using var app = new RealApp(new AppSetup { ConsentGiven = true, Preferences = Spoil });
         app.Automation.Advance(8);
 
         Assert.Contains(warned, app.LogFileText, StringComparison.Ordinal);

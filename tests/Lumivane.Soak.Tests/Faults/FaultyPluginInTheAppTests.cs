@@ -1,3 +1,4 @@
+using AppTestSupport;
 using Engine.Logging;
 using Lumivane.Soak.Tests.Support;
 
@@ -14,7 +15,7 @@ public sealed class FaultyPluginInTheAppTests
     [InlineData("racing", "No space left on device")]
     public void ASaveReportedMoreThanOnceEndsTheSavingFlowOnce(string reports, string error)
     {
-        using var app = new RealApp(("plugin-reports", reports), ("plugin-error", error), ("admob-fill", "never"), ("vantor-fill", "never"));
+        using var app = new RealApp(new AppSetup { ConsentGiven = true, Device = [("plugin-reports", reports), ("plugin-error", error), ("admob-fill", "never"), ("vantor-fill", "never")] });
         var automation = app.Automation;
         automation.Advance(8);
         app.OpenInstallScreen(0);
@@ -41,7 +42,7 @@ public sealed class FaultyPluginInTheAppTests
     [Fact]
     public void ASaveNeverReportedKeepsThePopupUpAndNothingBreaks()
     {
-        using var app = new RealApp(("plugin-reports", "never"), ("admob-fill", "never"), ("vantor-fill", "never"));
+        using var app = new RealApp(new AppSetup { ConsentGiven = true, Device = [("plugin-reports", "never"), ("admob-fill", "never"), ("vantor-fill", "never")] });
         var automation = app.Automation;
         automation.Advance(8);
         app.OpenInstallScreen(0);

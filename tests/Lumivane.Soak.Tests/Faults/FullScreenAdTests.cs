@@ -1,3 +1,4 @@
+using AppTestSupport;
 using Lumivane.Soak.Tests.Support;
 using Phone.Ads;
 
@@ -10,7 +11,7 @@ public sealed class FullScreenAdTests
     [Fact]
     public void AnInterstitialThatStayedUpInTheBackgroundKeepsTheAppOpenAdAway()
     {
-        using var app = new RealApp();
+        using var app = new RealApp(new AppSetup { ConsentGiven = true });
         var automation = app.Automation;
         automation.Advance(8);
         automation.Tap("InstructionsButton");
@@ -38,7 +39,7 @@ public sealed class FullScreenAdTests
     [Fact]
     public void ComingBackToTheAppLeavesTheAdvertisersPageOfATappedBanner()
     {
-        using var app = new RealApp();
+        using var app = new RealApp(new AppSetup { ConsentGiven = true });
         var automation = app.Automation;
         automation.Advance(8);
         Assert.Contains("AdMob", AdsOnScreen.VisibleBanners(app.Runtime));

@@ -1,3 +1,4 @@
+using AppTestSupport;
 using CoreV2.Ads;
 using Engine.Logging;
 using Lumivane.Soak.Tests.Support;
@@ -12,7 +13,7 @@ public sealed class LateAdTests
     [Fact]
     public void AnAppOpenAdAndAnInterstitialThatLoadAfterTheirScreensWentStayOffTheScreen()
     {
-        using var app = new RealApp(("admob-fill", "after-delay"), ("admob-delay", "20"), ("vantor-fill", "never"));
+        using var app = new RealApp(new AppSetup { ConsentGiven = true, Device = [("admob-fill", "after-delay"), ("admob-delay", "20"), ("vantor-fill", "never")] });
         var automation = app.Automation;
         var scene = app.Runtime.Scene;
         var ads = app.App.Scene.Container.Resolve<AdsManager>();
