@@ -1,14 +1,15 @@
-using System.Reflection;
+using System.Text.Json.Nodes;
 using CoreV2.Ads;
 using Engine.Hosting;
-using Engine.Injection;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.UI;
 using Lumivane.Core;
+using Lumivane.Tests.MainScene;
 using Phone.Ads.Emulation;
 using Phone.Device;
+using static Lumivane.Tests.MainScene.FixtureScene;
 
 namespace Lumivane.Tests.Ads;
 
@@ -32,25 +33,23 @@ internal sealed class AdsRig : IDisposable
         PointerRouter.Of(Runtime);
 
         // The app core stays switched off: only its first-ad flag is used here.
-        var coreObject = Runtime.Scene.CreateObject("AppCore");
-        coreObject.Activate(false);
-        AppCore = coreObject.Attach<AppCore>();
-
-        var adsObject = Runtime.Scene.CreateObject("Ads");
-        adsObject.Activate(false);
-        Ads = adsObject.Attach<AdsManager>();
-        SetField("adsDelay", adsDelay);
-        SetField("vantorAdsId", "vantor-game");
-        SetField("admobAppKeys", new AdmobKeysConfigModel
-        {
-            BannerId = BannerId,
-            InterstitialAdId = InterstitialId,
-            RewardedAdId = RewardedId,
-            AppOpenAdId = appOpenId,
-        });
-        var container = new DependencyContainer();
-        container.Bind<AppCore>().ToComponentOn(coreObject).SingleInstance();
-        container.Fill(Ads);
+        var loaded = FixtureScene.Load(
+            Runtime,
+            Node("Installer", Fields("GameInstaller", ("appCore", "AppCore"), ("adsManager", "Ads"))),
+            Node("AppCore", active: false, "AppCore", "WindowsManager"),
+            Node("Ads", active: false, Fields(
+                "AdsManager",
+                ("adsDelay", adsDelay),
+                ("vantorAdsId", "vantor-game"),
+                ("admobAppKeys", new JsonObject
+                {
+                    ["BannerId"] = BannerId,
+                    ["InterstitialAdId"] = InterstitialId,
+                    ["RewardedAdId"] = RewardedId,
+                    ["AppOpenAdId"] = appOpenId,
+                }))));
+        AppCore = loaded.Container.Resolve<AppCore>();
+        Ads = loaded.Container.Resolve<AdsManager>();
     }
 
     public HeadlessHost Host { get; }
@@ -77,10 +76,6 @@ internal sealed class AdsRig : IDisposable
 
     /// <summary>The "CTD: " lines of the time gate, in order.</summary>
     public IEnumerable<string> GateLines => Log.Messages(LogLevel.Info).Where(m => m.StartsWith("CTD: ", StringComparison.Ordinal));
-
-    public void SetField(string name, object value) =>
-        (typeof(AdsManager).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)
-            ?? throw new MissingFieldException(nameof(AdsManager), name)).SetValue(Ads, value);
 
     /// <summary>Switches the ads object on and runs the start-up until AdMob's first loads and Vantor Ads' placements have answered.</summary>
     public AdsRig Start()

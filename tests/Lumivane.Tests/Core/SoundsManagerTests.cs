@@ -1,7 +1,9 @@
 using Engine.Audio;
 using Engine.Storage;
 using Lumivane.Tests.Addons;
+using Lumivane.Tests.MainScene;
 using Lumivane.Tests.Shell;
+using static Lumivane.Tests.MainScene.FixtureScene;
 
 namespace Lumivane.Tests.Core;
 
@@ -14,9 +16,9 @@ public sealed class SoundsManagerTests
         using var app = new PhoneApp();
         var backend = new SilentAudioBackend();
         app.Host.Runtime.Services.Set<IAudioBackend>(backend);
-        var sounds = app.Host.Runtime.Scene.CreateObject("AppCore").Attach<SoundsManager>();
-        var click = Click();
-        typeof(SoundsManager).GetField("clickClip", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(sounds, click);
+        WriteClick(Path.Combine(app.Assets, "sounds", "click.wav"));
+        FixtureScene.Load(app.Host.Runtime, Node("AppCore", Fields("SoundsManager", ("clickClip", "sounds/click.wav"))));
+        var sounds = app.Host.Runtime.Scene.FindObject("AppCore")!.FindComponent<SoundsManager>()!;
         Assert.NotNull(sounds.FindComponent<Speaker>());
 
         SoundsManager.IsSoundOn = false;
@@ -28,31 +30,26 @@ public sealed class SoundsManagerTests
         sounds.PlayClick();
         sounds.PlayClick();
         Assert.Equal(1, Prefs.ReadInt("sound"));
-        Assert.Equal([click, click], backend.Played.Select(p => p.Clip));
+        Assert.Equal(["click", "click"], backend.Played.Select(p => p.Clip.Name));
     }
 
-    private static SoundClip Click()
+    private static void WriteClick(string path)
     {
-        using var wav = new MemoryStream();
-        using (var writer = new BinaryWriter(wav, System.Text.Encoding.ASCII, leaveOpen: true))
-        {
-            writer.Write("RIFF"u8);
-            writer.Write(36 + 4);
-            writer.Write("WAVEfmt "u8);
-            writer.Write(16);
-            writer.Write((short)1);
-            writer.Write((short)1);
-            writer.Write(8000);
-            writer.Write(16000);
-            writer.Write((short)2);
-            writer.Write((short)16);
-            writer.Write("data"u8);
-            writer.Write(4);
-            writer.Write((short)1000);
-            writer.Write((short)-1000);
-        }
-
-        wav.Position = 0;
-        return SoundClip.FromWav(wav, "click.wav");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var writer = new BinaryWriter(File.Create(path), System.Text.Encoding.ASCII);
+        writer.Write("RIFF"u8);
+        writer.Write(36 + 4);
+        writer.Write("WAVEfmt "u8);
+        writer.Write(16);
+        writer.Write((short)1);
+        writer.Write((short)1);
+        writer.Write(8000);
+        writer.Write(16000);
+        writer.Write((short)2);
+        writer.Write((short)16);
+        writer.Write("data"u8);
+        writer.Write(4);
+        writer.Write((short)1000);
+        writer.Write((short)-1000);
     }
 }

@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.UI;
+using Lumivane.Tests.MainScene;
 using Lumivane.Tests.Shell;
 using Lumivane.UI;
 
@@ -12,9 +13,11 @@ public sealed class PageStackTests
     public void FirstActivationHidesOrRecordsEachPage()
     {
         var scene = new PageScene();
-        var hidden = scene.AddPage("Hidden");
-        var home = scene.AddPage("Home", deactivateIsStart: false);
+        scene.AddPage("Hidden");
+        scene.AddPage("Home", deactivateIsStart: false);
         scene.Start();
+        var hidden = scene.Page("Hidden");
+        var home = scene.Page("Home");
 
         Assert.False(hidden.SceneObject.IsActive);
         Assert.True(home.SceneObject.IsActive);
@@ -26,10 +29,13 @@ public sealed class PageStackTests
     public void APageShownBeforeItsFirstActivationStaysShown()
     {
         var scene = new PageScene();
-        var home = scene.AddPage("Home", deactivateIsStart: false);
-        var consent = scene.AddPage("Consent");
-        var other = scene.AddPage("Other");
+        scene.AddPage("Home", deactivateIsStart: false);
+        scene.AddPage("Consent");
+        scene.AddPage("Other");
         scene.Load();
+        var home = scene.Page("Home");
+        var consent = scene.Page("Consent");
+        var other = scene.Page("Other");
 
         // Another component's first activation, run before the page's own, opens it over the current page.
         consent.ShowThis(true);
@@ -44,9 +50,11 @@ public sealed class PageStackTests
     public void ShowReplacesTheCurrentPageAndBackBringsItBack()
     {
         var scene = new PageScene();
-        var home = scene.AddPage("Home", deactivateIsStart: false);
-        var list = scene.AddPage("List");
+        scene.AddPage("Home", deactivateIsStart: false);
+        scene.AddPage("List");
         scene.Start();
+        var home = scene.Page("Home");
+        var list = scene.Page("List");
 
         list.ShowThis(false);
 
@@ -67,10 +75,12 @@ public sealed class PageStackTests
     public void ShowWithoutHideKeepsThePageBelowAndBackReplaysItsShowAnimation()
     {
         var scene = new PageScene();
-        var home = scene.AddPage("Home", deactivateIsStart: false);
-        var homeSlide = scene.Animate(home, 0.5f);
-        var popup = scene.AddPage("Popup");
+        scene.AddAnimatedPage("Home", 0.5f, deactivateIsStart: false);
+        scene.AddPage("Popup");
         scene.Start();
+        var home = scene.Page("Home");
+        var homeSlide = scene.Find<AnimationPositionElement>("Home");
+        var popup = scene.Page("Popup");
 
         popup.ShowThis(true);
 
@@ -94,10 +104,11 @@ public sealed class PageStackTests
     public void TheAnimatedCurrentPageLeavesBeforeTheNewPageComes()
     {
         var scene = new PageScene();
-        var home = scene.AddPage("Home", deactivateIsStart: false);
-        scene.Animate(home, 0.5f);
-        var list = scene.AddPage("List");
+        scene.AddAnimatedPage("Home", 0.5f, deactivateIsStart: false);
+        scene.AddPage("List");
         scene.Start();
+        var home = scene.Page("Home");
+        var list = scene.Page("List");
 
         list.ShowThis(false);
 
@@ -119,10 +130,11 @@ public sealed class PageStackTests
     public void AnAnimationSwitchedOffChangesPagesAtOnce()
     {
         var scene = new PageScene();
-        var home = scene.AddPage("Home", deactivateIsStart: false);
-        scene.Animate(home, 0.5f, withAnimation: false);
-        var list = scene.AddPage("List");
+        scene.AddAnimatedPage("Home", 0.5f, withAnimation: false, deactivateIsStart: false);
+        scene.AddPage("List");
         scene.Start();
+        var home = scene.Page("Home");
+        var list = scene.Page("List");
 
         list.ShowThis(false);
 
@@ -134,9 +146,11 @@ public sealed class PageStackTests
     public void ShowingTheCurrentPageAgainRecordsItAndKeepsItsBackLink()
     {
         var scene = new PageScene();
-        var home = scene.AddPage("Home", deactivateIsStart: false);
-        var list = scene.AddPage("List");
+        scene.AddPage("Home", deactivateIsStart: false);
+        scene.AddPage("List");
         scene.Start();
+        var home = scene.Page("Home");
+        var list = scene.Page("List");
         list.ShowThis(false);
 
         list.ShowThis(false);
@@ -150,8 +164,9 @@ public sealed class PageStackTests
     public void BackWithoutALinkDoesNothing()
     {
         var scene = new PageScene();
-        var home = scene.AddPage("Home", deactivateIsStart: false);
+        scene.AddPage("Home", deactivateIsStart: false);
         scene.Start();
+        var home = scene.Page("Home");
 
         home.Back();
 
@@ -163,8 +178,9 @@ public sealed class PageStackTests
     public void ShowWithNothingRecordedShowsThePage()
     {
         var scene = new PageScene();
-        var list = scene.AddPage("List");
+        scene.AddPage("List");
         scene.Start();
+        var list = scene.Page("List");
 
         list.ShowThis(false);
 
@@ -177,11 +193,15 @@ public sealed class PageStackTests
     public void TheBackKeyGoesBackOncePerPressAndOnlyOnPagesThatAllowIt()
     {
         var scene = new PageScene();
-        var home = scene.AddPage("Home", deactivateIsStart: false);
-        var list = scene.AddPage("List", hideIsByEscape: true);
-        var details = scene.AddPage("Details", hideIsByEscape: true);
-        var message = scene.AddPage("Message");
+        scene.AddPage("Home", deactivateIsStart: false);
+        scene.AddPage("List", hideIsByEscape: true);
+        scene.AddPage("Details", hideIsByEscape: true);
+        scene.AddPage("Message");
         scene.Start();
+        var home = scene.Page("Home");
+        var list = scene.Page("List");
+        var details = scene.Page("Details");
+        var message = scene.Page("Message");
         list.ShowThis(false);
         details.ShowThis(false);
 
@@ -209,13 +229,15 @@ public sealed class PageStackTests
     public void APopupOverAPageTakesTheBackKeyAndThePageStays()
     {
         var scene = new PageScene();
-        var home = scene.AddPage("Home", deactivateIsStart: false);
-        var details = scene.AddPage("Details", hideIsByEscape: true);
-        var popup = scene.AddPage("Popup");
-        var close = scene.Scene.CreateObject("Close", popup.SceneObject).Attach<Button>();
-        popup.SceneObject.Attach<PopupBackKey>().Set("closeButton", close);
-        close.Clicked.Listen(popup.Hide);
+        scene.AddPage("Home", deactivateIsStart: false);
+        scene.AddPage("Details", hideIsByEscape: true);
+        scene.Add(PageScene.PageNode("Popup", components: FixtureScene.Fields(nameof(PopupBackKey), ("closeButton", "./Close")))
+            .Children(FixtureScene.Node("Close", "Button")));
         scene.Start();
+        var home = scene.Page("Home");
+        var details = scene.Page("Details");
+        var popup = scene.Page("Popup");
+        scene.Find<Button>("Popup/Close").Clicked.Listen(popup.Hide);
         details.ShowThis(false);
         popup.Show();
         scene.Host.Step();
@@ -235,9 +257,11 @@ public sealed class PageStackTests
     public void ShowActiveUnblocksTheCurrentPageAndHidesAnyOther()
     {
         var scene = new PageScene();
-        var home = scene.AddPage("Home", deactivateIsStart: false);
-        var other = scene.AddPage("Other", deactivateIsStart: false);
+        scene.AddPage("Home", deactivateIsStart: false);
+        scene.AddPage("Other", deactivateIsStart: false);
         scene.Start();
+        var home = scene.Page("Home");
+        var other = scene.Page("Other");
         var current = UIPageController.ActiveNow!;
         var notCurrent = current == home ? other : home;
         current.Canvas!.BlocksTaps = false;

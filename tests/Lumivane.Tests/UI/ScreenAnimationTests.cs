@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.UI;
 using Lumivane.Tests.Shell;
+using static Lumivane.Tests.MainScene.FixtureScene;
 
 namespace Lumivane.Tests.UI;
 
@@ -14,12 +15,13 @@ public sealed class ScreenAnimationTests
     [InlineData(true, 100f, 0f)]
     public void ElementsRunOnTheAppendJoinTimelineAndTheHideSwapsTheValues(bool hide, float from, float to)
     {
-        var root = scene.Scene.CreateObject("Screen");
-        var a = PageScene.Slide(scene.Scene.CreateObject("A", root), AnimationMode.Append, 0.5f);
-        var b = PageScene.Slide(scene.Scene.CreateObject("B", root), AnimationMode.Join, 0.3f);
-        var c = PageScene.Slide(scene.Scene.CreateObject("C", root), AnimationMode.Append, 0.2f);
-        var screen = PageScene.AddBaseScreen(root, true, a, b, c);
+        scene.Add(Node("Screen", PageScene.Screen(true, "./A", "./B", "./C")).Children(
+            Node("A", PageScene.Slide(AnimationMode.Append, 0.5f)),
+            Node("B", PageScene.Slide(AnimationMode.Join, 0.3f)),
+            Node("C", PageScene.Slide(AnimationMode.Append, 0.2f))));
         scene.Start();
+        var screen = scene.Find<BaseScreen>("Screen");
+        var (a, b, c) = (Slide("Screen/A"), Slide("Screen/B"), Slide("Screen/C"));
         var finished = 0;
 
         if (hide)
@@ -56,25 +58,25 @@ public sealed class ScreenAnimationTests
     [Fact]
     public void AFadeThatComesLastIsAtItsStartAlphaFromTheBeginning()
     {
-        var root = scene.Scene.CreateObject("Screen");
-        var slide = PageScene.Slide(root, AnimationMode.Append, 0.5f);
-        var fade = PageScene.Fade(scene.Scene.CreateObject("Title", root), AnimationMode.Append, 0.5f, 0f, 1f);
-        fade.Target!.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
-        var screen = PageScene.AddBaseScreen(root, true, slide, fade);
+        scene.Add(Node("Screen", PageScene.Slide(AnimationMode.Append, 0.5f), PageScene.Screen(true, ".", "./Title")).Children(
+            Node("Title", Fields("Image", ("color", "#336699")), PageScene.Fade(AnimationMode.Append, 0.5f, 0f, 1f))));
         scene.Start();
+        var screen = scene.Find<BaseScreen>("Screen");
+        var title = scene.Find<Image>("Screen/Title");
 
         screen.Show();
 
-        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0f), fade.Target.Color);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0f), title.Color);
         scene.Host.RunFor(1.05f);
-        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), fade.Target.Color);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), title.Color);
     }
 
     [Fact]
     public void AnEmptyListFinishesOnTheNextTweenUpdateNotWithinTheCall()
     {
-        var screen = PageScene.AddBaseScreen(scene.Scene.CreateObject("Screen"), true);
+        scene.Add(Node("Screen", PageScene.Screen(true)));
         scene.Start();
+        var screen = scene.Find<BaseScreen>("Screen");
         var finished = 0;
 
         screen.Hide(() => finished++);
@@ -87,10 +89,10 @@ public sealed class ScreenAnimationTests
     [Fact]
     public void WithoutAnimationHideCallsBackAtOnceAndShowChangesNothing()
     {
-        var root = scene.Scene.CreateObject("Screen");
-        var slide = PageScene.Slide(root, AnimationMode.Append, 0.5f);
-        var screen = PageScene.AddBaseScreen(root, false, slide);
+        scene.Add(Node("Screen", PageScene.Slide(AnimationMode.Append, 0.5f), PageScene.Screen(false, ".")));
         scene.Start();
+        var screen = scene.Find<BaseScreen>("Screen");
+        var root = screen.SceneObject;
         root.Placement.LocalPosition = new System.Numerics.Vector3(42, 0, 0);
         var finished = 0;
 
@@ -106,10 +108,10 @@ public sealed class ScreenAnimationTests
     [Fact]
     public void ASecondRunStartsBesideTheFirst()
     {
-        var root = scene.Scene.CreateObject("Screen");
-        var slide = PageScene.Slide(root, AnimationMode.Append, 0.5f);
-        var screen = PageScene.AddBaseScreen(root, true, slide);
+        scene.Add(Node("Screen", PageScene.Slide(AnimationMode.Append, 0.5f), PageScene.Screen(true, ".")));
         scene.Start();
+        var screen = scene.Find<BaseScreen>("Screen");
+        var slide = Slide("Screen");
         var finished = 0;
 
         screen.Show();
@@ -125,10 +127,12 @@ public sealed class ScreenAnimationTests
     [Fact]
     public void TheCloseButtonOnlyClicks()
     {
-        var root = scene.Scene.CreateObject("Screen");
-        var close = scene.Scene.CreateObject("Close", root).Attach<Button>();
-        PageScene.AddBaseScreen(root, false).Set("closeButton", close);
+        var withClose = PageScene.Screen(false);
+        withClose["closeButton"] = "./Close";
+        scene.Add(Node("Screen", withClose).Children(Node("Close", "Button")));
         scene.Start();
+        var root = scene.Find("Screen");
+        var close = scene.Find<Button>("Screen/Close");
 
         Assert.Equal(1, close.Clicked.CodeListenerCount);
         root.Activate(false);
@@ -139,4 +143,6 @@ public sealed class ScreenAnimationTests
     }
 
     private static float X(AnimationPositionElement element) => element.Target!.LocalPosition.X;
+
+    private AnimationPositionElement Slide(string path) => scene.Find<AnimationPositionElement>(path);
 }

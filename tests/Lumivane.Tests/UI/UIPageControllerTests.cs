@@ -16,8 +16,10 @@ public sealed class UIPageControllerTests
     public void TheRecordListIsCutToItsNewestEntryOnlyOnceItPassesTheLimit(int records, int expected)
     {
         var scene = new PageScene();
-        var pages = Enumerable.Range(0, 3).Select(i => scene.AddPage("P" + i)).ToArray();
+        for (var i = 0; i < 3; i++)
+            scene.AddPage("P" + i);
         scene.Start();
+        var pages = Enumerable.Range(0, 3).Select(i => scene.Page("P" + i)).ToArray();
         var controller = new UIPageController();
 
         for (var i = 0; i < records; i++)
@@ -43,9 +45,8 @@ public sealed class UIPageControllerTests
     public void HideWithTwoRecordsLeavesOneAndMakesItCurrent()
     {
         var scene = new PageScene();
-        var a = scene.AddPage("A");
-        var b = scene.AddPage("B");
-        scene.Start();
+        scene.AddPage("A").AddPage("B").Start();
+        var (a, b) = (scene.Page("A"), scene.Page("B"));
 
         // Records only: neither page is activated or deactivated.
         var controller = new UIPageController();
