@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Logging;
+using Engine.Scenes;
 using Engine.Storage;
 using Engine.Timing;
 using Lumivane.Composition;
@@ -101,7 +103,26 @@ public sealed class RealApp : IDisposable
     /// <summary>Whether a full-screen test ad is up.</summary>
     public bool AdShown => Runtime.Scene.FindObject("AdsOverlay/FullScreenAd")?.IsActiveInTree == true;
 
+    /// <summary>The sounds played so far (headless, the app plays into a silent device that keeps them).</summary>
+    public IReadOnlyList<PlayedSound> SoundsPlayed => ((SilentAudioBackend)AudioOutput.Of(Runtime)).Played;
+
+    /// <summary>The component of type <typeparamref name="T"/> on the object at <paramref name="path"/> (active or not).</summary>
+    public T Find<T>(string path)
+        where T : Component =>
+        Runtime.Scene.FindObject(path)?.FindComponent<T>() ?? throw new ArgumentException($"The scene has no {typeof(T).Name} at '{path}'.", nameof(path));
+
+    /// <summary>What the scene's container gives for <typeparamref name="T"/>: the instance every component is injected with.</summary>
+    public T Resolve<T>()
+        where T : class => App.Scene.Container.Resolve<T>();
+
     public void Wait(float seconds) => Automation.Advance(seconds);
+
+    /// <summary>Runs <paramref name="count"/> frames, each one fixed step.</summary>
+    public void Frames(int count = 1)
+    {
+        for (var i = 0; i < count; i++)
+            App.Host.RunFrame();
+    }
 
     public void Back() => Automation.Back();
 

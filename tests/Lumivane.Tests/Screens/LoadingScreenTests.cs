@@ -1,114 +1,119 @@
+using System.Globalization;
+using AppTestSupport;
+using CoreV2.Ads;
 using Engine.Logging;
 using Engine.UI;
 using Lumivane.Tests.Shell;
-using static Lumivane.Tests.Shell.AppScene;
 
 namespace Lumivane.Tests.Screens;
 
 [Collection(AppStateCollection.Name)]
-public sealed class LoadingScreenTests : IDisposable
+public sealed class LoadingScreenTests
 {
-    private readonly AppScene app = new(fixedDelta: 0.25f);
-
-    public void Dispose() => app.Dispose();
-
-    private bool OverlayShown => Control<Engine.Scenes.Placement>(app.Loading, "PreloaderOverlay").SceneObject.IsActive;
-
-    private string Progress => Control<Label>(app.Loading, "LoadingProgress").Text;
+    private const string MainScene = "scenes/main.scene.json";
 
     [Fact]
     public void WithStoredConsentTheCountRunsAfterASecondAndEndsAtAHundredOnTheMainMenu()
     {
-        app.Ads.Set("popupDelay", 2.9f);
-        app.StoreConsent().Start();
-        Assert.True(OverlayShown);
+        using var app = new RealApp(new AppSetup { ConsentGiven = true, Options = o => o with { FixedStep = 0.25f } });
+        Assert.Equal(["LoadingScreen"], app.Screens);
+        Assert.True(OverlayShown(app));
 
-        app.Host.RunFor(1);
-        Assert.True(OverlayShown);
-        Assert.Equal(string.Empty, Progress);
+        app.Wait(1);
+        Assert.True(OverlayShown(app));
+        Assert.Equal("00", Progress(app));
 
-        app.Host.Step();
-        Assert.False(OverlayShown);
-        Assert.Equal("04", Progress);
+        app.Frames();
+        Assert.False(OverlayShown(app));
+        Assert.Equal("04", Progress(app));
 
-        // 5.75 s of 5.8 is 99; the next frame reaches 6 s, which would read 103.
-        var shown = new List<string>();
-        while (IsShown(app.Loading))
+        // The count never reads beyond 100, even on a frame that passes the end of the count.
+        var shown = new List<int>();
+        while (app.Screens.Contains("LoadingScreen"))
         {
-            app.Host.Step();
-            shown.Add(Progress);
+            app.Frames();
+            shown.Add(int.Parse(Progress(app), CultureInfo.InvariantCulture));
         }
 
-        Assert.Equal(["99", "100", "100"], shown.TakeLast(3));
-        Assert.All(shown, v => Assert.InRange(int.Parse(v, System.Globalization.CultureInfo.InvariantCulture), 4, 100));
-        Assert.True(IsShown(app.MainMenu));
+        Assert.Equal(100, shown[^1]);
+        Assert.Equal(shown.Order(), shown);
+        Assert.All(shown, v => Assert.InRange(v, 4, 100));
+        Assert.Equal(["MainMenu"], app.Screens);
         Assert.Equal(2, app.Log.Messages(LogLevel.Info).Count(m => m == "Page -> MainMenu (UIPage)"));
-        Assert.InRange(app.Host.Runtime.Clock.Time, 7, 7.5);
+        Assert.InRange(app.Runtime.Clock.Time, 7, 7.5);
 
-        app.Host.RunFor(5);
-        Assert.True(app.BannerOnScreen);
+        app.Until(a => a.Banner == "AdMob", 5, "the banner");
         Assert.Equal(2, app.Log.Messages(LogLevel.Info).Count(m => m == "Page -> MainMenu (UIPage)"));
     }
 
     [Fact]
     public void WithoutStoredConsentTheConsentScreenComesFirstAndTheCountWaitsForIt()
     {
-        app.Start();
+        using var app = new RealApp(new AppSetup { Options = o => o with { FixedStep = 0.25f } });
 
-        Assert.True(IsShown(app.Consent));
-        Assert.False(OverlayShown);
-        app.Host.RunFor(10);
-        Assert.True(IsShown(app.Loading));
-        Assert.Equal(string.Empty, Progress);
+        app.Wait(10);
+        Assert.Contains("ConsentScreen", app.Screens);
+        Assert.Contains("LoadingScreen", app.Screens);
+        Assert.Equal("00", Progress(app));
 
-        Click(app.Consent, "AcceptButton");
-        app.Host.RunFor(1.25f);
-        Assert.False(OverlayShown);
-        Assert.NotEqual(string.Empty, Progress);
-        Assert.True(app.Host.RunUntil(() => IsShown(app.MainMenu), 7));
-        Assert.False(IsShown(app.Loading));
+        app.Tap("AcceptButton");
+        app.Wait(1.25f);
+        Assert.False(OverlayShown(app));
+        Assert.NotEqual("00", Progress(app));
+        app.UntilPage("MainMenu", within: 7);
+        Assert.DoesNotContain("LoadingScreen", app.Screens);
     }
 
     [Fact]
     public void AnAppOpenAdLoadedDuringTheCountIsAskedForOnce()
     {
-        app.StoreConsent().Start();
-        app.Host.RunFor(2);
+        using var app = new RealApp(new AppSetup { ConsentGiven = true, Device = [("admob-fill", "never"), ("vantor-fill", "never")] });
+        var ads = app.Resolve<AdsManager>();
+        app.Wait(2);
         app.Log.Clear();
 
-        app.Ads.OnOpenAdLoadedOnStart.Invoke();
-        app.Ads.OnOpenAdLoadedOnStart.Invoke();
+        ads.OnOpenAdLoadedOnStart.Invoke();
+        ads.OnOpenAdLoadedOnStart.Invoke();
         Assert.Single(app.Log.Messages(LogLevel.Info), m => m.StartsWith("CTD: ", StringComparison.Ordinal));
 
-        Assert.True(app.Host.RunUntil(() => IsShown(app.MainMenu), 8));
+        app.UntilPage("MainMenu", within: 8);
         app.Log.Clear();
-        app.Ads.OnOpenAdLoadedOnStart.Invoke();
+        ads.OnOpenAdLoadedOnStart.Invoke();
         Assert.DoesNotContain(app.Log.Messages(LogLevel.Info), m => m.StartsWith("CTD: ", StringComparison.Ordinal));
-        Assert.Equal(0, app.Ads.OnOpenAdLoadedOnStart.CodeListenerCount);
+        Assert.Equal(0, ads.OnOpenAdLoadedOnStart.CodeListenerCount);
     }
 
     [Fact]
     public void TheCountGoesOnWhileAnAppOpenAdIsOnScreen()
     {
-        app.Ads.Set("admobAppKeys", new CoreV2.Ads.AdmobKeysConfigModel { AppOpenAdId = "ca-app-pub-test/app-open", BannerId = "b", InterstitialAdId = "i", RewardedAdId = "r" });
-        app.AdsWithoutDelay().StoreConsent().Start();
+        using var app = new RealApp(new AppSetup
+        {
+            ConsentGiven = true,
+            SpoilAssets = assets => AssetEdit.Replace(assets, MainScene, "\"adsDelay\": 10,", "\"adsDelay\": 0,"),
+        });
 
-        Assert.True(app.Host.RunUntil(() => app.AdOnScreen, 5));
-        Assert.True(app.Host.RunUntil(() => IsShown(app.MainMenu), 8));
-        Assert.True(app.AdOnScreen);
+        app.Until(a => a.AdShown, 5, "the app-open ad");
+        app.Until(a => a.Screens.Contains("MainMenu"), 8, "the main menu");
+        Assert.True(app.AdShown);
     }
 
     [Fact]
     public void WithoutAPopupDelayTheMainMenuComesAfterTheFirstSecondWithoutACount()
     {
-        app.Ads.Set("popupDelay", 0f);
-        app.StoreConsent().Start();
+        using var app = new RealApp(new AppSetup
+        {
+            ConsentGiven = true,
+            Options = o => o with { FixedStep = 0.25f },
+            SpoilAssets = assets => AssetEdit.Replace(assets, MainScene, "\"popupDelay\": 3,", "\"popupDelay\": 0,"),
+        });
 
-        app.Host.RunFor(1.25f);
+        app.Wait(1.25f);
 
-        Assert.False(OverlayShown);
-        Assert.True(IsShown(app.MainMenu));
-        Assert.False(IsShown(app.Loading));
-        Assert.Equal(string.Empty, Progress);
+        Assert.Equal(["MainMenu"], app.Screens);
+        Assert.Equal("00", Progress(app));
     }
+
+    private static bool OverlayShown(RealApp app) => app.Runtime.Scene.FindObject("Canvas/LoadingScreen/PreloaderOverlay")!.IsActive;
+
+    private static string Progress(RealApp app) => app.Find<Label>("Canvas/LoadingScreen/Progress").Text;
 }
