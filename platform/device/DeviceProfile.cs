@@ -47,7 +47,7 @@ public sealed class DeviceProfile
     public ReviewOutcome StoreReview { get; set; } = ReviewOutcome.Success;
 
     /// <summary>The error code the failing stage of the store review reports.</summary>
-    public ReviewErrorCode StoreReviewError { get; set; } = ReviewErrorCode.InternalError;
+    public StoreReviewError StoreReviewError { get; set; } = StoreReviewError.InternalError;
 
     /// <summary>When set, the native plugin's saves report this error instead of saving.</summary>
     public string? PluginError { get; set; }

@@ -26,7 +26,7 @@ internal static class DeviceProfileReader
         ["adMob"] = (p, v) => p.AdMob = Network(v),
         ["vantorAds"] = (p, v) => p.VantorAds = Network(v),
         ["storeReview"] = (p, v) => p.StoreReview = Enum<ReviewOutcome>(v),
-        ["storeReviewError"] = (p, v) => p.StoreReviewError = Enum<ReviewErrorCode>(v),
+        ["storeReviewError"] = (p, v) => p.StoreReviewError = Enum<StoreReviewError>(v),
         ["pluginError"] = (p, v) => p.PluginError = OptionalText(v),
         ["pluginReports"] = (p, v) => p.PluginReports = Enum<PluginReports>(v),
         ["dataRoot"] = (p, v) => p.DataRoot = Text(v),

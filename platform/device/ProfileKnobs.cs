@@ -18,7 +18,7 @@ internal static class ProfileKnobs
         ["vantor-delay"] = (p, v) => p.VantorAds.FillDelaySeconds = Float(v),
         ["vantor-ad-seconds"] = (p, v) => p.VantorAds.AdSeconds = Float(v),
         ["review"] = (p, v) => p.StoreReview = Enum<ReviewOutcome>(v),
-        ["review-error"] = (p, v) => p.StoreReviewError = Enum<ReviewErrorCode>(v),
+        ["review-error"] = (p, v) => p.StoreReviewError = Enum<StoreReviewError>(v),
         ["open-files-on-desktop"] = (p, v) => p.OpenFilesOnDesktop = Bool(v),
         ["desktop-browser"] = (p, v) => p.UseDesktopBrowser = Bool(v),
         ["plugin-error"] = (p, v) => p.PluginError = v.Length == 0 || v == "none" ? null : v,

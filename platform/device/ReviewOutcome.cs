@@ -8,8 +8,11 @@ public enum ReviewOutcome
     LaunchFails,
 }
 
-/// <summary>The store review service's error codes; a failing stage reports the one the profile names.</summary>
-public enum ReviewErrorCode
+/// <summary>
+/// The error code the failing stage of the emulated store review reports, by the review service's names.
+/// A failing stage never reports no error: <see cref="NoError"/> there stands for an internal error.
+/// </summary>
+public enum StoreReviewError
 {
     NoError,
     StoreNotFound,

@@ -1,6 +1,5 @@
 using Engine.Logging;
 using Phone.Android.Review;
-using Phone.Device;
 
 namespace Lumivane.Core.Reviewer;
 

@@ -1,5 +1,3 @@
-using Phone.Device;
-
 namespace Phone.Android.Review;
 
 /// <summary>

@@ -64,6 +64,11 @@ public sealed class StoreReviewService
     }
 
     // A failing stage never reports "no error".
-    private static ReviewErrorCode Failure(ReviewErrorCode configured) =>
-        configured == ReviewErrorCode.NoError ? ReviewErrorCode.InternalError : configured;
+    private static ReviewErrorCode Failure(StoreReviewError configured) => configured switch
+    {
+        StoreReviewError.StoreNotFound => ReviewErrorCode.StoreNotFound,
+        StoreReviewError.NetworkError => ReviewErrorCode.NetworkError,
+        StoreReviewError.InvalidRequest => ReviewErrorCode.InvalidRequest,
+        _ => ReviewErrorCode.InternalError,
+    };
 }

@@ -15,7 +15,7 @@ public sealed class ReviewRequesterTests
         using var app = new PhoneApp(p =>
         {
             p.StoreReview = outcome;
-            p.StoreReviewError = ReviewErrorCode.StoreNotFound;
+            p.StoreReviewError = StoreReviewError.StoreNotFound;
         });
 
         ReviewRequester.RequestReview();

@@ -62,10 +62,10 @@ public sealed class BrowserAndReviewTests
     }
 
     [Theory]
-    [InlineData(ReviewOutcome.RequestFails, ReviewErrorCode.StoreNotFound, "request StoreNotFound")]
-    [InlineData(ReviewOutcome.LaunchFails, ReviewErrorCode.NetworkError, "launch NetworkError")]
-    [InlineData(ReviewOutcome.LaunchFails, ReviewErrorCode.NoError, "launch InternalError")]
-    public void TheProfileChoosesTheFailingStageAndItsCode(ReviewOutcome outcome, ReviewErrorCode code, string expected)
+    [InlineData(ReviewOutcome.RequestFails, StoreReviewError.StoreNotFound, "request StoreNotFound")]
+    [InlineData(ReviewOutcome.LaunchFails, StoreReviewError.NetworkError, "launch NetworkError")]
+    [InlineData(ReviewOutcome.LaunchFails, StoreReviewError.NoError, "launch InternalError")]
+    public void TheProfileChoosesTheFailingStageAndItsCode(ReviewOutcome outcome, StoreReviewError code, string expected)
     {
         using var phone = new PhoneFixture(p =>
         {

@@ -25,7 +25,7 @@ public sealed class DeviceFoldersTests
         while (!File.Exists(Path.Combine(folder, "Lumivane.sln")))
             folder = Path.GetDirectoryName(folder) ?? throw new DirectoryNotFoundException("The repository root was not found.");
         var profile = DeviceProfile.Load(Path.Combine(folder, "assets", "device", "default-profile.json"));
-        Assert.Equal(ReviewErrorCode.InternalError, profile.StoreReviewError);
+        Assert.Equal(StoreReviewError.InternalError, profile.StoreReviewError);
         Assert.Null(profile.ComMojangOverride);
         Assert.False(profile.OpenFilesOnDesktop);
     }
@@ -35,7 +35,7 @@ public sealed class DeviceFoldersTests
     {
         var profile = new DeviceProfile();
         profile.Set("review-error", "store-not-found");
-        Assert.Equal(ReviewErrorCode.StoreNotFound, profile.StoreReviewError);
+        Assert.Equal(StoreReviewError.StoreNotFound, profile.StoreReviewError);
         Assert.Throws<ArgumentException>(() => profile.Set("review-error", "teapot"));
     }
 }

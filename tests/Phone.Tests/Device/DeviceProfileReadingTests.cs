@@ -22,7 +22,7 @@ public sealed class DeviceProfileReadingTests
             AdMob = new AdNetworkProfile { Fill = AdFill.AfterDelay, FillDelaySeconds = 3.5f, CallbackThread = CallbackThread.Main, AdSeconds = 7 },
             VantorAds = new AdNetworkProfile { Fill = AdFill.FailsToPresent, FillDelaySeconds = 1, CallbackThread = CallbackThread.Worker, AdSeconds = 2 },
             StoreReview = ReviewOutcome.LaunchFails,
-            StoreReviewError = ReviewErrorCode.NetworkError,
+            StoreReviewError = StoreReviewError.NetworkError,
             PluginError = "disk full",
             PluginReports = PluginReports.Racing,
             DataRoot = "/srv/phone",
