@@ -47,16 +47,11 @@ public static class DeviceProfileSetup
         return profile;
     }
 
-    // The profile file is hand-written: a screen the app cannot be drawn on is refused here, not deep in a frame.
+    // Each setting checks its own value as it is read; whether the safe area lies on the screen depends on three.
     private static void Check(DeviceProfile profile)
     {
-        if (profile.ScreenWidth <= 0 || profile.ScreenHeight <= 0)
-            throw new StartupException($"The device profile's screen of {profile.ScreenWidth} x {profile.ScreenHeight} pixels cannot be drawn on.");
-        if (!(profile.Dpi >= 0) || !float.IsFinite(profile.Dpi))
-            throw new StartupException($"The device profile's pixel density {profile.Dpi} must be 0 (unknown) or positive.");
         var safe = profile.SafeArea;
-        if (safe.Width < 0 || safe.Height < 0 || safe.X < 0 || safe.Y < 0
-            || safe.X + safe.Width > profile.ScreenWidth || safe.Y + safe.Height > profile.ScreenHeight)
+        if (safe.X + safe.Width > profile.ScreenWidth || safe.Y + safe.Height > profile.ScreenHeight)
             throw new StartupException($"The device profile's safe area {safe} does not lie within its {profile.ScreenWidth} x {profile.ScreenHeight} screen.");
     }
 }

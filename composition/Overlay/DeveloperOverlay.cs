@@ -25,7 +25,7 @@ internal sealed class DeveloperOverlay : Component
     private const float RowGap = 6;
     private const float HeaderHeight = 66;
 
-    private readonly List<(DeviceKnob Knob, Label Caption)> rows = [];
+    private readonly List<(SettingRow Knob, Label Caption)> rows = [];
     private DeviceProfile profile = null!;
     private AppLifecycle lifecycle = null!;
     private SceneObject panel = null!;
@@ -67,7 +67,7 @@ internal sealed class DeveloperOverlay : Component
         var scrim = UiTree.Stretch(root, "Scrim");
         OverlayUi.Fill(scrim, OverlayColors.Scrim);
         panel = scrim.SceneObject;
-        var knobs = DeviceKnob.All;
+        var knobs = DeviceSettings.Rows;
         var height = HeaderHeight + ((knobs.Count + 1) * (RowHeight + RowGap)) + 10;
         var card = UiTree.Fixed(panel, "Panel", new Vector2(0.5f, 0.5f), new Vector2(320, height));
         OverlayUi.Fill(card, OverlayColors.Panel, cornerRadius: 16);
@@ -109,7 +109,7 @@ internal sealed class DeveloperOverlay : Component
     private void Refresh()
     {
         foreach (var (knob, caption) in rows)
-            caption.Text = knob.Label(profile);
+            caption.Text = $"{knob.Caption}: {knob.Shown(profile)}";
         state.Text = $"App: {(lifecycle.State == AppState.Foreground ? "foreground" : "background")}";
     }
 }

@@ -70,6 +70,7 @@ public sealed class DeviceProfile
     /// <summary>Raised on the main thread after a knob was changed at run time.</summary>
     public event Action<string>? Changed;
 
+    [JsonIgnore]
     public PixelRect EffectiveSafeArea =>
         SafeArea.Width > 0 && SafeArea.Height > 0 ? SafeArea : new PixelRect(0, 0, ScreenWidth, ScreenHeight);
 
@@ -91,12 +92,12 @@ public sealed class DeviceProfile
 
     public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
 
-    /// <summary>Changes one knob by its name, as the automation mode's <c>device KEY VALUE</c> and the overlay do.</summary>
+    /// <summary>Changes one knob by its key, as <c>--device</c>, the automation mode's <c>device KEY VALUE</c> and the overlay do.</summary>
     public void Set(string key, string value)
     {
-        ProfileKnobs.Set(this, key, value);
+        DeviceSettings.Set(this, key, value);
         Changed?.Invoke(key);
     }
 
-    public static IReadOnlyList<string> KnobNames => ProfileKnobs.Names;
+    public static IReadOnlyList<string> KnobNames => DeviceSettings.Keys;
 }

@@ -60,6 +60,10 @@ public sealed class CommandLineTests
         using var folder = new TempFolder();
         var broken = folder.File("broken.json", "{ \"screenWidth\": ");
         var noScreen = folder.File("no-screen.json", "{ \"screenWidth\": 0 }");
+        var hugeScreen = folder.File("huge-screen.json", "{ \"screenHeight\": 2000000000 }");
+        var misspelt = folder.File("misspelt.json", "{ \"screenHieght\": 2340 }");
+        var negativeDelay = folder.File("negative-delay.json", "{ \"adMob\": { \"fillDelaySeconds\": -1 } }");
+        var offScreen = folder.File("off-screen.json", "{ \"screenWidth\": 720, \"safeArea\": { \"width\": 1080, \"height\": 2000 } }");
         var badScene = folder.File("bad.scene.json", "{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Label\", \"fontSize\": \"big\" } ] } ] }");
         var scene = Launch.Scene("pages.scene.json");
         string[] common = ["--headless", "--quit-after", "1", "--data-root", Path.Combine(folder.Path, "phone")];
@@ -68,12 +72,19 @@ public sealed class CommandLineTests
         [
             (["--profile", Path.Combine(folder.Path, "none.json"), "--scene", scene], "the device profile " + Path.Combine(folder.Path, "none.json") + " does not exist"),
             (["--profile", broken, "--scene", scene], broken),
-            (["--profile", noScreen, "--scene", scene], "screen of 0 x 2340 pixels cannot be drawn on"),
+            (["--profile", noScreen, "--scene", scene], "screenWidth: 0 is not a whole number from 100 to 10000"),
+            (["--profile", hugeScreen, "--scene", scene], "screenHeight: 2000000000 is not a whole number from 100 to 10000"),
+            (["--profile", misspelt, "--scene", scene], "unknown member 'screenHieght'; known: screenWidth, screenHeight"),
+            (["--profile", negativeDelay, "--scene", scene], "adMob.fillDelaySeconds: -1 is not a number of seconds from 0 to 3600"),
+            (["--profile", offScreen, "--scene", scene], "safe area PixelRect { X = 0, Y = 0, Width = 1080, Height = 2000 } does not lie within its 720 x 2340 screen"),
             (["--script", Path.Combine(folder.Path, "none.txt"), "--scene", scene], "the script " + Path.Combine(folder.Path, "none.txt") + " cannot be read"),
             (["--scene", Path.Combine(folder.Path, "none.scene.json")], "does not exist"),
             (["--scene", badScene], "bad.scene.json:1: object 'A', component Label, field 'fontSize'"),
             (["--device", "nope=1", "--scene", scene], "Unknown device knob 'nope'"),
-            (["--device", "admob-fill=sometimes", "--scene", scene], "'sometimes' is not one of Always, Never, AfterDelay, FailsToPresent"),
+            (["--device", "admob-fill=sometimes", "--scene", scene], "'sometimes' is not one of always, never, afterDelay, failsToPresent"),
+            (["--device", "admob-fill=1", "--scene", scene], "--device admob-fill=1: Device knob 'admob-fill': '1' is not one of always"),
+            (["--device", "admob-delay=-1", "--scene", scene], "'-1' is not a number of seconds from 0 to 3600"),
+            (["--device", "screen-height=2000000000", "--scene", scene], "'2000000000' is not a whole number from 100 to 10000"),
         ];
 
         foreach (var (args, message) in cases)

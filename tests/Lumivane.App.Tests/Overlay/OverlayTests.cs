@@ -96,6 +96,23 @@ public sealed class OverlayTests
         app.Automation.Tap("OpenHelp");
     }
 
+    [Fact]
+    public void The_overlay_has_a_row_for_each_setting_the_table_gives_a_caption_and_a_tap_moves_it_on()
+    {
+        using var app = new RealApp(Launch.OnPages(o => o with { DeveloperOverlay = true }));
+        var profile = app.App.Profile;
+        Key(app, "F1");
+
+        foreach (var row in DeviceSettings.Rows)
+        {
+            Assert.Contains($"{row.Caption}: {row.Shown(profile)}", app.Texts);
+            var next = row.Next(profile);
+            app.Automation.Tap("Knob-" + row.Key);
+            Assert.Equal(next, row.Shown(profile));
+            Assert.Contains($"{row.Caption}: {next}", app.Texts);
+        }
+    }
+
     private static void Key(RealApp app, string key)
     {
         app.App.Host.Input.Key(key);

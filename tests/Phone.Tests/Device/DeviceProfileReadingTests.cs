@@ -37,7 +37,7 @@ public sealed class DeviceProfileReadingTests
     }
 
     [Fact]
-    public void HandWrittenProfilesMayCarryCommentsTrailingCommasAndUnknownMembers()
+    public void HandWrittenProfilesMayCarryCommentsAndTrailingCommas()
     {
         var profile = DeviceProfile.Parse("""
             {
@@ -45,7 +45,6 @@ public sealed class DeviceProfileReadingTests
               "screenWidth": 1600,
               "adMob": { "fill": "never", },
               "storeReview": "RequestFails",
-              "futureKnob": [1, 2],
             }
             """, "tablet.json");
 
