@@ -11,7 +11,7 @@ namespace Phone.Ads.Emulation;
 /// records every load with its extras, raises the SDK's callbacks on a worker thread or on the main
 /// thread, and puts test ads on the ad stage.
 /// </summary>
-internal sealed class AdMobEmulator
+public sealed class AdMobEmulator
 {
     public const string SdkName = "AdMob";
 
@@ -26,9 +26,9 @@ internal sealed class AdMobEmulator
         AppLifecycle.Of(runtime).StateChanged += OnAppStateChanged;
     }
 
-    public event Action<AdMobAppState>? AppStateChanged;
+    internal event Action<AdMobAppState>? AppStateChanged;
 
-    public EngineRuntime Runtime { get; }
+    internal EngineRuntime Runtime { get; }
 
     public AdStage Stage { get; }
 
@@ -43,7 +43,7 @@ internal sealed class AdMobEmulator
     internal AdTimeline Timeline { get; }
 
     /// <summary>The emulator of the main thread's runtime, or of the SDK thread that is calling.</summary>
-    public static AdMobEmulator Current =>
+    internal static AdMobEmulator Current =>
         EngineRuntime.CurrentOrNull is { } runtime
             ? Of(runtime)
             : SdkThreads.WorkerContext<AdMobEmulator>() ?? throw new InvalidOperationException(
@@ -51,23 +51,23 @@ internal sealed class AdMobEmulator
 
     public static AdMobEmulator Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new AdMobEmulator(runtime));
 
-    public void Initialize(Action<InitializationStatus>? completed) => Timeline.After(0, () =>
+    internal void Initialize(Action<InitializationStatus>? completed) => Timeline.After(0, () =>
     {
         IsInitialized = true;
         var status = new InitializationStatus(new Dictionary<string, string> { ["com.google.android.gms.ads.MobileAds"] = "Ready" });
         Raise(() => completed?.Invoke(status));
     });
 
-    public void ExecuteInUpdate(Action action) => Runtime.MainThread.Post(action);
+    internal void ExecuteInUpdate(Action action) => Runtime.MainThread.Post(action);
 
     /// <summary>Raises a callback now, on the thread the profile names.</summary>
-    public void Raise(Action callback) => SdkThreads.Raise(Network.CallbackThread, this, SdkName, callback);
+    internal void Raise(Action callback) => SdkThreads.Raise(Network.CallbackThread, this, SdkName, callback);
 
     /// <summary>Raises a callback in a later frame, never within the call that causes it.</summary>
-    public void RaiseLater(Action callback) => Timeline.After(0, () => Raise(callback));
+    internal void RaiseLater(Action callback) => Timeline.After(0, () => Raise(callback));
 
     /// <summary>Records a load and answers it on the main thread when the fill says, with the error when it failed.</summary>
-    public void Load(AdFormat format, string unitId, AdRequest? request, Action<ResponseInfo, LoadAdError?> answer)
+    internal void Load(AdFormat format, string unitId, AdRequest? request, Action<ResponseInfo, LoadAdError?> answer)
     {
         ArgumentNullException.ThrowIfNull(unitId);
         loads.Add(new AdLoadRecord(format, unitId, request?.Extras ?? new Dictionary<string, string>(), Runtime.Clock.Time));

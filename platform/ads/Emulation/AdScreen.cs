@@ -18,7 +18,7 @@ internal enum AdScreenEnd
 /// while it runs when the ad allows skipping, and a close button once it has run out. The drawing
 /// shows it; the buttons call <see cref="Skip"/> and <see cref="Close"/>.
 /// </summary>
-internal sealed class AdScreen(string network, string title, string detail, float countdownSeconds, bool skippable)
+public sealed class AdScreen(string network, string title, string detail, float countdownSeconds, bool skippable)
 {
     public string Network { get; } = network;
 
@@ -51,13 +51,13 @@ internal sealed class AdScreen(string network, string title, string detail, floa
     /// <summary>The whole seconds left, as the countdown shows them.</summary>
     public int SecondsShown => (int)Math.Ceiling(Remaining);
 
-    public event Action? CountdownFinished;
+    internal event Action? CountdownFinished;
 
-    public event Action<AdScreenEnd>? Ended;
+    internal event Action<AdScreenEnd>? Ended;
 
-    public event Action? Clicked;
+    internal event Action? Clicked;
 
-    public void Advance(float seconds)
+    internal void Advance(float seconds)
     {
         if (!IsCounting)
             return;
@@ -68,32 +68,32 @@ internal sealed class AdScreen(string network, string title, string detail, floa
         CountdownFinished?.Invoke();
     }
 
-    public void Close()
+    internal void Close()
     {
         if (CanClose)
             End(AdScreenEnd.Closed);
     }
 
-    public void Skip()
+    internal void Skip()
     {
         if (CanSkip)
             End(AdScreenEnd.Skipped);
     }
 
-    public void Interrupt()
+    internal void Interrupt()
     {
         if (!IsEnded)
             End(AdScreenEnd.Interrupted);
     }
 
-    public void Click()
+    internal void Click()
     {
         if (!IsEnded)
             Clicked?.Invoke();
     }
 
     /// <summary>Takes the ad off the screen without an outcome (the app destroyed it).</summary>
-    public void Dismiss() => IsEnded = true;
+    internal void Dismiss() => IsEnded = true;
 
     private void End(AdScreenEnd end)
     {

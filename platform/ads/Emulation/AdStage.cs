@@ -8,7 +8,7 @@ namespace Phone.Ads.Emulation;
 /// What the emulated ad SDKs have on screen in one runtime: full-screen ads (the last one on top) and
 /// banners. It runs the top ad's countdown in game time, with or without a window to draw it.
 /// </summary>
-internal sealed class AdStage : IFrameSystem
+public sealed class AdStage : IFrameSystem
 {
     private readonly GameClock clock;
     private readonly List<AdScreen> screens = [];
@@ -30,25 +30,25 @@ internal sealed class AdStage : IFrameSystem
 
     public static AdStage Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new AdStage(runtime));
 
-    public void Present(AdScreen screen)
+    internal void Present(AdScreen screen)
     {
         screens.Add(screen);
         screen.Ended += _ => screens.Remove(screen);
     }
 
-    public void Dismiss(AdScreen screen)
+    internal void Dismiss(AdScreen screen)
     {
         screen.Dismiss();
         screens.Remove(screen);
     }
 
-    public void AddBanner(BannerSlot banner)
+    internal void AddBanner(BannerSlot banner)
     {
         if (!banners.Contains(banner))
             banners.Add(banner);
     }
 
-    public void RemoveBanner(BannerSlot banner) => banners.Remove(banner);
+    internal void RemoveBanner(BannerSlot banner) => banners.Remove(banner);
 
     public void RunFrame() => Top?.Advance(clock.FrameSeconds);
 }

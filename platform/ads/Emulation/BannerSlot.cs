@@ -6,7 +6,7 @@ namespace Phone.Ads.Emulation;
 /// A test banner's place on the screen: its size in density-independent pixels, its anchor
 /// (0 to 1 from the left and from the bottom of the safe area) and whether it is visible.
 /// </summary>
-internal sealed class BannerSlot(string network, string text, Vector2 sizeDp, Vector2 anchor)
+public sealed class BannerSlot(string network, string text, Vector2 sizeDp, Vector2 anchor)
 {
     public string Network { get; } = network;
 
@@ -14,11 +14,11 @@ internal sealed class BannerSlot(string network, string text, Vector2 sizeDp, Ve
 
     public Vector2 SizeDp { get; } = sizeDp;
 
-    public Vector2 Anchor { get; set; } = anchor;
+    public Vector2 Anchor { get; internal set; } = anchor;
 
-    public bool Visible { get; set; }
+    public bool Visible { get; internal set; }
 
-    public event Action? Clicked;
+    internal event Action? Clicked;
 
-    public void Click() => Clicked?.Invoke();
+    internal void Click() => Clicked?.Invoke();
 }

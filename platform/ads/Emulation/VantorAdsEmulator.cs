@@ -10,7 +10,7 @@ namespace Phone.Ads.Emulation;
 /// profile's Vantor Ads knobs say, always on the main thread, and records what the app handed it
 /// (initialisation, loads, shows, metadata) for tests and state dumps.
 /// </summary>
-internal sealed class VantorAdsEmulator
+public sealed class VantorAdsEmulator
 {
     public const string SdkName = "Vantor Ads";
 
@@ -33,7 +33,7 @@ internal sealed class VantorAdsEmulator
         };
     }
 
-    public EngineRuntime Runtime { get; }
+    internal EngineRuntime Runtime { get; }
 
     public AdStage Stage { get; }
 
@@ -60,14 +60,14 @@ internal sealed class VantorAdsEmulator
 
     private DeviceProfile Device => Runtime.Services.GetOrAdd(() => new DeviceProfile());
 
-    public static VantorAdsEmulator Current =>
+    internal static VantorAdsEmulator Current =>
         EngineRuntime.CurrentOrNull is { } runtime
             ? Of(runtime)
             : throw new InvalidOperationException("The Vantor Ads SDK must be called on the app's main thread.");
 
     public static VantorAdsEmulator Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new VantorAdsEmulator(runtime));
 
-    public void Initialize(string gameId, bool testMode, IVantorAdsInitializationListener? listener)
+    internal void Initialize(string gameId, bool testMode, IVantorAdsInitializationListener? listener)
     {
         GameId = gameId;
         TestMode = testMode;
@@ -84,7 +84,7 @@ internal sealed class VantorAdsEmulator
         });
     }
 
-    public void Load(string placementId, IVantorAdsLoadListener? listener)
+    internal void Load(string placementId, IVantorAdsLoadListener? listener)
     {
         loadRequests.Add(placementId);
         Timeline.After(FillDelay, () =>
@@ -100,7 +100,7 @@ internal sealed class VantorAdsEmulator
         });
     }
 
-    public void Show(string placementId, IVantorAdsShowListener? listener)
+    internal void Show(string placementId, IVantorAdsShowListener? listener)
     {
         showRequests.Add(placementId);
         Timeline.After(0, () =>
@@ -124,7 +124,7 @@ internal sealed class VantorAdsEmulator
         });
     }
 
-    public void SetMetaData(MetaData data) =>
+    internal void SetMetaData(MetaData data) =>
         metaData.Add(new MetaDataRecord(data.Category, new Dictionary<string, string>(data.Values, StringComparer.Ordinal)));
 
     /// <summary>Seconds a load takes, as the fill says.</summary>
@@ -171,4 +171,4 @@ internal sealed class VantorAdsEmulator
 }
 
 /// <summary>One metadata record as the app handed it over.</summary>
-internal sealed record MetaDataRecord(string Category, IReadOnlyDictionary<string, string> Values);
+public sealed record MetaDataRecord(string Category, IReadOnlyDictionary<string, string> Values);

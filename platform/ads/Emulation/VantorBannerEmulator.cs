@@ -4,7 +4,7 @@ using Phone.Ads.Vantor;
 namespace Phone.Ads.Emulation;
 
 /// <summary>The Vantor Ads SDK's one banner: a position, a loaded placement and whether it is shown.</summary>
-internal sealed class VantorBannerEmulator
+public sealed class VantorBannerEmulator
 {
     private readonly VantorAdsEmulator sdk;
     private readonly BannerSlot slot;
@@ -12,7 +12,7 @@ internal sealed class VantorBannerEmulator
     private string? loadedPlacement;
     private BannerOptions? shownWith;
 
-    public VantorBannerEmulator(VantorAdsEmulator sdk)
+    internal VantorBannerEmulator(VantorAdsEmulator sdk)
     {
         this.sdk = sdk;
         slot = new BannerSlot(VantorAdsEmulator.SdkName, "Test banner", new Vector2(320, 50), Anchor(BannerPosition.BottomCenter));
@@ -25,13 +25,13 @@ internal sealed class VantorBannerEmulator
 
     public IReadOnlyList<string> LoadRequests => loadRequests;
 
-    public void SetPosition(BannerPosition position)
+    internal void SetPosition(BannerPosition position)
     {
         Position = position;
         slot.Anchor = Anchor(position);
     }
 
-    public void Load(string placementId, BannerLoadOptions? options)
+    internal void Load(string placementId, BannerLoadOptions? options)
     {
         loadRequests.Add(placementId);
         sdk.Timeline.After(sdk.FillDelay, () =>
@@ -48,7 +48,7 @@ internal sealed class VantorBannerEmulator
     }
 
     /// <summary>Shows the loaded banner; a placement that is not loaded shows nothing.</summary>
-    public void Show(string placementId, BannerOptions? options) => sdk.Timeline.After(0, () =>
+    internal void Show(string placementId, BannerOptions? options) => sdk.Timeline.After(0, () =>
     {
         if (loadedPlacement != placementId)
             return;
@@ -58,7 +58,7 @@ internal sealed class VantorBannerEmulator
         options?.ShowCallback?.Invoke();
     });
 
-    public void Hide(bool destroy)
+    internal void Hide(bool destroy)
     {
         var hiddenFrom = slot.Visible ? shownWith : null;
         slot.Visible = false;
