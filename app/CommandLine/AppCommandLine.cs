@@ -39,7 +39,7 @@ public static partial class AppCommandLine
     {
         Description = "Game time per frame in seconds (headless default 1/60; the window otherwise runs in real time).",
         HelpName = "SECONDS",
-        CustomParser = r => PositiveSeconds(r, "--fixed-step"),
+        CustomParser = FixedStepSeconds,
     };
 
     private static readonly Option<string> Language = new("--language")
@@ -67,7 +67,7 @@ public static partial class AppCommandLine
     {
         Description = "Ends the app once SECONDS of game time have passed.",
         HelpName = "SECONDS",
-        CustomParser = r => PositiveSeconds(r, "--quit-after"),
+        CustomParser = QuitAfterSeconds,
     };
 
     private static readonly Option<string> Scene = new("--scene")
@@ -164,7 +164,7 @@ public static partial class AppCommandLine
             var seconds = result.Tokens[i].Value;
             var path = result.Tokens[i + 1].Value;
             if (!TryParseSeconds(seconds, out var s))
-                result.AddError($"--screenshot-after: '{seconds}' is not a number of seconds (0 or more).");
+                result.AddError($"--screenshot-after: '{seconds}' is not a number of seconds from {GameTimeLimits.SecondsRange}.");
             else if (string.IsNullOrWhiteSpace(path))
                 result.AddError("--screenshot-after needs a file path after the seconds.");
             else
@@ -174,17 +174,26 @@ public static partial class AppCommandLine
         return [.. shots];
     }
 
-    private static float? PositiveSeconds(ArgumentResult result, string option)
+    private static float? FixedStepSeconds(ArgumentResult result)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (TryParseSeconds(text, out var seconds) && seconds > 0)
+        if (GameTimeLimits.TryParse(text, out var seconds) && GameTimeLimits.IsFixedStep(seconds))
             return seconds;
-        result.AddError($"{option}: '{text}' is not a positive number of seconds.");
+        result.AddError($"--fixed-step: '{text}' is not a step of game time from {GameTimeLimits.FixedStepRange}.");
+        return null;
+    }
+
+    private static float? QuitAfterSeconds(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (GameTimeLimits.TryParse(text, out var seconds) && seconds > 0 && GameTimeLimits.IsDuration(seconds))
+            return seconds;
+        result.AddError($"--quit-after: '{text}' is not a positive number of seconds up to {GameTimeLimits.MaxSeconds.ToString(CultureInfo.InvariantCulture)}.");
         return null;
     }
 
     private static bool TryParseSeconds(string text, out float seconds) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds >= 0 && float.IsFinite(seconds);
+        GameTimeLimits.TryParse(text, out seconds) && GameTimeLimits.IsDuration(seconds);
 
     [GeneratedRegex("^[A-Za-z]{2,3}([-_][A-Za-z0-9]{2,8})?$")]
     private static partial Regex LanguageCode();

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Lumivane.Composition.Automation;
 
 /// <summary>One line of an automation script, parsed.</summary>
@@ -30,9 +28,9 @@ public abstract record ScriptCommand(int Line)
     }
 
     private static float ParseSeconds(string text, int line) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && float.IsFinite(s)
+        GameTimeLimits.TryParse(text, out var s) && GameTimeLimits.IsDuration(s)
             ? s
-            : throw new ScriptException(line, $"wait needs a number of seconds, not '{text}'");
+            : throw new ScriptException(line, $"wait needs a number of seconds from {GameTimeLimits.SecondsRange}, not '{text}'");
 
     private static string Required(string text, string usage, int line) =>
         text.Length > 0 ? text : throw new ScriptException(line, $"usage: {usage}");

@@ -13,6 +13,8 @@ public static class ScriptSource
         ArgumentNullException.ThrowIfNull(path);
         if (path == AppOptions.StandardInput)
             return standardInput;
+        if (Directory.Exists(path))
+            throw new StartupException($"--script: {path} is a folder, not a script file");
         try
         {
             return new StreamReader(path);

@@ -60,7 +60,10 @@ public sealed class WindowAppHost : IAppHost
     public void RunFrame()
     {
         var frame = Runtime.Clock.FrameCount;
-        ended |= !desktop.RunFrame();
+
+        // Read after the frame: a quit handed over to the main thread (Ctrl+C) runs inside it and sets the flag.
+        if (!desktop.RunFrame())
+            ended = true;
         if (Runtime.Clock.FrameCount != frame)
             Elapsed += Runtime.Clock.RealFrameSeconds;
     }

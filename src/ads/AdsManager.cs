@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using System.Globalization;
 using Engine.Injection;
 using Engine.Jobs;
@@ -24,10 +25,13 @@ public sealed partial class AdsManager : Component
     public const string IsAdmobNpaKey = "IsAdmobNpa";
     public const string IsVantorAdsConsentKey = "IsVantorAdsConsent";
 
+    // Bounded so that a scene cannot keep the loading screen, or every full-screen ad, waiting for ever.
     [SceneField]
+    [Range(0.0, 60.0)]
     private float popupDelay = 3;
 
     [SceneField]
+    [Range(0.0, 3600.0)]
     private float adsDelay = 10;
 
     [SceneField]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using Engine.Injection;
@@ -136,6 +137,8 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
     /// <summary>Sets a member; a property that refuses the value is reported like any other bad value.</summary>
     internal static void Assign(SceneMember member, object owner, object? value, SceneNode node, FieldContext at)
     {
+        if (member.Range is { } range && value is not null && !range.IsValid(value))
+            throw at.Fail(node, string.Create(CultureInfo.InvariantCulture, $"{value} is out of the range {range.Minimum} to {range.Maximum}."));
         try
         {
             member.Set!(owner, value);

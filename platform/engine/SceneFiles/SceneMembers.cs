@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.ComponentModel.DataAnnotations;
 using System.Reflection;
 using Engine.Injection;
 using Engine.Scenes;
@@ -6,7 +7,7 @@ using Engine.Scenes;
 namespace Engine.SceneFiles;
 
 /// <summary>One thing a scene file may set on a component or record: a field or a property.</summary>
-internal sealed class SceneMember(string name, Type type, Func<object, object?> get, Action<object, object?>? set)
+internal sealed class SceneMember(string name, Type type, Func<object, object?> get, Action<object, object?>? set, RangeAttribute? range = null)
 {
     public string Name { get; } = name;
 
@@ -14,6 +15,9 @@ internal sealed class SceneMember(string name, Type type, Func<object, object?> 
 
     /// <summary>Null for a member that is only read, such as an event a control owns.</summary>
     public Action<object, object?>? Set { get; } = set;
+
+    /// <summary>The values a scene may give the member, when its class limits them (a delay the app would wait for ever on).</summary>
+    public RangeAttribute? Range { get; } = range;
 
     public object? Get(object owner) => get(owner);
 }
@@ -51,7 +55,7 @@ internal static class SceneMembers
                 if (!(serialized || (field.IsPublic && (!field.IsInitOnly || isEvent))))
                     continue;
                 var settable = !field.IsInitOnly || serialized;
-                members.TryAdd(field.Name, new SceneMember(field.Name, field.FieldType, field.GetValue, settable ? field.SetValue : null));
+                members.TryAdd(field.Name, new SceneMember(field.Name, field.FieldType, field.GetValue, settable ? field.SetValue : null, field.GetCustomAttribute<RangeAttribute>()));
             }
 
             foreach (var property in t.GetProperties(Declared))
@@ -61,7 +65,7 @@ internal static class SceneMembers
                 var setter = property.SetMethod is { IsPublic: true };
                 if (!setter && !EventWiring.IsEventType(property.PropertyType))
                     continue;
-                var member = new SceneMember(property.Name, property.PropertyType, property.GetValue, setter ? property.SetValue : null);
+                var member = new SceneMember(property.Name, property.PropertyType, property.GetValue, setter ? property.SetValue : null, property.GetCustomAttribute<RangeAttribute>());
                 members.TryAdd(property.Name, member);
                 if (char.IsUpper(property.Name[0]))
                     aliases.TryAdd(char.ToLowerInvariant(property.Name[0]) + property.Name[1..], member);

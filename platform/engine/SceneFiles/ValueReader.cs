@@ -117,6 +117,8 @@ internal sealed class ValueReader(Scene scene, ComponentTypes types)
             if (type == typeof(float) || type == typeof(double))
             {
                 var d = double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+                if (!double.IsFinite(d) || (type == typeof(float) && !float.IsFinite((float)d)))
+                    throw at.Fail(node, $"{text} is out of the range of a number of this field (-{(type == typeof(float) ? "3.4E+38" : "1.8E+308")} to {(type == typeof(float) ? "3.4E+38" : "1.8E+308")}).");
                 return type == typeof(float) ? (object)(float)d : d;
             }
 

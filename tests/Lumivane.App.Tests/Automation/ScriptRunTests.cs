@@ -43,7 +43,8 @@ public sealed class ScriptRunTests
     [InlineData("wait 0.1\njump", "script line 2: unknown command 'jump'")]
     [InlineData("tap Nowhere", "script line 1: tap Nowhere: no active object is named 'Nowhere' or has a path ending in it; controls that can be tapped now: OpenHelp")]
     [InlineData("tap-text Close", "script line 1: tap-text Close: no active object shows the text 'Close'")]
-    [InlineData("wait soon", "script line 1: wait needs a number of seconds, not 'soon'")]
+    [InlineData("wait soon", "script line 1: wait needs a number of seconds from 0 to 86400 seconds, not 'soon'")]
+    [InlineData("wait 1e9", "script line 1: wait needs a number of seconds from 0 to 86400 seconds, not '1e9'")]
     [InlineData("device minecraft-installed maybe", "script line 1: device minecraft-installed maybe: Device knob 'minecraft-installed': 'maybe' is not on or off.")]
     [InlineData("screenshot shot.png", "script line 1: screenshot shot.png: screenshots need the window")]
     public void A_failing_line_stops_the_script_with_its_line_and_exit_code_1(string script, string message)

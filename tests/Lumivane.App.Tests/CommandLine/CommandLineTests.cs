@@ -9,8 +9,11 @@ namespace Lumivane.App.Tests.CommandLine;
 public sealed class CommandLineTests
 {
     [Theory]
-    [InlineData("--fixed-step: '0' is not a positive number of seconds", "--fixed-step", "0")]
-    [InlineData("--quit-after: 'soon' is not a positive number of seconds", "--quit-after", "soon")]
+    [InlineData("--fixed-step: '0' is not a step of game time from 0.001 to 1 seconds", "--fixed-step", "0")]
+    [InlineData("--fixed-step: '1e-30' is not a step of game time from 0.001 to 1 seconds", "--fixed-step", "1e-30", "--quit-after", "1")]
+    [InlineData("--quit-after: 'soon' is not a positive number of seconds up to 86400", "--quit-after", "soon")]
+    [InlineData("--quit-after: '1e9' is not a positive number of seconds up to 86400", "--headless", "--quit-after", "1e9")]
+    [InlineData("--screenshot-after: '1e9' is not a number of seconds from 0 to 86400 seconds", "--screenshot-after", "1e9", "shot.png")]
     [InlineData("--device: 'minecraft-installed' is not KEY=VALUE", "--device", "minecraft-installed")]
     [InlineData("A headless run needs --script or --quit-after", "--headless")]
     [InlineData("--screenshot-after needs the window", "--headless", "--quit-after", "1", "--screenshot-after", "1", "shot.png")]
@@ -65,6 +68,8 @@ public sealed class CommandLineTests
         var negativeDelay = folder.File("negative-delay.json", "{ \"adMob\": { \"fillDelaySeconds\": -1 } }");
         var offScreen = folder.File("off-screen.json", "{ \"screenWidth\": 720, \"safeArea\": { \"width\": 1080, \"height\": 2000 } }");
         var badScene = folder.File("bad.scene.json", "{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Label\", \"fontSize\": \"big\" } ] } ] }");
+        string AdsScene(string name, string delay) =>
+            folder.File(name, $"{{ \"objects\": [ {{ \"name\": \"Ads\", \"components\": [ {{ \"type\": \"AdsManager\", \"popupDelay\": {delay} }} ] }} ] }}");
         var scene = Launch.Scene("pages.scene.json");
         string[] common = ["--headless", "--quit-after", "1", "--data-root", Path.Combine(folder.Path, "phone")];
 
@@ -80,6 +85,9 @@ public sealed class CommandLineTests
             (["--script", Path.Combine(folder.Path, "none.txt"), "--scene", scene], "the script " + Path.Combine(folder.Path, "none.txt") + " cannot be read"),
             (["--scene", Path.Combine(folder.Path, "none.scene.json")], "does not exist"),
             (["--scene", badScene], "bad.scene.json:1: object 'A', component Label, field 'fontSize'"),
+            (["--scene", AdsScene("endless.scene.json", "1e39")], "field 'popupDelay': 1e39 is out of the range of a number of this field (-3.4E+38 to 3.4E+38)"),
+            (["--scene", AdsScene("long.scene.json", "1e30")], "field 'popupDelay': 1E+30 is out of the range 0 to 60"),
+            (["--script", folder.Path, "--scene", scene], $"--script: {folder.Path} is a folder, not a script file"),
             (["--device", "nope=1", "--scene", scene], "Unknown device knob 'nope'"),
             (["--device", "admob-fill=sometimes", "--scene", scene], "'sometimes' is not one of always, never, afterDelay, failsToPresent"),
             (["--device", "admob-fill=1", "--scene", scene], "--device admob-fill=1: Device knob 'admob-fill': '1' is not one of always"),

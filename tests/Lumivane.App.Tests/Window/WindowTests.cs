@@ -43,6 +43,18 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void A_quit_handed_to_the_main_thread_as_ctrl_c_does_ends_the_window_after_the_frame_it_runs_in()
+    {
+        using var app = new RealApp(Launch.OnPages(o => o with { Headless = false, FixedStep = 0.02f }));
+        var host = app.App.Host;
+
+        host.Runtime.MainThread.Post(host.Quit);
+        host.RunFrame();
+
+        Assert.False(host.IsRunning);
+    }
+
+    [WindowFact]
     public void Minecraft_toasts_and_the_rating_dialog_are_drawn_over_the_app()
     {
         using var app = new RealApp(Launch.OnPages(o => o with { Headless = false, FixedStep = 0.02f }));
