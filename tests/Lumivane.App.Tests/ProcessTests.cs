@@ -31,7 +31,7 @@ public sealed class ProcessTests
     public async Task Ctrl_C_ends_a_run_between_frames_with_its_log_written()
     {
         using var folder = new TempFolder();
-        using var process = Start(folder, "--headless", "--quit-after", "100000");
+        using var process = Start(folder, "--headless", "--quit-after", "86400");
         var started = new TaskCompletionSource();
         process.ErrorDataReceived += (_, e) =>
         {
