@@ -1,8 +1,7 @@
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.SceneFiles;
-using Engine.Tweening;
-using Engine.UI;
 using Lumivane.Composition.Hosting;
 using Lumivane.Composition.Overlay;
 using Phone.Device;
@@ -50,10 +49,7 @@ public static class AppComposer
             host = options.Headless
                 ? new HeadlessAppHost(runtime, device.Workers, options.FixedStep ?? AppOptions.HeadlessStep, options.QuitAfter)
                 : WindowAppHost.Open(runtime, options);
-
-            // After the host, so that its input source fills the frame's input before the UI reads it.
-            PointerRouter.Of(runtime);
-            TweenSystem.Of(runtime);
+            EngineSystems.Install(runtime);
             var scene = LoadScene(sceneFile, runtime);
             MinecraftToasts.Create(runtime, device.Minecraft);
             ReviewDialogView.Create(runtime, device.Review, profile);

@@ -3,6 +3,7 @@ using Engine.Files;
 using Engine.Localization;
 using Engine.Storage;
 using Engine.UI;
+using Phone.Ads;
 using Phone.Android.Device;
 using Phone.Device;
 
@@ -11,7 +12,7 @@ namespace Lumivane.Composition;
 /// <summary>
 /// Registers the emulated phone with a runtime: its profile, screen and language, the app's paths and
 /// preference store on the phone, and the Android facilities (bridge, plugin, file opener, browser,
-/// store review, Minecraft). The ad SDK emulators find the profile here when the app first calls them.
+/// store review, Minecraft), and the emulated ad SDKs, which answer as the profile's ad knobs say.
 /// </summary>
 public static class PhoneServices
 {
@@ -30,6 +31,7 @@ public static class PhoneServices
         runtime.Services.Set(new SystemLanguage(profile.SystemLanguage));
 
         var device = AndroidDevice.Install(runtime, profile, PackageName);
+        AdsEmulation.Install(runtime);
         runtime.Services.Set(new AppInfo(device.Folders.PrivateData, assets.Folder, PackageName));
         runtime.Services.Set<IPreferenceStore>(new FilePreferenceStore(PreferencesFileOf(device.Folders), runtime.Services.TryGet<IFileOperations>()));
         return device;

@@ -15,7 +15,7 @@ public class TweenFrameBenchmark
     public void Setup()
     {
         host = new HeadlessHost(fixedDelta: 1f / 60f);
-        Tweens.Init();
+        TweenSystem.Install(host.Runtime);
         for (var i = 0; i < 100; i++)
         {
             var a = host.Runtime.Scene.CreateObject("A" + i).Placement;

@@ -21,7 +21,7 @@ public class UiFrameBenchmark
     public void Setup()
     {
         host = new HeadlessHost(fixedDelta: 1f / 60f);
-        PointerRouter.Of(host.Runtime);
+        PointerRouter.Install(host.Runtime);
         renderer = new UiRenderer();
         var scene = host.Runtime.Scene;
         var surface = scene.CreateObject("Canvas").Attach<UiSurface>();

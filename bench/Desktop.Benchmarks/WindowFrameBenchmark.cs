@@ -25,7 +25,7 @@ public unsafe class WindowFrameBenchmark
     {
         var runtime = new EngineRuntime();
         host = new DesktopHost(runtime, new DesktopHostOptions { TargetFps = 0, Audio = false, Title = "bench" });
-        PointerRouter.Of(runtime);
+        PointerRouter.Install(runtime);
         ControlsScreen.Build(runtime);
         host.Open();
         for (var i = 0; i < 10; i++)

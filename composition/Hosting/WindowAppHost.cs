@@ -24,9 +24,7 @@ public sealed class WindowAppHost : IAppHost
         desktop = new DesktopHost(runtime, new DesktopHostOptions { FixedDelta = options.FixedStep });
         screenshots = new Queue<ScheduledScreenshot>(options.Screenshots.OrderBy(s => s.AfterSeconds));
         quitAfter = options.QuitAfter;
-
-        // Right after the window's own input: injected events win over the mouse in the frame they arrive.
-        runtime.Loop.AddSystem(FramePhase.Input, new InjectedInput(runtime.Services.GetOrAdd(() => new InputState()), Input));
+        runtime.Loop.AddSystem(InputStep.InjectScripted, new InjectedInput(runtime.Services.GetOrAdd(() => new InputState()), Input));
         runtime.Loop.AddSystem(FramePhase.EndOfFrame, new DueScreenshots(this));
     }
 

@@ -13,7 +13,7 @@ public static class AdsOnScreen
     public static IReadOnlyList<string> VisibleBanners(EngineRuntime runtime) =>
         StageOf(runtime) is { } stage ? [.. stage.Banners.Where(b => b.Visible).Select(b => b.Network)] : [];
 
-    // Looking does not put a stage (and its overlay) into a runtime whose app has not used an SDK yet.
+    // A runtime that does not emulate the SDKs has no ads on screen.
     private static AdStage? StageOf(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);

@@ -50,9 +50,8 @@ public sealed class DesktopHost : IDisposable
         if (this.options.ScreenshotPath is not null)
             screenshot = new ScreenshotSchedule(this.options.ScreenshotAfterSeconds, this.options.ScreenshotAfterFrames);
 
-        // The input comes first in the frame, before systems added later (the UI's event system) read it.
         inputSystem = new InputPollSystem(runtime.Services.GetOrAdd(() => new InputState()), new RaylibInputSource());
-        runtime.Loop.AddSystem(FramePhase.Input, inputSystem);
+        runtime.Loop.AddSystem(InputStep.ReadDevice, inputSystem);
     }
 
     public EngineRuntime Runtime { get; }

@@ -10,9 +10,8 @@ namespace Phone.Ads.Emulation;
 /// </summary>
 internal sealed class AdBackKey(AdStage stage, InputState input) : IFrameSystem
 {
-    /// <summary>Runs in the input phase, after the host has read the frame's input.</summary>
     public static void Install(EngineRuntime runtime, AdStage stage) =>
-        runtime.Loop.AddSystem(FramePhase.Input, new AdBackKey(stage, runtime.Services.GetOrAdd(() => new InputState())));
+        runtime.Loop.AddSystem(InputStep.Intercept, new AdBackKey(stage, runtime.Services.GetOrAdd(() => new InputState())));
 
     public void RunFrame()
     {

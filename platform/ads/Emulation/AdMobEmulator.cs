@@ -18,11 +18,11 @@ public sealed class AdMobEmulator
     private readonly List<AdLoadRecord> loads = [];
     private int responses;
 
-    private AdMobEmulator(EngineRuntime runtime)
+    private AdMobEmulator(EngineRuntime runtime, AdStage stage)
     {
         Runtime = runtime;
         Timeline = new AdTimeline(runtime);
-        Stage = AdStage.Of(runtime);
+        Stage = stage;
         AppLifecycle.Of(runtime).StateChanged += OnAppStateChanged;
     }
 
@@ -49,7 +49,10 @@ public sealed class AdMobEmulator
             : SdkThreads.WorkerContext<AdMobEmulator>() ?? throw new InvalidOperationException(
                 "The AdMob SDK was called on a thread that is neither the app's main thread nor one of the SDK's own threads.");
 
-    public static AdMobEmulator Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new AdMobEmulator(runtime));
+    public static AdMobEmulator Of(EngineRuntime runtime) =>
+        runtime.Services.TryGet<AdMobEmulator>() ?? throw new InvalidOperationException(AdsEmulation.NotInstalled);
+
+    internal static void Install(EngineRuntime runtime, AdStage stage) => runtime.Services.Set(new AdMobEmulator(runtime, stage));
 
     internal void Initialize(Action<InitializationStatus>? completed) => Timeline.After(0, () =>
     {

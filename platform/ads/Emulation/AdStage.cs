@@ -14,13 +14,7 @@ public sealed class AdStage : IFrameSystem
     private readonly List<AdScreen> screens = [];
     private readonly List<BannerSlot> banners = [];
 
-    private AdStage(EngineRuntime runtime)
-    {
-        clock = runtime.Clock;
-        runtime.Loop.AddSystem(FramePhase.EveryFrame, this);
-        AdBackKey.Install(runtime, this);
-        AdOverlay.Create(runtime, this);
-    }
+    private AdStage(EngineRuntime runtime) => clock = runtime.Clock;
 
     public IReadOnlyList<AdScreen> Screens => screens;
 
@@ -28,7 +22,19 @@ public sealed class AdStage : IFrameSystem
 
     public IReadOnlyList<BannerSlot> Banners => banners;
 
-    public static AdStage Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new AdStage(runtime));
+    public static AdStage Of(EngineRuntime runtime) =>
+        runtime.Services.TryGet<AdStage>() ?? throw new InvalidOperationException(AdsEmulation.NotInstalled);
+
+    /// <summary>Makes the runtime's stage with its countdown, its hold on the back key and its overlay.</summary>
+    internal static AdStage Install(EngineRuntime runtime)
+    {
+        var stage = new AdStage(runtime);
+        runtime.Services.Set(stage);
+        runtime.Loop.AddSystem(FramePhase.EveryFrame, stage);
+        AdBackKey.Install(runtime, stage);
+        AdOverlay.Create(runtime, stage);
+        return stage;
+    }
 
     internal void Present(AdScreen screen)
     {

@@ -20,11 +20,11 @@ public sealed class VantorAdsEmulator
     private readonly List<MetaDataRecord> metaData = [];
     private AdScreen? showing;
 
-    private VantorAdsEmulator(EngineRuntime runtime)
+    private VantorAdsEmulator(EngineRuntime runtime, AdStage stage)
     {
         Runtime = runtime;
         Timeline = new AdTimeline(runtime);
-        Stage = AdStage.Of(runtime);
+        Stage = stage;
         Banner = new VantorBannerEmulator(this);
         AppLifecycle.Of(runtime).StateChanged += state =>
         {
@@ -65,7 +65,10 @@ public sealed class VantorAdsEmulator
             ? Of(runtime)
             : throw new InvalidOperationException("The Vantor Ads SDK must be called on the app's main thread.");
 
-    public static VantorAdsEmulator Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new VantorAdsEmulator(runtime));
+    public static VantorAdsEmulator Of(EngineRuntime runtime) =>
+        runtime.Services.TryGet<VantorAdsEmulator>() ?? throw new InvalidOperationException(AdsEmulation.NotInstalled);
+
+    internal static void Install(EngineRuntime runtime, AdStage stage) => runtime.Services.Set(new VantorAdsEmulator(runtime, stage));
 
     internal void Initialize(string gameId, bool testMode, IVantorAdsInitializationListener? listener)
     {

@@ -18,7 +18,7 @@ public sealed class HeadlessHost
         FixedDelta = fixedDelta;
         Input = new ScriptedInput();
         var state = Runtime.Services.GetOrAdd(() => new InputState());
-        Runtime.Loop.AddSystem(FramePhase.Input, new InputPollSystem(state, Input));
+        Runtime.Loop.AddSystem(InputStep.ReadDevice, new InputPollSystem(state, Input));
         Runtime.MakeCurrent();
     }
 

@@ -5,20 +5,21 @@ namespace Engine.Timing;
 
 /// <summary>
 /// Runs one frame. This is the one place that fixes the order of a frame:
-/// input, main-thread queue, first activations, every-frame hooks, timed routines,
-/// tweens, render, end-of-frame waits.
+/// input (in the steps of <see cref="InputStep"/>), main-thread queue, first activations,
+/// every-frame hooks, timed routines, tweens, render, end-of-frame waits. Within a phase
+/// systems run by their declared order, never by the order they were added in.
 /// </summary>
 public sealed class FrameLoop
 {
     private const int MaxKeptExceptions = 100;
 
     private readonly EngineRuntime runtime;
-    private readonly List<IFrameSystem>[] systems;
+    private readonly List<OrderedSystem>[] systems;
 
     internal FrameLoop(EngineRuntime runtime)
     {
         this.runtime = runtime;
-        systems = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
+        systems = new List<OrderedSystem>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < systems.Length; i++)
             systems[i] = [];
     }
@@ -31,9 +32,19 @@ public sealed class FrameLoop
 
     public event Action<Exception>? ExceptionCaught;
 
-    public void AddSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Add(system);
+    /// <summary>Adds a system to a phase other than input; systems of one phase that need no order run in the order added.</summary>
+    public void AddSystem(FramePhase phase, IFrameSystem system)
+    {
+        if (phase == FramePhase.Input)
+            throw new ArgumentException("An input system runs in a declared step: add it with AddSystem(InputStep, system).", nameof(phase));
+        Insert(phase, 0, system);
+    }
 
-    public void RemoveSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Remove(system);
+    /// <summary>Adds a system to the input phase, in its step.</summary>
+    public void AddSystem(InputStep step, IFrameSystem system) => Insert(FramePhase.Input, (int)step, system);
+
+    public void RemoveSystem(FramePhase phase, IFrameSystem system) =>
+        systems[(int)phase].RemoveAll(s => ReferenceEquals(s.System, system));
 
     public void RunFrame(float unscaledDelta)
     {
@@ -70,6 +81,16 @@ public sealed class FrameLoop
         ExceptionCaught?.Invoke(exception);
     }
 
+    private void Insert(FramePhase phase, int order, IFrameSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        var list = systems[(int)phase];
+
+        // After every system of the same order or before it, so that equals keep the order they were added in.
+        var at = list.FindLastIndex(s => s.Order <= order) + 1;
+        list.Insert(at, new OrderedSystem(order, system));
+    }
+
     private void RunSystems(FramePhase phase)
     {
         var list = systems[(int)phase];
@@ -77,7 +98,7 @@ public sealed class FrameLoop
         {
             try
             {
-                list[i].RunFrame();
+                list[i].System.RunFrame();
             }
             catch (Exception e)
             {
@@ -85,6 +106,8 @@ public sealed class FrameLoop
             }
         }
     }
+
+    private readonly record struct OrderedSystem(int Order, IFrameSystem System);
 }
 
 public enum UnhandledExceptionPolicy

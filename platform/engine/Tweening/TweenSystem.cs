@@ -18,16 +18,24 @@ public sealed class TweenSystem : IFrameSystem
     /// <summary>Sequences held: those playing, and those that ended in the last update until the next one.</summary>
     internal int Count => playing.Count + started.Count;
 
-    /// <summary>The runtime's tween system, registered with its frame loop on first use.</summary>
+    /// <summary>Makes the runtime's tween system and adds it to the frame loop; the one who puts the runtime together calls this once.</summary>
+    public static TweenSystem Install(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.Services.TryGet<TweenSystem>() is not null)
+            throw new InvalidOperationException("This runtime already has a tween system.");
+        var system = new TweenSystem(runtime);
+        runtime.Services.Set(system);
+        runtime.Loop.AddSystem(FramePhase.Tweens, system);
+        return system;
+    }
+
+    /// <summary>The runtime's tween system.</summary>
     public static TweenSystem Of(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Services.GetOrAdd(() =>
-        {
-            var system = new TweenSystem(runtime);
-            runtime.Loop.AddSystem(FramePhase.Tweens, system);
-            return system;
-        });
+        return runtime.Services.TryGet<TweenSystem>() ?? throw new InvalidOperationException(
+            "This runtime has no tween system: install one with TweenSystem.Install(runtime) where the runtime is put together.");
     }
 
     public void RunFrame()

@@ -8,7 +8,7 @@ namespace Engine.Tweening;
 /// <summary>Builds tweens and sequences for the current runtime.</summary>
 public static class Tweens
 {
-    /// <summary>Readies the current runtime's tween system (the other calls do so too when needed).</summary>
+    /// <summary>Checks that the current runtime has its tween system, so that a runtime put together without one fails at once rather than at the first tween.</summary>
     public static void Init() => TweenSystem.Of(EngineRuntime.Current);
 
     public static Sequence Sequence() => new(TweenSystem.Of(EngineRuntime.Current));

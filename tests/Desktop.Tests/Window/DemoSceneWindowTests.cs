@@ -29,7 +29,7 @@ public sealed class DemoSceneWindowTests(VirtualDisplay display)
         File.Delete(after);
 
         using var host = new DesktopHost(runtime, new DesktopHostOptions { Title = Title, Audio = false });
-        PointerRouter.Of(runtime);
+        PointerRouter.Install(runtime);
         SceneLoader.Load(Path.Combine(assets, "scenes", "demo.scene.json"), runtime);
         host.Open();
         Step(host, 5);

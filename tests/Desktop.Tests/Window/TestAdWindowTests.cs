@@ -1,6 +1,7 @@
 using Desktop.Rendering;
 using Engine.Core;
 using Engine.UI;
+using Phone.Ads;
 using Phone.Ads.AdMob;
 using TestSupport;
 
@@ -22,7 +23,8 @@ public sealed class TestAdWindowTests(VirtualDisplay display)
         File.Delete(shotPath);
 
         using var host = new DesktopHost(runtime, new DesktopHostOptions { Title = Title, Audio = false });
-        PointerRouter.Of(runtime);
+        PointerRouter.Install(runtime);
+        AdsEmulation.Install(runtime);
         host.Open();
         new BannerView(TestAdUnits.Banner, AdSize.Banner, AdPosition.Bottom).LoadAd(new AdRequest.Builder().Build());
         InterstitialAd? ad = null;

@@ -19,7 +19,7 @@ public sealed class WindowInputTests(VirtualDisplay display)
         var clicks = 0;
         button.Clicked.Listen(() => clicks++);
         using var host = new DesktopHost(scene.Runtime, new DesktopHostOptions { Title = Title, Audio = false });
-        PointerRouter.Of(scene.Runtime);
+        PointerRouter.Install(scene.Runtime);
         var seen = new InputLog(scene.Runtime.Services.Get<InputState>());
         scene.Runtime.Loop.AddSystem(FramePhase.EveryFrame, seen);
         host.Open();

@@ -21,7 +21,7 @@ public sealed class DemoSceneTests
     public void TheDemoSceneLoadsDrawsCyrillicTextAndItsSceneWiredButtonSurvivesClearing()
     {
         var host = new HeadlessHost();
-        PointerRouter.Of(host.Runtime);
+        PointerRouter.Install(host.Runtime);
         SceneLoader.Load(DemoScene(), host.Runtime);
         var scene = host.Runtime.Scene;
         host.Step();

@@ -10,6 +10,8 @@ public sealed class FadeTests
 {
     private readonly HeadlessHost host = new(fixedDelta: 0.1f);
 
+    public FadeTests() => TweenSystem.Install(host.Runtime);
+
     [Fact]
     public void FadeChangesOnlyTheAlpha()
     {

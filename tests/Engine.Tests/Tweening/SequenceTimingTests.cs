@@ -11,7 +11,7 @@ public sealed class SequenceTimingTests
     private const float Frame = 0.1f;
     private readonly HeadlessHost host = new(fixedDelta: Frame);
 
-    public SequenceTimingTests() => Tweens.Init();
+    public SequenceTimingTests() => TweenSystem.Install(host.Runtime);
 
     [Theory]
     [InlineData(false)]

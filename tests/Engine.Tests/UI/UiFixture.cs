@@ -9,12 +9,16 @@ namespace Engine.Tests.UI;
 /// <summary>A headless runtime with one surface over a 1080 x 1920 screen (one design unit per pixel) and builders for UI trees.</summary>
 internal sealed class UiFixture
 {
-    public UiFixture(int width = 1080, int height = 1920)
+    /// <param name="routerBeforeHost">Installs the pointer router before the host adds its input source, which must change nothing.</param>
+    public UiFixture(int width = 1080, int height = 1920, bool routerBeforeHost = false)
     {
-        Host = new HeadlessHost();
-        Screen = ScreenInfo.Of(Host.Runtime);
+        var runtime = new EngineRuntime();
+        if (routerBeforeHost)
+            Events = PointerRouter.Install(runtime);
+        Host = new HeadlessHost(runtime);
+        Events ??= PointerRouter.Install(runtime);
+        Screen = ScreenInfo.Of(runtime);
         Screen.SetSize(width, height);
-        Events = PointerRouter.Of(Host.Runtime);
         UiSurface = Host.Runtime.Scene.CreateObject("Canvas").Attach<UiSurface>();
     }
 

@@ -5,6 +5,7 @@ using Engine.Hosting;
 using Engine.Logging;
 using Engine.Storage;
 using Engine.Timing;
+using Phone.Ads;
 using Phone.Android.Device;
 using Phone.Device;
 using TestSupport;
@@ -85,6 +86,8 @@ internal sealed class AppLife : IDisposable
         if (files is not null)
             Host.Runtime.Services.Set<IFileOperations>(files);
         Device = AndroidDevice.Install(Host.Runtime, phone.Profile, PhoneRig.Package);
+        AdsEmulation.Install(Host.Runtime);
+        EngineSystems.Install(Host.Runtime);
         Host.Runtime.Services.Set(new AppInfo(Device.Folders.PrivateData, phone.Assets, PhoneRig.Package));
         Host.Runtime.Services.Set<IPreferenceStore>(new FilePreferenceStore(phone.PreferencesFile, files));
     }

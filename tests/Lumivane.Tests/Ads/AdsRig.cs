@@ -7,6 +7,7 @@ using Engine.Storage;
 using Engine.UI;
 using Lumivane.Core;
 using Lumivane.Tests.MainScene;
+using Phone.Ads;
 using Phone.Ads.Emulation;
 using Phone.Device;
 using static Lumivane.Tests.MainScene.FixtureScene;
@@ -30,7 +31,8 @@ internal sealed class AdsRig : IDisposable
         Runtime.Services.Set<IPreferenceStore>(Store);
         configure?.Invoke(Profile);
         Log = new LogCapture(Runtime);
-        PointerRouter.Of(Runtime);
+        PointerRouter.Install(Runtime);
+        AdsEmulation.Install(Runtime);
 
         // The app core stays switched off: only its first-ad flag is used here.
         var loaded = FixtureScene.Load(

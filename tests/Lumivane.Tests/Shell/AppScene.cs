@@ -23,6 +23,7 @@ using Lumivane.UI.PrivacyScreen;
 using Lumivane.UI.SavingScreen;
 using Lumivane.UI.UniversalMessage;
 using Lumivane.UI.WatchAdScreen;
+using Phone.Ads;
 using Phone.Android.Device;
 using Phone.Device;
 
@@ -52,6 +53,8 @@ internal sealed class AppScene : IDisposable
         Host = new HeadlessHost(fixedDelta: fixedDelta);
         Log = new LogCapture(Host.Runtime);
         Device = AndroidDevice.Install(Host.Runtime, Profile, Package);
+        AdsEmulation.Install(Host.Runtime);
+        EngineSystems.Install(Host.Runtime);
         Host.Runtime.Services.Set(new AppInfo(Device.Folders.PrivateData, Assets, Package));
         Host.Runtime.Services.Set(new ScreenInfo(1080, 1920));
         Host.Runtime.Services.Set<IAudioBackend>(Audio);

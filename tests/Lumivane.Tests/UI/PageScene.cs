@@ -33,6 +33,7 @@ internal sealed class PageScene
     {
         Host = new HeadlessHost(fixedDelta: fixedDelta);
         Log = new LogCapture(Host.Runtime);
+        EngineSystems.Install(Host.Runtime);
     }
 
     public HeadlessHost Host { get; }

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Hosting;
+using Phone.Ads;
 using Phone.Ads.Emulation;
 using Phone.Device;
 
@@ -12,6 +13,7 @@ internal sealed class AdsTestRig
     {
         Host = new HeadlessHost(fixedDelta: fixedDelta);
         Runtime.Services.Set(Profile);
+        AdsEmulation.Install(Runtime);
         MainThreadId = Environment.CurrentManagedThreadId;
     }
 

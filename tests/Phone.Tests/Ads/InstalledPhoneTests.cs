@@ -1,3 +1,4 @@
+using Phone.Ads;
 using Phone.Ads.AdMob;
 using Phone.Ads.Vantor;
 using Phone.Device;
@@ -11,6 +12,7 @@ public sealed class InstalledPhoneTests
     public void TheAdSdksFollowTheInstalledPhonesProfileAsItChanges()
     {
         using var phone = new PhoneFixture();
+        AdsEmulation.Install(phone.Host.Runtime);
         phone.Profile.Set("admob-fill", "never");
         phone.Profile.Set("vantor-fill", "never");
         LoadAdError? error = null;

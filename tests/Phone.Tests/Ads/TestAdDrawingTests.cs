@@ -144,7 +144,7 @@ public sealed class TestAdDrawingTests
     private static AdsTestRig DrawingRig()
     {
         var rig = new AdsTestRig();
-        PointerRouter.Of(rig.Runtime);
+        PointerRouter.Install(rig.Runtime);
         return rig;
     }
 

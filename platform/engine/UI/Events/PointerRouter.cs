@@ -11,7 +11,7 @@ namespace Engine.UI;
 /// drag, drag and end drag once the pointer has moved past the threshold (after which the press no
 /// longer clicks); the wheel to the scroll handler under the pointer. Each event goes to the nearest
 /// object, from the one hit upwards, that has an enabled handler for it, and to all its handlers.
-/// It runs in the input phase, after the host's input source has filled the frame's input.
+/// It runs in the input phase's pointer step, after the device and any script have filled the frame's input.
 /// </summary>
 public sealed class PointerRouter : IFrameSystem
 {
@@ -32,16 +32,24 @@ public sealed class PointerRouter : IFrameSystem
     /// <summary>Window pixels the pointer must travel, while pressed, before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10;
 
-    /// <summary>The runtime's event system, added to its frame loop on first use (after the input source, so call it after the host is made).</summary>
+    /// <summary>Makes the runtime's pointer router and adds it to the frame loop; the one who puts the runtime together calls this once.</summary>
+    public static PointerRouter Install(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.Services.TryGet<PointerRouter>() is not null)
+            throw new InvalidOperationException("This runtime already has a pointer router.");
+        var system = new PointerRouter(runtime);
+        runtime.Services.Set(system);
+        runtime.Loop.AddSystem(InputStep.RoutePointer, system);
+        return system;
+    }
+
+    /// <summary>The runtime's pointer router.</summary>
     public static PointerRouter Of(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (runtime.Services.TryGet<PointerRouter>() is { } existing)
-            return existing;
-        var system = new PointerRouter(runtime);
-        runtime.Services.Set(system);
-        runtime.Loop.AddSystem(FramePhase.Input, system);
-        return system;
+        return runtime.Services.TryGet<PointerRouter>() ?? throw new InvalidOperationException(
+            "This runtime has no pointer router: install one with PointerRouter.Install(runtime) where the runtime is put together.");
     }
 
     /// <summary>The object of the topmost tap-catching visual at a point in window pixels (origin top left), if any.</summary>
