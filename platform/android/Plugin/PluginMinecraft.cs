@@ -113,7 +113,7 @@ public sealed class PluginMinecraft
             return $"File not found: {path}";
         Directory.CreateDirectory(download);
         var destination = Path.Combine(download, name);
-        AtomicFile.Write(PhysicalFileOperations.Instance, destination, File.ReadAllBytes(path), backupPath: null, AsidePath(destination));
+        AtomicFile.Write(PhysicalFileOperations.Instance, destination, File.ReadAllBytes(path), AsidePath(destination));
         device.Log(LogLevel.Info, $"PluginMinecraft: saved {destination}");
         return null;
     }

@@ -10,20 +10,13 @@ public static class AtomicFile
     /// <summary>The temporary file a write goes to first; a kill may leave it behind, and the next write replaces it.</summary>
     public static string TempPathFor(string path) => path + ".tmp";
 
-    public static void Write(IFileOperations files, string path, byte[] bytes) => Write(files, path, bytes, backupPath: null);
+    public static void Write(IFileOperations files, string path, byte[] bytes) => Write(files, path, bytes, TempPathFor(path));
 
     /// <summary>
-    /// As <see cref="Write(IFileOperations, string, byte[])"/>, keeping the replaced file as <paramref name="backupPath"/>.
-    /// A kill between the two renames leaves no target but the backup holds the old content.
-    /// </summary>
-    public static void Write(IFileOperations files, string path, byte[] bytes, string? backupPath) =>
-        Write(files, path, bytes, backupPath, TempPathFor(path));
-
-    /// <summary>
-    /// As <see cref="Write(IFileOperations, string, byte[], string?)"/>, through the temporary file <paramref name="temp"/>
+    /// As <see cref="Write(IFileOperations, string, byte[])"/>, through the temporary file <paramref name="temp"/>
     /// (beside the target, so the rename stays in one folder): writers that may replace the same file at once each take their own.
     /// </summary>
-    public static void Write(IFileOperations files, string path, byte[] bytes, string? backupPath, string temp)
+    public static void Write(IFileOperations files, string path, byte[] bytes, string temp)
     {
         ArgumentNullException.ThrowIfNull(files);
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -32,8 +25,6 @@ public static class AtomicFile
         try
         {
             files.WriteDurably(temp, bytes);
-            if (backupPath is not null && files.FileExists(path))
-                files.Move(path, backupPath);
             files.Move(temp, path);
         }
         catch (Exception e) when (IsFileSystemFailure(e))

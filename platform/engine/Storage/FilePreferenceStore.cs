@@ -7,30 +7,35 @@ namespace Engine.Storage;
 
 /// <summary>
 /// The preference store of a device: a JSON file in the private data folder. Every change is written
-/// through at once and atomically, keeping the previous good file as a backup, so a kill at any moment
-/// loses at most the change being written. On load, a file that cannot be read is set aside with a
-/// warning and the backup (or an empty store) takes its place. A failed write (full disk, read-only
-/// folder) logs a warning, keeps the values in memory and is tried again with the next change or flush.
-/// Main thread only.
+/// through at once and atomically, then copied to a backup of the same content, so a kill at any moment
+/// loses at most the change being written and a file spoiled later is recovered whole from the backup
+/// (and written back at once). On load, a file that is not a preference file is set aside with a
+/// warning; a value of the wrong kind is dropped alone, with a warning naming it; a file the app may not
+/// read is left as it is: the store then runs on defaults and never writes over it. A failed write
+/// (full disk, read-only folder) logs a warning, keeps the values in memory and is tried again with the
+/// next change or flush. Main thread only.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
     private readonly IFileOperations files;
-    private readonly Dictionary<string, int> ints;
-    private readonly Dictionary<string, string> strings;
+    private readonly Dictionary<string, int> ints = [];
+    private readonly Dictionary<string, string> strings = [];
     private bool unsaved;
+
+    // Set when the file exists but may not be read: writing would replace settings the store never saw.
+    private bool keepOffTheFile;
 
     public FilePreferenceStore(string path, IFileOperations? files = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
         this.files = files ?? PhysicalFileOperations.Instance;
-        (ints, strings) = Load();
+        Load();
     }
 
     public string Path { get; }
 
-    /// <summary>The previous good file, kept by every write and read when the file itself is missing or bad.</summary>
+    /// <summary>A copy of the file made by every write; read when the file itself is missing or spoiled.</summary>
     public string BackupPath => Path + ".bak";
 
     /// <summary>Whether a change is still waiting to reach the disk after a failed write.</summary>
@@ -94,12 +99,20 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private void Save()
     {
+        if (keepOffTheFile)
+        {
+            unsaved = true;
+            return;
+        }
+
         try
         {
             var folder = System.IO.Path.GetDirectoryName(Path);
             if (folder is not null && !files.DirectoryExists(folder))
                 files.CreateDirectory(folder);
-            AtomicFile.Write(files, Path, PreferenceFileFormat.Write(ints, strings), BackupPath);
+            var content = PreferenceFileFormat.Write(ints, strings);
+            AtomicFile.Write(files, Path, content);
+            AtomicFile.Write(files, BackupPath, content);
             unsaved = false;
         }
         catch (Exception e) when (AtomicFile.IsFileSystemFailure(e))
@@ -109,33 +122,58 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
-    private (Dictionary<string, int>, Dictionary<string, string>) Load()
+    private void Load()
     {
-        DeleteLeftoverTemp();
-        if (TryRead(Path) is { } values)
-            return values;
-        if (TryRead(BackupPath) is { } recovered)
+        DeleteLeftoverTemp(Path);
+        DeleteLeftoverTemp(BackupPath);
+        switch (Read(Path))
         {
-            Log.Warning($"The preferences were recovered from the backup {BackupPath}.");
-            return recovered;
+            case Values values:
+                Take(values, Path);
+                if (values.Dropped.Count > 0)
+                    Save();
+                return;
+            case Unreadable:
+                keepOffTheFile = true;
+                return;
         }
 
-        return ([], []);
+        if (Read(BackupPath) is Values recovered)
+        {
+            Log.Warning($"The preferences were recovered from the backup {BackupPath}.");
+            Take(recovered, BackupPath);
+            Save();
+        }
     }
 
-    /// <summary>The values of a file; null when it is missing, or when it is unreadable, in which case it is set aside.</summary>
-    private (Dictionary<string, int>, Dictionary<string, string>)? TryRead(string path)
+    private void Take(Values values, string path)
+    {
+        foreach (var (key, value) in values.Ints)
+            ints[key] = value;
+        foreach (var (key, value) in values.Strings)
+            strings[key] = value;
+        foreach (var problem in values.Dropped)
+            Log.Warning($"A stored preference of {path} was dropped, as {problem}; the others are kept.");
+    }
+
+    /// <summary>What a file holds: its values; nothing (missing, or set aside as not a preference file); or a file the app may not read, left as it is.</summary>
+    private ReadOutcome Read(string path)
     {
         try
         {
             if (!files.FileExists(path))
-                return null;
-            return PreferenceFileFormat.Read(files.ReadAllBytes(path));
+                return Missing.Instance;
+            return new Values(PreferenceFileFormat.Read(files.ReadAllBytes(path)));
         }
-        catch (Exception e) when (e is JsonException || AtomicFile.IsFileSystemFailure(e))
+        catch (JsonException e)
         {
             SetAside(path, e);
-            return null;
+            return Missing.Instance;
+        }
+        catch (Exception e) when (AtomicFile.IsFileSystemFailure(e))
+        {
+            Log.Warning($"The preference file {path} exists but cannot be read ({e.Message}); it is left as it is, and the app runs on default settings that it keeps for this run only.");
+            return Unreadable.Instance;
         }
     }
 
@@ -153,9 +191,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
-    private void DeleteLeftoverTemp()
+    private void DeleteLeftoverTemp(string path)
     {
-        var temp = AtomicFile.TempPathFor(Path);
+        var temp = AtomicFile.TempPathFor(path);
         try
         {
             if (files.FileExists(temp))
@@ -164,6 +202,26 @@ public sealed class FilePreferenceStore : IPreferenceStore
         catch (Exception e) when (AtomicFile.IsFileSystemFailure(e))
         {
             // A write replaces it.
+        }
+    }
+
+    private abstract record ReadOutcome;
+
+    private sealed record Missing : ReadOutcome
+    {
+        public static readonly Missing Instance = new();
+    }
+
+    private sealed record Unreadable : ReadOutcome
+    {
+        public static readonly Unreadable Instance = new();
+    }
+
+    private sealed record Values(Dictionary<string, int> Ints, Dictionary<string, string> Strings, List<string> Dropped) : ReadOutcome
+    {
+        public Values((Dictionary<string, int> Ints, Dictionary<string, string> Strings, List<string> Dropped) read)
+            : this(read.Ints, read.Strings, read.Dropped)
+        {
         }
     }
 }

@@ -32,30 +32,37 @@ internal static class PreferenceFileFormat
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a file written by <see cref="Write"/>; throws <see cref="JsonException"/> when the content is not such a file.</summary>
-    public static (Dictionary<string, int> Ints, Dictionary<string, string> Strings) Read(byte[] bytes)
+    /// <summary>
+    /// Reads a file written by <see cref="Write"/>. A value of the wrong kind (text where a whole number was
+    /// stored, a number too large, null) is left out and named in <c>Dropped</c>, so one bad value costs only
+    /// itself; throws <see cref="JsonException"/> when the content is not such a file at all.
+    /// </summary>
+    public static (Dictionary<string, int> Ints, Dictionary<string, string> Strings, List<string> Dropped) Read(byte[] bytes)
     {
         using var document = JsonDocument.Parse(bytes);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
             throw new JsonException($"The file holds {Kind(root)} instead of an object.");
+        var dropped = new List<string>();
         var ints = new Dictionary<string, int>();
         foreach (var entry in Section(root, "int"))
         {
-            ints[entry.Name] = entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var value)
-                ? value
-                : throw new JsonException($"The int value of '{entry.Name}' is {Kind(entry.Value)}, not a whole number.");
+            if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var value))
+                ints[entry.Name] = value;
+            else
+                dropped.Add($"the whole number '{entry.Name}' holds {Shown(entry.Value)}");
         }
 
         var strings = new Dictionary<string, string>();
         foreach (var entry in Section(root, "string"))
         {
-            strings[entry.Name] = entry.Value.ValueKind == JsonValueKind.String
-                ? entry.Value.GetString()!
-                : throw new JsonException($"The string value of '{entry.Name}' is {Kind(entry.Value)}.");
+            if (entry.Value.ValueKind == JsonValueKind.String)
+                strings[entry.Name] = entry.Value.GetString()!;
+            else
+                dropped.Add($"the text '{entry.Name}' holds {Shown(entry.Value)}");
         }
 
-        return (ints, strings);
+        return (ints, strings, dropped);
     }
 
     // A section left out, or null, holds nothing.
@@ -63,6 +70,9 @@ internal static class PreferenceFileFormat
         !root.TryGetProperty(name, out var section) || section.ValueKind == JsonValueKind.Null ? []
         : section.ValueKind == JsonValueKind.Object ? section.EnumerateObject()
         : throw new JsonException($"\"{name}\" holds {Kind(section)} instead of an object.");
+
+    // The value as the file has it, with its kind: "0" (a string), 0.5 (a number).
+    private static string Shown(JsonElement element) => $"{element.GetRawText()} ({Kind(element)})";
 
     private static string Kind(JsonElement element) => element.ValueKind switch
     {

@@ -15,13 +15,10 @@ public sealed class AtomicFileTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AKillAtAnyStepLeavesTheOldOrTheNewContent(bool withBackup)
+    [Fact]
+    public void AKillAtAnyStepLeavesTheOldOrTheNewContent()
     {
         var path = folder.File("addon.mcaddon");
-        var backup = withBackup ? path + ".bak" : null;
         var outcomes = new HashSet<string>();
         for (var killAt = 0; ; killAt++)
         {
@@ -29,13 +26,11 @@ public sealed class AtomicFileTests : IDisposable
             var faults = new FaultInjectingFileOperations { KillAt = killAt };
             try
             {
-                AtomicFile.Write(faults, path, NewContent, backup);
+                AtomicFile.Write(faults, path, NewContent);
             }
             catch (SimulatedKillException)
             {
-                // A kill between the two renames leaves only the backup, which holds the old content.
-                var survivor = File.Exists(path) ? path : backup!;
-                var left = File.ReadAllBytes(survivor);
+                var left = File.ReadAllBytes(path);
                 Assert.True(left.SequenceEqual(OldContent) || left.SequenceEqual(NewContent), $"torn file after a kill at step {killAt}");
                 outcomes.Add(left.SequenceEqual(OldContent) ? "old" : "new");
                 continue;
@@ -43,8 +38,6 @@ public sealed class AtomicFileTests : IDisposable
 
             Assert.Equal(NewContent, File.ReadAllBytes(path));
             Assert.DoesNotContain(folder.FileNames(), n => n.EndsWith(".tmp", StringComparison.Ordinal));
-            if (withBackup)
-                Assert.Equal(OldContent, File.ReadAllBytes(backup!));
             break;
         }
 

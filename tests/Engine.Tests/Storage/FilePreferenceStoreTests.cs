@@ -85,8 +85,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         "",
         "not json at all",
         "{\"int\": {\"sound\": 1}, \"string\": {\"locale\": \"e",
-        "{\"int\": {\"sound\": \"loud\"}}",
-        "{\"string\": {\"locale\": null}}",
+        "{\"int\": [1]}",
         "[1, 2]",
         "null",
     ];
@@ -112,20 +111,87 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(0, new FilePreferenceStore(path).ReadInt("sound", 1));
     }
 
-    [Fact]
-    public void TheBackupIsRecoveredWhenTheFileIsBadOrMissing()
+    [Theory]
+    [InlineData("torn")]
+    [InlineData("deleted")]
+    public void ASpoiltFileIsRecoveredWithTheLastChangeAndWrittenBackAtOnce(string spoilt)
     {
         var store = new FilePreferenceStore(path);
         store.WriteText("locale", "ru");
         store.WriteInt("sound", 0);
-        Assert.True(File.Exists(store.BackupPath));
+        store.WriteInt("sound", 1);
+        Assert.Equal(File.ReadAllBytes(path), File.ReadAllBytes(store.BackupPath));
 
-        File.WriteAllText(path, "{ torn");
+        if (spoilt == "torn")
+            File.WriteAllText(path, "{ torn");
+        else
+            File.Delete(path);
         var recovered = new FilePreferenceStore(path);
-        Assert.Equal("ru", recovered.ReadText("locale"));
-        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains(store.BackupPath, StringComparison.Ordinal));
 
-        File.Delete(path);
+        Assert.Equal(1, recovered.ReadInt("sound"));
+        Assert.Equal("ru", recovered.ReadText("locale"));
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains($"recovered from the backup {store.BackupPath}", StringComparison.Ordinal));
+        Assert.Equal(File.ReadAllBytes(store.BackupPath), File.ReadAllBytes(path));
+        var warnings = log.Messages(LogLevel.Warning).Count();
+        Assert.Equal(1, new FilePreferenceStore(path).ReadInt("sound"));
+        Assert.Equal(warnings, log.Messages(LogLevel.Warning).Count());
+    }
+
+    public static TheoryData<string, string, string> BadValues => new()
+    {
+        { """{"int": {"sound": "0", "kept": 3}, "string": {"locale": "ru"}}""", "sound", "\"0\" (a string)" },
+        { """{"int": {"sound": 99999999999, "kept": 3}, "string": {"locale": "ru"}}""", "sound", "99999999999 (a number)" },
+        { """{"int": {"sound": 0.5, "kept": 3}, "string": {"locale": "ru"}}""", "sound", "0.5 (a number)" },
+        { """{"int": {"sound": 1, "kept": 3}, "string": {"locale": 7}}""", "locale", "7 (a number)" },
+        { """{"int": {"sound": 1, "kept": 3}, "string": {"locale": null}}""", "locale", "null (null)" },
+        { """{"int": {"sound": 1, "kept": 3}, "string": {"locale": ["ru"]}}""", "locale", "[\"ru\"] (a list)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void AValueOfTheWrongKindIsDroppedAloneWithAWarningNamingIt(string content, string bad, string shown)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, content);
+
+        var store = new FilePreferenceStore(path);
+
+        Assert.False(store.Contains(bad));
+        Assert.Equal(3, store.ReadInt("kept"));
+        Assert.True(store.Contains(bad == "sound" ? "locale" : "sound"));
+        var warnings = log.Messages(LogLevel.Warning).ToList();
+        Assert.Contains(warnings, w => w.Contains($"'{bad}'", StringComparison.Ordinal) && w.Contains(shown, StringComparison.Ordinal) && w.Contains(path, StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.corrupt-*"));
+
+        // Written back without the bad value: the next start has nothing to warn about.
+        Assert.Equal(3, new FilePreferenceStore(path).ReadInt("kept"));
+        Assert.Equal(warnings.Count, log.Messages(LogLevel.Warning).Count());
+    }
+
+    [Fact]
+    public void AFileThatMayNotBeReadIsKeptAndNeverWrittenOverWhileTheStoreRunsOnDefaults()
+    {
+        var store = new FilePreferenceStore(path);
+        store.WriteText("locale", "ru");
+        store.WriteText("IsAdmobNpa", "0");
+        var before = File.ReadAllBytes(path);
+        var faults = new FaultInjectingFileOperations
+        {
+            Fault = op => op.Kind == FileOperationKind.ReadAllBytes && op.Path == path ? new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : null,
+        };
+
+        var locked = new FilePreferenceStore(path, faults);
+        locked.WriteInt("sound", 0);
+        locked.Flush();
+
+        Assert.False(locked.Contains("locale"));
+        Assert.Equal(0, locked.ReadInt("sound", 1));
+        Assert.True(locked.HasUnsavedChanges);
+        Assert.DoesNotContain(faults.Journal, op => op.Changes);
+        Assert.Equal(before, File.ReadAllBytes(path));
+        var warning = Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.Contains($"{path} exists but cannot be read", warning, StringComparison.Ordinal);
+        Assert.Contains("default settings", warning, StringComparison.Ordinal);
         Assert.Equal("ru", new FilePreferenceStore(path).ReadText("locale"));
     }
 
@@ -175,12 +241,12 @@ public sealed class FilePreferenceStoreTests : IDisposable
         faults.DiskFull = true;
         store.WriteInt("sound", 1);
         faults.DiskFull = false;
-        var writesBefore = faults.Journal.Count;
 
         store.Flush();
         Assert.Equal(1, new FilePreferenceStore(path).ReadInt("sound"));
+        var callsAfterTheWrite = faults.Journal.Count;
         store.Flush();
-        Assert.Equal(writesBefore + 5, faults.Journal.Count);
+        Assert.Equal(callsAfterTheWrite, faults.Journal.Count);
     }
 
     private void SetFailing(FaultInjectingFileOperations faults, string failure, bool failing)
