@@ -1,6 +1,6 @@
 using Engine.Files.Faults;
-using Lumivane.App.Composition;
 using Lumivane.App.Tests.Support;
+using Lumivane.Composition;
 using TestSupport;
 
 namespace Lumivane.App.Tests.EndToEnd;
