@@ -1,3 +1,4 @@
+using AppTestSupport;
 using Engine.Files.Faults;
 using Lumivane.App.Tests.Support;
 using Lumivane.Composition;
@@ -14,7 +15,7 @@ public sealed class PreferenceFileTests
     {
         using var phone = new TempFolder();
         string file;
-        using (var app = new RealApp(phone))
+        using (var app = new RealApp(new AppSetup { Phone = phone }))
         {
             app.AcceptConsentAndLoad();
             app.Tap("SoundToggle");
@@ -26,17 +27,17 @@ public sealed class PreferenceFileTests
         }
 
         File.WriteAllText(file, "{\"int\": {\"sound\": 1}, \"str");
-        using (var again = new RealApp(phone))
+        using (var again = new RealApp(new AppSetup { Phone = phone }))
         {
             again.UntilPage("MainMenu", within: 15);
             Assert.True(SoundsManager.IsSoundOn);
-            Assert.Contains("The preferences were recovered from the backup", LogOf(again), StringComparison.Ordinal);
+            Assert.Contains("The preferences were recovered from the backup", again.LogFileText, StringComparison.Ordinal);
         }
 
-        using var third = new RealApp(phone);
+        using var third = new RealApp(new AppSetup { Phone = phone });
         third.UntilPage("MainMenu", within: 15);
         Assert.True(SoundsManager.IsSoundOn);
-        Assert.DoesNotContain("recovered from the backup", LogOf(third), StringComparison.Ordinal);
+        Assert.DoesNotContain("recovered from the backup", third.LogFileText, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -44,7 +45,7 @@ public sealed class PreferenceFileTests
     {
         using var phone = new TempFolder();
         string file;
-        using (var app = new RealApp(phone))
+        using (var app = new RealApp(new AppSetup { Phone = phone }))
         {
             app.AcceptConsentAndLoad();
             app.Tap("LanguageButton");
@@ -60,18 +61,18 @@ public sealed class PreferenceFileTests
         {
             Fault = op => op.Kind == FileOperationKind.ReadAllBytes && op.Path == file ? new UnauthorizedAccessException($"Access to the path '{file}' is denied.") : null,
         };
-        using (var denied = new RealApp(phone, o => o with { FileOperations = locked }))
+        using (var denied = new RealApp(new AppSetup { Phone = phone, Options = o => o with { FileOperations = locked } }))
         {
             denied.UntilPage("ConsentScreen", within: 5);
             Assert.Equal("en", denied.Locale);
-            Assert.Contains("exists but cannot be read", LogOf(denied), StringComparison.Ordinal);
+            Assert.Contains("exists but cannot be read", denied.LogFileText, StringComparison.Ordinal);
             denied.Tap("AcceptButton");
             denied.UntilPage("MainMenu", within: 15);
         }
 
         Assert.Equal(stored, File.ReadAllBytes(file));
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file)!, "*.corrupt-*"));
-        using var readable = new RealApp(phone);
+        using var readable = new RealApp(new AppSetup { Phone = phone });
         readable.UntilPage("MainMenu", within: 15);
         Assert.Equal("ru", readable.Locale);
     }
@@ -91,25 +92,19 @@ public sealed class PreferenceFileTests
     {
         using var phone = new TempFolder();
         string file;
-        using (var app = new RealApp(phone))
+        using (var app = new RealApp(new AppSetup { Phone = phone }))
         {
             app.AcceptConsentAndLoad();
             file = PhoneServices.PreferencesFileOf(app.App.Device.Folders);
         }
 
         File.WriteAllText(file, $"{{{values}, \"IsAdmobNpa\": \"1\", \"IsVantorAdsConsent\": \"false\"}}}}");
-        using var again = new RealApp(phone);
+        using var again = new RealApp(new AppSetup { Phone = phone });
 
         again.UntilPage("MainMenu", within: 15);
         Assert.Equal(locale, again.Locale);
         Assert.Equal(soundOn, SoundsManager.IsSoundOn);
-        Assert.Contains($"'{bad}'", LogOf(again), StringComparison.Ordinal);
-        Assert.Contains("was dropped", LogOf(again), StringComparison.Ordinal);
-    }
-
-    private static string LogOf(RealApp app)
-    {
-        using var log = new FileStream(app.App.LogFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        return new StreamReader(log).ReadToEnd();
+        Assert.Contains($"'{bad}'", again.LogFileText, StringComparison.Ordinal);
+        Assert.Contains("was dropped", again.LogFileText, StringComparison.Ordinal);
     }
 }
