@@ -13,7 +13,8 @@ public sealed class JobScheduler : Component
 {
     public const string ObjectName = "JobScheduler";
 
-    private readonly List<IEnumerator> queued = [];
+    // Each routine with the frame it was queued in: the update of that same frame leaves it for the next one.
+    private readonly List<(IEnumerator Routine, int Frame)> queued = [];
     private readonly List<IEnumerator> dispatching = [];
 
     public static JobScheduler Instance
@@ -37,13 +38,14 @@ public sealed class JobScheduler : Component
     public int QueuedCount => queued.Count;
 
     /// <summary>
-    /// Adds a bare routine (no handle, cannot be killed) to the dispatcher's list. The next per-frame
-    /// update, never this call, starts every listed routine in order, each running its first step at once.
+    /// Adds a bare routine (no handle, cannot be killed) to the dispatcher's list. The update of the next
+    /// frame, never this call nor a later step of this frame, starts every listed routine in order, each
+    /// running its first step at once: a tap handled in a frame's input phase navigates in the next frame.
     /// </summary>
     public void Enqueue(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        queued.Add(routine);
+        queued.Add((routine, SceneObject.Scene.Runtime.Clock.FrameCount));
     }
 
     internal TimedRoutine Host(IEnumerator routine, Action<TimedRoutine> finished) =>
@@ -53,8 +55,14 @@ public sealed class JobScheduler : Component
     {
         if (queued.Count == 0)
             return;
-        dispatching.AddRange(queued);
-        queued.Clear();
+        var frame = SceneObject.Scene.Runtime.Clock.FrameCount;
+        foreach (var (routine, queuedIn) in queued)
+        {
+            if (queuedIn < frame)
+                dispatching.Add(routine);
+        }
+
+        queued.RemoveAll(q => q.Frame < frame);
         foreach (var routine in dispatching)
             SceneObject.Scene.Routines.Start(routine, this, deferFirstStep: false);
         dispatching.Clear();

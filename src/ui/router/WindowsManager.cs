@@ -97,6 +97,12 @@ public sealed class WindowsManager : Component
 
     public void ShowModSelectionScreen() => modSelectionScreemController.ShowScreen(false);
 
+    /// <summary>
+    /// The add-on list comes back as the page it was before the user went on from it: its way back stays the
+    /// main menu, and the screens closed on the way are not remembered.
+    /// </summary>
+    public void ReturnToModSelectionScreen() => modSelectionScreemController.ShowScreenAgain();
+
     public void HideModSelectionScreen() => modSelectionScreemController.HideScreen(null);
 
     /// <summary>Shows the localised text of <paramref name="localizedKey"/> in the one-button popup, over the current screen.</summary>

@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Jobs;
 using Engine.Routines;
 using Engine.Scenes;
+using Engine.Timing;
 
 namespace Engine.Tests.Jobs;
 
@@ -114,6 +115,20 @@ public sealed class JobSchedulerTests
     }
 
     [Fact]
+    public void ARoutineQueuedInAFramesInputPhaseStartsInTheNextFrameNotLaterInTheSameOne()
+    {
+        _ = JobScheduler.Instance;
+        var input = new OnceInInput(() => JobScheduler.Dispatcher.Enqueue(Steps("tap", 1)));
+        host.Runtime.Loop.AddSystem(FramePhase.Input, input);
+
+        host.Step();
+        Assert.Empty(journal);
+        Assert.Equal(1, JobScheduler.Dispatcher.QueuedCount);
+        host.Step();
+        Assert.Equal(["tap0"], journal);
+    }
+
+    [Fact]
     public void ARoutineQueuedByADispatchedRoutineWaitsForTheNextUpdate()
     {
         JobScheduler.Dispatcher.Enqueue(Queueing());
@@ -174,6 +189,17 @@ public sealed class JobSchedulerTests
                 "end of frame" => WaitFrameEnd.Instance,
                 _ => null,
             };
+        }
+    }
+
+    private sealed class OnceInInput(Action action) : IFrameSystem
+    {
+        private Action? pending = action;
+
+        public void RunFrame()
+        {
+            pending?.Invoke();
+            pending = null;
         }
     }
 

@@ -1,4 +1,5 @@
 using AppTestSupport;
+using Engine.Jobs;
 using Lumivane.App.Tests.Support;
 using TestSupport;
 
@@ -68,7 +69,7 @@ public sealed class NavigationTests
         app.BackAndSettle();
         Assert.Equal(["ModSelection"], app.Screens);
 
-        // The install screen goes back to the description it came from; the result screen stays.
+        // The install screen goes back to the description it came from; the result screen to the list.
         app.Wait(10);
         app.OpenInstallScreen(1);
         app.BackAndSettle();
@@ -87,8 +88,7 @@ public sealed class NavigationTests
         app.Tap("InstallScreen/InstallButton");
         app.UntilPage("InstallResultScreen");
         app.BackAndSettle();
-        Assert.Equal(["InstallResultScreen"], app.Screens);
-        app.Leave("BackToModsButton", "ModSelection");
+        Assert.Equal(["ModSelection"], app.Screens);
 
         app.App.Profile.Set("minecraft-installed", "off");
         app.OpenInstallScreen(0);
@@ -96,5 +96,35 @@ public sealed class NavigationTests
         app.Until(a => a.Screens.Contains("UniversalMessage"), 3, "the message");
         app.BackAndSettle();
         Assert.Equal(["InstallScreen"], app.Screens);
+    }
+
+    [Fact]
+    public void A_way_back_tapped_in_a_frame_starts_its_navigation_in_the_next_frame()
+    {
+        using var app = new RealApp(new AppSetup { ConsentGiven = true, Device = [("admob-fill", "never"), ("vantor-fill", "never")] });
+        app.UntilPage("MainMenu", within: 15);
+        var dispatcher = app.Runtime.Scene.Find<JobScheduler>(includeInactive: true)!;
+
+        app.OpenInstallScreen(1);
+        TapAndSeeItWait("InstallScreen/BackButton", "InstallScreen");
+        app.UntilPage("Description1");
+        TapAndSeeItWait("Description1/CloseButton", "Description1");
+        app.UntilPage("ModSelection");
+        app.OpenInstallScreen(1);
+        app.Tap("InstallScreen/InstallButton");
+        app.UntilPage("InstallResultScreen");
+        TapAndSeeItWait("BackToModsButton", "InstallResultScreen");
+        app.UntilPage("ModSelection");
+        TapAndSeeItWait("ModSelection/CloseButton", "ModSelection");
+        app.UntilPage("MainMenu");
+
+        void TapAndSeeItWait(string control, string page)
+        {
+            app.Tap(control);
+            Assert.Equal(1, dispatcher.QueuedCount);
+            Assert.Equal(page, app.Page);
+            app.Wait(RealApp.Step);
+            Assert.Equal(0, dispatcher.QueuedCount);
+        }
     }
 }

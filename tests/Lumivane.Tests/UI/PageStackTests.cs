@@ -231,7 +231,7 @@ public sealed class PageStackTests
         var scene = new PageScene();
         scene.AddPage("Home", deactivateIsStart: false);
         scene.AddPage("Details", hideIsByEscape: true);
-        scene.Add(PageScene.PageNode("Popup", components: FixtureScene.Fields(nameof(PopupBackKey), ("closeButton", "./Close")))
+        scene.Add(PageScene.PageNode("Popup", components: FixtureScene.Fields(nameof(BackKeyButton), ("closeButton", "./Close")))
             .Children(FixtureScene.Node("Close", "Button")));
         scene.Start();
         var home = scene.Page("Home");

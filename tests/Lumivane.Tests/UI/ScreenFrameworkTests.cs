@@ -49,7 +49,8 @@ public sealed class ScreenFrameworkTests : IDisposable
         app.CloseAd();
         var closedAt = app.Host.Runtime.Clock.Time;
         Assert.True(app.Host.RunUntil(() => IsShown(app.MainMenu), 2));
-        Assert.InRange(app.Host.Runtime.Clock.Time - closedAt, 0.1, 0.35);
+        // The ad's close report queues the way back, which the dispatcher starts in the frame after.
+        Assert.InRange(app.Host.Runtime.Clock.Time - closedAt, 0.1, 0.45);
         Assert.False(IsShown(app.Privacy));
     }
 

@@ -1,7 +1,5 @@
 using Engine.Injection;
-using Engine.Input;
 using Engine.Scenes;
-using Engine.Timing;
 using Engine.UI;
 
 namespace Lumivane.UI;
@@ -9,7 +7,7 @@ namespace Lumivane.UI;
 /// <summary>
 /// What becomes visible and invisible for one screen: showing activates its object, hiding
 /// deactivates it. It keeps a back link to the page it replaced, and goes back on the back key
-/// when the scene says so.
+/// when the scene says so and it is the page on top.
 /// </summary>
 public class UIPage : Component
 {
@@ -24,10 +22,6 @@ public class UIPage : Component
 
     [FromContainer]
     private UIPageController uiPageController = null!;
-
-    // The frame in which this page was last activated: a page that a back key brought back
-    // does not take the same key press as its own.
-    private int activatedFrame = -1;
 
     // Set when the page is asked to show before its own first activation (the loading screen may
     // open the consent page first): it then stays shown instead of hiding itself.
@@ -105,8 +99,6 @@ public class UIPage : Component
         }
     }
 
-    protected override void OnEnabled() => activatedFrame = Time.FrameCount;
-
     protected override void OnFirstActivation()
     {
         Initialize();
@@ -118,7 +110,8 @@ public class UIPage : Component
 
     protected override void OnFrame()
     {
-        if (hideIsByEscape && activatedFrame != Time.FrameCount && Inputs.BackPressed() && !PopupBackKey.HoldsBackKey(SceneObject.Scene))
+        // Only the page on top takes the key: the pages under a popup or under another screen stay where they are.
+        if (hideIsByEscape && BackKeyTurn.IsFor(this))
             Back();
     }
 

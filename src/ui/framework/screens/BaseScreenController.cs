@@ -30,6 +30,9 @@ public class BaseScreenController : Component
 
     public virtual void ShowScreen(bool withoutHide) => View.Show(withoutHide);
 
+    /// <summary>Brings this screen back as the current page with its banner rule and animation, keeping its own back link.</summary>
+    public virtual void ShowScreenAgain() => View.ShowAgain();
+
     /// <summary>Activates the screen only: no banner rule, animation, back link or record.</summary>
     public virtual void ShowScreenDirectly() => View.Page.Show();
 

@@ -48,6 +48,15 @@ public class BaseScreenView : Component
             StartSequence(false, null);
     }
 
+    /// <summary>Like <see cref="Show"/> for a screen returned to: the page comes back as current and keeps its back link.</summary>
+    public void ShowAgain()
+    {
+        CheckBanner();
+        Page.ShowPrevent();
+        if (withAnimation)
+            StartSequence(false, null);
+    }
+
     public void Hide(Action? onReady)
     {
         CheckBanner();

@@ -18,10 +18,12 @@ public sealed class AppDescriptionScreenController : BaseScreenControllerWithClo
         adsManager.ShowAdmobInterstitial(QueueGoBackJob);
     }
 
+    // Back to the list it was opened from, which keeps its own way back (to the main menu): showing the
+    // list anew would make this description the list's way back, and the back key would loop between them.
     public override IEnumerator GoBackJob()
     {
         yield return new WaitSeconds(0.1f);
-        windowsManager.ShowModSelectionScreen();
+        GoBack();
         adsManager.ShowBannerAd();
     }
 

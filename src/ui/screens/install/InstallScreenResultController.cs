@@ -7,12 +7,12 @@ public sealed class InstallScreenResultController : InstallScreenBaseController
 {
     private InstallResultScreenView? currentView;
 
-    /// <summary>Both install screens go before the list comes.</summary>
+    /// <summary>Both install screens go before the list comes back, with its way back to the main menu as it was.</summary>
     public override IEnumerator GoBackJob()
     {
         windowsManager.HideInstallModScreen();
         windowsManager.HideInstallModResultScreen();
-        windowsManager.ShowModSelectionScreen();
+        windowsManager.ReturnToModSelectionScreen();
         yield return null;
     }
 
