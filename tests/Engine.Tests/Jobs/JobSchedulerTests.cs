@@ -119,7 +119,7 @@ public sealed class JobSchedulerTests
     {
         _ = JobScheduler.Instance;
         var input = new OnceInInput(() => JobScheduler.Dispatcher.Enqueue(Steps("tap", 1)));
-        host.Runtime.Loop.AddSystem(FramePhase.Input, input);
+        host.Runtime.Loop.AddSystem(InputStep.RoutePointer, input);
 
         host.Step();
         Assert.Empty(journal);
