@@ -1,3 +1,6 @@
+using AppTestSupport;
+using Lumivane.Core;
+using Lumivane.Tests.MainScene;
 using Lumivane.Tests.Shell;
 
 namespace Lumivane.Tests.Core;
@@ -6,26 +9,26 @@ namespace Lumivane.Tests.Core;
 public sealed class SavingReportTests
 {
     [Theory]
-    [InlineData(null)]
+    [InlineData("none")]
     [InlineData("No space left on device")]
-    public void ThePluginsWorkerReportReachesAppCoreOnTheMainThreadAndLeavesTheSavingPopup(string? pluginError)
+    public void ThePluginsWorkerReportReachesAppCoreOnTheMainThreadAndLeavesTheSavingPopup(string pluginError)
     {
-        using var app = new AppScene(p => p.PluginError = pluginError).StoreConsent().Start();
-        app.Host.RunFor(0.6f);
-        app.Router.ShowInstallModScreen(0);
-        app.Router.ShowSavingPopup();
-        var mod = app.AppCore.GetModDescription(0);
+        using var app = new RealApp(new AppSetup
+        {
+            ConsentGiven = true,
+            Device = [("plugin-error", pluginError)],
+            SpoilAssets = RealAppScene.WithoutFullScreenAds,
+        });
+        app.UntilPage("MainMenu", within: 10);
+        app.OpenInstallScreen(0);
+        var mod = app.Resolve<AppCore>().GetModDescription(0);
 
-        MinecraftPlugin.Instance.AddModFromAppManually(mod.modFileName, mod.modSaveName);
-        WaitForPhone(app);
-        Assert.True(AppScene.IsShown(app.Saving));
-        app.Host.Step();
+        app.Tap("InstallScreen/SaveButton");
+        Assert.Contains("SavingPopup", app.Screens);
 
-        Assert.False(AppScene.IsShown(app.Saving));
-        Assert.True(AppScene.IsShown(app.InstallResult));
-        Assert.Equal(pluginError is null, File.Exists(Path.Combine(app.Device.Folders.Download, mod.modSaveName)));
+        // The plugin saves on a worker of the phone; its report comes back through the main-thread queue.
+        app.Until(a => a.Screens.Contains("InstallResultScreen"), 3, "the result screen");
+        Assert.DoesNotContain("SavingPopup", app.Screens);
+        Assert.Equal(pluginError == "none", File.Exists(Path.Combine(app.Download, mod.modSaveName)));
     }
-
-    private static void WaitForPhone(AppScene app) =>
-        Assert.True(app.Device.Workers.WhenIdle().Wait(TimeSpan.FromSeconds(30)), "The phone's workers did not finish.");
 }

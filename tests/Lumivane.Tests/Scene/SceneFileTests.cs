@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using System.Text.Json;
+using AppTestSupport;
 using Engine.Audio;
 using Engine.Localization;
 using Engine.Logging;
@@ -13,52 +14,49 @@ using Lumivane.UI.Items;
 
 namespace Lumivane.Tests.MainScene;
 
-/// <summary>The scene file as the app loads it: its wiring, its data, and its first moments.</summary>
+/// <summary>The app's own scene file as the app loads it: its wiring, its data, and its first moments.</summary>
 [Collection(Lumivane.Tests.Shell.AppStateCollection.Name)]
 public sealed class SceneFileTests
 {
     private static readonly Assembly App = typeof(AppCore).Assembly;
+    private static readonly string[] Languages = ["en", "ru", "id"];
 
     [Fact]
     public void AFirstStartShowsTheLoadingScreenThenConsentThenTheMainMenu()
     {
-        using var scene = new RealScene();
-        scene.Host.Step(3);
-        Assert.True(scene.Screen("LoadingScreen").IsActive);
-        Assert.True(scene.Screen("ConsentScreen").IsActive);
-        Assert.True(scene.Find("Canvas/ConsentScreen/Card/MainSubPage").IsActive);
-        Assert.False(scene.Find("Canvas/ConsentScreen/Card/SettingsSubPage").IsActive);
-        Assert.Equal(["LoadingScreen", "ConsentScreen"], ShownScreens(scene));
+        using var app = new RealApp();
+        app.UntilPage("ConsentScreen");
+        // The sub-pages settle in the components' first activations.
+        app.Frames(2);
+        Assert.True(app.Object("Canvas/ConsentScreen/Card/MainSubPage").IsActive);
+        Assert.False(app.Object("Canvas/ConsentScreen/Card/SettingsSubPage").IsActive);
+        Assert.Equal(["LoadingScreen", "ConsentScreen"], app.Screens);
 
-        scene.Tap("Canvas/ConsentScreen/Card/AcceptButton");
-        Assert.False(scene.Screen("ConsentScreen").IsActive);
-        scene.WaitFor("MainMenu", 10);
-        Assert.Equal(["MainMenu"], ShownScreens(scene));
-        Assert.Empty(scene.Log.Messages(LogLevel.Error));
+        app.Tap("ConsentScreen/Card/AcceptButton");
+        Assert.DoesNotContain("ConsentScreen", app.Screens);
+        app.UntilPage("MainMenu", within: 10);
+        Assert.Equal(["MainMenu"], app.Screens);
+        Assert.Empty(app.Log.Messages(LogLevel.Error));
     }
 
     [Fact]
     public void TheLoadingTextsAnimateInTheStoredLanguage()
     {
-        using var scene = new RealScene(prepare: s =>
-        {
-            s.WithStoredConsent();
-            Engine.Storage.Prefs.WriteText("locale", "ru");
-        });
-        scene.Host.RunFor(0.5f);
-        var preparing = scene.Component<Label>("Canvas/LoadingScreen/PreloaderOverlay/PreparingText");
+        using var app = new RealApp(new AppSetup { ConsentGiven = true, Preferences = store => store.WriteText("locale", "ru") });
+        app.Wait(0.5f);
+        var preparing = app.Find<Label>("Canvas/LoadingScreen/PreloaderOverlay/PreparingText");
         Assert.StartsWith("Готовим аддоны.", preparing.Text, StringComparison.Ordinal);
-        Assert.False(scene.Find("Canvas/LoadingScreen/LoadingText").IsActive);
+        Assert.False(app.Object("Canvas/LoadingScreen/LoadingText").IsActive);
 
         // The overlay goes after a second; the count and its animated text take its place.
-        scene.Host.RunFor(1);
-        var loading = scene.Component<Label>("Canvas/LoadingScreen/LoadingText");
-        Assert.False(scene.Find("Canvas/LoadingScreen/PreloaderOverlay").IsActive);
+        app.Wait(1);
+        var loading = app.Find<Label>("Canvas/LoadingScreen/LoadingText");
+        Assert.False(app.Object("Canvas/LoadingScreen/PreloaderOverlay").IsActive);
         Assert.StartsWith("Загрузка", loading.Text, StringComparison.Ordinal);
         var seen = new HashSet<string>();
         for (var i = 0; i < 4; i++)
         {
-            scene.Host.RunFor(0.5f);
+            app.Wait(0.5f);
             seen.Add(loading.Text);
         }
 
@@ -66,11 +64,33 @@ public sealed class SceneFileTests
     }
 
     [Fact]
+    public void TheAnimatedLoadingTextsHaveAWordingInEveryLanguage()
+    {
+        var preparing = new Dictionary<string, string>();
+        var loading = new Dictionary<string, string>();
+        foreach (var code in Languages)
+        {
+            using var app = new RealApp(new AppSetup { ConsentGiven = true, Preferences = store => store.WriteText("locale", code) });
+            app.Wait(0.5f);
+            preparing[code] = app.Find<Label>("Canvas/LoadingScreen/PreloaderOverlay/PreparingText").Text.TrimEnd('.');
+            app.Wait(1);
+            loading[code] = app.Find<Label>("Canvas/LoadingScreen/LoadingText").Text.TrimEnd('.');
+        }
+
+        // A text missing in one language would show another language's wording, or none.
+        foreach (var texts in new[] { preparing, loading })
+        {
+            Assert.All(texts.Values, t => Assert.False(string.IsNullOrWhiteSpace(t)));
+            Assert.Equal(Languages.Length, texts.Values.Distinct().Count());
+        }
+    }
+
+    [Fact]
     public void EveryReferenceOfTheAppsComponentsIsSet()
     {
-        using var scene = new RealScene();
+        using var app = new RealApp();
         var missing = new List<string>();
-        foreach (var component in AllComponents(scene))
+        foreach (var component in AllComponents(app))
         {
             var type = component.GetType();
             foreach (var field in SceneFields(type))
@@ -86,28 +106,26 @@ public sealed class SceneFileTests
     [Fact]
     public void EveryPictureAndTextTheSceneNamesExists()
     {
-        using var scene = new RealScene();
-        var table = StringTableCsv.Load("Translations", Path.Combine(RealScene.Assets, "localization", "Translations.csv"));
+        using var app = new RealApp();
+        var assets = app.Assets.Folder;
+        var table = StringTableCsv.Load("Translations", Path.Combine(assets, "localization", "Translations.csv"));
         var faults = new List<string>();
-        foreach (var component in AllComponents(scene))
+        foreach (var component in AllComponents(app))
         {
             var at = component.SceneObject.Path;
             switch (component)
             {
-                case Image { Picture: { } picture } when !File.Exists(Path.Combine(RealScene.Assets, picture)):
+                case Image { Picture: { } picture } when !File.Exists(Path.Combine(assets, picture)):
                     faults.Add($"{at}: no picture {picture}");
                     break;
                 case LocalizedLabel label:
                     faults.AddRange(MissingTexts(table, label.Key, at));
                     break;
-                case LoadingTextAnimator animator:
-                    faults.AddRange(MissingTexts(table, (string)Field(animator, "localizationKey")!, at));
-                    break;
             }
         }
 
         // Texts the code looks up itself.
-        for (var id = 1; id <= Catalogue().Count; id++)
+        for (var id = 1; id <= Catalogue(assets).Count; id++)
             faults.AddRange(MissingTexts(table, "versions_" + id, "install screen"));
         foreach (var key in new[] { "msg_not_installed", "msg_save_failed", "msg_install_failed" })
             faults.AddRange(MissingTexts(table, key, "universal message"));
@@ -117,155 +135,194 @@ public sealed class SceneFileTests
     [Fact]
     public void EveryAddOnOfTheCatalogueHasItsEntryItsDescriptionScreenAndItsRecord()
     {
-        using var scene = new RealScene();
-        var catalogue = Catalogue();
-        var router = scene.Component<WindowsManager>("AppCore");
-        var descriptions = (AppDescriptionScreenController[])Field(router, "appDescriptionScreens")!;
-        var entries = scene.Screen("ModSelection").FindComponentsInTree<ModSelectScrollViewItem>(includeInactive: true);
-        var appCore = scene.Component<AppCore>("AppCore");
-
-        Assert.Equal(catalogue.Count, descriptions.Length);
+        using var app = new RealApp(new AppSetup { ConsentGiven = true, SpoilAssets = RealAppScene.WithoutFullScreenAds });
+        var catalogue = Catalogue(app.Assets.Folder);
+        var entries = app.Object("Canvas/ModSelection").FindComponentsInTree<ModSelectScrollViewItem>(includeInactive: true);
+        var descriptions = app.Object("Canvas").Children.Where(c => c.FindComponent<AppDescriptionScreenController>() is not null).ToList();
+        var appCore = app.Resolve<AppCore>();
         Assert.Equal(catalogue.Count, entries.Count);
+        Assert.Equal(catalogue.Count, descriptions.Count);
+        app.UntilPage("MainMenu", within: 10);
+        app.Tap("ToModsButton");
+        app.UntilPage("ModSelection");
+
         for (var id = 0; id < catalogue.Count; id++)
         {
-            Assert.Equal("Description" + id, descriptions[id].SceneObject.Name);
-            Assert.Equal(id, descriptions[id].FindComponent<AppDescriptionScreenView>()!.ModId);
+            // The list entry opens the description screen the router holds for the add-on.
             Assert.Equal(id, entries[id].ModId);
+            app.Tap($"Entry{id}");
+            app.UntilPage($"Description{id}");
+            Assert.Equal(id, app.Find<AppDescriptionScreenView>($"Canvas/Description{id}").ModId);
+            Assert.Equal(catalogue[id].GetProperty("picture").GetString(), app.Find<Image>($"Canvas/Description{id}/ContentScroll/Content/Frame/Picture").Picture);
             Assert.Equal(catalogue[id].GetProperty("modFileName").GetString(), appCore.GetModDescription(id).modFileName);
             Assert.Equal(catalogue[id].GetProperty("modSaveName").GetString(), appCore.GetModDescription(id).modSaveName);
-            Assert.Equal(catalogue[id].GetProperty("picture").GetString(), descriptions[id].SceneObject.Find("ContentScroll/Content/Frame/Picture")!.FindComponent<Image>()!.Picture);
+            app.BackAndSettle();
+            app.UntilPage("ModSelection");
         }
     }
 
     [Fact]
     public void EveryScreenIsOneObjectWithItsControllerViewPageUiGroupAndSafeArea()
     {
-        using var scene = new RealScene();
-        var router = scene.Component<WindowsManager>("AppCore");
-        var routed = SceneFields(typeof(WindowsManager))
-            .Select(f => f.GetValue(router))
-            .SelectMany(v => v is IEnumerable many and not string ? many.Cast<object>() : [v!])
-            .OfType<BaseScreenController>()
-            .Select(c => c.SceneObject)
-            .ToHashSet();
-        var screens = AllComponents(scene).OfType<BaseScreenController>().Select(c => c.SceneObject).ToList();
+        using var app = new RealApp();
+        var screens = AllComponents(app).OfType<BaseScreenController>().Select(c => c.SceneObject).ToList();
 
+        Assert.NotEmpty(screens);
         foreach (var screen in screens)
         {
-            Assert.Equal(scene.Find("Canvas"), screen.Parent);
+            Assert.Equal(app.Object("Canvas"), screen.Parent);
             Assert.NotNull(screen.FindComponent<BaseScreenView>());
             Assert.NotNull(screen.FindComponent<UIPage>());
             Assert.NotNull(screen.FindComponent<UiGroup>());
             Assert.NotNull(screen.FindComponent<SafeZoneFitter>());
             Assert.Single(screen.Components.OfType<BaseScreenController>());
         }
+    }
 
-        // The router knows every screen but the two that nothing routes to.
-        Assert.Equal(
-            screens.Select(s => s.Name).Except(["LoadingScreen", "SavingResultPopup"]).Order(),
-            routed.Select(s => s.Name).Order());
+    /// <summary>The router holds every screen that something routes to: the loading screen and the saving result popup route themselves.</summary>
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("ModSelection")]
+    [InlineData("Description0")]
+    [InlineData("Description2")]
+    [InlineData("InstallScreen")]
+    [InlineData("InstallResultScreen")]
+    [InlineData("HelpScreen")]
+    [InlineData("PrivacyScreen")]
+    [InlineData("ConsentScreen")]
+    [InlineData("SavingPopup")]
+    [InlineData("WatchAdPopup")]
+    [InlineData("LanguagePopup")]
+    [InlineData("UniversalMessage")]
+    public void TheRouterShowsEveryScreenOfTheSceneFile(string screen)
+    {
+        using var app = new RealApp(new AppSetup { ConsentGiven = true, SpoilAssets = RealAppScene.WithoutFullScreenAds });
+        app.UntilPage("MainMenu", within: 10);
+        if (screen == "MainMenu")
+            app.Tap("MainMenu/InstructionsButton");
+        app.Wait(1);
+        Assert.DoesNotContain(screen, app.Screens);
+        var router = app.Resolve<WindowsManager>();
+
+        Action show = screen switch
+        {
+            "MainMenu" => router.ShowStartMenu,
+            "ModSelection" => router.ShowModSelectionScreen,
+            "Description0" => () => router.ShowAppDescriptionScreen(0),
+            "Description2" => () => router.ShowAppDescriptionScreen(2),
+            "InstallScreen" => () => router.ShowInstallModScreen(0),
+            "InstallResultScreen" => router.ShowInstallModResultScreen,
+            "HelpScreen" => router.ShowHelpScreen,
+            "PrivacyScreen" => () => router.ShowPolicyScreen(null),
+            "ConsentScreen" => () => router.ShowConsentPage(null),
+            "SavingPopup" => router.ShowSavingPopup,
+            "WatchAdPopup" => () => router.ShowWatchAdPopup(null, null),
+            "LanguagePopup" => router.ShowLanguagePopup,
+            "UniversalMessage" => () => router.ShowUniversalMessage("msg_not_installed"),
+            _ => throw new ArgumentException(screen, nameof(screen)),
+        };
+        show();
+
+        app.Until(a => a.Screens.Contains(screen), 2, $"{screen} shown by the router");
     }
 
     [Fact]
     public void TheControlsOfEveryScreenTakeTapsWhereTheyAreDrawn()
     {
-        using var scene = new RealScene(profile => profile.MinecraftInstalled = false, s => s.WithStoredConsent());
-        // No full-screen ad in this walk: the ads timer's gate stays shut.
-        Field(scene.Component<CoreV2.Ads.AdsManager>("Ads"), "adsDelay", 100_000f);
-        scene.WaitFor("MainMenu", 10);
-        AssertReachable(scene, "MainMenu");
+        using var app = new RealApp(new AppSetup { ConsentGiven = true, Device = [("minecraft-installed", "off")], SpoilAssets = RealAppScene.WithoutFullScreenAds });
+        var router = app.Resolve<WindowsManager>();
+        app.UntilPage("MainMenu", within: 10);
+        AssertReachable(app, "MainMenu");
 
-        scene.Tap("Canvas/MainMenu/LanguageButton");
-        scene.Host.RunFor(1);
-        AssertReachable(scene, "LanguagePopup");
+        app.Tap("MainMenu/LanguageButton");
+        app.Wait(1);
+        AssertReachable(app, "LanguagePopup");
         // Opening the popup leaves the language as it was.
-        Assert.Equal("en", LanguageChoice.Chosen?.Code);
-        scene.Tap("Canvas/LanguagePopup/Card/CloseButton");
+        Assert.Equal("en", app.Locale);
+        app.Tap("LanguagePopup/Card/CloseButton");
 
-        scene.Tap("Canvas/MainMenu/ToModsButton");
-        scene.WaitFor("ModSelection");
-        AssertReachable(scene, "ModSelection");
-        scene.Tap("Canvas/ModSelection/List/Content/Entry1");
-        scene.WaitFor("Description1");
-        AssertReachable(scene, "Description1");
-        scene.Tap("Canvas/Description1/InstallButton");
-        AssertReachable(scene, "WatchAdPopup");
-        scene.Tap("Canvas/WatchAdPopup/Card/YesButton");
-        scene.WaitFor("InstallScreen");
-        AssertReachable(scene, "InstallScreen");
-        scene.Tap("Canvas/InstallScreen/InstallButton");
-        AssertReachable(scene, "UniversalMessage");
-        scene.Tap("Canvas/UniversalMessage/Card/YesButton");
+        app.Tap("MainMenu/ToModsButton");
+        Reached(app, "ModSelection");
+        app.Tap("ModSelection/List/Content/Entry1");
+        Reached(app, "Description1");
+        app.Tap("Description1/InstallButton");
+        Reached(app, "WatchAdPopup");
+        app.Tap("WatchAdPopup/Card/YesButton");
+        Reached(app, "InstallScreen");
+        app.Tap("InstallScreen/InstallButton");
+        Reached(app, "UniversalMessage");
+        app.Tap("UniversalMessage/Card/YesButton");
 
-        scene.Component<WindowsManager>("AppCore").ShowInstallModResultScreen();
-        scene.WaitFor("InstallResultScreen");
-        AssertReachable(scene, "InstallResultScreen");
-        scene.Component<WindowsManager>("AppCore").ShowHelpScreen();
-        scene.WaitFor("HelpScreen");
-        AssertReachable(scene, "HelpScreen");
-        scene.Tap("Canvas/HelpScreen/PolicyButton");
-        scene.WaitFor("PrivacyScreen");
-        AssertReachable(scene, "PrivacyScreen");
-        Assert.Empty(scene.Log.Messages(LogLevel.Error));
+        // No tap leads here on a phone without Minecraft.
+        router.ShowInstallModResultScreen();
+        Reached(app, "InstallResultScreen");
+        router.ShowHelpScreen();
+        Reached(app, "HelpScreen");
+        app.Tap("HelpScreen/PolicyButton");
+        Reached(app, "PrivacyScreen");
+        Assert.Empty(app.Log.Messages(LogLevel.Error));
     }
 
     [Fact]
     public void TheBackKeyGoesBackOneScreenWhereThereIsOneToGoBackTo()
     {
-        using var scene = new RealScene(prepare: s => s.WithStoredConsent());
-        Field(scene.Component<CoreV2.Ads.AdsManager>("Ads"), "adsDelay", 100_000f);
-        scene.WaitFor("MainMenu", 10);
+        using var app = new RealApp(new AppSetup { ConsentGiven = true, SpoilAssets = RealAppScene.WithoutFullScreenAds });
+        app.UntilPage("MainMenu", within: 10);
         void Back(params string[] expected)
         {
-            scene.Host.Input.PressBack();
-            scene.Host.Step(3);
-            Assert.Equal(expected, ShownScreens(scene));
+            app.Back();
+            app.Frames(3);
+            Assert.Equal(expected, app.Screens);
         }
 
         // Home has nothing before it.
         Back("MainMenu");
-        scene.Tap("Canvas/MainMenu/ToModsButton");
-        scene.WaitFor("ModSelection");
-        scene.Tap("Canvas/ModSelection/List/Content/Entry0");
-        scene.WaitFor("Description0");
-        scene.Tap("Canvas/Description0/InstallButton");
-        scene.Tap("Canvas/WatchAdPopup/Card/YesButton");
-        scene.WaitFor("InstallScreen");
+        app.Tap("MainMenu/ToModsButton");
+        app.UntilPage("ModSelection");
+        app.Tap("ModSelection/List/Content/Entry0");
+        app.UntilPage("Description0");
+        app.Tap("Description0/InstallButton");
+        app.Tap("WatchAdPopup/Card/YesButton");
+        app.UntilPage("InstallScreen");
         Back("Description0");
         Back("ModSelection");
         Back("MainMenu");
 
-        scene.Tap("Canvas/MainMenu/InstructionsButton");
-        scene.WaitFor("HelpScreen");
-        scene.Tap("Canvas/HelpScreen/PolicyButton");
-        scene.WaitFor("PrivacyScreen");
+        app.Tap("MainMenu/InstructionsButton");
+        app.UntilPage("HelpScreen");
+        app.Tap("HelpScreen/PolicyButton");
+        app.UntilPage("PrivacyScreen");
         Back("HelpScreen");
         Back("MainMenu");
 
         // A popup shown over a screen closes on the back key; the screen under it stays.
-        scene.Tap("Canvas/MainMenu/LanguageButton");
+        app.Tap("MainMenu/LanguageButton");
         Back("MainMenu");
-        scene.Tap("Canvas/MainMenu/ToModsButton");
-        scene.WaitFor("ModSelection");
-        scene.Tap("Canvas/ModSelection/List/Content/Entry0");
-        scene.WaitFor("Description0");
-        scene.Tap("Canvas/Description0/InstallButton");
+        app.Tap("MainMenu/ToModsButton");
+        app.UntilPage("ModSelection");
+        app.Tap("ModSelection/List/Content/Entry0");
+        app.UntilPage("Description0");
+        app.Tap("Description0/InstallButton");
         Back("Description0");
     }
 
-    private static void AssertReachable(RealScene scene, string screen)
+    private static void Reached(RealApp app, string screen)
+    {
+        app.Until(a => a.Screens.Contains(screen), 3, $"the screen {screen}");
+        app.Wait(0.5f);
+        AssertReachable(app, screen);
+    }
+
+    private static void AssertReachable(RealApp app, string screen)
     {
         // Language panels beside the middle one are reached by a swipe, not a tap.
-        var covered = scene.Screen(screen).FindComponentsInTree<Pressable>()
+        var covered = app.Object("Canvas/" + screen).FindComponentsInTree<Pressable>()
             .Where(s => s.SceneObject.Parent?.Parent?.FindComponent<SnappingScrollView>() is null)
             .Where(s => !UiAutomation.IsReachable(s.SceneObject))
             .Select(s => s.SceneObject.Path)
             .ToList();
         Assert.Empty(covered);
     }
-
-    private static string[] ShownScreens(RealScene scene) =>
-        [.. scene.Find("Canvas").Children.Where(c => c.IsActive && c.FindComponent<BaseScreenController>() is not null).Select(c => c.Name)];
 
     private static IEnumerable<string> MissingTexts(StringTable table, string key, string at)
     {
@@ -275,24 +332,24 @@ public sealed class SceneFileTests
             yield break;
         }
 
-        foreach (var code in new[] { "en", "ru", "id" })
+        foreach (var code in Languages)
         {
             if (string.IsNullOrWhiteSpace(table.GetEntry(key, code)))
                 yield return $"{at}: \"{key}\" has no {code} text";
         }
     }
 
-    private static List<JsonElement> Catalogue()
+    private static List<JsonElement> Catalogue(string assets)
     {
         var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(RealScene.Assets, "catalogue.json")), options);
+        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(assets, "catalogue.json")), options);
         return [.. document.RootElement.GetProperty("addons").EnumerateArray().Select(e => e.Clone())];
     }
 
-    private static IEnumerable<Component> AllComponents(RealScene scene) =>
-        scene.Loaded.Roots.SelectMany(r => r.FindComponentsInTree<Component>(includeInactive: true));
+    private static IEnumerable<Component> AllComponents(RealApp app) =>
+        app.App.Scene.Roots.SelectMany(r => r.FindComponentsInTree<Component>(includeInactive: true));
 
-    /// <summary>The scene-set fields of an app component, its base classes' too.</summary>
+    /// <summary>The fields an app component declares as scene data, its base classes' too.</summary>
     private static IEnumerable<FieldInfo> SceneFields(Type type)
     {
         for (var t = type; t is not null && t.Assembly == App; t = t.BaseType)
@@ -311,18 +368,4 @@ public sealed class SceneFileTests
 
     private static bool IsSet(object? value) =>
         value is IEnumerable items ? items.Cast<object?>().All(IsSet) : value is not null && (value is not Component c || Component.IsAlive(c));
-
-    private static object? Field(object target, string name)
-    {
-        for (var t = target.GetType(); t is not null; t = t.BaseType)
-        {
-            if (t.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public) is { } field)
-                return field.GetValue(target);
-        }
-
-        throw new ArgumentException($"{target.GetType().Name} has no field {name}.", nameof(name));
-    }
-
-    private static void Field(object target, string name, object value) =>
-        target.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(target, value);
 }

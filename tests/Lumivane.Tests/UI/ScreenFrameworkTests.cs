@@ -1,166 +1,159 @@
+using AppTestSupport;
 using Engine.Logging;
+using Engine.UI;
+using Lumivane.Tests.MainScene;
 using Lumivane.Tests.Shell;
 using Lumivane.UI;
-using static Lumivane.Tests.Shell.AppScene;
 
 namespace Lumivane.Tests.UI;
 
+/// <summary>What every screen does by its base classes, seen on the app's own screens.</summary>
 [Collection(AppStateCollection.Name)]
-public sealed class ScreenFrameworkTests : IDisposable
+public sealed class ScreenFrameworkTests
 {
-    private readonly AppScene app = new(fixedDelta: 0.1f);
-
-    public void Dispose() => app.Dispose();
-
     [Fact]
-    public void ClosingWithoutAnInterstitialGoesBackOneTenthOfASecondAfterTheNextFrame()
+    public void ClosingWithoutAnInterstitialGoesBackOneTenthOfASecondAfterTheClick()
     {
-        app.StoreConsent().Start();
-        app.Router.ShowStartMenu();
-        app.Router.ShowPolicyScreen(null);
-        var clicks = app.Clicks;
+        using var app = OnTheMainMenu();
+        app.Open("MainMenu/PolicyButton", "PrivacyScreen");
+        var clicks = app.SoundsPlayed.Count;
 
-        Click(app.Privacy, "CloseButton");
+        app.Tap("PrivacyScreen/CloseButton");
+        var clickedAt = app.Runtime.Clock.Time;
 
-        Assert.Equal(clicks + 1, app.Clicks);
-        Assert.True(IsShown(app.Privacy));
-        app.Host.Step();
-        Assert.True(IsShown(app.Privacy));
-        app.Host.Step();
-        Assert.False(IsShown(app.Privacy));
-        Assert.True(IsShown(app.MainMenu));
-        Assert.Same(app.MainMenu.GetPage(), UIPageController.ActiveNow);
+        Assert.Equal(clicks + 1, app.SoundsPlayed.Count);
+        Assert.Contains("PrivacyScreen", app.Screens);
+        app.Until(a => !a.Screens.Contains("PrivacyScreen"), 1, "the policy screen gone");
+        Assert.InRange(app.Runtime.Clock.Time - clickedAt, 0.1, 0.2);
+        Assert.Equal("MainMenu", app.Page);
+        Assert.Contains("MainMenu", app.Screens);
     }
 
     [Fact]
     public void ClosingBehindAnInterstitialWaitsForTheAdToClose()
     {
-        app.StoreConsent().AdsWithoutDelay().Start();
-        app.WaitForAds();
-        app.Router.ShowStartMenu();
-        app.Router.ShowPolicyScreen(null);
+        using var app = new RealApp(new AppSetup
+        {
+            ConsentGiven = true,
+            SpoilAssets = assets => AssetEdit.Replace(assets, "scenes/main.scene.json", "\"adsDelay\": 10,", "\"adsDelay\": 0,"),
+        });
+        app.UntilPage("MainMenu", within: 15);
+        // The app-open ad comes first, once the menu is up.
+        app.Until(a => a.AdShown, 3, "the app-open ad");
+        app.Tap("FullScreenAd/Close", within: 15);
+        app.Wait(1);
+        app.Leave("MainMenu/PolicyButton", "PrivacyScreen");
+        app.Wait(1);
 
-        Click(app.Privacy, "CloseButton");
-        app.Host.RunFor(1);
+        app.Tap("PrivacyScreen/CloseButton");
+        app.Wait(1);
 
-        Assert.True(app.AdOnScreen);
-        Assert.True(IsShown(app.Privacy));
-
-        app.CloseAd();
-        var closedAt = app.Host.Runtime.Clock.Time;
-        Assert.True(app.Host.RunUntil(() => IsShown(app.MainMenu), 2));
+        Assert.True(app.AdShown);
+        Assert.Contains("PrivacyScreen", app.Screens);
+        app.Tap("FullScreenAd/Close", within: 15);
+        var closedAt = app.Runtime.Clock.Time;
+        app.Until(a => a.Screens.Contains("MainMenu"), 2, "the main menu");
         // The ad's close report queues the way back, which the dispatcher starts in the frame after.
-        Assert.InRange(app.Host.Runtime.Clock.Time - closedAt, 0.1, 0.45);
-        Assert.False(IsShown(app.Privacy));
+        Assert.InRange(app.Runtime.Clock.Time - closedAt, 0.1, 0.45);
+        Assert.DoesNotContain("PrivacyScreen", app.Screens);
     }
 
     [Fact]
     public void HideScreenWithoutContinuationDeactivatesAtOnceAnimatedOrNot()
     {
-        var slide = app.AnimateView(app.Help, 0.5f);
-        app.StoreConsent().Start();
-        app.Router.ShowStartMenu();
-        app.Router.ShowHelpScreen();
-        app.Host.RunFor(1);
-        var records = app.Container.Resolve<UIPageController>().RecordCount;
+        using var app = OnTheMainMenu();
+        app.Open("MainMenu/InstructionsButton", "HelpScreen");
+        var pages = app.Resolve<UIPageController>();
+        var records = pages.RecordCount;
 
-        app.Help.HideScreen(null);
+        Screen(app, "HelpScreen").HideScreen(null);
 
-        Assert.False(IsShown(app.Help));
-        Assert.Equal(100, slide.Target!.LocalPosition.X);
-        Assert.Equal(records, app.Container.Resolve<UIPageController>().RecordCount);
+        Assert.DoesNotContain("HelpScreen", app.Screens);
+        Assert.Equal(0, Veil(app, "HelpScreen"));
+        Assert.Equal(records, pages.RecordCount);
     }
 
     [Fact]
     public void HideScreenWithContinuationPlaysTheReverseAnimationFirstAndLeavesThePageShown()
     {
-        var slide = app.AnimateView(app.Help, 0.5f);
-        app.StoreConsent().Start();
-        app.Router.ShowStartMenu();
-        app.Router.ShowHelpScreen();
-        app.Host.RunFor(1);
+        using var app = OnTheMainMenu();
+        app.Open("MainMenu/InstructionsButton", "HelpScreen");
         var plainReady = 0;
         var animatedReady = 0;
 
-        app.MainMenu.GetPage().Show();
-        app.MainMenu.HideScreen(() => plainReady++);
-        app.Help.HideScreen(() => animatedReady++);
+        // The language popup has no animation of its own.
+        var popup = Screen(app, "LanguagePopup");
+        popup.GetPage().Show();
+        popup.HideScreen(() => plainReady++);
+        Screen(app, "HelpScreen").HideScreen(() => animatedReady++);
 
         Assert.Equal(1, plainReady);
         Assert.Equal(0, animatedReady);
-        Assert.Equal(100, slide.Target!.LocalPosition.X);
-        app.Host.RunFor(0.3f);
+        Assert.Equal(0, Veil(app, "HelpScreen"));
+        app.Wait(0.15f);
         Assert.Equal(0, animatedReady);
-        app.Host.RunFor(0.3f);
+        app.Wait(0.3f);
         Assert.Equal(1, animatedReady);
-        Assert.Equal(0, slide.Target.LocalPosition.X);
-        Assert.True(IsShown(app.Help));
-        Assert.True(IsShown(app.MainMenu));
+        Assert.Equal(1, Veil(app, "HelpScreen"));
+        Assert.Contains("HelpScreen", app.Screens);
+        Assert.Contains("LanguagePopup", app.Screens);
     }
 
     [Fact]
     public void TheBannerRuleIsThatOfTheScreenBeingLeft()
     {
-        app.Privacy.FindComponent<BaseScreenView>()!.Set("withBanner", false);
-        app.StoreConsent().Start();
-        app.WaitForAds();
-        app.Router.ShowStartMenu();
-        Assert.True(app.Host.RunUntil(() => app.BannerOnScreen, 5));
+        using var app = OnTheMainMenu(WithoutBanner("\"type\": \"PrivacyScreenView\",\n          \"withBanner\": true,"));
+        app.Until(a => a.BannerOnScreen(), 5, "the banner");
 
-        app.Router.ShowPolicyScreen(null);
-        app.Host.RunFor(0.5f);
-        Assert.False(app.BannerOnScreen);
+        app.Open("MainMenu/PolicyButton", "PrivacyScreen");
+        Assert.False(app.BannerOnScreen());
 
         // The main menu wants the banner, but the policy screen is the one being left.
-        app.Privacy.GoBack();
-        app.Host.RunFor(0.5f);
-        Assert.True(IsShown(app.MainMenu));
-        Assert.False(app.BannerOnScreen);
+        app.Open("PrivacyScreen/CloseButton", "MainMenu");
+        Assert.False(app.BannerOnScreen());
 
-        app.Router.ShowHelpScreen();
-        Assert.True(app.Host.RunUntil(() => app.BannerOnScreen, 5));
+        app.Tap("MainMenu/InstructionsButton");
+        app.Until(a => a.BannerOnScreen(), 5, "the banner");
     }
 
     [Fact]
     public void GoBackWithoutABackLinkOnlyAppliesTheBannerRule()
     {
-        app.Help.FindComponent<BaseScreenView>()!.Set("withBanner", false);
-        app.StoreConsent().Start();
-        app.WaitForAds();
-        app.Router.ShowStartMenu();
-        Assert.True(app.Host.RunUntil(() => app.BannerOnScreen, 5));
+        using var app = OnTheMainMenu(WithoutBanner("\"type\": \"HelpScreenView\", \"withBanner\": true,"));
+        app.Until(a => a.BannerOnScreen(), 5, "the banner");
 
-        app.Help.GoBack();
-        app.Host.RunFor(0.5f);
+        Screen(app, "HelpScreen").GoBack();
+        app.Wait(0.5f);
 
-        Assert.False(app.BannerOnScreen);
-        Assert.True(IsShown(app.MainMenu));
-        Assert.False(IsShown(app.Help));
-        Assert.Same(app.MainMenu.GetPage(), UIPageController.ActiveNow);
+        Assert.False(app.BannerOnScreen());
+        Assert.Contains("MainMenu", app.Screens);
+        Assert.DoesNotContain("HelpScreen", app.Screens);
+        Assert.Equal("MainMenu", app.Page);
     }
 
     [Fact]
     public void HandlersAreAttachedExactlyWhileTheScreenIsActive()
     {
-        app.StoreConsent().Start();
-        var close = Control<Engine.UI.Button>(app.Help, "CloseButton");
-        var policy = Control<Engine.UI.Button>(app.Help, "PolicyButton");
-        var language = Control<Engine.UI.Button>(app.MainMenu, "LanguageButton");
-        var sound = Control<Engine.UI.Toggle>(app.MainMenu, "SoundToggle");
+        using var app = new RealApp(new AppSetup { ConsentGiven = true, SpoilAssets = RealAppScene.WithoutFullScreenAds });
+        var close = app.Find<Button>("Canvas/HelpScreen/CloseButton");
+        var policy = app.Find<Button>("Canvas/HelpScreen/PolicyButton");
+        var language = app.Find<Button>("Canvas/MainMenu/LanguageButton");
+        var sound = app.Control<Toggle>("Canvas/MainMenu", "SoundToggle");
         Assert.Equal(0, close.Clicked.CodeListenerCount + policy.Clicked.CodeListenerCount);
         Assert.Equal(0, language.Clicked.CodeListenerCount + sound.Changed.CodeListenerCount);
+        app.UntilPage("MainMenu", within: 10);
+        app.Wait(1);
 
         for (var i = 0; i < 3; i++)
         {
-            app.Router.ShowStartMenu();
-            app.Router.ShowHelpScreen();
-            app.Help.GoBack();
-            app.Router.ShowHelpScreen();
+            app.Open("MainMenu/InstructionsButton", "HelpScreen");
+            app.Open("HelpScreen/CloseButton", "MainMenu");
         }
 
+        app.Open("MainMenu/InstructionsButton", "HelpScreen");
         Assert.Equal(1, close.Clicked.CodeListenerCount);
         Assert.Equal(1, policy.Clicked.CodeListenerCount);
-        app.Help.GoBack();
+        app.Open("HelpScreen/CloseButton", "MainMenu");
         Assert.Equal(0, close.Clicked.CodeListenerCount + policy.Clicked.CodeListenerCount);
         Assert.Equal(1, language.Clicked.CodeListenerCount);
         Assert.Equal(1, sound.Changed.CodeListenerCount);
@@ -169,31 +162,54 @@ public sealed class ScreenFrameworkTests : IDisposable
     [Fact]
     public void TheHeaderLanguageButtonClicksLogsAndOpensTheLanguagePopupOverTheScreen()
     {
-        app.StoreConsent().Start();
-        app.Router.ShowStartMenu();
-        var clicks = app.Clicks;
+        using var app = OnTheMainMenu();
+        var clicks = app.SoundsPlayed.Count;
 
-        Click(app.MainMenu, "LanguageButton");
+        app.Tap("MainMenu/LanguageButton");
 
-        Assert.Equal(clicks + 1, app.Clicks);
+        Assert.Equal(clicks + 1, app.SoundsPlayed.Count);
         Assert.Contains("SHOW LANG POPUP", app.Log.Messages(LogLevel.Info));
-        Assert.True(IsShown(app.Language));
-        Assert.True(IsShown(app.MainMenu));
-        Assert.Same(app.MainMenu.GetPage(), UIPageController.ActiveNow);
+        Assert.Contains("LanguagePopup", app.Screens);
+        Assert.Contains("MainMenu", app.Screens);
+        Assert.Equal("MainMenu", app.Page);
     }
 
     [Fact]
     public void ShowScreenPlaysTheViewsAnimationAfterThePageChange()
     {
-        var slide = app.AnimateView(app.Help, 0.5f);
-        app.StoreConsent().Start();
-        app.Router.ShowStartMenu();
+        using var app = OnTheMainMenu();
 
-        app.Router.ShowHelpScreen();
+        app.Tap("MainMenu/InstructionsButton");
 
-        Assert.True(IsShown(app.Help));
-        Assert.Equal(0, slide.Target!.LocalPosition.X);
-        app.Host.RunFor(0.6f);
-        Assert.Equal(100, slide.Target.LocalPosition.X);
+        Assert.Equal("HelpScreen", app.Page);
+        Assert.InRange(Veil(app, "HelpScreen"), 0.5f, 1);
+        app.Wait(0.4f);
+        Assert.Equal(0, Veil(app, "HelpScreen"));
     }
+
+    /// <summary>The app after its loading count, with no full-screen ad on the way.</summary>
+    private static RealApp OnTheMainMenu(Action<string>? spoil = null)
+    {
+        var app = new RealApp(new AppSetup
+        {
+            ConsentGiven = true,
+            SpoilAssets = assets =>
+            {
+                RealAppScene.WithoutFullScreenAds(assets);
+                spoil?.Invoke(assets);
+            },
+        });
+        app.UntilPage("MainMenu", within: 10);
+        app.Wait(1);
+        return app;
+    }
+
+    /// <summary>A screen of the scene file without the banner: <paramref name="view"/> is where its view says it wants one.</summary>
+    private static Action<string> WithoutBanner(string view) =>
+        assets => AssetEdit.Replace(assets, "scenes/screens/help-privacy.json", view, view.Replace("\"withBanner\": true", "\"withBanner\": false", StringComparison.Ordinal));
+
+    private static BaseScreenController Screen(RealApp app, string name) => app.Find<BaseScreenController>("Canvas/" + name);
+
+    /// <summary>The alpha of the veil whose fade is the screen's show animation: 1 before the show, 0 after it.</summary>
+    private static float Veil(RealApp app, string screen) => app.Find<Image>($"Canvas/{screen}/Veil").Color.A;
 }
