@@ -45,17 +45,17 @@ public static class AppComposer
         IAppHost? host = null;
         try
         {
-            var device = InstallPhone(runtime, profile, assets, folders);
+            var device = InstallPhone(runtime, profile, assets, folders, options.Environment);
             host = options.Headless
                 ? new HeadlessAppHost(runtime, device.Workers, options.FixedStep ?? AppOptions.HeadlessStep, options.QuitAfter)
                 : WindowAppHost.Open(runtime, options);
             EngineSystems.Install(runtime);
             var scene = LoadScene(sceneFile, runtime);
-            MinecraftToasts.Create(runtime, device.Minecraft);
+            MinecraftToasts.Create(runtime, device);
             ReviewDialogView.Create(runtime, device.Review, profile);
             if (options.DeveloperOverlay ?? !options.Headless)
-                DeveloperOverlay.Create(runtime, profile);
-            Log.Info($"Lumivane started: scene {scenePath}, data root {folders.DataRoot}, {(options.Headless ? "headless" : "window")}.");
+                DeveloperOverlay.Create(runtime, device);
+            Log.Info($"Lumivane started: scene {scenePath}, data root {folders.DataRoot}, {(options.Headless ? "headless" : "window")}, target {TargetLine(device)}.");
             return new ComposedApp(runtime, profile, device, host, scene, logging);
         }
         catch
@@ -66,17 +66,22 @@ public static class AppComposer
         }
     }
 
-    private static Phone.Android.Device.AndroidDevice InstallPhone(EngineRuntime runtime, DeviceProfile profile, AppAssets assets, DeviceFolders folders)
+    private static Phone.Android.Device.AndroidDevice InstallPhone(EngineRuntime runtime, DeviceProfile profile, AppAssets assets, DeviceFolders folders, Phone.Android.Desktop.UserEnvironment? environment)
     {
         try
         {
-            return PhoneServices.Install(runtime, profile, assets);
+            return PhoneServices.Install(runtime, profile, assets, environment);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new StartupException($"The phone's data root {folders.DataRoot} cannot be used: {e.Message}", e);
         }
     }
+
+    private static string TargetLine(Phone.Android.Device.AndroidDevice device) =>
+        device.Target == DeviceTarget.Desktop
+            ? $"desktop (Minecraft: {device.MinecraftFolder ?? "none found"}, Downloads: {device.Computer.Downloads ?? "none"})"
+            : "phone";
 
     private static LoadedScene LoadScene(Task<SceneFile> file, EngineRuntime runtime)
     {

@@ -1,5 +1,7 @@
 using Engine.Files;
 using Engine.Timing;
+using Phone.Android.Desktop;
+using Phone.Device;
 
 namespace Lumivane.Composition;
 
@@ -11,6 +13,12 @@ public sealed record AppOptions
 {
     /// <summary>The emulated phone's data root; null keeps the profile's (by default under the user's data folder).</summary>
     public string? DataRoot { get; init; }
+
+    /// <summary>Where installs, saves and links land; null: the profile's, else the desktop for a window run and the phone for headless runs and runs on a <see cref="DataRoot"/>.</summary>
+    public DeviceTarget? Target { get; init; }
+
+    /// <summary>The user's environment the desktop target looks in (home, Downloads, Minecraft launchers); null: this process's. Tests pass a fake home.</summary>
+    public UserEnvironment? Environment { get; init; }
 
     /// <summary>A device profile file laid over the defaults.</summary>
     public string? ProfilePath { get; init; }

@@ -4,7 +4,7 @@ namespace Lumivane.Composition;
 
 /// <summary>
 /// Makes the emulated phone's profile: the defaults from the assets, the profile file over them, then
-/// the data root, the language and each <c>--device</c> knob in the order given.
+/// the data root, the language, each <c>--device</c> knob in the order given, and the target.
 /// </summary>
 public static class DeviceProfileSetup
 {
@@ -43,9 +43,14 @@ public static class DeviceProfileSetup
             }
         }
 
+        profile.Target = TargetOf(profile, options);
         Check(profile);
         return profile;
     }
+
+    // A person at the window wants the computer's own Minecraft; scripts, tests and a phone of one's own keep the emulated one.
+    private static DeviceTarget TargetOf(DeviceProfile profile, AppOptions options) =>
+        options.Target ?? profile.Target ?? (options.Headless || options.DataRoot is not null ? DeviceTarget.Phone : DeviceTarget.Desktop);
 
     // Each setting checks its own value as it is read; whether the safe area lies on the screen depends on three.
     private static void Check(DeviceProfile profile)

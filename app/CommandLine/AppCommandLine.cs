@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Lumivane.Composition;
+using Phone.Device;
 
 namespace Lumivane.App.CommandLine;
 
@@ -13,6 +14,13 @@ public static partial class AppCommandLine
     {
         Description = "The emulated phone's data root (default: lumivane/device under the user's data folder).",
         HelpName = "DIR",
+    };
+
+    private static readonly Option<DeviceTarget?> Target = new("--target")
+    {
+        Description = "Where installs, saves and links land: desktop (this computer's Minecraft, Downloads and browser) or phone (the emulated phone's data root). Default: desktop for the window, phone for --headless and --data-root.",
+        HelpName = "desktop|phone",
+        CustomParser = ParseTarget,
     };
 
     private static readonly Option<string> Profile = new("--profile")
@@ -92,9 +100,9 @@ public static partial class AppCommandLine
     public static RootCommand Create(Func<AppOptions, int> run)
     {
         ArgumentNullException.ThrowIfNull(run);
-        var root = new RootCommand("Lumivane: the add-on installer for Minecraft Pocket Edition, on an emulated phone in a desktop window.")
+        var root = new RootCommand("Lumivane: the add-on installer for Minecraft Pocket Edition, in a desktop window, installing into this computer's Minecraft or an emulated phone's.")
         {
-            DataRoot, Profile, Device, Headless, FixedStep, Language, Script, ScreenshotAfter, QuitAfter, Scene, Soak, SoakEvents,
+            DataRoot, Target, Profile, Device, Headless, FixedStep, Language, Script, ScreenshotAfter, QuitAfter, Scene, Soak, SoakEvents,
         };
         root.Validators.Add(CheckCombinations);
         root.SetAction(result => run(ToOptions(result)));
@@ -104,6 +112,7 @@ public static partial class AppCommandLine
     private static AppOptions ToOptions(ParseResult result) => new()
     {
         DataRoot = result.GetValue(DataRoot),
+        Target = result.GetValue(Target),
         ProfilePath = result.GetValue(Profile),
         DeviceSettings = result.GetValue(Device) ?? [],
         Headless = result.GetValue(Headless),
@@ -136,6 +145,15 @@ public static partial class AppCommandLine
             if (command.GetResult(option) is not null && string.IsNullOrWhiteSpace(command.GetValue(option)))
                 command.AddError($"{option.Name} needs a path.");
         }
+    }
+
+    private static DeviceTarget? ParseTarget(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (Enum.TryParse<DeviceTarget>(text, ignoreCase: true, out var target) && Enum.IsDefined(target))
+            return target;
+        result.AddError($"--target: '{text}' is neither desktop nor phone.");
+        return null;
     }
 
     private static KeyValuePair<string, string>[] ParseDeviceSettings(ArgumentResult result)

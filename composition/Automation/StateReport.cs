@@ -4,14 +4,17 @@ using CoreV2.Ads;
 using Engine.Core;
 using Engine.Localization;
 using Lumivane.UI;
+using Phone.Android.Device;
+using Phone.Device;
 
 namespace Lumivane.Composition.Automation;
 
 /// <summary>
 /// The app's state as one JSON line: the screens shown (objects whose page is active), the page stack's
-/// current page, the banner the ads facade shows, the selected locale and the texts on screen.
+/// current page, the banner the ads facade shows, the selected locale, the texts on screen, where installs
+/// land ("desktop" or "phone") and the com.mojang folder they go into (null when Minecraft is not installed).
 /// </summary>
-public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, string Banner, string? Locale, IReadOnlyList<string> Texts)
+public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, string Banner, string? Locale, IReadOnlyList<string> Texts, string Target, string? Minecraft)
 {
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -29,12 +32,15 @@ public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, st
         // The current page is class-wide: one of another runtime in this process is not this app's.
         var page = UIPageController.ActiveNow is { } active && Engine.Scenes.Component.IsAlive(active) && active.SceneObject.Scene == scene ? active : null;
         var ads = scene.Find<AdsManager>(includeInactive: true);
+        var device = runtime.Services.TryGet<AndroidDevice>();
         return new StateReport(
             screens,
             page?.SceneObject.Name,
             (ads?.CurrentBanner ?? AdsManager.ShownBanner.None).ToString(),
             Localizer.Of(runtime).Chosen?.Code,
-            VisibleTexts.Of(runtime));
+            VisibleTexts.Of(runtime),
+            (device?.Target ?? DeviceTarget.Phone).ToString().ToLowerInvariant(),
+            device?.MinecraftFolder);
     }
 
     public static string Capture(EngineRuntime runtime) => Of(runtime).ToJson();

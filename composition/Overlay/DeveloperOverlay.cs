@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
+using Phone.Android.Device;
 using Phone.Device;
 
 namespace Lumivane.Composition.Overlay;
@@ -26,19 +27,23 @@ internal sealed class DeveloperOverlay : Component
     private const float HeaderHeight = 66;
 
     private readonly List<(SettingRow Knob, Label Caption)> rows = [];
+    private AndroidDevice device = null!;
     private DeviceProfile profile = null!;
     private AppLifecycle lifecycle = null!;
     private SceneObject panel = null!;
     private Label state = null!;
+    private Label desktopMinecraft = null!;
 
     public bool IsOpen => panel.IsActive;
 
-    public static DeveloperOverlay Create(EngineRuntime runtime, DeviceProfile profile)
+    public static DeveloperOverlay Create(EngineRuntime runtime, AndroidDevice device)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        ArgumentNullException.ThrowIfNull(profile);
+        ArgumentNullException.ThrowIfNull(device);
+        var profile = device.Profile;
         var root = OverlayUi.Surface(runtime, ObjectName, SurfaceOrder);
         var overlay = root.Attach<DeveloperOverlay>();
+        overlay.device = device;
         overlay.profile = profile;
         overlay.lifecycle = AppLifecycle.Of(runtime);
         overlay.Build(root);
@@ -68,7 +73,7 @@ internal sealed class DeveloperOverlay : Component
         OverlayUi.Fill(scrim, OverlayColors.Scrim);
         panel = scrim.SceneObject;
         var knobs = DeviceSettings.Rows;
-        var height = HeaderHeight + ((knobs.Count + 1) * (RowHeight + RowGap)) + 10;
+        var height = HeaderHeight + ((knobs.Count + 2) * (RowHeight + RowGap)) + 10;
         var card = UiTree.Fixed(panel, "Panel", new Vector2(0.5f, 0.5f), new Vector2(320, height));
         OverlayUi.Fill(card, OverlayColors.Panel, cornerRadius: 16);
 
@@ -88,10 +93,22 @@ internal sealed class DeveloperOverlay : Component
             rows.Add((knob, caption));
         }
 
-        state = Row(card.SceneObject, "AppState", knobs.Count, () =>
+        desktopMinecraft = Row(card.SceneObject, "Knob-desktop-minecraft", knobs.Count, () => profile.Set("desktop-minecraft", NextDesktopMinecraft()));
+        state = Row(card.SceneObject, "AppState", knobs.Count + 1, () =>
             lifecycle.Report(lifecycle.State == AppState.Foreground ? AppState.Background : AppState.Foreground));
         panel.Activate(false);
         Refresh();
+    }
+
+    // The launchers' folders the computer has, most recently played first; after the last, the first again.
+    private string NextDesktopMinecraft()
+    {
+        var minecraft = device.Computer.Minecraft;
+        var found = minecraft.Found;
+        if (found.Count == 0)
+            return "none";
+        var at = found.ToList().FindIndex(f => f.ComMojang == minecraft.Current?.ComMojang);
+        return found[(at + 1) % found.Count].ComMojang;
     }
 
     private static Label Row(SceneObject card, string name, int index, Action clicked)
@@ -110,6 +127,7 @@ internal sealed class DeveloperOverlay : Component
     {
         foreach (var (knob, caption) in rows)
             caption.Text = $"{knob.Caption}: {knob.Shown(profile)}";
+        desktopMinecraft.Text = $"Desktop Minecraft: {device.Computer.Minecraft.Current?.Launcher ?? "none found"}";
         state.Text = $"App: {(lifecycle.State == AppState.Foreground ? "foreground" : "background")}";
     }
 }

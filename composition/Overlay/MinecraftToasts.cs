@@ -2,13 +2,17 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
+using Phone.Android.Desktop;
+using Phone.Android.Device;
 using Phone.Android.Minecraft;
 
 namespace Lumivane.Composition.Overlay;
 
 /// <summary>
-/// Shows the emulated Minecraft's import messages as toasts over the app, above the banner: the newest at
-/// the bottom, at most three at a time, each for a few seconds of game time. They never take a tap.
+/// Shows the import messages of Minecraft (the emulated one, or the computer's on the desktop target) and
+/// what the computer did for the app (a save into Downloads, a browser that would not open) as toasts over
+/// the app, above the banner: the newest at the bottom, at most three at a time, each for a few seconds of
+/// game time. They never take a tap.
 /// </summary>
 internal sealed class MinecraftToasts : Component
 {
@@ -18,24 +22,38 @@ internal sealed class MinecraftToasts : Component
     public const int MaxShown = 3;
 
     private static readonly Vector2 ToastSize = new(320, 56);
+    private static readonly Color FailedColor = new(1f, 0.6f, 0.6f);
     private const float BottomMargin = 76;
     private const float Gap = 8;
 
     private readonly List<(SceneObject Toast, double Until)> shown = [];
     private int made;
 
-    public static MinecraftToasts Create(EngineRuntime runtime, EmulatedMinecraft minecraft)
+    public static MinecraftToasts Create(EngineRuntime runtime, AndroidDevice device)
     {
-        ArgumentNullException.ThrowIfNull(minecraft);
+        ArgumentNullException.ThrowIfNull(device);
         var root = OverlayUi.Surface(runtime, ObjectName, SurfaceOrder);
         var toasts = root.Attach<MinecraftToasts>();
-        minecraft.Message += toasts.Show;
+        device.Minecraft.Message += toasts.Show;
+        device.Computer.Minecraft.Message += toasts.Show;
+        device.Computer.Notice += toasts.Show;
         return toasts;
     }
 
     public void Show(MinecraftMessage message)
     {
         ArgumentNullException.ThrowIfNull(message);
+        Show("Minecraft", ColorOf(message.Kind), message.Text);
+    }
+
+    public void Show(DesktopNotice notice)
+    {
+        ArgumentNullException.ThrowIfNull(notice);
+        Show(notice.From, notice.Failed ? FailedColor : OverlayColors.OnPanel, notice.Text);
+    }
+
+    private void Show(string from, Color color, string message)
+    {
         if (shown.Count == MaxShown)
             Remove(0);
         var rect = UiTree.Fixed(SceneObject, $"Toast{++made}", new Vector2(0.5f, 0), ToastSize);
@@ -43,11 +61,11 @@ internal sealed class MinecraftToasts : Component
         var caption = UiTree.Text(rect.SceneObject, "From", 11, OverlayColors.Caption, bold: true, TextAlignment.UpperLeft);
         caption.LayoutBox.LowerLeftOffset = new Vector2(14, 6);
         caption.LayoutBox.UpperRightOffset = new Vector2(-14, -6);
-        caption.Text = "Minecraft";
-        var text = UiTree.Text(rect.SceneObject, "Message", 14, ColorOf(message.Kind), alignment: TextAlignment.LowerLeft);
+        caption.Text = from;
+        var text = UiTree.Text(rect.SceneObject, "Message", 14, color, alignment: TextAlignment.LowerLeft);
         text.LayoutBox.LowerLeftOffset = new Vector2(14, 8);
         text.LayoutBox.UpperRightOffset = new Vector2(-14, -20);
-        text.Text = message.Text;
+        text.Text = message;
         shown.Add((rect.SceneObject, SceneObject.Scene.Runtime.Clock.Time + SecondsShown));
         Arrange();
     }
@@ -69,7 +87,7 @@ internal sealed class MinecraftToasts : Component
     private static Color ColorOf(MinecraftMessageKind kind) => kind switch
     {
         MinecraftMessageKind.Imported => new Color(0.65f, 0.87f, 0.65f),
-        MinecraftMessageKind.ImportFailed => new Color(1f, 0.6f, 0.6f),
+        MinecraftMessageKind.ImportFailed => FailedColor,
         _ => OverlayColors.OnPanel,
     };
 

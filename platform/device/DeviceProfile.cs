@@ -61,6 +61,12 @@ public sealed class DeviceProfile
     /// <summary>A real Minecraft data folder to import into instead of the emulated one (a Linux launcher's com.mojang).</summary>
     public string? ComMojangOverride { get; set; }
 
+    /// <summary>Where installs, saves and links land; null leaves it to the run (the window app: the desktop; headless runs and <c>--data-root</c>: the phone).</summary>
+    public DeviceTarget? Target { get; set; }
+
+    /// <summary>On the desktop, the com.mojang folder of the launcher to install into; null takes the most recently played one.</summary>
+    public string? DesktopMinecraft { get; set; }
+
     /// <summary>Hand opened files to the desktop's default application instead of the emulated Minecraft.</summary>
     public bool OpenFilesOnDesktop { get; set; }
 

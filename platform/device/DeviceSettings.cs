@@ -51,6 +51,10 @@ public static class DeviceSettings
         DeviceSetting.Value("comMojangOverride", null, new OptionalTextType(), p => p.ComMojangOverride, (p, v) => p.ComMojangOverride = v),
         DeviceSetting.Value("openFilesOnDesktop", "open-files-on-desktop", FlagType.Instance, p => p.OpenFilesOnDesktop, (p, v) => p.OpenFilesOnDesktop = v, "Open files on the desktop"),
         DeviceSetting.Value("useDesktopBrowser", "desktop-browser", FlagType.Instance, p => p.UseDesktopBrowser, (p, v) => p.UseDesktopBrowser = v, "Desktop browser"),
+        DeviceSetting.Value("target", "target", OptionalChoiceType<DeviceTarget>.Instance, p => p.Target, (p, v) => p.Target = v, "Target"),
+
+        // The overlay's row for it steps through the launchers' folders found on the computer, which this table cannot know.
+        DeviceSetting.Value("desktopMinecraft", "desktop-minecraft", new OptionalTextType(), p => p.DesktopMinecraft, (p, v) => p.DesktopMinecraft = v),
     ];
 
     private static readonly Dictionary<string, DeviceSetting> ByKey = new(StringComparer.OrdinalIgnoreCase);

@@ -89,6 +89,21 @@ internal sealed class ChoiceType<T> : SettingType<T>
     }
 }
 
+/// <summary>One of an enum's values, or none: null in a file. The overlay steps through the values.</summary>
+internal sealed class OptionalChoiceType<T> : SettingType<T?>
+    where T : struct, Enum
+{
+    public static OptionalChoiceType<T> Instance { get; } = new();
+
+    public override IReadOnlyList<string> Steps => ChoiceType<T>.Instance.Steps;
+
+    public override T? Read(JsonElement json) => json.ValueKind == JsonValueKind.Null ? null : ChoiceType<T>.Instance.Read(json);
+
+    public override T? Parse(string text) => ChoiceType<T>.Instance.Parse(text);
+
+    public override string Format(T? value) => value?.ToString() ?? "none";
+}
+
 /// <summary>Any text.</summary>
 internal sealed class TextType : SettingType<string>
 {

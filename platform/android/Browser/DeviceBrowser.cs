@@ -1,11 +1,12 @@
 using Engine.Logging;
 using Phone.Android.Device;
+using Phone.Device;
 
 namespace Phone.Android.Browser;
 
 /// <summary>
 /// The emulated phone's browser: it logs each address it is asked to open, and hands it to the desktop's
-/// browser when the profile says so. Only http and https addresses are opened.
+/// default browser on the desktop target, or when the profile says so. Only http and https addresses are opened.
 /// </summary>
 public sealed class DeviceBrowser : ISystemBrowser
 {
@@ -25,7 +26,7 @@ public sealed class DeviceBrowser : ISystemBrowser
         }
 
         device.Log(LogLevel.Info, $"Browser: {uri.AbsoluteUri}");
-        if (device.Profile.UseDesktopBrowser)
+        if (device.Target == DeviceTarget.Desktop || device.Profile.UseDesktopBrowser)
             device.Desktop.Open(uri.AbsoluteUri);
         Opened?.Invoke(uri.AbsoluteUri);
     }

@@ -3,22 +3,43 @@ using System.Diagnostics;
 
 namespace Phone.Android.Desktop;
 
-/// <summary>Hands files and addresses to the desktop's opener (xdg-open, open, the Windows shell), as one argument, never through a shell line.</summary>
+/// <summary>
+/// Hands files and addresses to the desktop's opener (xdg-open, open, the Windows shell), as one argument,
+/// never through a shell line. An opener that cannot start, or that ends with an error, is reported (from
+/// any thread) with the reason.
+/// </summary>
 public sealed class DesktopShell(Action<string> reportFailure) : IDesktopShell
 {
     public void Open(string fileOrAddress)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(fileOrAddress);
+        var opener = OperatingSystem.IsWindows() ? "the Windows shell" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var start = OperatingSystem.IsWindows()
             ? new ProcessStartInfo(fileOrAddress) { UseShellExecute = true }
-            : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { ArgumentList = { fileOrAddress }, UseShellExecute = false };
+            : new ProcessStartInfo(opener) { ArgumentList = { fileOrAddress }, UseShellExecute = false };
+        Process? process;
         try
         {
-            using var process = Process.Start(start);
+            process = Process.Start(start);
         }
         catch (Win32Exception e)
         {
-            reportFailure($"The desktop could not open {fileOrAddress}: {e.Message}");
+            reportFailure($"The desktop could not open {fileOrAddress}: {opener} did not start ({e.Message})");
+            return;
+        }
+
+        // The Windows shell hands the address on and keeps no process to watch.
+        if (process is not null)
+            _ = WatchAsync(process, opener, fileOrAddress);
+    }
+
+    private async Task WatchAsync(Process process, string opener, string fileOrAddress)
+    {
+        using (process)
+        {
+            await process.WaitForExitAsync().ConfigureAwait(false);
+            if (process.ExitCode != 0)
+                reportFailure($"The desktop could not open {fileOrAddress}: {opener} ended with exit code {process.ExitCode}");
         }
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Files;
 using Engine.Logging;
 using Engine.Net;
 using Engine.Threading;
@@ -21,17 +22,19 @@ namespace Phone.Android.Device;
 /// </summary>
 public sealed class AndroidDevice
 {
+    private readonly EngineRuntime runtime;
     private readonly LogHub log;
     private readonly MainThreadQueue mainThread;
 
-    private AndroidDevice(EngineRuntime runtime, DeviceProfile profile, DeviceFolders folders, string packageName, IDesktopShell? desktop)
+    private AndroidDevice(EngineRuntime runtime, DeviceProfile profile, DeviceFolders folders, string packageName, IDesktopShell? desktop, UserEnvironment? environment)
     {
+        this.runtime = runtime;
         Profile = profile;
         Folders = folders;
         PackageName = packageName;
         log = runtime.Services.GetOrAdd(() => new LogHub());
         mainThread = runtime.MainThread;
-        Desktop = desktop ?? new DesktopShell(message => Log(LogLevel.Warning, message));
+        Computer = new HostComputer(this, environment ?? UserEnvironment.OfThisProcess(), desktop);
         Minecraft = new EmulatedMinecraft(this);
         Plugin = new PluginMinecraft(this);
         Review = new StoreReviewService(this);
@@ -67,20 +70,39 @@ public sealed class AndroidDevice
 
     public DeviceBrowser Browser { get; }
 
-    public IDesktopShell Desktop { get; }
+    /// <summary>The desktop's opener, for files and addresses handed to the computer.</summary>
+    public IDesktopShell Desktop => Computer.Shell;
+
+    /// <summary>The computer the phone is emulated on, whose Minecraft, Downloads and browser the desktop target uses.</summary>
+    public HostComputer Computer { get; }
+
+    /// <summary>Where installs, saves and links land now (the profile's target; the phone when it names none).</summary>
+    public DeviceTarget Target => Profile.Target ?? DeviceTarget.Phone;
+
+    /// <summary>Whether Minecraft is there to install into: on the phone as the profile says, on the desktop when a launcher's folder is found.</summary>
+    public bool MinecraftInstalled => Target == DeviceTarget.Desktop ? Computer.Minecraft.Current is not null : Profile.MinecraftInstalled;
+
+    /// <summary>The com.mojang folder installs go into now; null when Minecraft is not installed.</summary>
+    public string? MinecraftFolder => Target == DeviceTarget.Desktop
+        ? Computer.Minecraft.Current?.ComMojang
+        : Profile.MinecraftInstalled ? Minecraft.ComMojang : null;
+
+    /// <summary>The file calls of the phone's own work (Minecraft's imports); the disk unless the runtime has others.</summary>
+    internal IFileOperations FileOperations => runtime.Services.TryGet<IFileOperations>() ?? PhysicalFileOperations.Instance;
 
     /// <summary>The device of the current runtime.</summary>
     public static AndroidDevice Current => EngineRuntime.Current.Services.Get<AndroidDevice>();
 
     /// <summary>Creates the phone's folders and registers the phone and its facilities with the runtime.</summary>
-    public static AndroidDevice Install(EngineRuntime runtime, DeviceProfile profile, string packageName, IDesktopShell? desktop = null)
+    /// <param name="environment">The user's environment the desktop target looks things up in; the process's own when null.</param>
+    public static AndroidDevice Install(EngineRuntime runtime, DeviceProfile profile, string packageName, IDesktopShell? desktop = null, UserEnvironment? environment = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(profile);
         ArgumentException.ThrowIfNullOrWhiteSpace(packageName);
         var folders = DeviceFolders.For(profile);
         folders.EnsureCreated();
-        var device = new AndroidDevice(runtime, profile, folders, packageName, desktop);
+        var device = new AndroidDevice(runtime, profile, folders, packageName, desktop, environment);
         runtime.Services.Set(device);
         runtime.Services.Set(profile);
         runtime.Services.Set(device.Java);
@@ -96,7 +118,7 @@ public sealed class AndroidDevice
     /// <summary>Brings an installed app to the front; false when no such app is installed.</summary>
     public bool OpenApp(string packageName)
     {
-        if (!Profile.IsInstalled(packageName))
+        if (!IsInstalled(packageName))
         {
             Log(LogLevel.Warning, $"Cannot open {packageName}: it is not installed.");
             return false;
@@ -106,6 +128,10 @@ public sealed class AndroidDevice
         Post(() => AppOpened?.Invoke(packageName));
         return true;
     }
+
+    /// <summary>Whether an app is installed: the profile's list, with Minecraft there when <see cref="MinecraftInstalled"/>.</summary>
+    public bool IsInstalled(string packageName) =>
+        (packageName == Profile.MinecraftPackage && MinecraftInstalled) || Profile.InstalledPackages.Contains(packageName);
 
     /// <summary>Writes a line to the runtime's log from any thread.</summary>
     internal void Log(LogLevel level, string message) => log.Write(level, message);

@@ -3,12 +3,14 @@ using Phone.Android.Activities;
 using Phone.Android.Bridge;
 using Phone.Android.Device;
 using Phone.Android.Minecraft;
+using Phone.Device;
 
 namespace Phone.Android.Files;
 
 /// <summary>
-/// The emulated phone's opener: add-on files go to the emulated Minecraft when it is installed; with the
-/// profile's "open files on desktop" every file goes to the desktop's default application instead.
+/// The emulated phone's opener: add-on files go to the emulated Minecraft when it is installed, or on the
+/// desktop target to the computer's Minecraft; with the profile's "open files on desktop" every file goes to
+/// the desktop's default application instead.
 /// </summary>
 public sealed class DeviceFileOpener : IFileOpener
 {
@@ -32,9 +34,12 @@ public sealed class DeviceFileOpener : IFileOpener
             device.Log(LogLevel.Info, $"Opening {absolutePath} with the desktop's default application.");
             device.Desktop.Open(absolutePath);
         }
-        else if (EmulatedMinecraft.Opens(absolutePath) && device.Profile.MinecraftInstalled)
+        else if (EmulatedMinecraft.Opens(absolutePath) && device.MinecraftInstalled)
         {
-            device.Minecraft.Import(absolutePath);
+            if (device.Target == DeviceTarget.Desktop)
+                device.Computer.Minecraft.Import(absolutePath);
+            else
+                device.Minecraft.Import(absolutePath);
         }
         else
         {

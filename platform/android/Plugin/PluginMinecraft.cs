@@ -2,6 +2,7 @@ using Engine.Files;
 using Engine.Logging;
 using Phone.Android.Activities;
 using Phone.Android.Bridge;
+using Phone.Android.Desktop;
 using Phone.Android.Device;
 using Phone.Device;
 
@@ -46,9 +47,9 @@ public sealed class PluginMinecraft
             .StaticMethod("SetCallbacks", JavaType.Void, [JavaType.Object(CallbackInterfaceName)], a => SetCallbacks((JavaProxy?)a[0]))
             .StaticMethod("ApplyMod", JavaType.Void, [JavaType.String, JavaType.String, JavaType.String], a =>
                 ApplyMod(NotNull<string>(a[0], "path"), NotNull<string>(a[1], "saveName"), NotNull<string>(a[2], "authority")))
-            .StaticMethod("IsMcpeInstalled", JavaType.Boolean, [], _ => Ready("IsMcpeInstalled").Profile.MinecraftInstalled)
+            .StaticMethod("IsMcpeInstalled", JavaType.Boolean, [], _ => Ready("IsMcpeInstalled").MinecraftInstalled)
             .StaticMethod("IsAppInstalled", JavaType.Boolean, [JavaType.String], a =>
-                Ready("IsAppInstalled").Profile.IsInstalled(NotNull<string>(a[0], "packageName")))
+                Ready("IsAppInstalled").IsInstalled(NotNull<string>(a[0], "packageName")))
             .StaticMethod("OpenAppByName", JavaType.Void, [JavaType.String], a =>
             {
                 Ready("OpenAppByName").OpenApp(NotNull<string>(a[0], "packageName"));
@@ -106,15 +107,29 @@ public sealed class PluginMinecraft
         if (!Path.IsPathRooted(path) || !PathScope.Contains(device.Folders.PrivateData, path))
             return $"Failed to find configured root that contains {path}";
         var name = saveName.Length == 0 ? Path.GetFileName(path) : saveName;
-        var download = device.Folders.Download;
+        var desktop = device.Target == DeviceTarget.Desktop;
+        var download = desktop ? device.Computer.Downloads : device.Folders.Download;
+        if (download is null)
+            return "The computer names no home folder, so there is no Downloads folder to save into";
         if (!FileNames.IsPlain(name) || !PathScope.Contains(download, Path.Combine(download, name)))
             return $"Invalid save name '{saveName}': it must be a file name inside the Download folder";
         if (!File.Exists(path))
             return $"File not found: {path}";
+        if (desktop)
+            return SaveToComputer(path, download, name);
         Directory.CreateDirectory(download);
         var destination = Path.Combine(download, name);
         AtomicFile.Write(PhysicalFileOperations.Instance, destination, File.ReadAllBytes(path), AsidePath(destination));
         device.Log(LogLevel.Info, $"PluginMinecraft: saved {destination}");
+        return null;
+    }
+
+    // The user's own Downloads: a file already there is kept, and the new one takes a free name, as a browser's download would.
+    private string? SaveToComputer(string path, string downloads, string name)
+    {
+        var saved = DownloadsSaver.Save(downloads, name, File.ReadAllBytes(path));
+        device.Log(LogLevel.Info, $"PluginMinecraft: saved {Path.Combine(downloads, saved)}");
+        device.Computer.Tell("Downloads", failed: false, $"Saved as '{saved}' in {downloads}");
         return null;
     }
 

@@ -24,4 +24,10 @@ public interface IFileOperations
 
     /// <summary>Deletes a file; nothing happens when it does not exist.</summary>
     void Delete(string path);
+
+    /// <summary>Renames a folder in one step; the destination must not exist.</summary>
+    void MoveDirectory(string source, string destination);
+
+    /// <summary>Deletes a folder with everything in it; nothing happens when it does not exist.</summary>
+    void DeleteDirectory(string path);
 }

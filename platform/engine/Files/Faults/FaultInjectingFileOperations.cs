@@ -53,6 +53,11 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
 
     public void Delete(string path) => Run(new(FileOperationKind.Delete, path), () => inner.Delete(path));
 
+    public void MoveDirectory(string source, string destination) =>
+        Run(new(FileOperationKind.MoveDirectory, source, destination), () => inner.MoveDirectory(source, destination));
+
+    public void DeleteDirectory(string path) => Run(new(FileOperationKind.DeleteDirectory, path), () => inner.DeleteDirectory(path));
+
     private void Run(FileOperation operation, Action call, byte[]? written = null) =>
         Run(operation, () =>
         {

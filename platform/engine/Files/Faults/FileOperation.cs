@@ -9,6 +9,8 @@ public enum FileOperationKind
     WriteDurably,
     Move,
     Delete,
+    MoveDirectory,
+    DeleteDirectory,
 }
 
 /// <summary>One call made through <see cref="FaultInjectingFileOperations"/>: what it was, on which file, and for a move the destination.</summary>
@@ -16,7 +18,7 @@ public readonly record struct FileOperation(FileOperationKind Kind, string Path,
 {
     /// <summary>Whether the call changes the disk (reads and look-ups do not).</summary>
     public bool Changes => Kind is FileOperationKind.CreateDirectory or FileOperationKind.WriteDurably
-        or FileOperationKind.Move or FileOperationKind.Delete;
+        or FileOperationKind.Move or FileOperationKind.Delete or FileOperationKind.MoveDirectory or FileOperationKind.DeleteDirectory;
 
     public override string ToString() => Destination is null ? $"{Kind} {Path}" : $"{Kind} {Path} -> {Destination}";
 }

@@ -1,0 +1,196 @@
+using System.Text.Json.Nodes;
+using AppTestSupport;
+using Lumivane.App.Tests.Support;
+using Packs;
+using Phone.Device;
+using TestSupport;
+
+namespace Lumivane.App.Tests.Desktop;
+
+/// <summary>The app on the desktop target, in a fake home: installs go into a launcher's com.mojang, saves into the user's Downloads.</summary>
+[Collection(AppCollection.Name)]
+public sealed class DesktopTargetTests : IDisposable
+{
+    private static readonly string[] AddonFiles = ["glowing-torches.mcpack", "crystal-blocks.mcpack", "stone-golems.mcaddon"];
+
+    private readonly FakeHome home = new();
+
+    public void Dispose() => home.Dispose();
+
+    private static string Asset(string file) => Path.Combine(AppContext.BaseDirectory, "assets", "addons", file);
+
+    [Fact]
+    public void Each_add_on_installs_into_the_launchers_com_mojang_exactly_as_the_build_packed_it()
+    {
+        var comMojang = home.Minecraft(FakeHome.LinuxLauncher);
+        using var app = Desktop();
+        Assert.Equal(("desktop", comMojang), Target(app));
+
+        for (var id = 0; id < AddonFiles.Length; id++)
+        {
+            Install(app, id);
+            app.Until(a => a.Texts.Any(t => t.StartsWith("Successfully imported", StringComparison.Ordinal) && t.EndsWith("into mcpelauncher", StringComparison.Ordinal)), 3, "the import's message");
+            app.Leave("BackToModsButton", "ModSelection");
+        }
+
+        foreach (var file in AddonFiles)
+        {
+            using var addon = AddonFile.Open(Asset(file));
+            foreach (var pack in addon.ReadPacks())
+                AssertInstalledAsPacked(comMojang, pack);
+        }
+
+        Assert.Equal(["behavior_packs", "minecraftWorlds", "resource_packs"], Directory.GetFileSystemEntries(comMojang).Select(Path.GetFileName).Order());
+        Assert.False(Directory.Exists(home.Downloads));
+    }
+
+    [Fact]
+    public void The_same_version_again_is_refused_with_the_reason_on_the_result_screen()
+    {
+        var comMojang = home.Minecraft(FakeHome.LinuxLauncher);
+        using var app = Desktop();
+        Install(app, 0);
+        app.Until(a => a.Texts.Contains("Successfully imported 'Glowing Torches' into mcpelauncher"), 3, "the first import");
+        app.Leave("BackToModsButton", "ModSelection");
+
+        Install(app, 0);
+
+        app.Until(a => a.Texts.Any(t => t.StartsWith("Failed to import 'Glowing Torches' into mcpelauncher: this pack is already installed", StringComparison.Ordinal)), 3, "the refusal");
+        Assert.Equal("InstallResultScreen", app.Page);
+        Assert.Single(Directory.GetDirectories(Path.Combine(comMojang, "behavior_packs")));
+    }
+
+    [Fact]
+    public void A_higher_version_replaces_the_installed_one_in_its_folder()
+    {
+        var comMojang = home.Minecraft(FakeHome.LinuxLauncher);
+        using var addon = AddonFile.Open(Asset("glowing-torches.mcpack"));
+        var pack = addon.ReadPacks().Single();
+        var old = Path.Combine(comMojang, "behavior_packs", "torches from last year");
+        InstallOlderVersion(pack, old);
+        using var app = Desktop();
+
+        Install(app, 0);
+
+        app.Until(a => a.Texts.Contains("Successfully imported 'Glowing Torches' into mcpelauncher, replacing the older version"), 3, "the import");
+        Assert.Equal([old], Directory.GetDirectories(Path.Combine(comMojang, "behavior_packs")));
+        AssertInstalledAsPacked(comMojang, pack);
+    }
+
+    [Fact]
+    public void Without_a_launchers_folder_Minecraft_is_not_installed_and_the_message_says_so()
+    {
+        using var app = Desktop();
+        Assert.Equal(("desktop", null), Target(app));
+
+        app.OpenInstallScreen(1);
+        app.Tap("InstallScreen/InstallButton");
+
+        app.Until(a => a.Screens.Contains("UniversalMessage"), 3, "the message");
+        Assert.Contains("Minecraft is not installed on this device. Install Minecraft first, then try again.", app.Texts);
+    }
+
+    [Fact]
+    public void The_most_recently_played_Minecraft_is_used_and_the_developer_can_pick_another()
+    {
+        var older = home.Minecraft(FakeHome.LinuxLauncher, minutesAgo: 300);
+        var newer = home.Minecraft(FakeHome.LinuxFlatpak, minutesAgo: 3);
+        using var app = Desktop();
+        Assert.Equal(newer, Target(app).Minecraft);
+
+        app.Script($"device desktop-minecraft {older}");
+        Assert.Equal(older, Target(app).Minecraft);
+
+        app.Script("device target phone");
+        Assert.Equal(("phone", app.ComMojang), Target(app));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Save_to_Downloads_lands_in_the_users_Downloads_and_a_second_save_takes_a_free_name(bool userDirs)
+    {
+        var downloads = home.Downloads;
+        if (userDirs)
+        {
+            downloads = home.Path("Téléchargements");
+            Directory.CreateDirectory(home.Path(".config"));
+            File.WriteAllText(home.Path(".config/user-dirs.dirs"), "XDG_DOWNLOAD_DIR=\"$HOME/Téléchargements\"\n");
+        }
+
+        using var app = Desktop();
+        foreach (var name in new[] { "Stone Golems.mcaddon", "Stone Golems (2).mcaddon" })
+        {
+            app.OpenInstallScreen(2);
+            app.Tap("InstallScreen/SaveButton");
+            app.UntilPage("InstallResultScreen");
+            app.Until(a => a.Texts.Contains($"Saved as '{name}' in {downloads}"), 3, "the save's message");
+            app.Leave("BackToModsButton", "ModSelection");
+        }
+
+        Assert.Equal(["Stone Golems (2).mcaddon", "Stone Golems.mcaddon"], Directory.GetFiles(downloads).Select(Path.GetFileName).Order());
+        Assert.All(Directory.GetFiles(downloads), f => Assert.Equal(File.ReadAllBytes(Asset("stone-golems.mcaddon")), File.ReadAllBytes(f)));
+        Assert.False(Directory.Exists(app.Download) && Directory.EnumerateFileSystemEntries(app.Download).Any());
+    }
+
+    private RealApp Desktop()
+    {
+        var app = new RealApp(new AppSetup
+        {
+            ConsentGiven = true,
+            Options = o => o with { Target = DeviceTarget.Desktop, Environment = home.Environment },
+        });
+        app.UntilPage("MainMenu", within: 15);
+        return app;
+    }
+
+    private static void Install(RealApp app, int id)
+    {
+        app.OpenInstallScreen(id);
+        app.Tap("InstallScreen/InstallButton");
+        app.UntilPage("InstallResultScreen");
+        app.Settle();
+    }
+
+    private static (string Target, string? Minecraft) Target(RealApp app)
+    {
+        var state = app.State();
+        return (state.GetProperty("target").GetString()!, state.GetProperty("minecraft").GetString());
+    }
+
+    private static void AssertInstalledAsPacked(string comMojang, ArchivePack pack)
+    {
+        var kindFolder = Path.Combine(comMojang, pack.Manifest.Kind.Folder());
+        var folder = Path.Combine(kindFolder, InstalledPacks.Find(kindFolder, pack.Manifest.Uuid)?.Folder ?? throw new InvalidOperationException($"{pack.Manifest.Name} is not installed"));
+        var expected = pack.Files.Select(f => f.Name[pack.Root.Length..]).Order(StringComparer.Ordinal).ToList();
+        var actual = Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(expected, actual);
+        foreach (var file in pack.Files)
+        {
+            using var content = new MemoryStream();
+            using (var entry = file.Entry.Open())
+                entry.CopyTo(content);
+            Assert.Equal(content.ToArray(), File.ReadAllBytes(Path.Combine(folder, file.Name[pack.Root.Length..])));
+        }
+    }
+
+    // The same pack at version 0.0.1, with a file the new version no longer has.
+    private static void InstallOlderVersion(ArchivePack pack, string folder)
+    {
+        foreach (var file in pack.Files)
+        {
+            var path = Path.Combine(folder, file.Name[pack.Root.Length..]);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using var entry = file.Entry.Open();
+            using var target = File.Create(path);
+            entry.CopyTo(target);
+        }
+
+        var manifestPath = Path.Combine(folder, "manifest.json");
+        var manifest = JsonNode.Parse(File.ReadAllText(manifestPath), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        manifest["header"]!["version"] = new JsonArray(0, 0, 1);
+        File.WriteAllText(manifestPath, manifest.ToJsonString());
+        File.WriteAllText(Path.Combine(folder, "dropped-in-the-new-version.json"), "{}");
+    }
+}
