@@ -11,7 +11,7 @@ public sealed class SavingReportTests
     [Theory]
     [InlineData("none")]
     [InlineData("No space left on device")]
-    public void ThePluginsWorkerReportReachesAppCoreOnTheMainThreadAndLeavesTheSavingPopup(string pluginError)
+    public void ThePluginsReportFromItsWorkerLeavesTheSavingPopupForTheResultScreen(string pluginError)
     {
         using var app = new RealApp(new AppSetup
         {
