@@ -30,6 +30,8 @@ public sealed class AppAutomation(IAppHost host, DeviceProfile profile) : IAutom
 
     public string State() => StateReport.Capture(host.Runtime);
 
+    public IEnumerable<string> Dump() => UiDump.Lines(host.Runtime);
+
     public void Screenshot(string path) => host.Screenshot(path);
 
     public void Background() => Report(AppState.Background);

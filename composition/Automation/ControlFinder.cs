@@ -122,7 +122,7 @@ public static class ControlFinder
         Rect.FromMinMax(new Vector2(MathF.Min(r.XMin, r.XMax), MathF.Min(r.YMin, r.YMax)), new Vector2(MathF.Max(r.XMin, r.XMax), MathF.Max(r.YMin, r.YMax)));
 
     /// <summary>Active UI objects of every enabled root surface, in drawing order (the lowest sort order first, parents before children).</summary>
-    private static IEnumerable<SceneObject> Drawn(EngineRuntime runtime)
+    internal static IEnumerable<SceneObject> Drawn(EngineRuntime runtime)
     {
         foreach (var surface in UiAutomation.SurfacesInDrawingOrder(runtime))
         {

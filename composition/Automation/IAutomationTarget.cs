@@ -17,6 +17,9 @@ public interface IAutomationTarget
     /// <summary>One JSON line: active screens, the current page, the banner, the locale and the visible texts.</summary>
     string State();
 
+    /// <summary>One JSON line per visible control: where it is, whether it takes taps, its text and how it reads.</summary>
+    IEnumerable<string> Dump();
+
     void Screenshot(string path);
 
     void Background();

@@ -18,12 +18,13 @@ public abstract record ScriptCommand(int Line)
             "tap-text" => new TapText(line, Required(rest, "tap-text TEXT", line)),
             "back" => new Back(line),
             "state" => new State(line),
+            "dump" => new Dump(line),
             "screenshot" => new Screenshot(line, Required(rest, "screenshot PATH", line)),
             "background" => new Background(line),
             "foreground" => new Foreground(line),
             "device" => Device(rest, line),
             "quit" => new Quit(line),
-            _ => throw new ScriptException(line, $"unknown command '{verb}' (known: wait, tap, tap-text, back, state, screenshot, background, foreground, device, quit)"),
+            _ => throw new ScriptException(line, $"unknown command '{verb}' (known: wait, tap, tap-text, back, state, dump, screenshot, background, foreground, device, quit)"),
         };
     }
 
@@ -52,6 +53,8 @@ public abstract record ScriptCommand(int Line)
     public sealed record Back(int Line) : ScriptCommand(Line);
 
     public sealed record State(int Line) : ScriptCommand(Line);
+
+    public sealed record Dump(int Line) : ScriptCommand(Line);
 
     public sealed record Screenshot(int Line, string Path) : ScriptCommand(Line);
 

@@ -49,6 +49,11 @@ public sealed class ScriptRunner(IAutomationTarget target, TextWriter output)
                 output.WriteLine(target.State());
                 output.Flush();
                 break;
+            case ScriptCommand.Dump:
+                foreach (var line in target.Dump())
+                    output.WriteLine(line);
+                output.Flush();
+                break;
             case ScriptCommand.Screenshot s:
                 target.Screenshot(s.Path);
                 break;

@@ -1,5 +1,7 @@
+using Desktop.Rendering;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.UI;
 using Phone.Android.Device;
 
 namespace Lumivane.Composition.Hosting;
@@ -7,7 +9,8 @@ namespace Lumivane.Composition.Hosting;
 /// <summary>
 /// Runs the app without a window: every frame one fixed step of game time. The emulated phone's own
 /// threads (the plugin's saves, Minecraft's imports) finish before each frame, so a run gives the same
-/// result every time however fast the machine is.
+/// result every time however fast the machine is. Texts are measured from the window's font files, so
+/// they wrap and fit as the window draws them.
 /// </summary>
 public sealed class HeadlessAppHost : IAppHost
 {
@@ -22,6 +25,8 @@ public sealed class HeadlessAppHost : IAppHost
     {
         ArgumentNullException.ThrowIfNull(workers);
         host = new HeadlessHost(runtime, fixedStep);
+        if (FontFileTextMeasurer.Create() is { } measurer)
+            runtime.Services.Set<ITextMeasurer>(measurer);
         this.workers = workers;
         this.quitAfter = quitAfter;
     }

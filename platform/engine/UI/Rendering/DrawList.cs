@@ -1,3 +1,5 @@
+using Engine.Scenes;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace Engine.UI;
 public sealed class DrawList
 {
     private DrawCommand[] commands = new DrawCommand[64];
+    private SceneObject?[] sources = new SceneObject?[64];
 
     public int Count { get; private set; }
 
@@ -27,12 +30,32 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawCommand> AsSpan() => commands.AsSpan(0, Count);
 
+    /// <summary>The object whose visual (or mask, for a clip) made the command at <paramref name="index"/>, for tools that inspect a frame.</summary>
+    public SceneObject? SourceOf(int index)
+    {
+        if ((uint)index >= (uint)Count)
+            throw new ArgumentOutOfRangeException(nameof(index));
+        return sources[index];
+    }
+
     internal void Clear() => Count = 0;
 
-    internal void Add(in DrawCommand command)
+    internal void Add(in DrawCommand command, SceneObject? source = null)
     {
         if (Count == commands.Length)
+        {
             Array.Resize(ref commands, commands.Length * 2);
+            Array.Resize(ref sources, commands.Length);
+        }
+
+        sources[Count] = source;
         commands[Count++] = command;
+    }
+
+    /// <summary>Names <paramref name="source"/> as the maker of the commands from <paramref name="start"/> on.</summary>
+    internal void MarkSource(int start, SceneObject source)
+    {
+        for (var i = start; i < Count; i++)
+            sources[i] = source;
     }
 }

@@ -81,11 +81,14 @@ public sealed class UiRenderer
         if (!visible.Intersect(bounds).IsEmpty)
         {
             var draw = new VisualDraw(list, ToWindow(bounds), MathF.Abs(frame.Scale.Y), alpha, measurer);
+            var first = list.Count;
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is Visual { IsEnabledInActiveTree: true } visual)
                     visual.Draw(draw);
             }
+
+            list.MarkSource(first, o);
         }
 
         var children = o.Children;
@@ -97,7 +100,7 @@ public sealed class UiRenderer
             childClip = hasClip ? clip.Intersect(bounds) : bounds;
             if (childClip.IsEmpty)
                 return;
-            list.Add(new DrawCommand(DrawKind.PushClip, ToWindow(childClip), Color.White));
+            list.Add(new DrawCommand(DrawKind.PushClip, ToWindow(childClip), Color.White), o);
         }
 
         for (var i = 0; i < children.Count; i++)
@@ -107,7 +110,7 @@ public sealed class UiRenderer
         }
 
         if (masks)
-            list.Add(new DrawCommand(DrawKind.PopClip, hasClip ? ToWindow(clip) : new Rect(0, 0, list.Width, list.Height), Color.White));
+            list.Add(new DrawCommand(DrawKind.PopClip, hasClip ? ToWindow(clip) : new Rect(0, 0, list.Width, list.Height), Color.White), o);
     }
 
     private Rect ToWindow(Rect world) => new(world.X, screenHeight - world.YMax, world.Width, world.Height);
