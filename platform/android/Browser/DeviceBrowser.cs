@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Microsoft.Extensions.Logging;
 using Phone.Android.Device;
 using Phone.Device;
 
@@ -25,7 +26,7 @@ public sealed class DeviceBrowser : ISystemBrowser
             return;
         }
 
-        device.Log(LogLevel.Info, $"Browser: {uri.AbsoluteUri}");
+        device.Log(LogLevel.Information, $"Browser: {uri.AbsoluteUri}");
         if (device.Target == DeviceTarget.Desktop || device.Profile.UseDesktopBrowser)
             device.Desktop.Open(uri.AbsoluteUri);
         Opened?.Invoke(uri.AbsoluteUri);

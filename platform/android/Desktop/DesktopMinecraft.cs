@@ -1,5 +1,6 @@
 using Engine.Files;
 using Engine.Logging;
+using Microsoft.Extensions.Logging;
 using Packs;
 using Phone.Android.Device;
 using Phone.Android.Minecraft;
@@ -65,7 +66,7 @@ public sealed class DesktopMinecraft
         {
             foreach (var pack in new PackInstaller(target.ComMojang, files).Install(path))
             {
-                device.Log(LogLevel.Info, $"Installed '{pack.Name}' in {pack.Folder}.");
+                device.Log(LogLevel.Information, $"Installed '{pack.Name}' in {pack.Folder}.");
                 var replacing = pack.Replaced ? ", replacing the older version" : "";
                 Say(MinecraftMessageKind.Imported, $"Successfully imported '{pack.Name}' into {target.Launcher}{replacing}");
             }
@@ -82,7 +83,7 @@ public sealed class DesktopMinecraft
 
     private void Say(MinecraftMessageKind kind, string text)
     {
-        device.Log(kind == MinecraftMessageKind.ImportFailed ? LogLevel.Warning : LogLevel.Info, text);
+        device.Log(kind == MinecraftMessageKind.ImportFailed ? LogLevel.Warning : LogLevel.Information, text);
         device.Post(() => Message?.Invoke(new MinecraftMessage(kind, text)));
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Microsoft.Extensions.Logging;
 using Phone.Android.Device;
 
 namespace Phone.Android.Desktop;
@@ -35,7 +36,7 @@ public sealed class HostComputer
     /// <summary>Logs and shows a notice; callable from any thread.</summary>
     internal void Tell(string from, bool failed, string text)
     {
-        device.Log(failed ? LogLevel.Warning : LogLevel.Info, $"{from}: {text}");
+        device.Log(failed ? LogLevel.Warning : LogLevel.Information, $"{from}: {text}");
         device.Post(() => Notice?.Invoke(new DesktopNotice(from, failed, text)));
     }
 }

@@ -3,6 +3,7 @@ using Engine.Files;
 using Engine.Logging;
 using Engine.Net;
 using Engine.Threading;
+using Microsoft.Extensions.Logging;
 using Phone.Android.Activities;
 using Phone.Android.Bridge;
 using Phone.Android.Browser;
@@ -23,7 +24,7 @@ namespace Phone.Android.Device;
 public sealed class AndroidDevice
 {
     private readonly EngineRuntime runtime;
-    private readonly LogHub log;
+    private readonly RuntimeLog log;
     private readonly MainThreadQueue mainThread;
 
     private AndroidDevice(EngineRuntime runtime, DeviceProfile profile, DeviceFolders folders, string packageName, IDesktopShell? desktop, UserEnvironment? environment)
@@ -32,7 +33,7 @@ public sealed class AndroidDevice
         Profile = profile;
         Folders = folders;
         PackageName = packageName;
-        log = runtime.Services.GetOrAdd(() => new LogHub());
+        log = RuntimeLog.Of(runtime);
         mainThread = runtime.MainThread;
         Computer = new HostComputer(this, environment ?? UserEnvironment.OfThisProcess(), desktop);
         Minecraft = new EmulatedMinecraft(this);
@@ -124,7 +125,7 @@ public sealed class AndroidDevice
             return false;
         }
 
-        Log(LogLevel.Info, $"Opened {packageName}.");
+        Log(LogLevel.Information, $"Opened {packageName}.");
         Post(() => AppOpened?.Invoke(packageName));
         return true;
     }

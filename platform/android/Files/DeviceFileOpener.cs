@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Microsoft.Extensions.Logging;
 using Phone.Android.Activities;
 using Phone.Android.Bridge;
 using Phone.Android.Device;
@@ -31,7 +32,7 @@ public sealed class DeviceFileOpener : IFileOpener
 
         if (device.Profile.OpenFilesOnDesktop)
         {
-            device.Log(LogLevel.Info, $"Opening {absolutePath} with the desktop's default application.");
+            device.Log(LogLevel.Information, $"Opening {absolutePath} with the desktop's default application.");
             device.Desktop.Open(absolutePath);
         }
         else if (EmulatedMinecraft.Opens(absolutePath) && device.MinecraftInstalled)

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Microsoft.Extensions.Logging;
 using Packs;
 using Phone.Android.Device;
 
@@ -56,7 +57,7 @@ public sealed class EmulatedMinecraft
 
     private void Say(MinecraftMessageKind kind, string text)
     {
-        device.Log(kind == MinecraftMessageKind.ImportFailed ? LogLevel.Warning : LogLevel.Info, text);
+        device.Log(kind == MinecraftMessageKind.ImportFailed ? LogLevel.Warning : LogLevel.Information, text);
         device.Post(() => Message?.Invoke(new MinecraftMessage(kind, text)));
     }
 }

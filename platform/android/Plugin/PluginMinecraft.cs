@@ -1,5 +1,6 @@
 using Engine.Files;
 using Engine.Logging;
+using Microsoft.Extensions.Logging;
 using Phone.Android.Activities;
 using Phone.Android.Bridge;
 using Phone.Android.Desktop;
@@ -120,7 +121,7 @@ public sealed class PluginMinecraft
         Directory.CreateDirectory(download);
         var destination = Path.Combine(download, name);
         AtomicFile.Write(PhysicalFileOperations.Instance, destination, File.ReadAllBytes(path), AsidePath(destination));
-        device.Log(LogLevel.Info, $"PluginMinecraft: saved {destination}");
+        device.Log(LogLevel.Information, $"PluginMinecraft: saved {destination}");
         return null;
     }
 
@@ -128,7 +129,7 @@ public sealed class PluginMinecraft
     private string? SaveToComputer(string path, string downloads, string name)
     {
         var saved = DownloadsSaver.Save(downloads, name, File.ReadAllBytes(path));
-        device.Log(LogLevel.Info, $"PluginMinecraft: saved {Path.Combine(downloads, saved)}");
+        device.Log(LogLevel.Information, $"PluginMinecraft: saved {Path.Combine(downloads, saved)}");
         device.Computer.Tell("Downloads", failed: false, $"Saved as '{saved}' in {downloads}");
         return null;
     }

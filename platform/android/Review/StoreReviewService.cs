@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Microsoft.Extensions.Logging;
 using Phone.Android.Device;
 using Phone.Device;
 
@@ -53,10 +54,10 @@ public sealed class StoreReviewService
         DialogsShown++;
         var dialog = new ReviewDialog(() =>
         {
-            device.Log(LogLevel.Info, "Store review dialog closed.");
+            device.Log(LogLevel.Information, "Store review dialog closed.");
             operation.Complete(ReviewLaunchResult.Instance, ReviewErrorCode.NoError);
         });
-        device.Log(LogLevel.Info, "Store review dialog shown.");
+        device.Log(LogLevel.Information, "Store review dialog shown.");
         if (DialogShown is null)
             dialog.Close();
         else

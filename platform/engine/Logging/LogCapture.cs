@@ -1,18 +1,17 @@
 using Engine.Core;
+using Microsoft.Extensions.Logging;
 
 namespace Engine.Logging;
 
-/// <summary>Records the lines of one runtime, for tests and for the automation mode's state dumps.</summary>
-public sealed class LogCapture : IDisposable
-{
-    private readonly LogHub hub;
-    private readonly List<LogLine> lines = [];
+public readonly record struct LogLine(LogLevel Level, string Message);
 
-    public LogCapture(EngineRuntime runtime)
-    {
-        hub = runtime.Services.GetOrAdd(() => new LogHub());
-        hub.AddSink(Record);
-    }
+/// <summary>Records the lines of one runtime's log, for tests: a provider of its <see cref="RuntimeLog"/> that keeps what it is given until disposed.</summary>
+public sealed class LogCapture : ILoggerProvider
+{
+    private readonly List<LogLine> lines = [];
+    private bool stopped;
+
+    public LogCapture(EngineRuntime runtime) => RuntimeLog.Of(runtime).AddProvider(this);
 
     public IReadOnlyList<LogLine> Lines
     {
@@ -33,11 +32,32 @@ public sealed class LogCapture : IDisposable
             lines.Clear();
     }
 
-    public void Dispose() => hub.RemoveSink(Record);
+    public ILogger CreateLogger(string categoryName) => new Recorder(this);
+
+    /// <summary>Stops recording; the lines recorded stay readable.</summary>
+    public void Dispose()
+    {
+        lock (lines)
+            stopped = true;
+    }
 
     private void Record(LogLine line)
     {
         lock (lines)
-            lines.Add(line);
+        {
+            if (!stopped)
+                lines.Add(line);
+        }
+    }
+
+    private sealed class Recorder(LogCapture capture) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state)
+            where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => logLevel != LogLevel.None;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+            capture.Record(new LogLine(logLevel, formatter(state, exception)));
     }
 }

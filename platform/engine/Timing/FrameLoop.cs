@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Logging;
+using Microsoft.Extensions.Logging;
 
 namespace Engine.Timing;
 
@@ -77,7 +78,7 @@ public sealed class FrameLoop
         if (CaughtExceptions.Count == MaxKeptExceptions)
             CaughtExceptions.RemoveAt(0);
         CaughtExceptions.Add(exception);
-        runtime.Services.GetOrAdd(() => new LogHub()).Write(LogLevel.Error, exception.ToString());
+        RuntimeLog.Of(runtime).Write(LogLevel.Error, exception.ToString());
         ExceptionCaught?.Invoke(exception);
     }
 

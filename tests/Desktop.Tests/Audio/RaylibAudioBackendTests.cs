@@ -2,6 +2,7 @@ using Desktop.Audio;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Logging;
+using Microsoft.Extensions.Logging;
 
 namespace Desktop.Tests.Audio;
 

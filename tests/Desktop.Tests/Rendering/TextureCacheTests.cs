@@ -1,6 +1,7 @@
 using Desktop.Rendering;
 using Engine.Core;
 using Engine.Logging;
+using Microsoft.Extensions.Logging;
 
 namespace Desktop.Tests.Rendering;
 

@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.Timing;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using TestSupport;
 
@@ -51,7 +52,7 @@ public sealed class LoggingTests : IDisposable
             Log.Info("still logged");
 
         Assert.Contains(capture.Messages(LogLevel.Warning), m => m.Contains(path, StringComparison.Ordinal));
-        Assert.True(capture.Contains(LogLevel.Info, "still logged"));
+        Assert.True(capture.Contains(LogLevel.Information, "still logged"));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Engine.Logging;
 using Engine.Routines;
 using Engine.Scenes;
 using Engine.Timing;
+using Microsoft.Extensions.Logging;
 
 namespace Engine.Tests.Routines;
 

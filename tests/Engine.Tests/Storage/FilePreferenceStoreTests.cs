@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Files.Faults;
 using Engine.Logging;
 using Engine.Storage;
+using Microsoft.Extensions.Logging;
 using TestSupport;
 
 namespace Engine.Tests.Storage;

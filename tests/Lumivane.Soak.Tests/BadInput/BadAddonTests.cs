@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using AppTestSupport;
 using Engine.Logging;
 using Lumivane.Soak.Tests.Support;
+using Microsoft.Extensions.Logging;
 
 namespace Lumivane.Soak.Tests.BadInput;
 

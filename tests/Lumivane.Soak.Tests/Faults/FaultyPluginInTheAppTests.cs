@@ -1,6 +1,7 @@
 using AppTestSupport;
 using Engine.Logging;
 using Lumivane.Soak.Tests.Support;
+using Microsoft.Extensions.Logging;
 
 namespace Lumivane.Soak.Tests.Faults;
 
@@ -27,7 +28,7 @@ public sealed class FaultyPluginInTheAppTests
         var scene = app.Runtime.Scene;
         Assert.False(scene.FindObject("Canvas/SavingPopup")!.IsActiveInTree);
         Assert.True(scene.FindObject("Canvas/InstallResultScreen")!.IsActiveInTree);
-        Assert.Single(app.Log.Messages(LogLevel.Info), m => m == "Page -> InstallResultScreen (UIPage)");
+        Assert.Single(app.Log.Messages(LogLevel.Information), m => m == "Page -> InstallResultScreen (UIPage)");
         Assert.Single(app.Log.Messages(LogLevel.Warning), m => m.EndsWith("for no save in progress; the report is dropped.", StringComparison.Ordinal));
         Assert.Equal(error != "none", app.Texts.Any(t => t.StartsWith("The add-on could not be saved.", StringComparison.Ordinal)));
 

@@ -25,7 +25,7 @@ public sealed class FullScreenAdTests
         automation.Advance(0.2f);
 
         Assert.Equal(1, AdsOnScreen.FullScreenCount(app.Runtime));
-        Assert.True(app.Log.Contains(Engine.Logging.LogLevel.Info, "App open ad not shown: another full-screen ad is up."));
+        Assert.True(app.Log.Contains(Microsoft.Extensions.Logging.LogLevel.Information, "App open ad not shown: another full-screen ad is up."));
 
         automation.Tap("FullScreenAd/Close");
         automation.Advance(0.5f);
@@ -33,7 +33,7 @@ public sealed class FullScreenAdTests
         automation.Foreground();
         automation.Advance(0.2f);
         Assert.Equal(1, AdsOnScreen.FullScreenCount(app.Runtime));
-        Assert.True(app.Log.Contains(Engine.Logging.LogLevel.Info, "Showing app open ad."));
+        Assert.True(app.Log.Contains(Microsoft.Extensions.Logging.LogLevel.Information, "Showing app open ad."));
     }
 
     [Fact]
@@ -51,6 +51,6 @@ public sealed class FullScreenAdTests
         automation.Advance(0.2f);
 
         Assert.Equal(1, AdsOnScreen.FullScreenCount(app.Runtime));
-        Assert.True(app.Log.Contains(Engine.Logging.LogLevel.Info, "Showing app open ad."));
+        Assert.True(app.Log.Contains(Microsoft.Extensions.Logging.LogLevel.Information, "Showing app open ad."));
     }
 }

@@ -4,6 +4,7 @@ using Engine.Files.Faults;
 using Engine.Logging;
 using Engine.Storage;
 using Lumivane.Soak.Tests.Support;
+using Microsoft.Extensions.Logging;
 using TestSupport;
 
 namespace Lumivane.Soak.Tests.Faults;
@@ -66,7 +67,7 @@ public sealed class HttpFaultTests
         life.Settle();
 
         Assert.Equal([false], completed);
-        Assert.Single(life.Log.Messages(LogLevel.Info));
+        Assert.Single(life.Log.Messages(LogLevel.Information));
         Assert.Empty(phone.PrivateFiles());
         Assert.False(Prefs.Contains("lastModName"));
         Assert.Empty(Directory.GetFiles(phone.Folders.Download));

@@ -2,6 +2,7 @@ using AppTestSupport;
 using CoreV2.Ads;
 using Engine.Logging;
 using Lumivane.Soak.Tests.Support;
+using Microsoft.Extensions.Logging;
 using Phone.Ads;
 
 namespace Lumivane.Soak.Tests.Faults;
@@ -30,8 +31,8 @@ public sealed class LateAdTests
 
         // The loading screen asked for the app-open ad, the help screen for the interstitial; both come now.
         automation.Advance(15);
-        Assert.Contains(app.Log.Messages(LogLevel.Info), m => m.StartsWith("App open ad loaded with response : ", StringComparison.Ordinal));
-        Assert.DoesNotContain("Showing app open ad.", app.Log.Messages(LogLevel.Info));
+        Assert.Contains(app.Log.Messages(LogLevel.Information), m => m.StartsWith("App open ad loaded with response : ", StringComparison.Ordinal));
+        Assert.DoesNotContain("Showing app open ad.", app.Log.Messages(LogLevel.Information));
         Assert.Equal(0, AdsOnScreen.FullScreenCount(app.Runtime));
         Assert.True(scene.FindObject("Canvas/MainMenu")!.IsActiveInTree);
         Assert.False(ads.IsInterstitialFlowPending);

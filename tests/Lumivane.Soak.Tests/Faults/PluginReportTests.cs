@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Lumivane.Soak.Tests.Support;
+using Microsoft.Extensions.Logging;
 using Phone.Device;
 
 namespace Lumivane.Soak.Tests.Faults;

@@ -5,6 +5,7 @@ using Engine.Hosting;
 using Engine.Logging;
 using Engine.Storage;
 using Engine.Timing;
+using Microsoft.Extensions.Logging;
 using Phone.Ads;
 using Phone.Android.Device;
 using Phone.Device;

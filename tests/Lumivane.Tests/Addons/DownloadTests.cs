@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Engine.Storage;
 using Engine.Timing;
+using Microsoft.Extensions.Logging;
 using TestSupport;
 
 namespace Lumivane.Tests.Addons;
@@ -88,7 +89,7 @@ public sealed class DownloadTests
 
         Assert.Equal([false], completed);
         Assert.Equal(0, progressAfterEnd);
-        Assert.True(app.Log.Messages(LogLevel.Info).Any(m => m.Contains(logged, StringComparison.Ordinal)), string.Join(" / ", app.Log.Messages(LogLevel.Info)));
+        Assert.True(app.Log.Messages(LogLevel.Information).Any(m => m.Contains(logged, StringComparison.Ordinal)), string.Join(" / ", app.Log.Messages(LogLevel.Information)));
         Assert.False(File.Exists(app.PrivateCopy("castle.mcaddon")));
         Assert.False(Prefs.Contains("lastModName"));
         Assert.Empty(Directory.GetFiles(app.Device.Folders.Download));

@@ -2,6 +2,7 @@ using Engine.Files;
 using Engine.Files.Faults;
 using Engine.Logging;
 using Engine.Storage;
+using Microsoft.Extensions.Logging;
 using Phone.Android.Minecraft;
 using TestSupport;
 

@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Lumivane.Core.Reviewer;
+using Microsoft.Extensions.Logging;
 using Phone.Device;
 
 namespace Lumivane.Tests.Addons;
@@ -35,8 +36,8 @@ public sealed class ReviewRequesterTests
         ReviewRequester.RequestReview();
         app.Host.Step(4);
 
-        Assert.Equal(2, app.Log.Messages(LogLevel.Info).Count(m => m == "Review flow result -> ReviewLaunchResult()"));
-        Assert.Equal(2, app.Log.Messages(LogLevel.Info).Where(m => m.StartsWith("Review flow info -> ", StringComparison.Ordinal)).Distinct().Count());
+        Assert.Equal(2, app.Log.Messages(LogLevel.Information).Count(m => m == "Review flow result -> ReviewLaunchResult()"));
+        Assert.Equal(2, app.Log.Messages(LogLevel.Information).Where(m => m.StartsWith("Review flow info -> ", StringComparison.Ordinal)).Distinct().Count());
         Assert.Equal(2, app.Device.Review.DialogsShown);
     }
 }

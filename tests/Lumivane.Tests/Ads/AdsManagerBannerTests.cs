@@ -66,6 +66,6 @@ public sealed class AdsManagerBannerTests
         rig.Ads.CurrentBanner = AdsManager.ShownBanner.VantorAds;
         rig.Ads.ShowBannerAd();
         rig.Step(2);
-        Assert.True(rig.Log.Contains(Engine.Logging.LogLevel.Warning, "->>>> OnLoadBannerFail reason : No fill for placement Banner_Android."));
+        Assert.True(rig.Log.Contains(Microsoft.Extensions.Logging.LogLevel.Warning, "->>>> OnLoadBannerFail reason : No fill for placement Banner_Android."));
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Microsoft.Extensions.Logging;
 using Phone.Ads.Emulation;
 using Phone.Device;
 

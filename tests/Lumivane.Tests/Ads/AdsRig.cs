@@ -7,6 +7,7 @@ using Engine.Storage;
 using Engine.UI;
 using Lumivane.Core;
 using Lumivane.Tests.MainScene;
+using Microsoft.Extensions.Logging;
 using Phone.Ads;
 using Phone.Ads.Emulation;
 using Phone.Device;
@@ -77,7 +78,7 @@ internal sealed class AdsRig : IDisposable
     public IEnumerable<AdLoadRecord> LoadsOf(AdFormat format) => AdMob.Loads.Where(l => l.Format == format);
 
     /// <summary>The "CTD: " lines of the time gate, in order.</summary>
-    public IEnumerable<string> GateLines => Log.Messages(LogLevel.Info).Where(m => m.StartsWith("CTD: ", StringComparison.Ordinal));
+    public IEnumerable<string> GateLines => Log.Messages(LogLevel.Information).Where(m => m.StartsWith("CTD: ", StringComparison.Ordinal));
 
     /// <summary>Switches the ads object on and runs the start-up until AdMob's first loads and Vantor Ads' placements have answered.</summary>
     public AdsRig Start()

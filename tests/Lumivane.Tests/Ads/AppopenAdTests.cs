@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.UI;
+using Microsoft.Extensions.Logging;
 using Phone.Ads.AdMob;
 using Phone.Ads.Emulation;
 using Phone.Device;
@@ -80,7 +81,7 @@ public sealed class AppopenAdTests
                 "Loading app open ad.",
                 "App open ad loaded with response : emulated-response-2",
             ],
-            rig.Log.Messages(LogLevel.Info));
+            rig.Log.Messages(LogLevel.Information));
     }
 
     [Theory]
@@ -96,9 +97,9 @@ public sealed class AppopenAdTests
         lifecycle.Report(Engine.Hosting.AppState.Foreground);
         rig.Step(2);
         Assert.Equal(screens, rig.Stage.Screens.Count);
-        Assert.Contains("App State changed to : Background", rig.Log.Messages(LogLevel.Info));
-        Assert.Contains("App State changed to : Foreground", rig.Log.Messages(LogLevel.Info));
-        Assert.True(rig.Log.Contains(fill == AdFill.Always ? LogLevel.Info : LogLevel.Warning, line));
+        Assert.Contains("App State changed to : Background", rig.Log.Messages(LogLevel.Information));
+        Assert.Contains("App State changed to : Foreground", rig.Log.Messages(LogLevel.Information));
+        Assert.True(rig.Log.Contains(fill == AdFill.Always ? LogLevel.Information : LogLevel.Warning, line));
         Assert.DoesNotContain(rig.GateLines, l => l.StartsWith("CTD: 0.", StringComparison.Ordinal));
     }
 

@@ -11,6 +11,7 @@ using Lumivane.Core;
 using Lumivane.UI;
 using Lumivane.UI.AppDescriptionScreen;
 using Lumivane.UI.Items;
+using Microsoft.Extensions.Logging;
 
 namespace Lumivane.Tests.MainScene;
 

@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Engine.UI;
 using Lumivane.Tests.Shell;
+using Microsoft.Extensions.Logging;
 using static Lumivane.Tests.Shell.AppScene;
 
 namespace Lumivane.Tests.Screens;

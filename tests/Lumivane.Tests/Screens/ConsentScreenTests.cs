@@ -3,6 +3,7 @@ using Engine.Storage;
 using Engine.UI;
 using Lumivane.Tests.Shell;
 using Lumivane.UI.ConsentScreen;
+using Microsoft.Extensions.Logging;
 using static Lumivane.Tests.Shell.AppScene;
 
 namespace Lumivane.Tests.Screens;
@@ -80,7 +81,7 @@ public sealed class ConsentScreenTests : IDisposable
         Assert.True(View.MainSubPage.IsActive);
         Assert.False(View.SettingsSubPage.IsActive);
         Assert.False(View.SettingsTextHeader.IsActive);
-        Assert.Equal(2, app.Log.Messages(LogLevel.Info).Count(m => m == "SHOW TOGGLES"));
+        Assert.Equal(2, app.Log.Messages(LogLevel.Information).Count(m => m == "SHOW TOGGLES"));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Lumivane.Tests.Shell;
+using Microsoft.Extensions.Logging;
 using static Lumivane.Tests.Shell.AppScene;
 
 namespace Lumivane.Tests.Screens;
@@ -44,7 +45,7 @@ public sealed class HelpAndPrivacyTests : IDisposable
         Assert.False(IsShown(app.Help));
         Assert.True(IsShown(app.MainMenu));
         Assert.False(app.AdOnScreen);
-        Assert.Equal(2, app.Log.Messages(LogLevel.Info).Count(m => m.StartsWith("CTD: ", StringComparison.Ordinal)));
+        Assert.Equal(2, app.Log.Messages(LogLevel.Information).Count(m => m.StartsWith("CTD: ", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Engine.UI;
 using Lumivane.Tests.Shell;
+using Microsoft.Extensions.Logging;
 using static Lumivane.Tests.Shell.AppScene;
 
 namespace Lumivane.Tests.Screens;
@@ -129,7 +130,7 @@ public sealed class InstallScreenTests : IDisposable
         app.Settle();
         app.Settle();
 
-        Assert.Equal(2, app.Log.Messages(LogLevel.Info).Count(m => m.StartsWith("Review flow result -> ", StringComparison.Ordinal)));
+        Assert.Equal(2, app.Log.Messages(LogLevel.Information).Count(m => m.StartsWith("Review flow result -> ", StringComparison.Ordinal)));
     }
 
     /// <summary>Main menu, list, description of <paramref name="id"/>, then its install screen.</summary>

@@ -4,6 +4,7 @@ using CoreV2.Ads;
 using Engine.Logging;
 using Engine.UI;
 using Lumivane.Tests.Shell;
+using Microsoft.Extensions.Logging;
 
 namespace Lumivane.Tests.Screens;
 
@@ -39,11 +40,11 @@ public sealed class LoadingScreenTests
         Assert.Equal(shown.Order(), shown);
         Assert.All(shown, v => Assert.InRange(v, 4, 100));
         Assert.Equal(["MainMenu"], app.Screens);
-        Assert.Equal(2, app.Log.Messages(LogLevel.Info).Count(m => m == "Page -> MainMenu (UIPage)"));
+        Assert.Equal(2, app.Log.Messages(LogLevel.Information).Count(m => m == "Page -> MainMenu (UIPage)"));
         Assert.InRange(app.Runtime.Clock.Time, 7, 7.5);
 
         app.Until(a => a.Banner == "AdMob", 5, "the banner");
-        Assert.Equal(2, app.Log.Messages(LogLevel.Info).Count(m => m == "Page -> MainMenu (UIPage)"));
+        Assert.Equal(2, app.Log.Messages(LogLevel.Information).Count(m => m == "Page -> MainMenu (UIPage)"));
     }
 
     [Fact]
@@ -74,12 +75,12 @@ public sealed class LoadingScreenTests
 
         ads.OnOpenAdLoadedOnStart.Invoke();
         ads.OnOpenAdLoadedOnStart.Invoke();
-        Assert.Single(app.Log.Messages(LogLevel.Info), m => m.StartsWith("CTD: ", StringComparison.Ordinal));
+        Assert.Single(app.Log.Messages(LogLevel.Information), m => m.StartsWith("CTD: ", StringComparison.Ordinal));
 
         app.UntilPage("MainMenu", within: 8);
         app.Log.Clear();
         ads.OnOpenAdLoadedOnStart.Invoke();
-        Assert.DoesNotContain(app.Log.Messages(LogLevel.Info), m => m.StartsWith("CTD: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(app.Log.Messages(LogLevel.Information), m => m.StartsWith("CTD: ", StringComparison.Ordinal));
         Assert.Equal(0, ads.OnOpenAdLoadedOnStart.CodeListenerCount);
     }
 

@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Lumivane.Tests.Shell;
+using Microsoft.Extensions.Logging;
 using static Lumivane.Tests.Shell.AppScene;
 
 namespace Lumivane.Tests.Screens;
@@ -23,7 +24,7 @@ public sealed class WatchAdTests : IDisposable
 
         Assert.Equal((0, 1), (shown, closed));
         Assert.False(IsShown(app.WatchAd));
-        Assert.DoesNotContain(app.Log.Messages(LogLevel.Info), m => m.StartsWith("CTD: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(app.Log.Messages(LogLevel.Information), m => m.StartsWith("CTD: ", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Lumivane.UI;
+using Microsoft.Extensions.Logging;
 using static Lumivane.Tests.Shell.AppScene;
 
 namespace Lumivane.Tests.Shell;
@@ -18,7 +19,7 @@ public sealed class RouterTests : IDisposable
     {
         app.StoreConsent().Start();
 
-        Assert.Contains("Page -> MainMenu (UIPage)", app.Log.Messages(LogLevel.Info));
+        Assert.Contains("Page -> MainMenu (UIPage)", app.Log.Messages(LogLevel.Information));
         Assert.False(IsShown(app.MainMenu));
     }
 
@@ -118,7 +119,7 @@ public sealed class RouterTests : IDisposable
 
         Assert.False(IsShown(app.Help));
         Assert.True(IsShown(app.MainMenu));
-        Assert.DoesNotContain(app.Log.Messages(LogLevel.Info), m => m.StartsWith("CTD: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(app.Log.Messages(LogLevel.Information), m => m.StartsWith("CTD: ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -132,7 +133,7 @@ public sealed class RouterTests : IDisposable
 
         app.Router.HideHelpScreen();
 
-        Assert.Contains(app.Log.Messages(LogLevel.Info), m => m.StartsWith("CTD: ", StringComparison.Ordinal));
+        Assert.Contains(app.Log.Messages(LogLevel.Information), m => m.StartsWith("CTD: ", StringComparison.Ordinal));
         Assert.True(IsShown(app.Help));
         app.Host.Step();
         // The help screen plays its hide animation, then goes back.

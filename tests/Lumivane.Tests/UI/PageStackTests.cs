@@ -3,6 +3,7 @@ using Engine.UI;
 using Lumivane.Tests.MainScene;
 using Lumivane.Tests.Shell;
 using Lumivane.UI;
+using Microsoft.Extensions.Logging;
 
 namespace Lumivane.Tests.UI;
 
@@ -22,7 +23,7 @@ public sealed class PageStackTests
         Assert.False(hidden.SceneObject.IsActive);
         Assert.True(home.SceneObject.IsActive);
         Assert.Same(home, UIPageController.ActiveNow);
-        Assert.Equal(["Page -> Home (UIPage)"], scene.Log.Messages(LogLevel.Info));
+        Assert.Equal(["Page -> Home (UIPage)"], scene.Log.Messages(LogLevel.Information));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Engine.UI;
 using Lumivane.Tests.MainScene;
 using Lumivane.Tests.Shell;
 using Lumivane.UI;
+using Microsoft.Extensions.Logging;
 
 namespace Lumivane.Tests.UI;
 
@@ -168,7 +169,7 @@ public sealed class ScreenFrameworkTests
         app.Tap("MainMenu/LanguageButton");
 
         Assert.Equal(clicks + 1, app.SoundsPlayed.Count);
-        Assert.Contains("SHOW LANG POPUP", app.Log.Messages(LogLevel.Info));
+        Assert.Contains("SHOW LANG POPUP", app.Log.Messages(LogLevel.Information));
         Assert.Contains("LanguagePopup", app.Screens);
         Assert.Contains("MainMenu", app.Screens);
         Assert.Equal("MainMenu", app.Page);

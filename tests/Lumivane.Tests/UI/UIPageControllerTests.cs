@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Engine.Logging;
 using Lumivane.Tests.Shell;
 using Lumivane.UI;
+using Microsoft.Extensions.Logging;
 
 namespace Lumivane.Tests.UI;
 
@@ -91,7 +92,7 @@ public sealed class UIPageControllerTests
         controller.Show(page);
         controller.Show(null);
 
-        Assert.Equal(["Page -> Main (UIPage)", "Page -> "], log.Messages(LogLevel.Info));
+        Assert.Equal(["Page -> Main (UIPage)", "Page -> "], log.Messages(LogLevel.Information));
         Assert.Null(UIPageController.ActiveNow);
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Microsoft.Extensions.Logging;
 using Phone.Android.Browser;
 using Phone.Android.Review;
 using Phone.Device;
@@ -16,7 +17,7 @@ public sealed class BrowserAndReviewTests
         SystemBrowser.OpenUrl("https://example.com/privacy");
         SystemBrowser.OpenUrl("file:///etc/passwd");
 
-        Assert.Contains("Browser: https://example.com/privacy", phone.Log.Messages(LogLevel.Info));
+        Assert.Contains("Browser: https://example.com/privacy", phone.Log.Messages(LogLevel.Information));
         Assert.Contains("The browser opens only http and https addresses, not 'file:///etc/passwd'.", phone.Log.Messages(LogLevel.Warning));
         Assert.Equal(desktop ? ["https://example.com/privacy"] : [], phone.Desktop.Opened);
     }

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Microsoft.Extensions.Logging;
 using Phone.Android.Files;
 using Phone.Android.Minecraft;
 using static Phone.Tests.Android.AddonFiles;

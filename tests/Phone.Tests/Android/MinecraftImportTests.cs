@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Microsoft.Extensions.Logging;
 using Phone.Android.Minecraft;
 using static Phone.Tests.Android.AddonFiles;
 using static TestSupport.AddonArchives;
@@ -19,7 +20,7 @@ public sealed class MinecraftImportTests
         Assert.Equal("{\"knight\": [1, 0, 0]}", File.ReadAllText(Path.Combine(mojang, "behavior_packs", "Castle BP", "entities", "knight.json")));
         Assert.True(File.Exists(Path.Combine(mojang, "resource_packs", "Castle RP", "textures", "wall.png")));
         Assert.Equal(["Import started...", "Successfully imported 'Castle BP'", "Successfully imported 'Castle RP'"], messages.Select(m => m.Text));
-        Assert.Equal(messages.Select(m => m.Text), phone.Log.Messages(LogLevel.Info));
+        Assert.Equal(messages.Select(m => m.Text), phone.Log.Messages(LogLevel.Information));
         Assert.Empty(Directory.GetDirectories(Path.Combine(mojang, "behavior_packs"), ".*"));
     }
 

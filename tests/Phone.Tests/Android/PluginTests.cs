@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Engine.Logging;
+using Microsoft.Extensions.Logging;
 using Phone.Android.Bridge;
 using Phone.Android.Plugin;
 
