@@ -5,11 +5,14 @@ namespace Phone.Android.Desktop;
 
 /// <summary>
 /// Hands files and addresses to the desktop's opener (xdg-open, open, the Windows shell), as one argument,
-/// never through a shell line. An opener that cannot start, or that ends with an error, is reported (from
-/// any thread) with the reason.
+/// never through a shell line. An opener that cannot start, or that ends with an error, is reported with the
+/// reason; the opener is watched on <paramref name="runInBackground"/>, for a few seconds at most, as some
+/// openers stay until the browser they started has closed.
 /// </summary>
-public sealed class DesktopShell(Action<string> reportFailure) : IDesktopShell
+public sealed class DesktopShell(Action<string> reportFailure, Action<Action> runInBackground) : IDesktopShell
 {
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
     public void Open(string fileOrAddress)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(fileOrAddress);
@@ -30,15 +33,14 @@ public sealed class DesktopShell(Action<string> reportFailure) : IDesktopShell
 
         // The Windows shell hands the address on and keeps no process to watch.
         if (process is not null)
-            _ = WatchAsync(process, opener, fileOrAddress);
+            runInBackground(() => Watch(process, opener, fileOrAddress));
     }
 
-    private async Task WatchAsync(Process process, string opener, string fileOrAddress)
+    private void Watch(Process process, string opener, string fileOrAddress)
     {
         using (process)
         {
-            await process.WaitForExitAsync().ConfigureAwait(false);
-            if (process.ExitCode != 0)
+            if (process.WaitForExit(Patience) && process.ExitCode != 0)
                 reportFailure($"The desktop could not open {fileOrAddress}: {opener} ended with exit code {process.ExitCode}");
         }
     }

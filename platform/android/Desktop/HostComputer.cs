@@ -17,7 +17,7 @@ public sealed class HostComputer
     {
         this.device = device;
         Environment = environment;
-        Shell = shell ?? new DesktopShell(reason => Tell("Desktop", failed: true, reason));
+        Shell = shell ?? new DesktopShell(reason => Tell("Desktop", failed: true, reason), device.Workers.Run);
         Minecraft = new DesktopMinecraft(device, new MinecraftFinder(environment));
     }
 

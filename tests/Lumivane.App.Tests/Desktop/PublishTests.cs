@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Runtime.Versioning;
+using System.Text.Json;
+using TestSupport;
+
+namespace Lumivane.App.Tests.Desktop;
+
+/// <summary>
+/// The build a desktop user keeps: the README's publish command makes a self-contained folder for linux-x64
+/// that runs on its own, with the window library's native part and the add-ons in it. It touches no state of
+/// the running app's, so it runs beside the app's tests rather than after them.
+/// </summary>
+[SupportedOSPlatform("linux")]
+public sealed class PublishTests
+{
+    [Fact]
+    public async Task The_self_contained_linux_build_runs_by_itself_and_finds_the_desktops_Minecraft()
+    {
+        using var build = new TempFolder();
+        using var home = new FakeHome();
+        var comMojang = home.Minecraft(FakeHome.LinuxLauncher);
+        var folder = Path.Combine(build.Path, "lumivane");
+
+        // Its own artifacts folder, so that the publish leaves the repository's bin and obj folders alone.
+        var publish = await Run("dotnet", ["publish", Path.Combine(RepositoryRoot(), "app"), "-c", "Release", "-r", "linux-x64", "--self-contained",
+            "-o", folder, "--artifacts-path", Path.Combine(build.Path, "artifacts"), "-v", "q"], null, TimeSpan.FromMinutes(4));
+        Assert.True(publish.Code == 0, publish.Output + publish.Error);
+        Assert.True(File.Exists(Path.Combine(folder, "libraylib.so")));
+        Assert.Equal(["crystal-blocks.mcpack", "glowing-torches.mcpack", "stone-golems.mcaddon"],
+            Directory.GetFiles(Path.Combine(folder, "assets", "addons")).Select(Path.GetFileName).Order());
+
+        var run = await Run(Path.Combine(folder, "Lumivane.App"), ["--headless", "--target", "desktop", "--data-root", home.Path("phone"), "--script", "-"], home, TimeSpan.FromMinutes(1), "wait 1\nstate\nquit\n");
+
+        Assert.True(run.Code == 0, run.Error);
+        var state = JsonDocument.Parse(run.Output).RootElement;
+        Assert.Equal(("desktop", comMojang), (state.GetProperty("target").GetString(), state.GetProperty("minecraft").GetString()));
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
+        {
+            if (File.Exists(Path.Combine(dir, "Lumivane.sln")))
+                return dir;
+        }
+
+        throw new InvalidOperationException("The repository was not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <param name="home">The home the program sees; null: the build's own, whose package caches it needs.</param>
+    private static async Task<(int Code, string Output, string Error)> Run(string program, string[] args, FakeHome? home, TimeSpan patience, string input = "")
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args)
+            info.ArgumentList.Add(arg);
+        if (home is not null)
+        {
+            info.Environment["HOME"] = home.Home;
+            foreach (var xdg in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME" })
+                info.Environment.Remove(xdg);
+        }
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} could not be started.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        await process.StandardInput.WriteAsync(input);
+        process.StandardInput.Close();
+        await process.WaitForExitAsync().WaitAsync(patience);
+        return (process.ExitCode, (await output).Trim(), await error);
+    }
+}
