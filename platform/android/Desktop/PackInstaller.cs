@@ -49,7 +49,9 @@ public sealed class PackInstaller(string comMojang, IFileOperations files)
             {
                 var place = plan[i].Place;
                 string? aside = null;
-                if (files.DirectoryExists(place))
+
+                // Only the older version of the same pack is moved aside; a new pack never takes a folder that is there.
+                if (plan[i].Replaces)
                 {
                     aside = Path.Combine(plan[i].KindFolder, AsidePrefix + plan[i].FolderName);
                     files.MoveDirectory(place, aside);
@@ -118,8 +120,9 @@ public sealed class PackInstaller(string comMojang, IFileOperations files)
             var name = InstalledPacks.FolderFor(ComMojang, pack.Manifest);
 
             // Two new packs of one add-on with one name take two folders.
-            for (var n = 2; !replaces && plan.Exists(p => p.Place == Path.Combine(kindFolder, name)); n++)
-                name = $"{InstalledPacks.FreeFolderName(kindFolder, pack.Manifest.Name)} ({n})";
+            var free = name;
+            for (var n = 2; !replaces && (plan.Exists(p => p.Place == Path.Combine(kindFolder, name)) || Directory.Exists(Path.Combine(kindFolder, name))); n++)
+                name = $"{free} ({n})";
             plan.Add(new Placement(pack, kindFolder, name, replaces));
         }
 

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using AppTestSupport;
 using Lumivane.App.Tests.Support;
+using Lumivane.Composition;
 using Packs;
 using Phone.Device;
 using TestSupport;
@@ -95,7 +96,16 @@ public sealed class DesktopTargetTests : IDisposable
     {
         var older = home.Minecraft(FakeHome.LinuxLauncher, minutesAgo: 300);
         var newer = home.Minecraft(FakeHome.LinuxFlatpak, minutesAgo: 3);
-        using var app = Desktop();
+        using var app = Desktop(o => o with { DeveloperOverlay = true });
+        Assert.Equal(newer, Target(app).Minecraft);
+
+        app.App.Host.Input.Key("F1");
+        app.Wait(0.1f);
+        Assert.Contains("Desktop Minecraft: mcpelauncher (Flatpak)", app.Texts);
+        app.Automation.Tap("Knob-desktop-minecraft");
+        Assert.Equal(older, Target(app).Minecraft);
+        Assert.Contains("Desktop Minecraft: mcpelauncher", app.Texts);
+        app.Automation.Tap("Knob-desktop-minecraft");
         Assert.Equal(newer, Target(app).Minecraft);
 
         app.Script($"device desktop-minecraft {older}");
@@ -133,12 +143,12 @@ public sealed class DesktopTargetTests : IDisposable
         Assert.False(Directory.Exists(app.Download) && Directory.EnumerateFileSystemEntries(app.Download).Any());
     }
 
-    private RealApp Desktop()
+    private RealApp Desktop(Func<AppOptions, AppOptions>? adjust = null)
     {
         var app = new RealApp(new AppSetup
         {
             ConsentGiven = true,
-            Options = o => o with { Target = DeviceTarget.Desktop, Environment = home.Environment },
+            Options = o => (adjust ?? (x => x))(o with { Target = DeviceTarget.Desktop, Environment = home.Environment }),
         });
         app.UntilPage("MainMenu", within: 15);
         return app;

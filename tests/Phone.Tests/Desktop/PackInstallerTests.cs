@@ -53,6 +53,22 @@ public sealed class PackInstallerTests : IDisposable
         Assert.Equal(Packed("v2", "[1, 1, 0]"), Tree());
     }
 
+    [Fact]
+    public void NewPacksOfOneNameTakeFoldersOfTheirOwnAndLeaveOtherFoldersAlone()
+    {
+        var mine = Path.Combine(ComMojang, "behavior_packs", "Twin (2)", "notes.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(mine)!);
+        File.WriteAllText(mine, "not a pack");
+        var file = Write("twins.mcaddon", AddonArchives.Zip(
+            ("a/manifest.json", AddonArchives.Manifest("Twin", Guid.NewGuid())),
+            ("b/manifest.json", AddonArchives.Manifest("Twin", Guid.NewGuid()))));
+
+        var installed = Installer().Install(file);
+
+        Assert.Equal(["Twin", "Twin (3)"], installed.Select(p => Path.GetFileName(p.Folder)));
+        Assert.Equal("not a pack", File.ReadAllText(mine));
+    }
+
     [Theory]
     [InlineData("world.mcworld", "worlds are not installed")]
     [InlineData("skins.mcpack", "only behaviour and resource packs are installed")]
