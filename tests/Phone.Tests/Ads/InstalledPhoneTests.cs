@@ -25,4 +25,15 @@ public sealed class InstalledPhoneTests
         Assert.Equal(3, error!.GetCode());
         Assert.Equal("load failed P NoFill", listener.Calls[^1]);
     }
+
+    [Fact]
+    public void AnSdkCalledInARuntimeWithoutTheEmulationNamesTheInstall()
+    {
+        using var phone = new PhoneFixture();
+
+        var refused = Assert.Throws<InvalidOperationException>(() => MobileAds.Initialize(_ => { }));
+
+        Assert.Contains("AdsEmulation.Install", refused.Message, StringComparison.Ordinal);
+        Assert.Equal(0, AdsOnScreen.FullScreenCount(phone.Host.Runtime));
+    }
 }
