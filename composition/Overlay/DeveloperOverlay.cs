@@ -127,7 +127,9 @@ internal sealed class DeveloperOverlay : Component
     {
         foreach (var (knob, caption) in rows)
             caption.Text = $"{knob.Caption}: {knob.Shown(profile)}";
-        desktopMinecraft.Text = $"Desktop Minecraft: {device.Computer.Minecraft.Current?.Launcher ?? "none found"}";
+        // The computer's folders are looked at only when the desktop is the target.
+        var inUse = device.Target == DeviceTarget.Desktop ? device.Computer.Minecraft.Current?.Launcher ?? "none found" : "not used on the phone";
+        desktopMinecraft.Text = $"Desktop Minecraft: {inUse}";
         state.Text = $"App: {(lifecycle.State == AppState.Foreground ? "foreground" : "background")}";
     }
 }
