@@ -46,6 +46,8 @@ public static class AppComposer
         try
         {
             var device = InstallPhone(runtime, profile, assets, folders, options.Environment);
+            if (device.Target == DeviceTarget.Desktop)
+                device.Computer.Minecraft.MendInterruptedInstalls();
             host = options.Headless
                 ? new HeadlessAppHost(runtime, device.Workers, options.FixedStep ?? AppOptions.HeadlessStep, options.QuitAfter)
                 : WindowAppHost.Open(runtime, options);

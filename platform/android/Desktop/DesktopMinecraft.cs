@@ -42,6 +42,24 @@ public sealed class DesktopMinecraft
         }
     }
 
+    /// <summary>
+    /// Mends what an install killed half-way left in each folder found (see <see cref="PackInstaller.Recover"/>),
+    /// on a thread of the device's, before any import: a pack moved aside goes back to its place.
+    /// </summary>
+    public void MendInterruptedInstalls()
+    {
+        var files = device.FileOperations;
+        var found = Found;
+        device.Workers.Run(() =>
+        {
+            lock (importing)
+            {
+                foreach (var folder in found)
+                    Mend(folder, files);
+            }
+        });
+    }
+
     public void Import(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -78,6 +96,18 @@ public sealed class DesktopMinecraft
         catch (Exception e) when (AtomicFile.IsFileSystemFailure(e) || e is InvalidDataException)
         {
             Say(MinecraftMessageKind.ImportFailed, $"Failed to import '{Path.GetFileName(path)}' into {target.Launcher}: {e.Message}");
+        }
+    }
+
+    private void Mend(DesktopMinecraftFolder folder, IFileOperations files)
+    {
+        try
+        {
+            new PackInstaller(folder.ComMojang, files).Recover();
+        }
+        catch (Exception e) when (AtomicFile.IsFileSystemFailure(e))
+        {
+            device.Log(LogLevel.Warning, $"What an interrupted install left in {folder.ComMojang} could not be mended: {e.Message}");
         }
     }
 

@@ -79,6 +79,23 @@ public sealed class DesktopTargetTests : IDisposable
     }
 
     [Fact]
+    public void An_install_killed_half_way_is_mended_as_the_app_starts()
+    {
+        var comMojang = home.Minecraft(FakeHome.LinuxLauncher);
+        var aside = Path.Combine(comMojang, "behavior_packs", ".lumivane-aside.Castle");
+        var staged = Path.Combine(comMojang, "resource_packs", ".lumivane-staged-0123");
+        Directory.CreateDirectory(aside);
+        Directory.CreateDirectory(staged);
+        File.WriteAllText(Path.Combine(aside, "manifest.json"), "{}");
+
+        using var app = Desktop();
+        app.Settle();
+
+        Assert.Equal("{}", File.ReadAllText(Path.Combine(comMojang, "behavior_packs", "Castle", "manifest.json")));
+        Assert.False(Directory.Exists(aside) || Directory.Exists(staged));
+    }
+
+    [Fact]
     public void Without_a_launchers_folder_Minecraft_is_not_installed_and_the_message_says_so()
     {
         using var app = Desktop();

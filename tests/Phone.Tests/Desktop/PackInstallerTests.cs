@@ -103,11 +103,14 @@ public sealed class PackInstallerTests : IDisposable
         Assert.Equal(before, Tree());
     }
 
-    [Fact]
-    public void AKillAtAnyCallLeavesEachPackOldOrNewOnceTheNextRunHasMendedIt()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AKillAtAnyCallLeavesEachPackOldOrNewOnceTheNextRunHasMendedIt(bool replacing)
     {
         var counting = new FaultInjectingFileOperations();
-        Installer().Install(Addon("v1", "[1, 0, 0]"));
+        if (replacing)
+            Installer().Install(Addon("v1", "[1, 0, 0]"));
         var old = Tree();
         var update = Addon("v2", "[1, 2, 0]");
         var updated = Packed("v2", "[1, 2, 0]");
