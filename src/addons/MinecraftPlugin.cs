@@ -37,11 +37,11 @@ public sealed class MinecraftPlugin : Component
     public event Action<bool>? OnDownloadCompleted;
 
     /// <summary>
-    /// An automatic install could not make its private copy (the add-on's name was refused, its file in the
-    /// assets is missing or unreadable, or the disk refused the copy); the reason is in the log. Nothing is
-    /// handed to Minecraft. A manual install reports the same failures through the error callback instead.
+    /// An install could not make its private copy of the named add-on, for the reason given (the details are in
+    /// the log). An automatic install then hands nothing to Minecraft; a manual install reports the failure
+    /// through the error callback as well, after this.
     /// </summary>
-    public event Action<string>? OnCopyFailed;
+    public event Action<string, AddonCopyFailure>? OnCopyFailed;
 
     /// <summary>The bridge of this app, created on first use; after the bridge was destroyed, the destroyed one.</summary>
     public static MinecraftPlugin Instance
@@ -78,9 +78,9 @@ public sealed class MinecraftPlugin : Component
     /// <summary>Automatic install: the private copy goes to the phone's file opener, and Minecraft imports it.</summary>
     public void AddModFromApp(string modName)
     {
-        if (!IsUsableName(modName) || !MoveToPersistFolderInternal(modName))
+        if (MoveToPersistFolderInternal(modName) is { } failure)
         {
-            OnCopyFailed?.Invoke(modName);
+            OnCopyFailed?.Invoke(modName, failure);
             return;
         }
 
@@ -92,8 +92,10 @@ public sealed class MinecraftPlugin : Component
     /// <summary>Manual install: the plugin saves the private copy under <paramref name="saveFileName"/> and reports through the callbacks.</summary>
     public void AddModFromAppManually(string modName, string saveFileName)
     {
-        if (!IsUsableName(modName) || !MoveToPersistFolderInternal(modName))
+        if (MoveToPersistFolderInternal(modName) is { } failure)
         {
+            OnCopyFailed?.Invoke(modName, failure);
+
             // The saving popup waits for a report; it gets the failure instead of waiting for ever.
             if (callbacks is not null)
             {
@@ -181,13 +183,14 @@ public sealed class MinecraftPlugin : Component
     }
 
     /// <summary>
-    /// Replaces the private copy with a fresh one from the assets; false, with the reason logged, when that failed.
+    /// Replaces the private copy with a fresh one from the assets; why that failed (logged too), or null.
     /// The old copy goes in the same step as the new one comes (the atomic write renames over it), so a kill, a
     /// full disk or a read-only folder leaves the old copy or the new one, and never a missing or torn one.
     /// </summary>
-    private bool MoveToPersistFolderInternal(string modName) => MoveModToPersistFolder(modName);
+    private AddonCopyFailure? MoveToPersistFolderInternal(string modName) =>
+        IsUsableName(modName) ? MoveModToPersistFolder(modName) : AddonCopyFailure.AddonUnavailable;
 
-    private bool MoveModToPersistFolder(string modName)
+    private AddonCopyFailure? MoveModToPersistFolder(string modName)
     {
         var source = ThisApp.AssetsFolder + "/addons/" + modName;
         using var request = UrlRequest.Get(source);
@@ -201,10 +204,10 @@ public sealed class MinecraftPlugin : Component
         if (request.Result != RequestResult.Success || request.Data is not { } bytes)
         {
             Log.Error($"The add-on {source} could not be read: {request.Error}");
-            return false;
+            return AddonCopyFailure.AddonUnavailable;
         }
 
-        return TryWrite(addonsPath + modName, bytes);
+        return TryWrite(addonsPath + modName, bytes) ? null : AddonCopyFailure.StorageRefused;
     }
 
     private void CheckDirectory()

@@ -1,28 +1,35 @@
 using System.Collections;
 using Engine.Injection;
+using Engine.Jobs;
 using Engine.Localization;
 using Engine.Logging;
 using Engine.Routines;
 using Engine.Scenes;
 using Engine.Storage;
+using Engine.Timing;
 
 namespace Lumivane.Core;
 
 /// <summary>
 /// The app's shared state: the table of add-ons it carries, the flag of the first ad, the sound switch
 /// restored on creation, and the start-up routine that restores the language and registers the saving
-/// reports with the Minecraft bridge. A saving report, success or failure, leaves the saving popup.
+/// reports with the Minecraft bridge. A saving report, success or failure, leaves the saving popup for the
+/// result screen with the outcome; so does a save that gets no report in time, as a failure.
 /// </summary>
 public sealed class AppCore : Component
 {
     private const string SoundKey = "sound";
     private const string LocaleKey = "locale";
     private const float CallbackRegistrationDelay = 0.5f;
-    private const string SaveFailedKey = "msg_save_failed";
-    private const string InstallFailedKey = "msg_install_failed";
 
     [SceneField]
     private ModDescription[] modDescriptions = [];
+
+    // Seconds of real time, not game time: a slowed or paused game clock does not keep the popup up longer.
+    [SceneField]
+    private float savingTimeout = 30;
+
+    private readonly SavesAwaitingReport awaitingReport = new();
 
     [FromContainer]
     private WindowsManager windowsManager = null!;
@@ -35,17 +42,22 @@ public sealed class AppCore : Component
             ? modDescriptions[id]
             : throw new ArgumentOutOfRangeException(nameof(id), id, $"There is no add-on {id}: the app carries {modDescriptions.Length} (ids 0 to {modDescriptions.Length - 1}).");
 
-    public void SavingSucceful() => windowsManager.HideSavingPopup();
+    public float SavingTimeout => savingTimeout;
 
-    /// <summary>
-    /// The result screen is the same for success and failure; a failure also says so over it, so that the
-    /// user is not told the add-on is ready when it is not. The plugin's own message goes to the log.
-    /// </summary>
+    /// <summary>A manual install of add-on <paramref name="modId"/> starts: its report is awaited, for the saving time-out at most.</summary>
+    public void BeginSave(int modId)
+    {
+        var save = awaitingReport.Begin(modId, GetModDescription(modId).modFileName);
+        save.Timer = Job.Run(GiveUpOn(save));
+    }
+
+    public void SavingSucceful() => Report(null);
+
+    /// <summary>The plugin's own message goes to the log; the user reads the reason in the app's words.</summary>
     public void SavingUnssucceful(string error)
     {
         Log.Warning("The add-on could not be saved: " + error);
-        windowsManager.HideSavingPopup();
-        windowsManager.ShowUniversalMessage(SaveFailedKey);
+        Report(error);
     }
 
     protected override void OnCreated() =>
@@ -58,7 +70,35 @@ public sealed class AppCore : Component
         RestoreLocale();
         yield return new WaitSeconds(CallbackRegistrationDelay);
         MinecraftPlugin.Instance.SetCallbacks(SavingSucceful, SavingUnssucceful);
-        MinecraftPlugin.Instance.OnCopyFailed += _ => windowsManager.ShowUniversalMessage(InstallFailedKey);
+        MinecraftPlugin.Instance.OnCopyFailed += (modName, failure) =>
+        {
+            if (awaitingReport.Newest(modName) is { } save)
+                save.CopyFailure = failure;
+        };
+    }
+
+    private void Report(string? error)
+    {
+        var save = awaitingReport.TakeReported();
+        if (save is { TimedOut: true })
+        {
+            Log.Warning($"The plugin reported on the save of add-on {save.ModId} after it had timed out; the report is dropped.");
+            return;
+        }
+
+        var result = error is null
+            ? new InstallResult(save?.ModId, InstallResultKind.Saved)
+            : new InstallResult(save?.ModId, InstallResultKind.SaveFailed, save?.CopyFailure is { } copy ? InstallResult.FailureOf(copy) : InstallFailure.SaveRefused);
+        windowsManager.HideSavingPopup(result);
+    }
+
+    private IEnumerator GiveUpOn(SaveInProgress save)
+    {
+        for (var waited = 0f; waited < savingTimeout; waited += Time.RealFrameSeconds)
+            yield return null;
+        save.TimedOut = true;
+        Log.Warning($"The plugin did not report on the save of add-on {save.ModId} within {savingTimeout} s; the save counts as failed.");
+        windowsManager.HideSavingPopup(new InstallResult(save.ModId, InstallResultKind.SaveFailed, InstallFailure.SaveTimedOut));
     }
 
     private static void RestoreLocale()
@@ -85,5 +125,8 @@ public sealed class AppCore : Component
 
         /// <summary>The add-on's file name in the assets' "addons" folder, and the name of its private copy.</summary>
         public string modFileName = "";
+
+        /// <summary>The key of the add-on's name in the string table, for the screens that name it.</summary>
+        public string nameKey = "";
     }
 }

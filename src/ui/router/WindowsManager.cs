@@ -6,6 +6,7 @@ using Engine.Localization;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.UI;
+using Lumivane.Core;
 using Lumivane.UI;
 using Lumivane.UI.AppDescriptionScreen;
 using Lumivane.UI.ConsentScreen;
@@ -69,7 +70,12 @@ public sealed class WindowsManager : Component
     [FromContainer]
     private UIPageController pageController = null!;
 
-    public void ShowInstallModResultScreen() => installModResultScreenController.ShowScreen(false);
+    /// <summary>The install result screen, telling <paramref name="result"/>, takes the place of the current page.</summary>
+    public void ShowInstallModResultScreen(InstallResult result)
+    {
+        installModResultScreenController.Init(result);
+        installModResultScreenController.ShowScreen(false);
+    }
 
     public void HideInstallModResultScreen() => installModResultScreenController.HideScreen(null);
 
@@ -154,11 +160,11 @@ public sealed class WindowsManager : Component
 
     public void ShowSavingPopup() => savingScreenController.ShowScreen(true);
 
-    /// <summary>The saving popup goes, then the install result screen takes the place of the current page.</summary>
-    public void HideSavingPopup()
+    /// <summary>The saving popup goes, then the install result screen, telling <paramref name="result"/>, takes the place of the current page.</summary>
+    public void HideSavingPopup(InstallResult result)
     {
         savingScreenController.HideScreen(null);
-        installModResultScreenController.ShowScreen(false);
+        ShowInstallModResultScreen(result);
     }
 
     public void ShowWatchAdPopup(Action? shownCallback, Action? closedCallback) =>

@@ -15,15 +15,15 @@ public sealed class BadAddonTests
 {
     private const int Golems = 2;
     private const string GolemsFile = "stone-golems.mcaddon";
-    private const string CouldNotPrepare = "The add-on could not be prepared for Minecraft.";
-    private const string CouldNotSave = "The add-on could not be saved.";
+    // A file the app lacks is the app's fault: the user is told to update it, not to free space.
+    private const string Missing = "This add-on's file is missing from the app. Update or reinstall the app, then try again.";
 
     public static TheoryData<string, bool, string, string> Cases => new()
     {
-        { "missing", false, "The add-on {assets}/addons/stone-golems.mcaddon could not be read: ", CouldNotPrepare },
-        { "missing", true, "The add-on {assets}/addons/stone-golems.mcaddon could not be read: ", CouldNotSave },
-        { "path parts", false, "The add-on name '../stone-golems.mcaddon' was refused", CouldNotPrepare },
-        { "path parts", true, "The add-on name '../stone-golems.mcaddon' was refused", CouldNotSave },
+        { "missing", false, "The add-on {assets}/addons/stone-golems.mcaddon could not be read: ", Missing },
+        { "missing", true, "The add-on {assets}/addons/stone-golems.mcaddon could not be read: ", Missing },
+        { "path parts", false, "The add-on name '../stone-golems.mcaddon' was refused", Missing },
+        { "path parts", true, "The add-on name '../stone-golems.mcaddon' was refused", Missing },
         { "corrupt", false, "Failed to import 'stone-golems.mcaddon': the file is not a valid archive", "Failed to import 'stone-golems.mcaddon'" },
     };
 
@@ -42,17 +42,17 @@ public sealed class BadAddonTests
         var line = logged.Replace("{assets}", app.Assets.Folder, StringComparison.Ordinal);
         Assert.Contains(app.Log.Lines, l => l.Level >= LogLevel.Warning && l.Message.StartsWith(line, StringComparison.Ordinal));
         Assert.Contains(app.Texts, t => t.StartsWith(shown, StringComparison.Ordinal));
+        Assert.Contains(spoilt == "corrupt" ? "All done!" : manual ? "Could not save the add-on" : "Could not install the add-on", app.Texts);
         Assert.Empty(Directory.GetFiles(app.App.Device.Folders.Download));
 
-        if (spoilt != "corrupt")
-            automation.Tap("UniversalMessage/Card/YesButton");
         automation.Tap("InstallResultScreen/BackToModsButton");
         automation.Advance(0.5f);
         app.OpenInstallScreen(0);
         automation.Tap("InstallScreen/SaveButton");
         app.Settle();
         Assert.True(File.Exists(Path.Combine(app.App.Device.Folders.Download, "Glowing Torches.mcpack")));
-        Assert.DoesNotContain(app.Texts, t => t.StartsWith(CouldNotSave, StringComparison.Ordinal));
+        Assert.Contains("Saved", app.Texts);
+        Assert.DoesNotContain(Missing, app.Texts);
     }
 
     private static void Spoil(string assets, string how)

@@ -30,10 +30,8 @@ public sealed class FaultyPluginInTheAppTests
         Assert.True(scene.FindObject("Canvas/InstallResultScreen")!.IsActiveInTree);
         Assert.Single(app.Log.Messages(LogLevel.Information), m => m == "Page -> InstallResultScreen (UIPage)");
         Assert.Single(app.Log.Messages(LogLevel.Warning), m => m.EndsWith("for no save in progress; the report is dropped.", StringComparison.Ordinal));
-        Assert.Equal(error != "none", app.Texts.Any(t => t.StartsWith("The add-on could not be saved.", StringComparison.Ordinal)));
+        Assert.Contains(error != "none" ? "Could not save the add-on" : "Saved", app.Texts);
 
-        if (error != "none")
-            automation.Tap("UniversalMessage/Card/YesButton");
         automation.Tap("InstallResultScreen/BackToModsButton");
         automation.Advance(3);
         Assert.True(scene.FindObject("Canvas/ModSelection")!.IsActiveInTree);

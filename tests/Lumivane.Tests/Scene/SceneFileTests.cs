@@ -128,7 +128,7 @@ public sealed class SceneFileTests
         // Texts the code looks up itself.
         for (var id = 1; id <= Catalogue(assets).Count; id++)
             faults.AddRange(MissingTexts(table, "versions_" + id, "install screen"));
-        foreach (var key in new[] { "msg_not_installed", "msg_save_failed", "msg_install_failed" })
+        foreach (var key in new[] { "msg_not_installed" })
             faults.AddRange(MissingTexts(table, key, "universal message"));
         Assert.Empty(faults);
     }
@@ -212,7 +212,7 @@ public sealed class SceneFileTests
             "Description0" => () => router.ShowAppDescriptionScreen(0),
             "Description2" => () => router.ShowAppDescriptionScreen(2),
             "InstallScreen" => () => router.ShowInstallModScreen(0),
-            "InstallResultScreen" => router.ShowInstallModResultScreen,
+            "InstallResultScreen" => () => router.ShowInstallModResultScreen(new InstallResult(0, InstallResultKind.HandedToMinecraft)),
             "HelpScreen" => router.ShowHelpScreen,
             "PrivacyScreen" => () => router.ShowPolicyScreen(null),
             "ConsentScreen" => () => router.ShowConsentPage(null),
@@ -255,7 +255,7 @@ public sealed class SceneFileTests
         app.Tap("UniversalMessage/Card/YesButton");
 
         // No tap leads here on a phone without Minecraft.
-        router.ShowInstallModResultScreen();
+        router.ShowInstallModResultScreen(new InstallResult(0, InstallResultKind.HandedToMinecraft));
         Reached(app, "InstallResultScreen");
         router.ShowHelpScreen();
         Reached(app, "HelpScreen");

@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.UI;
+using Lumivane.Core;
 using Lumivane.Tests.Shell;
 using Microsoft.Extensions.Logging;
 using static Lumivane.Tests.Shell.AppScene;
@@ -125,7 +126,7 @@ public sealed class InstallScreenTests : IDisposable
         Open(0);
 
         Click(app.Install, "RateUsButton");
-        app.Router.ShowInstallModResultScreen();
+        app.Router.ShowInstallModResultScreen(new InstallResult(0, InstallResultKind.HandedToMinecraft));
         Click(app.InstallResult, "RateUsButton");
         app.Settle();
         app.Settle();

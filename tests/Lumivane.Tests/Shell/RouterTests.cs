@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Lumivane.Core;
 using Lumivane.UI;
 using Microsoft.Extensions.Logging;
 using static Lumivane.Tests.Shell.AppScene;
@@ -154,7 +155,7 @@ public sealed class RouterTests : IDisposable
         Assert.True(IsShown(app.Saving));
         Assert.True(IsShown(app.Install));
 
-        app.Router.HideSavingPopup();
+        app.Router.HideSavingPopup(new InstallResult(0, InstallResultKind.Saved));
 
         Assert.False(IsShown(app.Saving));
         Assert.True(IsShown(app.InstallResult));
@@ -168,7 +169,7 @@ public sealed class RouterTests : IDisposable
         app.StoreConsent().Start();
         app.Router.ShowInstallModScreen(0);
 
-        app.Router.HideSavingPopup();
+        app.Router.HideSavingPopup(new InstallResult(0, InstallResultKind.Saved));
 
         Assert.True(IsShown(app.InstallResult));
         Assert.False(IsShown(app.Install));

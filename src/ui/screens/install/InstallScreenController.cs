@@ -22,12 +22,14 @@ public sealed class InstallScreenController : InstallScreenBaseController
 
     public int ModId => modId;
 
-    /// <summary>Sets the add-on to install and shows its supported versions, from the key "versions_" + (id + 1).</summary>
+    /// <summary>Sets the add-on to install and shows its name and its supported versions, from the key "versions_" + (id + 1).</summary>
     public void Init(int id)
     {
         modId = id;
         if (currentView?.VersionsText is { } label)
             label.Text = LocalizedStrings.Get("Translations", "versions_" + (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (currentView?.AddonNameText is { } name)
+            name.Text = LocalizedStrings.Get("Translations", appCore.GetModDescription(id).nameKey);
     }
 
     protected override void OnCreated()
@@ -56,27 +58,43 @@ public sealed class InstallScreenController : InstallScreenBaseController
         MinecraftPlugin.Instance.AddModFromAppManually(modDescription.modFileName, modDescription.modSaveName);
     }
 
-    // The result screen comes before the copy: the hand-over reports nothing back.
+    // The copy is made (blocking) before the result screen comes, so that the screen says whether Minecraft got the
+    // add-on; how Minecraft's import went, Minecraft says itself.
     private void OnInstallAutoButtonClick()
     {
         soundsManager.PlayClick();
-        if (!MinecraftPlugin.Instance.CheckMcpeInstalled())
+        var bridge = MinecraftPlugin.Instance;
+        if (!bridge.CheckMcpeInstalled())
         {
             windowsManager.ShowUniversalMessage("msg_not_installed");
             return;
         }
 
-        windowsManager.ShowInstallModResultScreen();
         var modDescription = appCore.GetModDescription(modId);
-        MinecraftPlugin.Instance.AddModFromApp(modDescription.modFileName);
+        AddonCopyFailure? copyFailure = null;
+        void OnCopyFailed(string _, AddonCopyFailure failure) => copyFailure = failure;
+        bridge.OnCopyFailed += OnCopyFailed;
+        try
+        {
+            bridge.AddModFromApp(modDescription.modFileName);
+        }
+        finally
+        {
+            bridge.OnCopyFailed -= OnCopyFailed;
+        }
+
+        windowsManager.ShowInstallModResultScreen(copyFailure is { } copy
+            ? new InstallResult(modId, InstallResultKind.InstallFailed, InstallResult.FailureOf(copy))
+            : new InstallResult(modId, InstallResultKind.HandedToMinecraft));
     }
 
-    // The saving popup stays until the plugin reports; either report opens the result screen.
+    // The saving popup stays until the plugin reports or the save times out; then the result screen tells which.
     private void OnInstallManuallyButtonClick()
     {
         soundsManager.PlayClick();
         var modDescription = appCore.GetModDescription(modId);
         windowsManager.ShowSavingPopup();
+        appCore.BeginSave(modId);
         Job.Make(InstalModManuallyJob(modDescription)).Start();
     }
 }

@@ -1,4 +1,7 @@
 using System.Collections;
+using Engine.Injection;
+using Engine.Localization;
+using Lumivane.Core;
 
 namespace Lumivane.UI.InstallScreen;
 
@@ -6,6 +9,18 @@ namespace Lumivane.UI.InstallScreen;
 public sealed class InstallScreenResultController : InstallScreenBaseController
 {
     private InstallResultScreenView? currentView;
+
+    [FromContainer]
+    private AppCore appCore = null!;
+
+    /// <summary>Sets what the screen tells, just before it is shown.</summary>
+    public void Init(InstallResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        var name = result.ModId is { } id ? LocalizedStrings.Get("Translations", appCore.GetModDescription(id).nameKey) : "";
+        var saveName = result.ModId is { } saved ? appCore.GetModDescription(saved).modSaveName : "";
+        currentView?.Show(InstallResultTexts.TitleKey(result), name, InstallResultTexts.Outcome(result, saveName), result.Succeeded);
+    }
 
     /// <summary>Both install screens go before the list comes back, with its way back to the main menu as it was.</summary>
     public override IEnumerator GoBackJob()

@@ -15,9 +15,14 @@ public sealed class InstallScreenView : InstallScreenViewBase
     [SceneField]
     private Label? versionsText;
 
+    [SceneField]
+    private Label? addonNameText;
+
     public Button? InstallModButton => installModButton;
 
     public Button? InstallModManuallyButton => installModManuallyButton;
 
     public Label? VersionsText => versionsText;
+
+    public Label? AddonNameText => addonNameText;
 }

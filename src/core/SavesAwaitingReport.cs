@@ -1,0 +1,50 @@
+using Engine.Jobs;
+
+namespace Lumivane.Core;
+
+/// <summary>
+/// The manual installs whose report the plugin still owes, oldest first: the plugin reports its saves in the
+/// order it was asked for them. A save that timed out was told to the user as failed; its report, should it
+/// still come, is taken off here and dropped.
+/// </summary>
+internal sealed class SavesAwaitingReport
+{
+    private readonly List<SaveInProgress> saves = [];
+
+    public SaveInProgress Begin(int modId, string modFileName)
+    {
+        var save = new SaveInProgress(modId, modFileName);
+        saves.Add(save);
+        return save;
+    }
+
+    /// <summary>The newest save of that file that is still waited for, if any.</summary>
+    public SaveInProgress? Newest(string modFileName) => saves.LastOrDefault(s => s.ModFileName == modFileName && !s.TimedOut);
+
+    /// <summary>The save that a report just received belongs to; none when the app started no save.</summary>
+    public SaveInProgress? TakeReported()
+    {
+        if (saves.Count == 0)
+            return null;
+        var oldest = saves[0];
+        saves.RemoveAt(0);
+        oldest.Timer?.Kill();
+        return oldest;
+    }
+}
+
+/// <summary>One manual install between the plugin being asked and its report.</summary>
+internal sealed class SaveInProgress(int modId, string modFileName)
+{
+    public int ModId { get; } = modId;
+
+    public string ModFileName { get; } = modFileName;
+
+    /// <summary>Why the private copy failed, when it did; the plugin's error report follows.</summary>
+    public AddonCopyFailure? CopyFailure { get; set; }
+
+    public bool TimedOut { get; set; }
+
+    /// <summary>The job that gives up on the report.</summary>
+    public Job? Timer { get; set; }
+}
