@@ -110,22 +110,24 @@ GOLEM = """
 ................
 """
 
+# Our own mark: a tile with an arrow going down into a tray (an add-on landing in the game) and a
+# spark at its corner.
 LOGO = """
-................
-..GGGGGGGGGGGG..
-.GgggggggggggG..
-.GgGGggggGGggG..
-.GgGGggggGGggG..
-.GggggGGggggGG..
-.GgggGGGGgggGG..
-.GgggGggGgggGG..
-.GnnnnnnnnnnnN..
-.NnNnnNnnNnnNN..
-.NnnnnnnnnnnnN..
-.NnnNnnnNnnnnN..
-.NnnnnnnnnnnNN..
-..NNNNNNNNNNNN..
-................
+.............y..
+..bbbbbbbbbbyoy.
+.bccccccccccby..
+.bcccccwwcccccb.
+.bcccccwwcccccb.
+.bcccccwwcccccb.
+.bcccccwwcccccb.
+.bccwwwwwwwwccb.
+.bcccwwwwwwcccb.
+.bccccwwwwccccb.
+.bcccccwwcccccb.
+.bcwccccccccwcb.
+.bcwwwwwwwwwwcb.
+.bccccccccccccb.
+..bbbbbbbbbbbb..
 ................
 """
 

@@ -51,12 +51,15 @@ public sealed class ButtonAndToggleTests
     }
 
     [Fact]
-    public void AToggleFlipsOnClickShowsItsGraphicAndNotifiesUnlessToldNotTo()
+    public void AToggleFlipsOnClickShowsItsGraphicsAndNotifiesUnlessToldNotTo()
     {
         var toggle = ui.Image("Sound", null, Vector2.Zero, new Vector2(200, 200)).SceneObject.Attach<Toggle>();
         var check = ui.Image("Check", toggle, Vector2.Zero, new Vector2(100, 100));
+        var muted = ui.Image("Muted", toggle, Vector2.Zero, new Vector2(100, 100));
         check.CatchesTaps = false;
-        toggle.Visual = check;
+        muted.CatchesTaps = false;
+        toggle.ShowWith([check], [muted]);
+        Assert.False(muted.IsEnabled);
         var values = new List<bool>();
         toggle.Changed.Listen(values.Add);
         Assert.True(toggle.IsOn);
@@ -64,9 +67,11 @@ public sealed class ButtonAndToggleTests
         ui.Tap(Centre);
         Assert.False(toggle.IsOn);
         Assert.False(check.IsEnabled);
+        Assert.True(muted.IsEnabled);
 
         toggle.SetIsOnQuietly(true);
         Assert.True(check.IsEnabled);
+        Assert.False(muted.IsEnabled);
         toggle.IsOn = true; // unchanged: no event
         toggle.IsOn = false;
         Assert.Equal([false, false], values);

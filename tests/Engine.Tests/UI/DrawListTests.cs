@@ -91,6 +91,25 @@ public sealed class DrawListTests
         Assert.Equal(new Rect(x, y, 240, 48), line.Bounds);
     }
 
+    [Theory]
+    [InlineData(TextAlignment.MiddleCenter)]
+    [InlineData(TextAlignment.MiddleRight)]
+    public void ALinePlacedAsALongerTextKeepsItsStartWhileItGrows(TextAlignment alignment)
+    {
+        var growing = ui.Rect("Growing", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 200)).SceneObject.Attach<Label>();
+        growing.Alignment = alignment;
+        growing.PlacedAs = "Loading...";
+        float Start(string text)
+        {
+            growing.Text = text;
+            var list = renderer.BuildDrawList(ui.UiSurface);
+            return list[list.Count - 1].Bounds.X;
+        }
+
+        Assert.Equal(Start("Loading..."), Start("Loading"));
+        Assert.Equal(Start("Loading."), Start("Loading"));
+    }
+
     [Fact]
     public void EveryEnabledRootSurfaceIsDrawnInDrawOrder()
     {

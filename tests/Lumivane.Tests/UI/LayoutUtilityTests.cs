@@ -57,6 +57,28 @@ public sealed class LayoutUtilityTests
     }
 
     [Theory]
+    [InlineData(1600, 2560, 320f, 0.8f, 0.23f, 0.77f)] // a tablet: phone-sized units, a column 864 px wide
+    [InlineData(1080, 2340, 420f, 1.104f, 0, 1)] // a phone: the scene's design size, the full width
+    public void ATabletGetsAPhoneScaleAndAColumnOfAPhonesWidth(int width, int height, float dpi, float scale, float left, float right)
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Services.Set(new ScreenInfo(width, height, dpi));
+        var scene = host.Runtime.Scene;
+        scene.BeginLoading();
+        var canvas = scene.CreateObject("Canvas");
+        var surface = canvas.Attach<UiSurface>();
+        canvas.Attach<TabletScale>();
+        var panel = scene.CreateObject("Panel", canvas);
+        var rect = panel.Attach<LayoutBox>();
+        panel.Attach<SafeZoneFitter>();
+        scene.FinishLoading();
+
+        Assert.Equal(scale, surface.ScaleFactor, 0.001f);
+        Assert.Equal(left, rect.LowerLeftAnchor.X, 0.001f);
+        Assert.Equal(right, rect.UpperRightAnchor.X, 0.001f);
+    }
+
+    [Theory]
     [InlineData(100, 100, 100, 100, true, false)]
     [InlineData(150, 150, 20, 20, true, true)]
     [InlineData(100, 150, 20, 20, true, false)]

@@ -23,6 +23,9 @@ public sealed class Label : Visual
     [SceneField]
     private bool bold;
 
+    [SceneField]
+    private string placedAs = string.Empty;
+
     public Label() => Color = new Color(0.2f, 0.2f, 0.2f);
 
     public string Text
@@ -58,6 +61,16 @@ public sealed class Label : Visual
         set => bold = value;
     }
 
+    /// <summary>
+    /// When set, a one-line text is placed where this longer text would be, so a text that grows at
+    /// its end (dots counting up) keeps its start still however it is aligned.
+    /// </summary>
+    public string PlacedAs
+    {
+        get => placedAs;
+        set => placedAs = value ?? string.Empty;
+    }
+
     internal override void Draw(in VisualDraw draw)
     {
         var color = draw.Final(Color, Tint);
@@ -80,11 +93,12 @@ public sealed class Label : Visual
             if (line.Length == 0)
                 continue;
             var lineWidth = wrapped.LineWidth(i);
+            var placedWidth = wrapped.Count == 1 && placedAs.Length > 0 ? draw.Measurer.MeasureWidth(placedAs, size, bold) : lineWidth;
             var x = alignment switch
             {
                 TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft => area.X,
-                TextAlignment.UpperCenter or TextAlignment.MiddleCenter or TextAlignment.LowerCenter => area.X + ((area.Width - lineWidth) / 2),
-                _ => area.XMax - lineWidth,
+                TextAlignment.UpperCenter or TextAlignment.MiddleCenter or TextAlignment.LowerCenter => area.X + ((area.Width - placedWidth) / 2),
+                _ => area.XMax - placedWidth,
             };
             var bounds = new Rect(x, top + (i * lineHeight), lineWidth, lineHeight);
             draw.List.Add(new DrawCommand(DrawKind.Text, bounds, color, Text: line, FontSize: size, Bold: bold, Alignment: alignment));

@@ -2,14 +2,20 @@ using Engine.Scenes;
 
 namespace Engine.UI;
 
-/// <summary>An on/off switch: a click flips it; its visual (a check mark) is shown while it is on.</summary>
+/// <summary>
+/// An on/off switch: a click flips it. Its visuals (a check mark, a lit speaker) are shown while it is on,
+/// its off visuals (a muted speaker) while it is off.
+/// </summary>
 public sealed class Toggle : Pressable, ITapReceiver
 {
     [SceneField]
     private bool isOn = true;
 
     [SceneField]
-    private Visual? visual;
+    private List<Visual> visuals = [];
+
+    [SceneField]
+    private List<Visual> offVisuals = [];
 
     /// <summary>Raised with the new value whenever the value changes, except through <see cref="SetIsOnQuietly"/>.</summary>
     public UiEvent<bool> Changed { get; } = new();
@@ -20,15 +26,12 @@ public sealed class Toggle : Pressable, ITapReceiver
         set => Set(value, notify: true);
     }
 
-    /// <summary>The visual shown while the toggle is on.</summary>
-    public Visual? Visual
+    /// <summary>Shows these while the toggle is on and those while it is off.</summary>
+    public void ShowWith(IEnumerable<Visual> whenOn, IEnumerable<Visual> whenOff)
     {
-        get => visual;
-        set
-        {
-            visual = value;
-            ShowGraphic();
-        }
+        visuals = [.. whenOn];
+        offVisuals = [.. whenOff];
+        ShowGraphic();
     }
 
     public void SetIsOnQuietly(bool value) => Set(value, notify: false);
@@ -57,7 +60,9 @@ public sealed class Toggle : Pressable, ITapReceiver
 
     private void ShowGraphic()
     {
-        if (Component.IsAlive(visual))
+        foreach (var visual in visuals.Where(Component.IsAlive))
             visual.IsEnabled = isOn;
+        foreach (var visual in offVisuals.Where(Component.IsAlive))
+            visual.IsEnabled = !isOn;
     }
 }

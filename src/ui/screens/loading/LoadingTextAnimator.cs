@@ -9,7 +9,8 @@ namespace Lumivane;
 
 /// <summary>
 /// Shows a localised text followed by one, two, three dots and then none, one phase per delay.
-/// The scene starts and stops it; a restart goes on from the phase where it stopped.
+/// The scene starts and stops it; a restart goes on from the phase where it stopped. The text stays
+/// where its three-dot form would be, so the dots count up without moving the word.
 /// </summary>
 public sealed class LoadingTextAnimator : Component
 {
@@ -40,7 +41,12 @@ public sealed class LoadingTextAnimator : Component
 
     protected override void OnCreated() => targetText = FindComponent<Label>();
 
-    private void UpdateLocalizedStr() => localizedStr = LocalizedStrings.Get("Translations", localizationKey);
+    private void UpdateLocalizedStr()
+    {
+        localizedStr = LocalizedStrings.Get("Translations", localizationKey);
+        if (targetText is not null)
+            targetText.PlacedAs = localizedStr + "...";
+    }
 
     private IEnumerator UpdateText()
     {
