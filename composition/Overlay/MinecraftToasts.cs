@@ -26,7 +26,10 @@ internal sealed class MinecraftToasts : Component
     private const float BottomMargin = 76;
     private const float Gap = 8;
 
-    private readonly List<(SceneObject Toast, double Until)> shown = [];
+    // Above the message, its caption; below it, the toast's edge.
+    private const float TextMargins = 28;
+
+    private readonly List<(SceneObject Toast, double Until, float Height)> shown = [];
     private int made;
 
     public static MinecraftToasts Create(EngineRuntime runtime, AndroidDevice device)
@@ -66,8 +69,23 @@ internal sealed class MinecraftToasts : Component
         text.LayoutBox.LowerLeftOffset = new Vector2(14, 8);
         text.LayoutBox.UpperRightOffset = new Vector2(-14, -20);
         text.Text = message;
-        shown.Add((rect.SceneObject, SceneObject.Scene.Runtime.Clock.Time + SecondsShown));
+        var height = Math.Max(ToastSize.Y, TextHeight(text) + TextMargins);
+        rect.SizeBeyondAnchors = new Vector2(ToastSize.X, height);
+        shown.Add((rect.SceneObject, SceneObject.Scene.Runtime.Clock.Time + SecondsShown, height));
         Arrange();
+    }
+
+    // How tall the message is wrapped at its width, measured once by the engine's fitter (a long refusal takes several lines).
+    private static float TextHeight(Label text)
+    {
+        var box = text.LayoutBox;
+        var stretched = box.SizeBeyondAnchors;
+        var fitter = text.SceneObject.Attach<LabelHeightFitter>();
+        fitter.Fit();
+        var height = box.Rect.Height;
+        text.SceneObject.DestroyComponent(fitter);
+        box.SizeBeyondAnchors = stretched;
+        return height;
     }
 
     protected override void OnFrame()
@@ -100,10 +118,11 @@ internal sealed class MinecraftToasts : Component
     // The newest toast sits lowest; older ones move up.
     private void Arrange()
     {
-        for (var i = 0; i < shown.Count; i++)
+        var bottom = BottomMargin;
+        for (var i = shown.Count - 1; i >= 0; i--)
         {
-            var fromBottom = shown.Count - 1 - i;
-            ((LayoutBox)shown[i].Toast.Placement).PivotOffset = new Vector2(0, BottomMargin + (fromBottom * (ToastSize.Y + Gap)));
+            ((LayoutBox)shown[i].Toast.Placement).PivotOffset = new Vector2(0, bottom);
+            bottom += shown[i].Height + Gap;
         }
     }
 }
