@@ -1,8 +1,10 @@
 #!/usr/bin/env bash
 # Measures the whole app as README.md's "Performance" section reports it: start-up against a minimal
 # Raylib-cs window, frame times headless and in the window, and peak memory over a scripted minute.
+# Each part prints its figures beside their targets (README.md's table), and the script exits 1 when a
+# target is missed (after running every part asked for).
 # Needs xvfb-run, python3 and /usr/bin/time (Debian: xvfb, python3, time). Usage:
-#   bench/run-app-benchmarks.sh [startup|frames|window|memory ...]   (default: all of them)
+#   bench/run-app-benchmarks.sh [startup|frames|window|memory|copy ...]   (default: all of them)
 # RUNS (default 60) sets the start-up runs; OUT (default a new temporary folder) keeps the builds and results.
 set -euo pipefail
 
@@ -10,8 +12,14 @@ repo=$(cd "$(dirname "$0")/.." && pwd)
 out=${OUT:-$(mktemp -d -t lumivane-bench.XXXXXX)}
 runs=${RUNS:-60}
 xvfb=(xvfb-run -a -s "-screen 0 1280x1024x24 -noreset")
+targets="$repo/bench/AppBenchmarks/scripts/bdn-targets.py"
+# The targets: start-up at most 1.5 times the yardstick's, usual and first start alike; the window's peak
+# working set at most 1.3 times a bare Raylib-cs window's with a font.
+startup_target=1.5
+memory_target=1.3
+font=/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf
 parts=("$@")
-[ ${#parts[@]} -gt 0 ] || parts=(startup frames window memory)
+[ ${#parts[@]} -gt 0 ] || parts=(startup frames window memory copy)
 mkdir -p "$out"
 
 publish() {
@@ -30,24 +38,41 @@ prepared_phone() {
 
 startup() {
     publish
-    local phone first
+    local phone first status=0
     phone=$(prepared_phone)
     first="--fixed-step 0.016 --quit-after 0.016"
     rm -rf "$out/fresh"
-    "${xvfb[@]}" python3 "$repo/bench/AppBenchmarks/scripts/startup-ratio.py" "$runs" \
+    "${xvfb[@]}" python3 "$repo/bench/AppBenchmarks/scripts/startup-ratio.py" "$runs" "$startup_target" \
         "$out/reference/StartupReference" \
         "$out/app/Lumivane.App --data-root $phone $first" \
-        "$out/app/Lumivane.App --data-root $out/fresh/{run} $first"
+        "$out/app/Lumivane.App --data-root $out/fresh/{run} $first" || status=$?
     rm -rf "$out/fresh"
+    return "$status"
 }
 
+# Headless frames of the real scene; an idle frame allocates nothing.
 frames() {
-    dotnet run -c Release --project "$repo/bench/AppBenchmarks" -- --filter '*AppFrameBenchmark*' --artifacts "$out/bdn"
+    dotnet run -c Release --project "$repo/bench/AppBenchmarks" -- --filter '*AppFrameBenchmark*' --exporters json --artifacts "$out/bdn-frames"
+    python3 "$targets" "$out/bdn-frames" idle-allocations
 }
 
+# Frames of the real scene in the window (an idle one allocates nothing), then the host's frame against a
+# plain Raylib-cs loop drawing the same draw list (at most 1.2 times as long). Mesa's rasteriser runs on
+# one thread so that the two figures swing less on a busy machine.
 window() {
+    local status=0
     dotnet build "$repo/bench/AppBenchmarks" -c Release >"$out/build.log"
-    "${xvfb[@]}" dotnet "$repo/bench/AppBenchmarks/bin/Release/net10.0/AppBenchmarks.dll" window
+    "${xvfb[@]}" dotnet "$repo/bench/AppBenchmarks/bin/Release/net10.0/AppBenchmarks.dll" window || status=$?
+    LP_NUM_THREADS=0 "${xvfb[@]}" dotnet run -c Release --project "$repo/bench/Desktop.Benchmarks" -- \
+        --filter '*WindowFrameBenchmark*' --exporters json --artifacts "$out/bdn-window"
+    python3 "$targets" "$out/bdn-window" window-frame || status=$?
+    return "$status"
+}
+
+# The add-on copy against File.Copy flushed to the disk: at least 0.8 of its throughput.
+copy() {
+    dotnet run -c Release --project "$repo/bench/Benchmarks" -- --filter '*AddonCopyBenchmark*' --exporters json --artifacts "$out/bdn-copy"
+    python3 "$targets" "$out/bdn-copy" addon-copy
 }
 
 # Peak resident memory (the working set) of the executable over one scripted minute of game time.
@@ -55,8 +80,16 @@ memory() {
     publish
     local script="$repo/bench/AppBenchmarks/scripts/minute.txt"
     measure_memory headless "$out/app/Lumivane.App" --headless --data-root "$out/phone-minute" --script "$script"
-    measure_memory window "${xvfb[@]}" /usr/bin/time -f "%M %e" -o "$out/memory-window.time" \
-        "$out/app/Lumivane.App" --data-root "$out/phone-minute" --script "$script"
+    # The app's window and the bare one run under the same Xvfb server, one after the other.
+    measure_memory window "${xvfb[@]}" sh -c '
+        /usr/bin/time -f "%M %e" -o "$1/memory-window.time" "$1/app/Lumivane.App" --data-root "$1/phone-minute" --script "$2" &&
+        /usr/bin/time -f "%M %e" -o "$1/memory-bare.time" "$1/reference/StartupReference" --font "$3" 5' \
+        - "$out" "$script" "$font"
+    read -r bare _ <"$out/memory-bare.time"
+    read -r app _ <"$out/memory-window.time"
+    echo "bare Raylib-cs window with a font: peak working set $((bare / 1024)) MiB over 5 s"
+    python3 -c 'import sys; r = int(sys.argv[1]) / int(sys.argv[2]); t = float(sys.argv[3]); print(f"window against the bare window: {r:.2f}x (target at most {t:.2f}x):", "met" if r <= t else "MISSED"); sys.exit(r > t)' \
+        "$app" "$bare" "$memory_target"
 }
 
 measure_memory() {
@@ -72,10 +105,15 @@ measure_memory() {
     echo "$name: peak working set $((kib / 1024)) MiB over one minute of game time (${seconds} s of real time)"
 }
 
+missed=()
 for part in "${parts[@]}"; do
     case "$part" in
-        startup | frames | window | memory) echo "== $part"; "$part" ;;
-        *) echo "unknown part '$part' (startup, frames, window, memory)" >&2; exit 2 ;;
+        startup | frames | window | memory | copy) echo "== $part (uptime:$(uptime | sed 's/.*load average://'))"; "$part" || missed+=("$part") ;;
+        *) echo "unknown part '$part' (startup, frames, window, memory, copy)" >&2; exit 2 ;;
     esac
 done
 echo "builds and results: $out"
+if [ ${#missed[@]} -gt 0 ]; then
+    echo "targets missed: ${missed[*]}" >&2
+    exit 1
+fi

@@ -7,7 +7,8 @@ namespace AppBenchmarks;
 /// <summary>
 /// Frame times of the real app in its window (under Xvfb with Mesa's software renderer on a machine
 /// without a GPU): each screen idle and while scrolling, with the frame-rate cap lifted so that a frame
-/// lasts as long as its work (engine frame, drawing, buffer swap) and no longer.
+/// lasts as long as its work (engine frame, drawing, buffer swap) and no longer. Fails (exit code 1)
+/// when an idle frame allocates.
 /// </summary>
 public static class WindowFrameTimer
 {
@@ -20,19 +21,23 @@ public static class WindowFrameTimer
         output.WriteLine("| screen | activity | mean ms | median ms | p95 ms | max ms | bytes allocated per frame |");
         output.WriteLine("|---|---|---|---|---|---|---|");
         var reached = (AppScreen?)null;
+        var idleAllocates = false;
         foreach (var screen in Enum.GetValues<AppScreen>())
         {
             app.Reach(screen, reached is null ? AppScreens.ScriptTo(screen) : AppScreens.StepFrom(reached.Value, screen));
             reached = screen;
             app.Run("wait 5");
             Raylib.SetTargetFPS(0);
-            output.WriteLine(Row(screen, "idle", Measure(app, null)));
+            var idle = Measure(app, null);
+            idleAllocates |= idle.BytesPerFrame > 0;
+            output.WriteLine(Row(screen, "idle", idle));
             output.WriteLine(Row(screen, "scrolling", Measure(app, ScrollGesture.Begin(app))));
             app.Input.PointerUp(default);
             app.Frame();
         }
 
-        return 0;
+        output.WriteLine(idleAllocates ? "MISSED: an idle frame allocates (target 0 B)" : "met: idle frames allocate nothing");
+        return idleAllocates ? 1 : 0;
     }
 
     private static FrameTimes Measure(RunningApp app, ScrollGesture? scroll)
