@@ -111,7 +111,7 @@ public sealed partial class AdsManager : Component
     private void HandleInitCompleteAction(InitializationStatus status) => OnMainThread(() =>
     {
         if (!string.IsNullOrEmpty(admobAppKeys.AppOpenAdId))
-            appOpenAd = new AppopenAd(admobAppKeys.AppOpenAdId, OnOpenAdLoadedOnStart) { IsAnotherAdShown = () => isAdmobFullScreenAdShown };
+            appOpenAd = new AppopenAd(admobAppKeys.AppOpenAdId, OnOpenAdLoadedOnStart, CreateAdRequest) { IsAnotherAdShown = () => isAdmobFullScreenAdShown };
         CreateAndLoadInterstitial();
         CreateAndLoadRewardedAd();
         IsAdmobReady = true;

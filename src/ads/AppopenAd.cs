@@ -8,21 +8,25 @@ using Phone.Ads.AdMob;
 /// <summary>
 /// Keeps one AdMob app-open ad loaded and shows it when the facade asks and whenever the app comes
 /// back to the foreground. Reloads after every showing; failed loads and showings are retried after
-/// 2, 4, 8, 16, 32 and then 64 seconds. The SDK calls back on threads of its own, so every reaction
-/// is handed to the main thread.
+/// 2, 4, 8, 16, 32 and then 64 seconds. Each load takes a new request from the facade, so it carries
+/// the user's current consent as every other ad load does. The SDK calls back on threads of its own,
+/// so every reaction is handed to the main thread.
 /// </summary>
 public sealed class AppopenAd
 {
     private readonly UiEvent? OnOpenAdLoadedOnStart;
     private AppOpenAd? appOpenAd;
     private readonly string appOpenUnitId;
+    private readonly Func<AdRequest> createAdRequest;
     private int retryAttempt;
     private Job? loadAdJob;
 
-    public AppopenAd(string appOpenUnitId, UiEvent? OnOpenAdLoadedOnStart)
+    public AppopenAd(string appOpenUnitId, UiEvent? OnOpenAdLoadedOnStart, Func<AdRequest> createAdRequest)
     {
+        ArgumentNullException.ThrowIfNull(createAdRequest);
         this.appOpenUnitId = string.IsNullOrEmpty(appOpenUnitId) ? TestAdUnits.AppOpen : appOpenUnitId;
         this.OnOpenAdLoadedOnStart = OnOpenAdLoadedOnStart;
+        this.createAdRequest = createAdRequest;
         AppStateEventNotifier.AppStateChanged += OnAppStateChanged;
         LoadAd();
     }
@@ -38,7 +42,7 @@ public sealed class AppopenAd
         if (appOpenAd is not null)
             DestroyAd();
         Log.Info("Loading app open ad.");
-        AppOpenAd.Load(appOpenUnitId, new AdRequest.Builder().Build(), (ad, error) => OnMainThread(() => OnAdLoaded(ad, error)));
+        AppOpenAd.Load(appOpenUnitId, createAdRequest(), (ad, error) => OnMainThread(() => OnAdLoaded(ad, error)));
     }
 
     public void ShowAd()

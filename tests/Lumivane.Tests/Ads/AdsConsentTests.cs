@@ -18,8 +18,8 @@ public sealed class AdsConsentTests
         rig.Start();
         rig.Ads.ShowBannerAd();
         rig.Step(2);
-        Assert.Equal([npa, npa, npa], rig.AdMob.Loads.Where(l => l.Format != AdFormat.AppOpen).Select(l => l.Extra("npa")));
-        Assert.Empty(Assert.Single(rig.LoadsOf(AdFormat.AppOpen)).Extras);
+        Assert.Equal([npa, npa, npa, npa], rig.AdMob.Loads.Select(l => l.Extra("npa")));
+        Assert.Single(rig.LoadsOf(AdFormat.AppOpen));
     }
 
     [Fact]

@@ -12,11 +12,13 @@ public sealed class AppopenAdTests
 {
     private const float Frame = 0.25f;
 
+    private static AdRequest PlainRequest() => new AdRequest.Builder().Build();
+
     [Fact]
     public void FailedLoadsAreRetriedAfterTwoFourEightSixteenThirtyTwoAndThenSixtyFourSeconds()
     {
         using var rig = new AdsRig(p => p.AdMob.Fill = AdFill.Never, frame: Frame);
-        _ = new AppopenAd("unit/app-open", null);
+        _ = new AppopenAd("unit/app-open", null, PlainRequest);
         rig.RunFor(260);
         Assert.Equal([2, 4, 8, 16, 32, 64, 64], RetryDelays(rig).Take(7));
         Assert.Equal(
@@ -30,7 +32,7 @@ public sealed class AppopenAdTests
     public void TheRetryCountGoesOnAfterALoadAndStartsAgainOnlyAfterAShownAdClosed(bool showAndClose, int nextDelay)
     {
         using var rig = new AdsRig(p => p.AdMob.Fill = AdFill.Never, frame: Frame);
-        var wrapper = new AppopenAd("unit/app-open", null);
+        var wrapper = new AppopenAd("unit/app-open", null, PlainRequest);
         rig.RunFor(2 + 4 + 8 + 3);
         Assert.Equal([2, 4, 8], RetryDelays(rig));
 
@@ -63,7 +65,7 @@ public sealed class AppopenAdTests
         var loaded = new UiEvent();
         var announced = 0;
         loaded.Listen(() => announced++);
-        var wrapper = new AppopenAd(string.Empty, loaded);
+        var wrapper = new AppopenAd(string.Empty, loaded, PlainRequest);
         rig.Step(3);
         Assert.Equal(1, announced);
         Assert.Equal(TestAdUnits.AppOpen, rig.LoadsOf(AdFormat.AppOpen).Single().UnitId);
