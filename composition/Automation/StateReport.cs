@@ -4,6 +4,7 @@ using CoreV2.Ads;
 using Engine.Core;
 using Engine.Localization;
 using Lumivane.UI;
+using Phone.Ads;
 using Phone.Android.Device;
 using Phone.Device;
 
@@ -11,10 +12,11 @@ namespace Lumivane.Composition.Automation;
 
 /// <summary>
 /// The app's state as one JSON line: the screens shown (objects whose page is active), the page stack's
-/// current page, the banner the ads facade shows, the selected locale, the texts on screen, where installs
+/// current page, the banner drawn on screen and the one the ads facade holds as current (it stays set
+/// while a screen without a banner hides it), the selected locale, the texts on screen, where installs
 /// land ("desktop" or "phone") and the com.mojang folder they go into (null when Minecraft is not installed).
 /// </summary>
-public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, string Banner, string? Locale, IReadOnlyList<string> Texts, string Target, string? Minecraft)
+public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, string Banner, string CurrentBanner, string? Locale, IReadOnlyList<string> Texts, string Target, string? Minecraft)
 {
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -36,6 +38,7 @@ public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, st
         return new StateReport(
             screens,
             page?.SceneObject.Name,
+            DrawnBanner(runtime).ToString(),
             (ads?.CurrentBanner ?? AdsManager.ShownBanner.None).ToString(),
             Localizer.Of(runtime).Chosen?.Code,
             VisibleTexts.Of(runtime),
@@ -44,6 +47,14 @@ public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, st
     }
 
     public static string Capture(EngineRuntime runtime) => Of(runtime).ToJson();
+
+    // The banner on top, when the SDKs draw one; named as the facade names its banners.
+    private static AdsManager.ShownBanner DrawnBanner(EngineRuntime runtime) => AdsOnScreen.DrawnBanners(runtime).LastOrDefault() switch
+    {
+        null => AdsManager.ShownBanner.None,
+        "AdMob" => AdsManager.ShownBanner.AdMob,
+        _ => AdsManager.ShownBanner.VantorAds,
+    };
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 }

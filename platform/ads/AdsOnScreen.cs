@@ -1,4 +1,5 @@
 using Engine.Core;
+using Phone.Ads.Drawing;
 using Phone.Ads.Emulation;
 
 namespace Phone.Ads;
@@ -12,6 +13,16 @@ public static class AdsOnScreen
     /// <summary>The network of each banner that is visible now ("AdMob", "Vantor Ads").</summary>
     public static IReadOnlyList<string> VisibleBanners(EngineRuntime runtime) =>
         StageOf(runtime) is { } stage ? [.. stage.Banners.Where(b => b.Visible).Select(b => b.Network)] : [];
+
+    /// <summary>
+    /// The network of each banner drawn on screen now. The SDKs' overlay places what they show once a frame, so a
+    /// banner made visible after it in a frame is drawn from the next one on.
+    /// </summary>
+    public static IReadOnlyList<string> DrawnBanners(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.Scene.FindObject(AdOverlay.ObjectName)?.FindComponent<AdOverlay>() is { } overlay ? [.. overlay.DrawnBanners] : [];
+    }
 
     // A runtime that does not emulate the SDKs has no ads on screen.
     private static AdStage? StageOf(EngineRuntime runtime)

@@ -39,6 +39,9 @@ internal sealed class AdOverlay : Component
         overlay.Sync();
     }
 
+    /// <summary>The network of each banner on screen now.</summary>
+    public IEnumerable<string> DrawnBanners => banners.Where(b => b.IsDrawn).Select(b => b.Slot.Network);
+
     protected override void OnFrame() => Sync();
 
     /// <summary>Screen pixels per density-independent pixel.</summary>

@@ -25,6 +25,9 @@ internal sealed class BannerBarView
 
     public BannerSlot Slot { get; }
 
+    /// <summary>Whether the banner is on screen as the overlay last placed it.</summary>
+    public bool IsDrawn => rect.SceneObject.IsActiveInTree;
+
     /// <summary>Places the banner at its anchor, moved in from the edges by the safe area's insets (in dp).</summary>
     public void Sync(Vector2 bottomLeftInset, Vector2 topRightInset)
     {
