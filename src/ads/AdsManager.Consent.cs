@@ -8,9 +8,10 @@ public sealed partial class AdsManager
     /// <summary>True unless both networks' choices are stored.</summary>
     public bool NeedShowConsent => !(Prefs.Contains(IsAdmobNpaKey) && Prefs.Contains(IsVantorAdsConsentKey));
 
-    /// <summary>Stores whether AdMob may personalise; loads that start afterwards carry it as "npa".</summary>
+    /// <summary>Whether AdMob may personalise, as stored; set, it is stored and loads that start afterwards carry it as "npa".</summary>
     public bool IsPersonalizeAdmobAds
     {
+        get => isAdmobNpa == "0";
         set
         {
             isAdmobNpa = value ? "0" : "1";
@@ -19,9 +20,10 @@ public sealed partial class AdsManager
         }
     }
 
-    /// <summary>Stores whether Vantor Ads may personalise and tells its SDK.</summary>
+    /// <summary>Whether Vantor Ads may personalise, as stored; set, it is stored and its SDK told.</summary>
     public bool IsPersonalizeVantorAds
     {
+        get => Prefs.ReadText(IsVantorAdsConsentKey) == "true";
         set
         {
             Prefs.WriteText(IsVantorAdsConsentKey, value ? "true" : "false");

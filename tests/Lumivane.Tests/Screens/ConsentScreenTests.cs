@@ -29,14 +29,19 @@ public sealed class ConsentScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, true, "0", "true")]
-    [InlineData(false, true, "1", "true")]
-    [InlineData(true, false, "0", "false")]
-    public void AcceptStoresTheTogglesStatesClosesAndRunsTheCallback(bool admob, bool vantor, string storedNpa, string storedVantor)
+    [InlineData(false, false, false, "0", "true")]
+    [InlineData(true, true, true, "0", "true")]
+    [InlineData(true, false, true, "1", "true")]
+    [InlineData(true, true, false, "0", "false")]
+    [InlineData(true, false, false, "1", "false")]
+    public void AcceptAllowsBothOnTheTextAndStoresTheTogglesOnTheSettingsPageThenClosesAndRunsTheCallback(
+        bool onSettingsPage, bool admob, bool vantor, string storedNpa, string storedVantor)
     {
+        app.Start();
+        if (onSettingsPage)
+            Click(View, "SettingsButton");
         Control<Toggle>(View, "AdmobToggle").SetIsOnQuietly(admob);
         Control<Toggle>(View, "VantorAdsToggle").SetIsOnQuietly(vantor);
-        app.Start();
         var closed = 0;
         app.Consent.OnConsentClose = () => closed++;
         var clicks = app.Clicks;

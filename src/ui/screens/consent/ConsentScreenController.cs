@@ -4,8 +4,11 @@ using Phone.Android.Browser;
 namespace Lumivane.UI.ConsentScreen;
 
 /// <summary>
-/// Asks whether each ad network may personalise its ads. Each toggle stores its choice at once;
-/// accepting stores both from the toggles and closes the screen.
+/// Asks whether each ad network may personalise its ads. On the consent text, Accept allows both and
+/// Refuse allows neither; on the settings page each toggle stores its choice at once, and Accept
+/// (there "Save choices") stores both from the toggles. Once both choices are stored the screen is
+/// only opened again from the privacy screen: it then opens on the settings page, showing them, and
+/// goes back to where it was opened from.
 /// </summary>
 public sealed class ConsentScreenController : BaseScreenController
 {
@@ -18,6 +21,9 @@ public sealed class ConsentScreenController : BaseScreenController
 
     private ConsentScreenView? currentView;
 
+    // Opened again to change stored choices, rather than asked for on the first start.
+    private bool isReopened;
+
     /// <summary>Run when the screen is accepted; set by the router before the screen is shown, and kept.</summary>
     public Action? OnConsentClose { get; set; }
 
@@ -27,10 +33,19 @@ public sealed class ConsentScreenController : BaseScreenController
         currentView = View as ConsentScreenView;
     }
 
+    protected override void Enabled()
+    {
+        isReopened = !adsManager.NeedShowConsent;
+        if (isReopened)
+            currentView?.ShowChoices(adsManager.IsPersonalizeAdmobAds, adsManager.IsPersonalizeVantorAds);
+        base.Enabled();
+    }
+
     protected override void OnFirstActivation()
     {
         base.OnFirstActivation();
-        currentView?.ShowConsentText();
+        if (!isReopened)
+            currentView?.ShowConsentText();
     }
 
     protected override void SubscribeListeners()
@@ -41,6 +56,7 @@ public sealed class ConsentScreenController : BaseScreenController
         currentView.VantorAdsToggle?.Changed.Listen(OnVantorAdsToggleChanged);
         currentView.SettingsButton?.Clicked.Listen(OnSettingsButtonClick);
         currentView.AcceptButton?.Clicked.Listen(OnAcceptButtonClick);
+        currentView.RefuseButton?.Clicked.Listen(OnRefuseButtonClick);
         currentView.AdmobPolicyButton?.Clicked.Listen(OnAdmobPolicyButtonClick);
         currentView.VantorPolicyButton?.Clicked.Listen(OnVantorPolicyButtonClick);
     }
@@ -53,6 +69,7 @@ public sealed class ConsentScreenController : BaseScreenController
         currentView.VantorAdsToggle?.Changed.StopCodeListeners();
         currentView.SettingsButton?.Clicked.StopCodeListeners();
         currentView.AcceptButton?.Clicked.StopCodeListeners();
+        currentView.RefuseButton?.Clicked.StopCodeListeners();
         currentView.AdmobPolicyButton?.Clicked.StopCodeListeners();
         currentView.VantorPolicyButton?.Clicked.StopCodeListeners();
     }
@@ -67,12 +84,30 @@ public sealed class ConsentScreenController : BaseScreenController
         currentView?.ShowToggles();
     }
 
+    // On the consent text it allows both; on the settings page it saves what the toggles show.
     private void OnAcceptButtonClick()
     {
         soundsManager.PlayClick();
-        adsManager.IsPersonalizeAdmobAds = currentView?.AdmobToggle?.IsOn ?? false;
-        adsManager.IsPersonalizeVantorAds = currentView?.VantorAdsToggle?.IsOn ?? false;
-        windowsManager.HideConsentPage();
+        var fromToggles = currentView?.IsShowingToggles == true;
+        Close(
+            !fromToggles || currentView?.AdmobToggle?.IsOn == true,
+            !fromToggles || currentView?.VantorAdsToggle?.IsOn == true);
+    }
+
+    private void OnRefuseButtonClick()
+    {
+        soundsManager.PlayClick();
+        Close(false, false);
+    }
+
+    private void Close(bool admobPersonalised, bool vantorAdsPersonalised)
+    {
+        adsManager.IsPersonalizeAdmobAds = admobPersonalised;
+        adsManager.IsPersonalizeVantorAds = vantorAdsPersonalised;
+        if (isReopened)
+            GoBack();
+        else
+            windowsManager.HideConsentPage();
         OnConsentClose?.Invoke();
     }
 

@@ -20,6 +20,9 @@ public sealed class ConsentScreenView : BaseScreenView
     private Button? acceptButton;
 
     [SceneField]
+    private Button? refuseButton;
+
+    [SceneField]
     private Button? admobPolicyButton;
 
     [SceneField]
@@ -44,6 +47,11 @@ public sealed class ConsentScreenView : BaseScreenView
 
     public Button? AcceptButton => acceptButton;
 
+    public Button? RefuseButton => refuseButton;
+
+    /// <summary>Whether the settings page is the one shown.</summary>
+    public bool IsShowingToggles => showToggles;
+
     public Button? AdmobPolicyButton => admobPolicyButton;
 
     public Button? VantorPolicyButton => vantorPolicyButton;
@@ -56,9 +64,19 @@ public sealed class ConsentScreenView : BaseScreenView
 
     public void ShowConsentText()
     {
+        showToggles = false;
         settingsTextHeader?.Activate(false);
         mainSubPage?.Activate(true);
         settingsSubPage?.Activate(false);
+    }
+
+    /// <summary>Opens the settings page with the toggles set to these choices, as if the user had set them.</summary>
+    public void ShowChoices(bool admobPersonalised, bool vantorAdsPersonalised)
+    {
+        admobToggle?.SetIsOnQuietly(admobPersonalised);
+        vantorAdsToggle?.SetIsOnQuietly(vantorAdsPersonalised);
+        if (!showToggles)
+            ShowToggles();
     }
 
     /// <summary>Switches between the consent text and the settings, one page per press.</summary>

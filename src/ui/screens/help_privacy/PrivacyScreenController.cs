@@ -1,6 +1,9 @@
 namespace Lumivane.UI.PrivacyScreen;
 
-/// <summary>The privacy policy. Its accept button closes it the same way as its close button.</summary>
+/// <summary>
+/// The privacy policy. Its accept button closes it the same way as its close button; its privacy
+/// choices button opens the consent settings over it, showing the stored choices.
+/// </summary>
 public sealed class PrivacyScreenController : BaseScreenControllerWithClose
 {
     private PrivacyScreenView? currentView;
@@ -15,12 +18,14 @@ public sealed class PrivacyScreenController : BaseScreenControllerWithClose
     {
         base.Enabled();
         currentView?.AcceptButton?.Clicked.Listen(OnAcceptButtonClick);
+        currentView?.PrivacyChoicesButton?.Clicked.Listen(OnPrivacyChoicesButtonClick);
     }
 
     protected override void Disabled()
     {
         base.Disabled();
         currentView?.AcceptButton?.Clicked.StopListening(OnAcceptButtonClick);
+        currentView?.PrivacyChoicesButton?.Clicked.StopListening(OnPrivacyChoicesButtonClick);
     }
 
     // The close path plays the click again: an accept clicks twice while sound is on.
@@ -28,5 +33,12 @@ public sealed class PrivacyScreenController : BaseScreenControllerWithClose
     {
         soundsManager.PlayClick();
         OnCloseEvent();
+    }
+
+    private void OnPrivacyChoicesButtonClick()
+    {
+        soundsManager.PlayClick();
+        // The consent screen shows no banner; back on this screen, its own rule holds again.
+        windowsManager.ShowConsentPage(() => currentView?.CheckBanner());
     }
 }
