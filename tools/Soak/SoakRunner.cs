@@ -20,8 +20,10 @@ namespace Lumivane.Soak;
 /// </summary>
 public sealed class SoakRunner
 {
-    // Frames run after each event before the checks, so that work handed to the next frame has happened.
-    private const int SettleFrames = 2;
+    // Frames run after each event before the checks, so that work handed to the next frame has happened: an ad
+    // that fails to present is shown a frame after the request, and its failure reaches the facade through the
+    // SDK's hand-over and then the facade's own, two frames more.
+    private const int SettleFrames = 4;
 
     private const string LocaleKey = "locale";
     private const string BadInputReported = "bad input is reported in the log and the app goes on";
