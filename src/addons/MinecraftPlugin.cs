@@ -139,6 +139,7 @@ public sealed class MinecraftPlugin : Component
     {
         persistPath = ThisApp.PrivateDataFolder;
         addonsPath = persistPath + "/addons/";
+        RemoveLeftovers();
         var player = new JavaClass(ActivityHost.ClassName);
         var activity = player.ReadStaticField<JavaObject>(ActivityHost.ForegroundActivityField);
         try
@@ -159,6 +160,13 @@ public sealed class MinecraftPlugin : Component
         foreach (var request in downloads)
             request.Dispose();
         downloads.Clear();
+    }
+
+    // A copy cut short by a kill leaves its hidden aside file; no copy runs before the bridge exists.
+    private void RemoveLeftovers()
+    {
+        foreach (var name in AppFiles.RemoveLeftovers(addonsPath))
+            Log.Info($"Removed {name}, left by a copy of an add-on that was cut short.");
     }
 
     private void CallAddModNative(string modName, string saveFileName)

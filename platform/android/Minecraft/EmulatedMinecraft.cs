@@ -42,6 +42,7 @@ public sealed class EmulatedMinecraft
     {
         try
         {
+            RemoveLeftovers();
             foreach (var name in new AddonImporter(ComMojang).Import(path))
                 Say(MinecraftMessageKind.Imported, $"Successfully imported '{name}'");
         }
@@ -52,6 +53,20 @@ public sealed class EmulatedMinecraft
         catch (Exception e)
         {
             Say(MinecraftMessageKind.ImportFailed, $"Failed to import '{Path.GetFileName(path)}': {e.Message}");
+        }
+    }
+
+    // An import killed midway leaves its hidden staging folder; imports run one at a time, so none is being filled now.
+    private void RemoveLeftovers()
+    {
+        try
+        {
+            foreach (var folder in StagedFolder.RemoveLeftovers(ComMojang))
+                device.Log(LogLevel.Information, $"Removed {folder}, left by an import that was cut short");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            device.Log(LogLevel.Warning, $"An unfinished import's folder could not be removed: {e.Message}");
         }
     }
 

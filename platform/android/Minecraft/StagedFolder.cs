@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.Text.RegularExpressions;
 using Packs;
 using Phone.Android.Device;
 
@@ -8,7 +9,7 @@ namespace Phone.Android.Minecraft;
 /// Files extracted into a hidden folder beside their final place and then moved in as a whole, so that
 /// Minecraft never sees half a pack. Every extracted path is checked to stay inside the folder.
 /// </summary>
-internal sealed class StagedFolder : IDisposable
+internal sealed partial class StagedFolder : IDisposable
 {
     private bool committed;
 
@@ -47,6 +48,28 @@ internal sealed class StagedFolder : IDisposable
         }
     }
 
+    /// <summary>
+    /// Deletes the staging and replaced folders that imports cut short by a kill left in com.mojang's folders
+    /// (behavior_packs, resource_packs, minecraftWorlds, ...); their paths. Only while no import runs: a
+    /// folder of another name, hidden or not, stays.
+    /// </summary>
+    public static IReadOnlyList<string> RemoveLeftovers(string comMojang)
+    {
+        var removed = new List<string>();
+        if (!Directory.Exists(comMojang))
+            return removed;
+        foreach (var kind in Directory.GetDirectories(comMojang))
+        {
+            foreach (var folder in Directory.GetDirectories(kind).Where(f => LeftoverName().IsMatch(System.IO.Path.GetFileName(f))))
+            {
+                Directory.Delete(folder, recursive: true);
+                removed.Add(folder);
+            }
+        }
+
+        return removed;
+    }
+
     /// <summary>Moves the files into <paramref name="folderName"/>, replacing a pack that is there.</summary>
     public void Commit(string folderName)
     {
@@ -79,4 +102,7 @@ internal sealed class StagedFolder : IDisposable
         if (!committed && Directory.Exists(Path))
             Directory.Delete(Path, recursive: true);
     }
+
+    [GeneratedRegex("^\\.(import|replaced)-[0-9a-f]{32}$", RegexOptions.CultureInvariant)]
+    private static partial Regex LeftoverName();
 }

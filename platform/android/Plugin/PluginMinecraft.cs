@@ -62,7 +62,16 @@ public sealed class PluginMinecraft
         var state = (EmulatedActivity)NotNull<JavaObject>(activityHandle, "activity").Instance;
         lock (gate)
             activity = state;
+        RemoveLeftovers();
         return null;
+    }
+
+    // Saves write aside (hidden, one file of each save's own, as two saves of one name may run at once) and
+    // rename into place; a save killed midway leaves its aside file, which no save of this run is writing yet.
+    private void RemoveLeftovers()
+    {
+        foreach (var name in AsideFiles.RemoveLeftovers(PhysicalFileOperations.Instance, device.Folders.Download))
+            device.Log(LogLevel.Information, $"PluginMinecraft: removed {name}, left by a save that was cut short");
     }
 
     private object? SetCallbacks(JavaProxy? proxy)
@@ -120,7 +129,7 @@ public sealed class PluginMinecraft
             return SaveToComputer(path, download, name);
         Directory.CreateDirectory(download);
         var destination = Path.Combine(download, name);
-        AtomicFile.Write(PhysicalFileOperations.Instance, destination, File.ReadAllBytes(path), AsidePath(destination));
+        AtomicFile.Write(PhysicalFileOperations.Instance, destination, File.ReadAllBytes(path), AsideFiles.For(destination));
         device.Log(LogLevel.Information, $"PluginMinecraft: saved {destination}");
         return null;
     }
@@ -133,10 +142,6 @@ public sealed class PluginMinecraft
         device.Computer.Tell("Downloads", failed: false, $"Saved as '{saved}' in {downloads}");
         return null;
     }
-
-    // Hidden, so a file manager shows no half-saved add-on, and of its own, as two saves of one name may run at once.
-    private static string AsidePath(string destination) =>
-        Path.Combine(Path.GetDirectoryName(destination)!, $".{Path.GetFileName(destination)}.{Guid.NewGuid():N}.part");
 
     private void Report(JavaProxy? proxy, string? failure, PluginReports reports)
     {

@@ -44,7 +44,7 @@ public sealed class AddonCopyFaultTests
                     steps++;
                     var left = File.ReadAllBytes(phone.PrivateCopy(Addon));
                     Assert.True(left.SequenceEqual(oldCopy) || left.SequenceEqual(newCopy), $"torn private copy after a kill at file step {killAt}");
-                    Assert.All(phone.PrivateFiles(), f => Assert.True(f == Addon || f == Path.GetFileName(AtomicFile.TempPathFor(phone.PrivateCopy(Addon))), $"stray file {f}"));
+                    Assert.All(phone.PrivateFiles(), f => Assert.True(f == Addon || AsideFiles.IsAside(f), $"stray file {f}"));
                 }
             }
 
@@ -55,9 +55,11 @@ public sealed class AddonCopyFaultTests
             }
 
             using var next = phone.Start();
+            var restarted = MinecraftPlugin.Instance;
+            Assert.True(phone.PrivateFiles() is [] or [Addon], $"the copy killed at file step {killAt} left {string.Join(", ", phone.PrivateFiles())} after the next start");
             var reports = Reports.Register();
             var messages = Messages(next);
-            Install(MinecraftPlugin.Instance, path);
+            Install(restarted, path);
             next.Settle();
             Assert.Equal(newCopy, File.ReadAllBytes(phone.PrivateCopy(Addon)));
             Assert.Equal([Addon], phone.PrivateFiles());

@@ -24,6 +24,27 @@ public sealed class MinecraftImportTests
         Assert.Empty(Directory.GetDirectories(Path.Combine(mojang, "behavior_packs"), ".*"));
     }
 
+    [Fact]
+    public void TheNextImportRemovesTheFoldersOfImportsCutShortByAKillAndNothingElse()
+    {
+        using var phone = new PhoneFixture();
+        var packs = Path.Combine(phone.Folders.ComMojang, "behavior_packs");
+        var worlds = Path.Combine(phone.Folders.ComMojang, "minecraftWorlds");
+        string[] leftovers = [Path.Combine(packs, $".import-{Guid.NewGuid():N}"), Path.Combine(worlds, $".import-{Guid.NewGuid():N}"), Path.Combine(packs, $".replaced-{Guid.NewGuid():N}")];
+        string[] kept = [Path.Combine(packs, ".import-notes"), Path.Combine(packs, "My Pack"), Path.Combine(packs, $"import-{Guid.NewGuid():N}")];
+        foreach (var folder in leftovers.Concat(kept))
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "manifest.json"), "{}");
+        }
+
+        Import(phone, "castle.mcaddon", CastleAddon());
+
+        Assert.All(leftovers, f => Assert.False(Directory.Exists(f), $"{f} is still there"));
+        Assert.All(kept, f => Assert.True(File.Exists(Path.Combine(f, "manifest.json")), $"{f} was removed"));
+        Assert.True(Directory.Exists(Path.Combine(packs, "Castle BP")));
+    }
+
     public static TheoryData<string, byte[], string> Broken => new()
     {
         { "not an archive", Text("plain text"), "Failed to import 'broken.mcaddon': the file is not a valid archive" },

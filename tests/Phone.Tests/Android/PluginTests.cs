@@ -51,6 +51,23 @@ public sealed class PluginTests
     }
 
     [Fact]
+    public void SavesCutShortByAKillAreRemovedAtTheNextStartAndAUsersOwnFilesStay()
+    {
+        using var phone = new PhoneFixture();
+        var download = phone.Folders.Download;
+        Directory.CreateDirectory(download);
+        var leftovers = new[] { $".Castle.mcaddon.{Guid.NewGuid():N}.part", $".Other Name.mcpack.{Guid.NewGuid():N}.part" };
+        string[] users = [".notes.part", "Castle.mcaddon.part", ".Castle.mcaddon.draft.part", $".Castle.mcaddon.{Guid.NewGuid():N}.PART", "Castle.mcaddon"];
+        foreach (var name in leftovers.Concat(users))
+            File.WriteAllBytes(Path.Combine(download, name), new byte[1000]);
+
+        Initialised();
+
+        Assert.Equal(users.Order(StringComparer.Ordinal), Directory.GetFiles(download).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Contains(phone.Log.Messages(LogLevel.Info), m => m.Contains(leftovers[0], StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AnEmptySaveNameKeepsTheFilesOwnName()
     {
         using var phone = new PhoneFixture();

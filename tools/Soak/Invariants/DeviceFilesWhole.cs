@@ -38,8 +38,7 @@ internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folde
         foreach (var file in Directory.GetFiles(folder))
         {
             var name = Path.GetFileName(file);
-            var copyOf = name.EndsWith(".tmp", StringComparison.Ordinal) ? name[..^4] : null;
-            if (copyOf is not null && AtomicFile.TempPathFor(Path.Combine(folder, copyOf)) == file)
+            if (AsideFiles.IsAside(name))
                 continue;
             if (Unchanged(file))
                 continue;

@@ -1,0 +1,64 @@
+using System.Text.RegularExpressions;
+
+namespace Engine.Files;
+
+/// <summary>
+/// The hidden files a write goes to before it is renamed into place, one of each write's own
+/// (".name.&lt;32 hex digits&gt;.part" beside the target). A kill mid-write leaves one behind; the next start
+/// removes those of this pattern, and nothing else, so that a user's own files in a shared folder stay.
+/// </summary>
+public static partial class AsideFiles
+{
+    /// <summary>A fresh aside file for a write of <paramref name="target"/>, hidden, in the target's folder.</summary>
+    public static string For(string target)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(target);
+        return Path.Combine(Path.GetDirectoryName(target) ?? "", $".{Path.GetFileName(target)}.{Guid.NewGuid():N}.part");
+    }
+
+    /// <summary>Whether a file name is one of an aside file's.</summary>
+    public static bool IsAside(string fileName) => AsideName().IsMatch(fileName);
+
+    /// <summary>
+    /// Deletes the aside files a killed write left directly in <paramref name="folder"/>; the names of those
+    /// deleted. Call it only while no write into the folder runs. A file that cannot be deleted stays, for the next start.
+    /// </summary>
+    public static IReadOnlyList<string> RemoveLeftovers(IFileOperations files, string folder)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        var removed = new List<string>();
+        foreach (var path in FilesIn(folder))
+        {
+            var name = Path.GetFileName(path);
+            if (!IsAside(name))
+                continue;
+            try
+            {
+                files.Delete(path);
+                removed.Add(name);
+            }
+            catch (Exception e) when (AtomicFile.IsFileSystemFailure(e))
+            {
+                // Left for the next start.
+            }
+        }
+
+        return removed;
+    }
+
+    private static string[] FilesIn(string folder)
+    {
+        try
+        {
+            return Directory.Exists(folder) ? Directory.GetFiles(folder) : [];
+        }
+        catch (Exception e) when (AtomicFile.IsFileSystemFailure(e))
+        {
+            return [];
+        }
+    }
+
+    [GeneratedRegex(@"^\..+\.[0-9a-f]{32}\.part$", RegexOptions.CultureInvariant)]
+    private static partial Regex AsideName();
+}
