@@ -1,10 +1,12 @@
 using Engine.Files;
 using Engine.Logging;
 using Microsoft.Extensions.Logging;
+using Packs;
 using Phone.Android.Activities;
 using Phone.Android.Bridge;
 using Phone.Android.Desktop;
 using Phone.Android.Device;
+using Phone.Android.Minecraft;
 using Phone.Device;
 
 namespace Phone.Android.Plugin;
@@ -70,7 +72,10 @@ public sealed class PluginMinecraft
     // rename into place; a save killed midway leaves its aside file, which no save of this run is writing yet.
     private void RemoveLeftovers()
     {
-        foreach (var name in AsideFiles.RemoveLeftovers(PhysicalFileOperations.Instance, device.Folders.Download))
+        var download = device.Target == DeviceTarget.Desktop ? device.Computer.Downloads : device.Folders.Download;
+        if (download is null)
+            return;
+        foreach (var name in AsideFiles.RemoveLeftovers(PhysicalFileOperations.Instance, download))
             device.Log(LogLevel.Information, $"PluginMinecraft: removed {name}, left by a save that was cut short");
     }
 
@@ -125,6 +130,8 @@ public sealed class PluginMinecraft
             return $"Invalid save name '{saveName}': it must be a file name inside the Download folder";
         if (!File.Exists(path))
             return $"File not found: {path}";
+        if (RefusalOf(path) is { } refusal)
+            return refusal;
         if (desktop)
             return SaveToComputer(path, download, name);
         Directory.CreateDirectory(download);
@@ -141,6 +148,17 @@ public sealed class PluginMinecraft
         device.Log(LogLevel.Information, $"PluginMinecraft: saved {Path.Combine(downloads, saved)}");
         device.Computer.Tell("Downloads", failed: false, $"Saved as '{saved}' in {downloads}");
         return null;
+    }
+
+    // Handed to Minecraft, a spoilt add-on (empty, cut short, not an archive, a broken manifest) is refused; a
+    // save checks it by the same rules, so that the Download folder never gets a file that would not import.
+    private static string? RefusalOf(string path)
+    {
+        if (!EmulatedMinecraft.Opens(path))
+            return $"Not saved: {Path.GetFileName(path)} is not an add-on file (.mcaddon, .mcpack or .mcworld)";
+        return AddonFile.Check(path).Refusal is { } refusal
+            ? $"Not saved: Minecraft would fail to import '{refusal.Subject}': {refusal.Reason}"
+            : null;
     }
 
     private void Report(JavaProxy? proxy, string? failure, PluginReports reports)

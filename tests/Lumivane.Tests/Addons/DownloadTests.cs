@@ -13,8 +13,9 @@ public sealed class DownloadTests
     {
         using var app = new PhoneApp();
         var release = new TaskCompletionSource();
-        var body = new byte[200_000];
-        Random.Shared.NextBytes(body);
+        var filler = new byte[200_000];
+        Random.Shared.NextBytes(filler);
+        var body = AddonArchives.Zip(("manifest.json", AddonArchives.Manifest("Castle", Guid.NewGuid())), ("filler.bin", filler));
         using var server = new LoopbackHttpServer(_ => new LoopbackHttpServer.Reply(200, body, Hold: release.Task));
         var reports = MinecraftPluginTests.Register();
         var events = new List<(string Kind, double Time)>();
@@ -47,7 +48,8 @@ public sealed class DownloadTests
         using var app = new PhoneApp();
         using var server = new LoopbackHttpServer(_ => LoopbackHttpServer.Reply.Ok([9]));
         Directory.CreateDirectory(app.AddonsFolder);
-        File.WriteAllBytes(app.PrivateCopy("castle.mcaddon"), [4, 4]);
+        var copy = AddonArchives.Addon("Castle");
+        File.WriteAllBytes(app.PrivateCopy("castle.mcaddon"), copy);
         var reports = MinecraftPluginTests.Register();
         var events = 0;
         var bridge = MinecraftPlugin.Instance;
@@ -60,7 +62,7 @@ public sealed class DownloadTests
         Assert.Empty(server.Requests);
         Assert.Equal(0, events);
         Assert.False(Prefs.Contains("lastModName"));
-        Assert.Equal([4, 4], File.ReadAllBytes(Path.Combine(app.Device.Folders.Download, "castle.mcaddon")));
+        Assert.Equal(copy, File.ReadAllBytes(Path.Combine(app.Device.Folders.Download, "castle.mcaddon")));
         Assert.Equal(["success"], reports.Select(r => r.Call));
     }
 

@@ -28,17 +28,18 @@ public sealed class MinecraftPluginTests
     public void AManualInstallSavesTheCopyAndTheWorkerReportReachesTheMainThread()
     {
         using var app = new PhoneApp();
-        app.AddAsset("castle.mcaddon", [1, 2, 3]);
+        var addon = AddonArchives.Addon("Castle");
+        app.AddAsset("castle.mcaddon", addon);
         var reports = Register();
 
         MinecraftPlugin.Instance.AddModFromAppManually("castle.mcaddon", "Castle.mcaddon");
-        Assert.Equal([1, 2, 3], File.ReadAllBytes(app.PrivateCopy("castle.mcaddon")));
+        Assert.Equal(addon, File.ReadAllBytes(app.PrivateCopy("castle.mcaddon")));
         app.WaitForWorkers();
         Assert.Empty(reports);
         app.Host.Step();
 
         Assert.Equal([("success", Environment.CurrentManagedThreadId)], reports);
-        Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(app.Device.Folders.Download, "Castle.mcaddon")));
+        Assert.Equal(addon, File.ReadAllBytes(Path.Combine(app.Device.Folders.Download, "Castle.mcaddon")));
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public sealed class InstallScreenTests : IDisposable
         Assert.True(IsShown(app.InstallResult));
         Assert.False(IsShown(app.Install));
         Assert.True(File.Exists(app.PrivateCopy(1)));
-        Assert.Equal([2, 1, 2, 3], File.ReadAllBytes(app.PrivateCopy(1)));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(app.Assets, "addons", "addon-2.mcaddon")), File.ReadAllBytes(app.PrivateCopy(1)));
     }
 
     [Theory]

@@ -249,7 +249,7 @@ internal sealed class AppScene : IDisposable
         Directory.CreateDirectory(Path.Combine(Assets, "sounds"));
         File.WriteAllBytes(Path.Combine(Assets, "sounds", "click.wav"), Wav.Silence(441));
         for (var i = 1; i <= addOns; i++)
-            File.WriteAllBytes(Path.Combine(Assets, "addons", $"addon-{i}.mcaddon"), [(byte)i, 1, 2, 3]);
+            File.WriteAllBytes(Path.Combine(Assets, "addons", $"addon-{i}.mcaddon"), TestSupport.AddonArchives.Addon($"Add-on {i}"));
         File.WriteAllText(Path.Combine(Assets, "localization", "Translations.csv"), string.Join('\n',
             "key,en,ru,id",
             "msg_not_installed,Minecraft is missing,Нет Minecraft,Minecraft tidak ada",

@@ -3,6 +3,8 @@ using Engine.Logging;
 using Microsoft.Extensions.Logging;
 using Phone.Android.Bridge;
 using Phone.Android.Plugin;
+using static Phone.Tests.Android.AddonFiles;
+using static TestSupport.AddonArchives;
 
 namespace Phone.Tests.Android;
 
@@ -15,7 +17,8 @@ public sealed class PluginTests
     {
         using var phone = new PhoneFixture();
         var (plugin, reports) = Initialised();
-        var path = phone.WritePrivateFile("addons/castle.mcaddon", [1, 2, 3]);
+        var addon = CastleAddon();
+        var path = phone.WritePrivateFile("addons/castle.mcaddon", addon);
 
         plugin.CallStatic("ApplyMod", path, "Castle.mcaddon", Authority);
         phone.Settle();
@@ -23,7 +26,7 @@ public sealed class PluginTests
         var report = Assert.Single(reports);
         Assert.Equal("success", report.Call);
         Assert.NotEqual(Environment.CurrentManagedThreadId, report.Thread);
-        Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(phone.Folders.Download, "Castle.mcaddon")));
+        Assert.Equal(addon, File.ReadAllBytes(Path.Combine(phone.Folders.Download, "Castle.mcaddon")));
         Assert.Equal(["Castle.mcaddon"], Directory.GetFiles(phone.Folders.Download).Select(Path.GetFileName));
     }
 
@@ -32,7 +35,7 @@ public sealed class PluginTests
     {
         using var phone = new PhoneFixture();
         var (plugin, reports) = Initialised();
-        var contents = new[] { new byte[4_000_000], Enumerable.Repeat((byte)7, 3_000_000).ToArray() };
+        var contents = new[] { LargeAddon(4_000_000, 1), LargeAddon(3_000_000, 2) };
         var paths = contents.Select((c, i) => phone.WritePrivateFile($"addons/castle{i}.mcaddon", c)).ToArray();
 
         for (var round = 0; round < 3; round++)
@@ -72,13 +75,38 @@ public sealed class PluginTests
     {
         using var phone = new PhoneFixture();
         var (plugin, reports) = Initialised();
-        var path = phone.WritePrivateFile("addons/castle.mcaddon", [9]);
+        var path = phone.WritePrivateFile("addons/castle.mcaddon", CastleAddon());
 
         plugin.CallStatic("ApplyMod", path, "", Authority);
         phone.Settle();
 
         Assert.Equal("success", Assert.Single(reports).Call);
         Assert.True(File.Exists(Path.Combine(phone.Folders.Download, "castle.mcaddon")));
+    }
+
+    public static TheoryData<string, string, byte[], string> Spoilt => new()
+    {
+        { "empty", "castle.mcaddon", [], "Not saved: Minecraft would fail to import 'castle.mcaddon': the file is not a valid archive" },
+        { "cut short", "castle.mcaddon", CastleAddon()[..^40], "Not saved: Minecraft would fail to import 'castle.mcaddon': the file is not a valid archive" },
+        { "not a zip", "castle.mcaddon", Text("plain text"), "Not saved: Minecraft would fail to import 'castle.mcaddon': the file is not a valid archive" },
+        { "broken manifest", "castle.mcaddon", Zip(("manifest.json", Text("{ header"))), "Not saved: Minecraft would fail to import 'castle.mcaddon': its manifest.json is not valid JSON" },
+        { "not an add-on", "castle.zip", CastleAddon(), "Not saved: castle.zip is not an add-on file (.mcaddon, .mcpack or .mcworld)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spoilt))]
+    public void ASpoiltAddonIsNotSavedAndTheReportSaysWhyAsMinecraftWould(string what, string file, byte[] content, string expected)
+    {
+        using var phone = new PhoneFixture();
+        var (plugin, reports) = Initialised();
+        var path = phone.WritePrivateFile("addons/" + file, content);
+
+        plugin.CallStatic("ApplyMod", path, "Castle.mcaddon", Authority);
+        phone.Settle();
+
+        Assert.True(Assert.Single(reports).Call.StartsWith("error:" + expected, StringComparison.Ordinal), $"{what}: {reports.Single().Call}");
+        Assert.False(File.Exists(Path.Combine(phone.Folders.Download, "Castle.mcaddon")), what);
+        Assert.Contains(phone.Log.Messages(LogLevel.Warning), m => m.StartsWith("PluginMinecraft: ApplyMod failed: " + expected, StringComparison.Ordinal));
     }
 
     [Theory]
@@ -136,7 +164,7 @@ public sealed class PluginTests
     {
         using var phone = new PhoneFixture();
         var (plugin, reports) = Initialised(throwOnReport: true);
-        var path = phone.WritePrivateFile("addons/castle.mcaddon", [1]);
+        var path = phone.WritePrivateFile("addons/castle.mcaddon", CastleAddon());
 
         plugin.CallStatic("ApplyMod", path, "Castle.mcaddon", Authority);
         phone.Settle();
@@ -162,6 +190,14 @@ public sealed class PluginTests
 
         Assert.Equal(["com.example.tool"], opened);
         Assert.Contains(phone.Log.Messages(LogLevel.Warning), m => m == "Cannot open com.example.absent: it is not installed.");
+    }
+
+    // An add-on that takes its time to save: a pack with a file of random bytes, which the archive cannot shrink.
+    private static byte[] LargeAddon(int size, int seed)
+    {
+        var filler = new byte[size];
+        new Random(seed).NextBytes(filler);
+        return Zip(("manifest.json", Manifest("Large", BehaviourUuid)), ("filler.bin", filler));
     }
 
     private static (JavaObject Plugin, ConcurrentQueue<(string Call, int Thread)> Reports) Initialised(bool throwOnReport = false)
