@@ -67,7 +67,7 @@ public sealed class PluginTests
         Initialised();
 
         Assert.Equal(users.Order(StringComparer.Ordinal), Directory.GetFiles(download).Select(Path.GetFileName).Order(StringComparer.Ordinal));
-        Assert.Contains(phone.Log.Messages(LogLevel.Info), m => m.Contains(leftovers[0], StringComparison.Ordinal));
+        Assert.Contains(phone.Log.Messages(LogLevel.Information), m => m.Contains(leftovers[0], StringComparison.Ordinal));
     }
 
     [Fact]
