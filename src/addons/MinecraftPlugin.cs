@@ -22,6 +22,9 @@ public sealed class MinecraftPlugin : Component
     private const string PluginClass = "com.mcpe.mcplugin.PluginMinecraft";
     private const float ProgressInterval = 0.1f;
 
+    // An add-on of the assets is a few megabytes read from local storage: milliseconds. Far beyond that, the read is stuck.
+    private static readonly TimeSpan ReadPatience = TimeSpan.FromSeconds(10);
+
     private readonly HashSet<UrlRequest> downloads = [];
     private JavaObject minecraftPlugin = null!;
     private string persistPath = "";
@@ -204,10 +207,21 @@ public sealed class MinecraftPlugin : Component
         using var request = UrlRequest.Get(source);
         request.Send();
 
-        // The copy is complete before anything is handed on: the main thread waits for the read.
+        // The copy is complete before anything is handed on: the main thread waits for the read, but not for
+        // ever (an asset that never ends, such as a pipe); a read cut off so ends as the copy's failure.
+        var clock = SceneObject.Scene.Runtime.Services.TryGet<NetworkSettings>()?.Clock ?? TimeProvider.System;
+        var deadline = clock.GetUtcNow() + ReadPatience;
         var spin = default(SpinWait);
         while (!request.IsDone)
+        {
+            if (clock.GetUtcNow() >= deadline)
+            {
+                Log.Error($"The add-on {source} could not be read: the read took longer than {ReadPatience.TotalSeconds} seconds.");
+                return AddonCopyFailure.AddonUnavailable;
+            }
+
             spin.SpinOnce();
+        }
 
         if (request.Result != RequestResult.Success || request.Data is not { } bytes)
         {

@@ -160,7 +160,11 @@ public sealed class UrlRequest : IDisposable
     {
         try
         {
+            // Given up on before it began: opening a file that never ends (a pipe) would hold this worker for ever.
+            aborted.ThrowIfCancellationRequested();
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            if (stream.Length > Array.MaxLength)
+                throw new IOException($"The file holds {stream.Length} bytes, more than a request keeps in memory ({Array.MaxLength}).");
             var data = new byte[stream.Length];
             var offset = 0;
             while (offset < data.Length)
@@ -180,8 +184,9 @@ public sealed class UrlRequest : IDisposable
         {
             Complete(new(RequestResult.NoConnection, "Request aborted", 0, []));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Whatever goes wrong on the worker (a file that is no plain file, too little memory) must still end the request, or its waiter waits for ever.
             Complete(new(RequestResult.NoConnection, $"Cannot read the file {path}: {e.Message}", 0, []));
         }
     }

@@ -1,8 +1,10 @@
 using Engine.Files;
 using Engine.Files.Faults;
 using Engine.Logging;
+using Engine.Net;
 using Engine.Storage;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Time.Testing;
 using Phone.Android.Minecraft;
 using TestSupport;
 
@@ -88,25 +90,42 @@ public sealed class MinecraftPluginTests
         app.Settle();
     }
 
-    [Fact]
-    public void AnAssetThatCannotBeReadIsLoggedAndNothingIsHandedOn()
+    [Theory]
+    [InlineData("missing", "")]
+    [InlineData("a pipe no one writes to", "the read took longer than 10 seconds")]
+    [InlineData("over 2 GB", "more than a request keeps in memory")]
+    public void AnAssetThatCannotBeReadIsLoggedNothingIsHandedOnAndTheMainThreadGoesOn(string asset, string reason)
     {
         using var app = new PhoneApp();
+
+        // Read by the copy's every poll, so the bound on a stuck read is reached without waiting for it.
+        app.Host.Runtime.Services.Set(new NetworkSettings { Clock = new FakeTimeProvider { AutoAdvanceAmount = TimeSpan.FromMilliseconds(10) } });
+        var source = app.Assets + "/addons/castle.mcaddon";
+        Spoil(source, asset);
         var reports = Register();
         var messages = new List<MinecraftMessage>();
         app.Device.Minecraft.Message += messages.Add;
+        var failed = new List<(string, AddonCopyFailure)>();
         var bridge = MinecraftPlugin.Instance;
+        bridge.OnCopyFailed += (name, failure) => failed.Add((name, failure));
 
-        bridge.AddModFromApp("missing.mcaddon");
-        bridge.AddModFromAppManually("missing.mcaddon", "Missing.mcaddon");
-        app.Settle();
+        try
+        {
+            bridge.AddModFromApp("castle.mcaddon");
+            bridge.AddModFromAppManually("castle.mcaddon", "Castle.mcaddon");
+            app.Settle();
+        }
+        finally
+        {
+            Unblock(source, asset);
+        }
 
-        var source = app.Assets + "/addons/missing.mcaddon";
-        Assert.Equal(2, app.Log.Messages(LogLevel.Error).Count(m => m.StartsWith($"The add-on {source} could not be read: ", StringComparison.Ordinal)));
-        Assert.False(File.Exists(app.PrivateCopy("missing.mcaddon")));
+        Assert.Equal(2, app.Log.Messages(LogLevel.Error).Count(m => m.StartsWith($"The add-on {source} could not be read: ", StringComparison.Ordinal) && m.Contains(reason, StringComparison.Ordinal)));
+        Assert.Equal([("castle.mcaddon", AddonCopyFailure.AddonUnavailable), ("castle.mcaddon", AddonCopyFailure.AddonUnavailable)], failed);
+        Assert.False(File.Exists(app.PrivateCopy("castle.mcaddon")));
         Assert.Empty(messages);
         Assert.Empty(Directory.GetFiles(app.Device.Folders.Download));
-        Assert.Equal([("error:The add-on 'missing.mcaddon' could not be copied.", Environment.CurrentManagedThreadId)], reports);
+        Assert.Equal([("error:The add-on 'castle.mcaddon' could not be copied.", Environment.CurrentManagedThreadId)], reports);
     }
 
     [Theory]
@@ -179,5 +198,27 @@ public sealed class MinecraftPluginTests
             () => reports.Add(("success", Environment.CurrentManagedThreadId)),
             e => reports.Add(("error:" + e, Environment.CurrentManagedThreadId)));
         return reports;
+    }
+
+    private static void Spoil(string path, string how)
+    {
+        if (how == "a pipe no one writes to")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            mkfifo.WaitForExit();
+        }
+        else if (how == "over 2 GB")
+        {
+            // Sparse: the disk holds none of its bytes.
+            using var file = new FileStream(path, FileMode.Create);
+            file.SetLength(3L << 30);
+        }
+    }
+
+    // The reads given up on still wait for a writer on their worker threads: one that opens and closes lets them end.
+    private static void Unblock(string path, string how)
+    {
+        if (how == "a pipe no one writes to")
+            Task.Run(() => new FileStream(path, FileMode.Open, FileAccess.Write).Dispose()).Wait(TimeSpan.FromSeconds(5));
     }
 }
