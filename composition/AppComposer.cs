@@ -58,7 +58,7 @@ public static class AppComposer
             if (options.DeveloperOverlay ?? !options.Headless)
                 DeveloperOverlay.Create(runtime, device);
             Log.Info($"Lumivane started: scene {scenePath}, data root {folders.DataRoot}, {(options.Headless ? "headless" : "window")}, target {TargetLine(device)}.");
-            return new ComposedApp(runtime, profile, device, host, scene, logging);
+            return new ComposedApp(runtime, profile, device, host, scene, logging) { WorkPatience = options.WorkPatience };
         }
         catch
         {

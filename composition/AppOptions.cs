@@ -62,6 +62,11 @@ public sealed record AppOptions
 
     public int SoakEvents { get; init; } = DefaultSoakEvents;
 
+    /// <summary>How long the end of the app waits for the phone's running work (an import Minecraft began, a save) to finish.</summary>
+    public TimeSpan WorkPatience { get; init; } = DefaultWorkPatience;
+
+    public static readonly TimeSpan DefaultWorkPatience = TimeSpan.FromSeconds(10);
+
     public const int DefaultSoakEvents = 10_000;
 
     public const string StandardInput = "-";

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Logging;
 using Engine.SceneFiles;
 using Lumivane.Composition.Hosting;
 using Phone.Android.Device;
@@ -19,6 +20,9 @@ public sealed class ComposedApp(EngineRuntime runtime, DeviceProfile profile, An
 
     public LoadedScene Scene { get; } = scene;
 
+    /// <summary>How long the end of the app waits for the phone's running work (an import, a save) before it goes without it.</summary>
+    public TimeSpan WorkPatience { get; init; } = AppOptions.DefaultWorkPatience;
+
     /// <summary>The log file in the phone's data root.</summary>
     public string LogFile => AppComposer.LogFileOf(Device.Folders);
 
@@ -31,7 +35,26 @@ public sealed class ComposedApp(EngineRuntime runtime, DeviceProfile profile, An
 
     public void Dispose()
     {
+        FinishPhoneWork();
         Host.Dispose();
         logging.Dispose();
+    }
+
+    // The phone's threads may still be busy when the app ends (Minecraft importing what "Install automatically"
+    // handed it, the plugin saving): they are given time to finish, and what does not finish in time is logged.
+    private void FinishPhoneWork()
+    {
+        var running = Device.Workers.Pending;
+        if (running == 0)
+            return;
+        Log.Info($"The app is ending: waiting for the phone's running work ({running}) to finish.");
+        try
+        {
+            Device.Workers.WaitUntilIdle(WorkPatience);
+        }
+        catch (TimeoutException)
+        {
+            Log.Warning($"The app ended with the phone's work still running after {WorkPatience.TotalSeconds} seconds ({Device.Workers.Pending} left): an import or a save may be unfinished, and its hidden files are removed at the next one.");
+        }
     }
 }

@@ -1,0 +1,50 @@
+using AppTestSupport;
+using Lumivane.Soak.Tests.Support;
+using TestSupport;
+
+namespace Lumivane.Soak.Tests.Faults;
+
+/// <summary>
+/// The app ends while the phone's threads still work: an import Minecraft began, or a save, finishes before
+/// the app is gone; work that outlasts the bound is logged, never dropped without a word.
+/// </summary>
+[Collection(RunningAppCollection.Name)]
+public sealed class QuitWhileWorkingTests
+{
+    [Fact]
+    public void Quitting_right_after_Install_automatically_lets_Minecraft_finish_the_import()
+    {
+        using var phone = new TempFolder();
+        string comMojang, logFile;
+        using (var app = new RealApp(new AppSetup { Phone = phone, ConsentGiven = true, Device = [("admob-fill", "never"), ("vantor-fill", "never")] }))
+        {
+            app.Wait(8);
+            app.OpenInstallScreen(0);
+            comMojang = app.ComMojang;
+            logFile = app.App.LogFile;
+
+            app.Automation.Tap("InstallScreen/InstallButton");
+        }
+
+        Assert.True(File.Exists(Path.Combine(comMojang, "behavior_packs", "Glowing Torches", "manifest.json")), "the import was lost");
+        var log = File.ReadAllText(logFile);
+        Assert.Contains("The app is ending: waiting for the phone's running work (1) to finish.", log, StringComparison.Ordinal);
+        Assert.Contains("Successfully imported 'Glowing Torches'", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Work_that_outlasts_the_bound_is_logged_and_the_app_ends_all_the_same()
+    {
+        using var phone = new TempFolder();
+        using var stuck = new ManualResetEventSlim();
+        string logFile;
+        using (var app = new RealApp(new AppSetup { Phone = phone, Options = o => o with { WorkPatience = TimeSpan.FromMilliseconds(20) } }))
+        {
+            logFile = app.App.LogFile;
+            app.App.Device.Workers.Run(stuck.Wait);
+        }
+
+        stuck.Set();
+        Assert.Contains("The app ended with the phone's work still running after 0.02 seconds (1 left)", File.ReadAllText(logFile), StringComparison.Ordinal);
+    }
+}
