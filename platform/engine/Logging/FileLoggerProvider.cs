@@ -10,13 +10,23 @@ namespace Engine.Logging;
 internal sealed class FileLoggerProvider : ILoggerProvider
 {
     private readonly StreamWriter writer;
+    private readonly string path;
+    private readonly TextWriter notices;
     private readonly object gate = new();
     private bool disposed;
+    private bool broken;
 
     private FileLoggerProvider(string path)
+        : this(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete), path, Console.Error)
     {
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+    }
+
+    /// <summary>A log written to <paramref name="stream"/>; the one notice of a failed write goes to <paramref name="notices"/>.</summary>
+    internal FileLoggerProvider(Stream stream, string path, TextWriter notices)
+    {
         writer = new StreamWriter(stream) { AutoFlush = true };
+        this.path = path;
+        this.notices = notices;
     }
 
     /// <summary>Starts a new log file at <paramref name="path"/>; null, with the reason, when it cannot be written.</summary>
@@ -45,7 +55,14 @@ internal sealed class FileLoggerProvider : ILoggerProvider
         lock (gate)
         {
             disposed = true;
-            writer.Dispose();
+            try
+            {
+                writer.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Broke(e);
+            }
         }
     }
 
@@ -53,8 +70,33 @@ internal sealed class FileLoggerProvider : ILoggerProvider
     {
         lock (gate)
         {
-            if (!disposed)
+            if (disposed || broken)
+                return;
+            try
+            {
                 writer.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Broke(e);
+            }
+        }
+    }
+
+    // A log that cannot be written (a full disk, a folder made read-only) must never take the app down: the
+    // file's lines stop, the console keeps them, and standard error says so once.
+    private void Broke(Exception e)
+    {
+        if (broken)
+            return;
+        broken = true;
+        try
+        {
+            notices.WriteLine($"lumivane: the log file {path} cannot be written ({e.Message}); its later lines go to the console only.");
+        }
+        catch (IOException)
+        {
+            // Standard error is gone too: nothing is left to tell.
         }
     }
 

@@ -56,6 +56,29 @@ public sealed class LoggingTests : IDisposable
     }
 
     [Fact]
+    public void ALogFileOnAFullDiskNeverThrowsAndSaysSoOnceOnStandardError()
+    {
+        // Every write to /dev/full fails as on a full disk.
+        var host = new HeadlessHost();
+        host.Runtime.Loop.ExceptionPolicy = UnhandledExceptionPolicy.LogAndContinue;
+        using var capture = new LogCapture(host.Runtime);
+        var notices = new StringWriter();
+        var log = RuntimeLog.Of(host.Runtime);
+        log.AddProvider(new FileLoggerProvider(new FileStream("/dev/full", FileMode.Open, FileAccess.Write), "/dev/full", notices));
+        host.Runtime.Scene.CreateObject("Bad").Attach<Throwing>();
+
+        Log.Info("first");
+        Log.Warning("second");
+        host.Step(2);
+        log.Dispose();
+
+        Assert.Equal(["first"], capture.Messages(LogLevel.Information));
+        Assert.Equal(2, capture.Messages(LogLevel.Error).Count());
+        var notice = Assert.Single(notices.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("lumivane: the log file /dev/full cannot be written (", notice, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TheConsoleLineIsTheMessageAlone()
     {
         var formatter = new MessageOnlyConsoleFormatter();
