@@ -68,6 +68,8 @@ public sealed class SoakRunner
             new BannerWithItsScreen(),
             new OneFullScreenAd(),
             new InterstitialFlowsEnd(),
+            new ScreensEnd(),
+            new DataRootBounded(folders.DataRoot),
             files,
         ];
         report = new SoakReport(options.Seed, options.Events);

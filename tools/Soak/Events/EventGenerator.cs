@@ -23,6 +23,12 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
         ("plugin-error", ["none", "none", "No space left on device"], ["none"]),
         ("plugin-reports", ["once", "once", "once", "once", "once", "twice", "racing", "never"], ["once"]),
         ("review", ["success", "request-fails", "launch-fails"], ["success"]),
+        ("review-error", ["no-error", "store-not-found", "network-error", "invalid-request", "internal-error"], ["no-error"]),
+        ("language", ["en", "ru", "id", "pt-BR", "xx"], ["en", "ru", "id", "pt-BR", "xx"]),
+        ("admob-ad-seconds", ["1", "5", "30"], ["1", "5", "30"]),
+        ("vantor-ad-seconds", ["1", "5", "30"], ["1", "5", "30"]),
+        ("install-package", ["com.example.tool", "com.other.app"], ["com.example.tool", "com.other.app"]),
+        ("remove-package", ["com.example.tool", "com.other.app"], ["com.example.tool", "com.other.app"]),
     ];
 
     private static readonly string[] UnknownLocales = ["xx", "", "EN-us", "../en", "zz-ZZ"];
