@@ -51,7 +51,8 @@ internal static class OverlayColors
     public static readonly Color Accent = new(0.1f, 0.45f, 0.91f);
     public static readonly Color Good = new(0.26f, 0.63f, 0.28f);
     public static readonly Color Bad = new(0.83f, 0.18f, 0.18f);
-    public static readonly Color Star = new(1f, 0.76f, 0.03f);
-    public static readonly Color StarOff = new(0.8f, 0.8f, 0.82f);
+    // Tints of the star picture: lit in its own gold, unlit darkened.
+    public static readonly Color Star = new(1, 1, 1);
+    public static readonly Color StarOff = new(0.42f, 0.42f, 0.46f);
     public static readonly Color Row = new(0.22f, 0.22f, 0.25f);
 }

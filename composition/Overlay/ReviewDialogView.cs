@@ -17,6 +17,7 @@ internal sealed class ReviewDialogView : Component
     public const string ObjectName = "StoreReviewDialog";
     public const int SurfaceOrder = 31500;
     public const int Stars = 5;
+    private const string StarPicture = "pictures/icon-star.png";
 
     private readonly List<Image> stars = [];
     private ReviewDialog? dialog;
@@ -78,10 +79,14 @@ internal sealed class ReviewDialogView : Component
         for (var i = 1; i <= Stars; i++)
         {
             var value = i;
-            var rect = UiTree.Fixed(card.SceneObject, "Star" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(40, 40), new Vector2((i - 3) * 48, -6));
-            var (_, face, caption) = OverlayUi.Button(rect, OverlayColors.StarOff, 16, () => Choose(value));
-            caption.Text = i.ToString(CultureInfo.InvariantCulture);
-            stars.Add(face);
+            // A star a finger's size: the picture, tinted lit or unlit, is its face.
+            var rect = UiTree.Fixed(card.SceneObject, "Star" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(48, 48), new Vector2((i - 3) * 52, -6));
+            var star = rect.SceneObject.Attach<Image>();
+            star.Picture = StarPicture;
+            var button = rect.SceneObject.Attach<Button>();
+            button.TintTarget = star;
+            button.Clicked.Listen(() => Choose(value));
+            stars.Add(star);
         }
 
         var notNow = UiTree.Fixed(card.SceneObject, "NotNow", new Vector2(0, 0), new Vector2(120, 40), new Vector2(16, 16));
@@ -114,13 +119,13 @@ internal sealed class ReviewDialogView : Component
 /// <summary>The rating dialog's texts: the store shows it in the phone's language.</summary>
 internal sealed record ReviewDialogTexts(string Title, string Body, string NotNow, string Submit)
 {
-    private static readonly ReviewDialogTexts English = new("Rate this app", "Tap a star to rate it on the store.", "Not now", "Submit");
+    private static readonly ReviewDialogTexts English = new("Enjoying the app?", "How many stars would you give it? Your rating helps others find it.", "Not now", "Submit");
 
     private static readonly Dictionary<string, ReviewDialogTexts> ByLanguage = new(StringComparer.OrdinalIgnoreCase)
     {
         ["en"] = English,
-        ["ru"] = new("Оцените приложение", "Нажмите на звезду, чтобы оценить его в магазине.", "Не сейчас", "Отправить"),
-        ["id"] = new("Beri rating aplikasi ini", "Ketuk bintang untuk memberi rating di toko.", "Lain kali", "Kirim"),
+        ["ru"] = new("Нравится приложение?", "Сколько звёзд вы бы ему поставили? Ваша оценка поможет другим его найти.", "Не сейчас", "Отправить"),
+        ["id"] = new("Suka aplikasi ini?", "Berapa bintang yang akan Anda berikan? Rating Anda membantu orang lain menemukannya.", "Lain kali", "Kirim"),
     };
 
     public static ReviewDialogTexts For(string language)

@@ -52,6 +52,8 @@ public sealed class SettingsTests
         again.UntilPage("MainMenu", within: 15);
         Assert.False(SoundsManager.IsSoundOn);
         var toggle = again.App.Runtime.Scene.FindObject("Canvas/MainMenu/SoundRow/SoundToggle")!.FindComponent<Engine.UI.Toggle>()!;
+        bool Shown(string icon) => again.App.Runtime.Scene.FindObject("Canvas/MainMenu/SoundRow/" + icon)!.FindComponent<Engine.UI.Image>()!.IsEnabled;
+        Assert.Equal((false, true), (Shown("IconOn"), Shown("IconOff"))); // the muted speaker
         again.Tap("InstructionsButton");
         again.UntilPage("HelpScreen");
         Assert.Empty(((Engine.Audio.SilentAudioBackend)Engine.Audio.AudioOutput.Of(again.App.Runtime)).Played);

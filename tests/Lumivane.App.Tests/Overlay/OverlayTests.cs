@@ -43,7 +43,7 @@ public sealed class OverlayTests
 
         AskForRating();
         app.Automation.Advance(0.1f);
-        Assert.Contains("Оцените приложение", app.Texts);
+        Assert.Contains("Нравится приложение?", app.Texts);
         Assert.Contains("switched off", Assert.Throws<InvalidOperationException>(() => app.Automation.Tap("Submit")).Message, StringComparison.Ordinal);
         Assert.Contains("covered", Assert.Throws<InvalidOperationException>(() => app.Automation.Tap("OpenHelp")).Message, StringComparison.Ordinal);
 
@@ -51,7 +51,7 @@ public sealed class OverlayTests
         app.Automation.Tap("Submit");
         Assert.True(launches.Single().IsDone);
         Assert.Equal(ReviewErrorCode.NoError, launches.Single().Error);
-        Assert.DoesNotContain("Оцените приложение", app.Texts);
+        Assert.DoesNotContain("Нравится приложение?", app.Texts);
 
         AskForRating();
         app.Automation.Advance(0.1f);
