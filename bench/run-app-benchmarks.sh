@@ -3,9 +3,10 @@
 # Raylib-cs window, frame times headless and in the window, and peak memory over a scripted minute.
 # Each part prints its figures beside their targets (README.md's table), and the script exits 1 when a
 # target is missed (after running every part asked for).
-# Needs xvfb-run, python3 and /usr/bin/time (Debian: xvfb, python3, time). Usage:
+# Needs xvfb-run, python3, /usr/bin/time and clang (Debian: xvfb, python3, time, clang). Usage:
 #   bench/run-app-benchmarks.sh [startup|frames|window|memory|copy ...]   (default: all of them)
-# RUNS (default 60) sets the start-up runs; OUT (default a new temporary folder) keeps the builds and results.
+# RUNS (default 60) sets the start-up runs; NATIVE=false publishes ReadyToRun rather than native code;
+# OUT (default a new temporary folder) keeps the builds and results.
 set -euo pipefail
 
 repo=$(cd "$(dirname "$0")/.." && pwd)
@@ -22,9 +23,13 @@ parts=("$@")
 [ ${#parts[@]} -gt 0 ] || parts=(startup frames window memory copy)
 mkdir -p "$out"
 
+# The app and the yardstick alike compiled to native code ahead of time (build/NativeCompile.props), with
+# the C compiler found; NATIVE=false publishes both ReadyToRun instead.
 publish() {
-    [ -x "$out/app/Lumivane.App" ] || dotnet publish "$repo/app" -c Release -o "$out/app" >"$out/publish.log"
-    [ -x "$out/reference/StartupReference" ] || dotnet publish "$repo/bench/StartupReference" -c Release -o "$out/reference" >>"$out/publish.log"
+    local how=(-p:NativeCompile="${NATIVE:-true}")
+    command -v clang >/dev/null || how+=(-p:CppCompilerAndLinker="$(compgen -c clang- | grep -E '^clang-[0-9]+$' | sort -V | tail -n 1)")
+    [ -x "$out/app/Lumivane.App" ] || dotnet publish "$repo/app" -c Release "${how[@]}" -o "$out/app" >"$out/publish.log"
+    [ -x "$out/reference/StartupReference" ] || dotnet publish "$repo/bench/StartupReference" -c Release "${how[@]}" -o "$out/reference" >>"$out/publish.log"
 }
 
 # A data root where consent was given: the usual start, which draws the loading screen first.

@@ -33,6 +33,7 @@ public sealed record DumpedControl(
 
         // Russian texts stay readable in the line; it is printed, never embedded in HTML.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = AutomationJson.Default,
     };
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);

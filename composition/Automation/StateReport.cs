@@ -24,6 +24,7 @@ public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, st
 
         // Russian texts stay readable in the line; it is printed, never embedded in HTML.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = AutomationJson.Default,
     };
 
     public static StateReport Of(EngineRuntime runtime)

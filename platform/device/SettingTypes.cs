@@ -66,9 +66,10 @@ internal sealed class NumberType(float min, float max, string what = "a number")
 internal sealed class ChoiceType<T> : SettingType<T>
     where T : struct, Enum
 {
-    // Through the enum's type rather than the generic enum helpers, which would each be compiled anew for every enum.
+    // The names through the enum's type rather than the generic helper, which would be compiled anew for every
+    // enum; the values through the generic one, which a program compiled to native code can make.
     private static readonly string[] Names = Enum.GetNames(typeof(T));
-    private static readonly Array Values = Enum.GetValues(typeof(T));
+    private static readonly T[] Values = Enum.GetValues<T>();
 
     public static ChoiceType<T> Instance { get; } = new();
 
@@ -85,7 +86,7 @@ internal sealed class ChoiceType<T> : SettingType<T>
     {
         var plain = name.Replace("-", "", StringComparison.Ordinal);
         var index = Array.FindIndex(Names, n => string.Equals(n, plain, StringComparison.OrdinalIgnoreCase));
-        return index < 0 ? null : (T)Values.GetValue(index)!;
+        return index < 0 ? null : Values[index];
     }
 }
 

@@ -74,7 +74,7 @@ internal sealed class ComponentTypes
             pending.Enqueue(entry);
         while (pending.Count > 0)
         {
-            foreach (var reference in pending.Dequeue().GetReferencedAssemblies())
+            foreach (var reference in ReferencesOf(pending.Dequeue()) ?? [])
             {
                 if (reference.Name is not { } name || IsFramework(name) || seen.ContainsKey(name))
                     continue;
@@ -100,7 +100,21 @@ internal sealed class ComponentTypes
     {
         var engine = typeof(Component).Assembly;
         var engineName = engine.GetName().Name;
-        return assembly == engine || assembly.GetReferencedAssemblies().Any(r => r.Name == engineName);
+        return assembly == engine || ReferencesOf(assembly) is not { } references || references.Any(r => r.Name == engineName);
+    }
+
+    // A program compiled to native code ahead of time has every assembly of its own loaded from the start, and
+    // cannot list an assembly's references (null): there is nothing further to load, and each is looked through.
+    private static AssemblyName[]? ReferencesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetReferencedAssemblies();
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
     }
 
     private static bool IsFramework(string name) =>

@@ -64,7 +64,16 @@ internal static class EventWiring
         }
         else
         {
-            var call = hasArgument ? WithArgument(target, method, parameters[0].ParameterType, argument) : (Action)Delegate.CreateDelegate(typeof(Action), target, method);
+            // The engine's events take a call that ignores their arguments as it is: no generic type or method is
+            // made at run time, which a program compiled to native code could not do for a value-type argument
+            // (a toggle's bool). Another event type gets the call wrapped in a listener of its own type.
+            var call = hasArgument ? WithArgument(target, method, argument) : (Action)Delegate.CreateDelegate(typeof(Action), target, method);
+            if (eventArguments.Length > 0 && uiEvent.GetType().GetMethod(IgnoringArguments) is { } ignoring)
+            {
+                ignoring.Invoke(uiEvent, [call]);
+                return;
+            }
+
             listener = eventArguments.Length == 0
                 ? call
                 : (Delegate)typeof(EventWiring).GetMethod(eventArguments.Length == 1 ? nameof(Ignoring1) : nameof(Ignoring2), BindingFlags.NonPublic | BindingFlags.Static)!
@@ -74,22 +83,15 @@ internal static class EventWiring
         AddMethod(uiEvent.GetType())!.Invoke(uiEvent, [listener]);
     }
 
-    private static Action WithArgument(object target, MethodInfo method, Type parameter, object? argument)
-    {
-        var typed = Delegate.CreateDelegate(typeof(Action<>).MakeGenericType(parameter), target, method);
-        var bound = Activator.CreateInstance(typeof(BoundCall<>).MakeGenericType(parameter), typed, argument)!;
-        return (Action)Delegate.CreateDelegate(typeof(Action), bound, nameof(BoundCall<>.Invoke));
-    }
+    private const string IgnoringArguments = "ListenFromSceneIgnoringArguments";
+
+    /// <summary>A call with the value the scene gave it; an exception the method throws is passed on as it is.</summary>
+    private static Action WithArgument(object target, MethodInfo method, object? argument) =>
+        () => method.Invoke(target, BindingFlags.DoNotWrapExceptions, binder: null, [argument], culture: null);
 
     private static Action<T> Ignoring1<T>(Action call) => _ => call();
 
     private static Action<T1, T2> Ignoring2<T1, T2>(Action call) => (_, _) => call();
-
-    /// <summary>A call with the value the scene gave it.</summary>
-    private sealed class BoundCall<T>(Action<T> call, T argument)
-    {
-        public void Invoke() => call(argument);
-    }
 
     private static Type ListenerType(Type eventType) => AddMethod(eventType)!.GetParameters()[0].ParameterType;
 }

@@ -215,6 +215,9 @@ public sealed class FxKitchen : FxKitchenBase
     public FxEvent OnPress { get; } = new();
 
     public FxEvent<int> OnPick { get; } = new();
+
+    /// <summary>The engine's own event, which takes a listener that ignores its arguments without generic code made at run time.</summary>
+    public Engine.UI.UiEvent<int> OnChoose { get; } = new();
 }
 
 public sealed class FxReceiver : Component

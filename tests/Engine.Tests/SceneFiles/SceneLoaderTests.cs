@@ -193,6 +193,11 @@ public sealed class SceneLoaderTests : IDisposable
                     { "target": "Core", "method": "Count" },
                     { "target": "Core", "component": "SceneObject", "method": "Activate", "argument": false },
                   ],
+                  "onChoose": [
+                    { "target": "Core", "method": "Pick" },
+                    { "target": "Core", "method": "Shout", "argument": "yo" },
+                    { "target": "Core", "method": "Nod" },
+                  ],
                 }] },
               ],
             }
@@ -201,7 +206,8 @@ public sealed class SceneLoaderTests : IDisposable
         var receiver = Find<FxReceiver>("Core");
         k.OnPress.Invoke();
         k.OnPick.Invoke(4);
-        Assert.Equal(["press", "pick 7", "pick 4", "shout hi", "nod", "count 4"], receiver.Calls);
+        k.OnChoose.Invoke(2);
+        Assert.Equal(["press", "pick 7", "pick 4", "shout hi", "nod", "count 4", "pick 2", "shout yo", "nod"], receiver.Calls);
         Assert.False(receiver.SceneObject.IsActive);
     }
 

@@ -78,6 +78,13 @@ public sealed class UiEvent<T>
 
     public void ListenFromScene(Action<T> listener) => listeners.AddPersistent(listener ?? throw new ArgumentNullException(nameof(listener)));
 
+    /// <summary>A scene's listener that takes none of the event's arguments.</summary>
+    public void ListenFromSceneIgnoringArguments(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        ListenFromScene(_ => listener());
+    }
+
     public void Invoke(T value)
     {
         foreach (var l in listeners.Persistent)
@@ -104,6 +111,13 @@ public sealed class UiEvent<T1, T2>
     public void StopCodeListeners() => listeners.RemoveAll();
 
     public void ListenFromScene(Action<T1, T2> listener) => listeners.AddPersistent(listener ?? throw new ArgumentNullException(nameof(listener)));
+
+    /// <summary>A scene's listener that takes none of the event's arguments.</summary>
+    public void ListenFromSceneIgnoringArguments(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        ListenFromScene((_, _) => listener());
+    }
 
     public void Invoke(T1 first, T2 second)
     {
