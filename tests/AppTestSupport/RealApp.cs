@@ -7,6 +7,7 @@ using Engine.Storage;
 using Engine.Timing;
 using Lumivane.Composition;
 using Lumivane.Composition.Automation;
+using Phone.Ads;
 using Phone.Device;
 using TestSupport;
 
@@ -57,6 +58,22 @@ public sealed class RealApp : IDisposable
         Automation = new AppAutomation(App.Host, App.Profile);
     }
 
+    /// <summary>The app started with the consent of an earlier start, come to its main menu.</summary>
+    public static RealApp OnMainMenu(AppSetup? setup = null)
+    {
+        var app = new RealApp((setup ?? new AppSetup()) with { ConsentGiven = true });
+        try
+        {
+            app.UntilPage("MainMenu", within: 15);
+            return app;
+        }
+        catch
+        {
+            app.Dispose();
+            throw;
+        }
+    }
+
     public TempFolder Phone { get; }
 
     public AppAssets Assets { get; }
@@ -100,6 +117,9 @@ public sealed class RealApp : IDisposable
 
     public string Banner => State().GetProperty("banner").GetString()!;
 
+    /// <summary>The ad networks whose banner is drawn now.</summary>
+    public IReadOnlyList<string> BannersOnScreen => AdsOnScreen.VisibleBanners(Runtime);
+
     /// <summary>Whether a full-screen test ad is up.</summary>
     public bool AdShown => Runtime.Scene.FindObject("AdsOverlay/FullScreenAd")?.IsActiveInTree == true;
 
@@ -109,7 +129,17 @@ public sealed class RealApp : IDisposable
     /// <summary>The component of type <typeparamref name="T"/> on the object at <paramref name="path"/> (active or not).</summary>
     public T Find<T>(string path)
         where T : Component =>
-        Runtime.Scene.FindObject(path)?.FindComponent<T>() ?? throw new ArgumentException($"The scene has no {typeof(T).Name} at '{path}'.", nameof(path));
+        Object(path).FindComponent<T>() ?? throw new ArgumentException($"'{path}' has no {typeof(T).Name}.", nameof(path));
+
+    /// <summary>The object at <paramref name="path"/>, such as "Canvas/MainMenu" (active or not).</summary>
+    public SceneObject Object(string path) =>
+        Runtime.Scene.FindObject(path) ?? throw new ArgumentException($"The scene has no object '{path}'.", nameof(path));
+
+    /// <summary>The control of type <typeparamref name="T"/> named <paramref name="name"/> anywhere under <paramref name="screen"/> (active or not).</summary>
+    public T Control<T>(string screen, string name)
+        where T : Component =>
+        Object(screen).FindComponentsInTree<T>(includeInactive: true).FirstOrDefault(c => c.Name == name)
+        ?? throw new ArgumentException($"'{screen}' has no {typeof(T).Name} named '{name}'.", nameof(name));
 
     /// <summary>What the scene's container gives for <typeparamref name="T"/>: the instance every component is injected with.</summary>
     public T Resolve<T>()

@@ -1,55 +1,78 @@
+using AppTestSupport;
 using Engine.Logging;
 using Engine.UI;
 using Lumivane.Tests.Shell;
+using Lumivane.UI.InstallScreen;
 using Microsoft.Extensions.Logging;
-using static Lumivane.Tests.Shell.AppScene;
 
 namespace Lumivane.Tests.Screens;
 
+/// <summary>The list of add-ons and their description screens.</summary>
 [Collection(AppStateCollection.Name)]
-public sealed class CatalogueTests : IDisposable
+public sealed class CatalogueTests
 {
-    private readonly AppScene app = new(fixedDelta: 0.05f);
+    private static readonly AppSetup NoAds = new() { Device = [("admob-fill", "never"), ("vantor-fill", "never")] };
 
-    public void Dispose() => app.Dispose();
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AnEntryClicksAndOpensItsOwnDescriptionInPlaceOfTheList(int id)
+    {
+        using var app = OpenList(NoAds);
+        var clicks = app.SoundsPlayed.Count;
+
+        app.Tap($"Entry{id}");
+        app.UntilPage($"Description{id}");
+        app.Wait(1);
+
+        Assert.Equal(clicks + 1, app.SoundsPlayed.Count);
+        Assert.Equal([$"Description{id}"], app.Screens);
+    }
 
     [Fact]
-    public void AnEntryOpensItsDescriptionScreenAndAnEntryWithoutOneIsLogged()
+    public void AnEntryWithoutADescriptionIsLoggedAndTheListStays()
     {
-        app.ListEntries[1].Set("modId", 5);
-        OpenList();
-        var clicks = app.Clicks;
+        // Every entry given an id that no description screen has.
+        using var app = OpenList(NoAds with
+        {
+            SpoilAssets = assets => AssetEdit.Replace(assets, "scenes/screens/catalogue.json", "\"modId\": \"{{index}}\"", "\"modId\": 7"),
+        });
+        var clicks = app.SoundsPlayed.Count;
 
-        Click(app.ListEntries[0], "OpenButton");
-        Assert.True(IsShown(app.Descriptions[0]));
-        Assert.False(IsShown(app.ModSelection));
+        app.Tap("Entry0");
+        app.Wait(1);
 
-        app.Router.ShowModSelectionScreen();
-        Click(app.ListEntries[1], "OpenButton");
-        Assert.Equal(clicks + 2, app.Clicks);
-        Assert.Contains("Unknown description screen ID -> 5", app.Log.Messages(LogLevel.Error));
-        Assert.True(IsShown(app.ModSelection));
+        Assert.Equal(clicks + 1, app.SoundsPlayed.Count);
+        Assert.Contains("Unknown description screen ID -> 7", app.Log.Messages(LogLevel.Error));
+        Assert.Equal(["ModSelection"], app.Screens);
     }
 
     [Fact]
     public void EntriesKeepTheirHandlerWhileTheListIsHidden()
     {
-        OpenList();
-        app.Router.ShowStartMenu();
+        using var app = OpenList(NoAds);
+        app.Leave("ModSelection/CloseButton", "MainMenu");
 
-        Assert.Equal(1, Control<Button>(app.ListEntries[0], "OpenButton").Clicked.CodeListenerCount);
+        Assert.Equal(1, app.Control<Button>("Canvas/ModSelection", "Entry0").Clicked.CodeListenerCount);
+        app.Tap("ToModsButton");
+        app.UntilPage("ModSelection");
+        app.Tap("Entry0");
+        app.UntilPage("Description0");
     }
 
     [Fact]
     public void ADescriptionAlwaysOpensAtTheTopOfItsText()
     {
-        OpenList();
-        var scroll = Control<ScrollView>(app.Descriptions[0], "ContentScroll");
-        app.Router.ShowAppDescriptionScreen(0);
+        using var app = OpenList(NoAds);
+        var scroll = app.Control<ScrollView>("Canvas/Description0", "ContentScroll");
+        app.Tap("Entry0");
+        app.UntilPage("Description0");
         scroll.VerticalFraction = 0.2f;
-        app.Router.ShowModSelectionScreen();
+        app.Leave("Description0/CloseButton", "ModSelection");
 
-        app.Router.ShowAppDescriptionScreen(0);
+        app.Tap("Entry0");
+        app.UntilPage("Description0");
 
         Assert.Equal(1, scroll.VerticalFraction, 3);
     }
@@ -57,78 +80,84 @@ public sealed class CatalogueTests : IDisposable
     [Fact]
     public void InstallOffersTheAdAndOpensTheInstallScreenOfTheDescribedAddOnWhenAccepted()
     {
-        OpenList();
-        app.Router.ShowAppDescriptionScreen(1);
+        using var app = OpenList(NoAds);
+        app.Tap("Entry2");
+        app.UntilPage("Description2");
 
-        Click(app.Descriptions[1], "InstallButton");
-        Assert.True(IsShown(app.WatchAd));
-        Assert.True(IsShown(app.Descriptions[1]));
+        app.Tap("Description2/InstallButton");
+        app.Until(a => a.Screens.Contains("WatchAdPopup"), 2, "the watch-ad popup");
+        Assert.Contains("Description2", app.Screens);
 
-        // No rewarded ad may be shown this early: the continuation runs at once.
-        Click(app.WatchAd, "YesButton");
-        Assert.False(IsShown(app.WatchAd));
-        Assert.True(IsShown(app.Install));
-        Assert.Equal(1, app.Install.ModId);
-        Assert.False(IsShown(app.Descriptions[1]));
+        // No rewarded ad fills: the continuation runs at once.
+        app.Tap("WatchAdPopup/Card/YesButton");
+        app.UntilPage("InstallScreen");
+        app.Wait(1);
+        Assert.Equal(["InstallScreen"], app.Screens);
+        Assert.Equal(2, app.Find<InstallScreenController>("Canvas/InstallScreen").ModId);
+        Assert.Contains("Works with Minecraft 1.20.0 to 1.21.x.", app.Texts);
     }
 
     [Fact]
     public void DecliningTheAdLeavesTheDescriptionOpen()
     {
-        OpenList();
-        app.Router.ShowAppDescriptionScreen(0);
+        using var app = OpenList(NoAds);
+        app.Tap("Entry0");
+        app.UntilPage("Description0");
 
-        Click(app.Descriptions[0], "InstallButton");
-        Click(app.WatchAd, "NoButton");
-        app.Host.RunFor(1);
+        app.Tap("Description0/InstallButton");
+        app.Until(a => a.Screens.Contains("WatchAdPopup"), 2, "the watch-ad popup");
+        app.Tap("WatchAdPopup/Card/NoButton");
+        app.Wait(1);
 
-        Assert.False(IsShown(app.WatchAd));
-        Assert.True(IsShown(app.Descriptions[0]));
-        Assert.False(IsShown(app.Install));
+        Assert.Equal(["Description0"], app.Screens);
     }
 
     [Fact]
     public void ClosingADescriptionReturnsToTheListATenthOfASecondAfterTheAdStepWithTheBanner()
     {
-        app.Descriptions[0].FindComponent<Lumivane.UI.BaseScreenView>()!.Set("withBanner", false);
-        OpenList();
-        app.WaitForAds();
-        app.Router.ShowAppDescriptionScreen(0);
-        app.Host.RunFor(0.5f);
-        Assert.False(app.BannerOnScreen);
+        // A description without a banner, so that the list's banner is seen to come back.
+        using var app = OpenList(new AppSetup
+        {
+            Device = [("vantor-fill", "never")],
+            Options = o => o with { FixedStep = 0.05f },
+            SpoilAssets = assets => AssetEdit.Replace(assets, "scenes/screens/catalogue.json", "\"withBanner\": true,\n", "\"withBanner\": false,\n"),
+        });
+        app.Until(a => a.BannersOnScreen.Count > 0, 5, "the banner");
+        app.Tap("Entry0");
+        app.UntilPage("Description0");
+        app.Wait(0.5f);
+        Assert.Empty(app.BannersOnScreen);
 
-        Click(app.Descriptions[0], "CloseButton");
-        app.Host.Step(2);
-        Assert.True(IsShown(app.Descriptions[0]));
-        app.Host.Step();
+        app.Tap("Description0/CloseButton");
+        var tapped = app.Runtime.Clock.Time;
+        Assert.Contains("Description0", app.Screens);
+        app.Until(a => a.Screens.Contains("ModSelection"), 0.5f, "the list");
 
-        Assert.True(IsShown(app.ModSelection));
-        Assert.False(IsShown(app.Descriptions[0]));
-        Assert.True(app.Host.RunUntil(() => app.BannerOnScreen, 3));
+        Assert.InRange(app.Runtime.Clock.Time - tapped, 0.099, 0.2);
+        Assert.Equal(["ModSelection"], app.Screens);
+        app.Until(a => a.BannersOnScreen.Count > 0, 3, "the banner");
     }
 
     [Fact]
-    public void ClosingTheListGoesToTheMainMenuInTheNextFrame()
+    public void ClosingTheListGoesToTheMainMenuInTheFrameAfterTheTap()
     {
-        OpenList();
-        var clicks = app.Clicks;
+        using var app = OpenList(NoAds);
+        var clicks = app.SoundsPlayed.Count;
 
-        Click(app.ModSelection, "CloseButton");
-        Assert.True(IsShown(app.ModSelection));
-        app.Host.Step();
+        app.Tap("ModSelection/CloseButton");
+        Assert.Contains("ModSelection", app.Screens);
+        app.Frames();
 
-        Assert.Equal(clicks + 1, app.Clicks);
-        Assert.True(IsShown(app.MainMenu));
-        Assert.False(IsShown(app.ModSelection));
+        Assert.Equal(clicks + 1, app.SoundsPlayed.Count);
+        Assert.Equal(["MainMenu"], app.Screens);
     }
 
-    private void OpenList()
+    private static RealApp OpenList(AppSetup setup)
     {
-        app.StoreConsent().Start();
-        app.Router.ShowStartMenu();
-        app.Router.ShowModSelectionScreen();
-
-        // The entries wire their buttons on their first activation, the frame after the list first shows.
-        app.Host.Step();
+        var app = RealApp.OnMainMenu(setup);
+        app.Tap("ToModsButton");
+        app.UntilPage("ModSelection");
+        app.Wait(1);
+        return app;
     }
 }

@@ -1,88 +1,91 @@
+using AppTestSupport;
+using CoreV2.Ads;
 using Engine.Logging;
 using Engine.Storage;
 using Engine.UI;
 using Lumivane.Tests.Shell;
 using Lumivane.UI.ConsentScreen;
 using Microsoft.Extensions.Logging;
-using static Lumivane.Tests.Shell.AppScene;
 
 namespace Lumivane.Tests.Screens;
 
+/// <summary>The consent screen of a first start, over the loading screen.</summary>
 [Collection(AppStateCollection.Name)]
 public sealed class ConsentScreenTests : IDisposable
 {
-    private readonly AppScene app = new(fixedDelta: 0.1f);
+    private const string Consent = "Canvas/ConsentScreen";
+
+    private readonly RealApp app = new();
+
+    public ConsentScreenTests() => app.UntilPage("ConsentScreen");
 
     public void Dispose() => app.Dispose();
 
-    private ConsentScreenView View => app.Consent.FindComponent<ConsentScreenView>()!;
+    private ConsentScreenView View => app.Find<ConsentScreenView>(Consent);
 
     [Fact]
-    public void TheScreenOpensOnTheConsentText()
+    public void TheScreenOpensOnTheConsentTextFromItsFirstFrame()
     {
-        app.Start();
-
-        Assert.True(IsShown(app.Consent));
+        Assert.Contains("Your privacy", app.Texts);
         Assert.True(View.MainSubPage!.IsActive);
         Assert.False(View.SettingsSubPage!.IsActive);
         Assert.False(View.SettingsTextHeader!.IsActive);
     }
 
     [Theory]
-    [InlineData(false, false, false, "0", "true")]
-    [InlineData(true, true, true, "0", "true")]
-    [InlineData(true, false, true, "1", "true")]
-    [InlineData(true, true, false, "0", "false")]
-    [InlineData(true, false, false, "1", "false")]
-    public void AcceptAllowsBothOnTheTextAndStoresTheTogglesOnTheSettingsPageThenClosesAndRunsTheCallback(
-        bool onSettingsPage, bool admob, bool vantor, string storedNpa, string storedVantor)
+    [InlineData(false, "AcceptButton", false, false, "0", "true")]
+    [InlineData(false, "RefuseButton", false, false, "1", "false")]
+    [InlineData(true, "AcceptButton", true, true, "0", "true")]
+    [InlineData(true, "AcceptButton", false, true, "1", "true")]
+    [InlineData(true, "AcceptButton", true, false, "0", "false")]
+    [InlineData(true, "AcceptButton", false, false, "1", "false")]
+    public void OnTheTextAcceptAllowsBothAndRefuseNeitherOnTheSettingsPageAcceptSavesTheSwitchesThenTheCountGoesOn(
+        bool onSettingsPage, string button, bool admob, bool vantor, string storedNpa, string storedVantor)
     {
-        app.Start();
         if (onSettingsPage)
-            Click(View, "SettingsButton");
-        Control<Toggle>(View, "AdmobToggle").SetIsOnQuietly(admob);
-        Control<Toggle>(View, "VantorAdsToggle").SetIsOnQuietly(vantor);
-        var closed = 0;
-        app.Consent.OnConsentClose = () => closed++;
-        var clicks = app.Clicks;
+            app.Tap("ConsentScreen/Card/SettingsButton");
+        if (admob)
+            app.Tap("AdmobToggle");
+        if (vantor)
+            app.Tap("VantorAdsToggle");
+        var clicks = app.SoundsPlayed.Count;
 
-        Click(View, "AcceptButton");
+        app.Tap("ConsentScreen/Card/" + button);
 
         Assert.Equal(storedNpa, Prefs.ReadText("IsAdmobNpa"));
         Assert.Equal(storedVantor, Prefs.ReadText("IsVantorAdsConsent"));
-        Assert.False(app.Ads.NeedShowConsent);
-        Assert.False(IsShown(app.Consent));
-        Assert.Equal(1, closed);
-        Assert.Equal(clicks + 1, app.Clicks);
-        Assert.NotNull(app.Consent.OnConsentClose);
+        Assert.False(app.Resolve<AdsManager>().NeedShowConsent);
+        Assert.Equal(clicks + 1, app.SoundsPlayed.Count);
+        app.Until(a => !a.Screens.Contains("ConsentScreen"), 1, "the consent screen to close");
+        app.UntilPage("MainMenu", within: 10);
     }
 
     [Fact]
-    public void EachToggleStoresItsOwnChoiceAtOnce()
+    public void EachSwitchStartsOffAndStoresItsOwnChoiceAtOnce()
     {
-        app.Start();
+        app.Tap("ConsentScreen/Card/SettingsButton");
+        Assert.False(app.Control<Toggle>(Consent, "AdmobToggle").IsOn || app.Control<Toggle>(Consent, "VantorAdsToggle").IsOn);
 
-        Control<Toggle>(View, "AdmobToggle").IsOn = false;
-
-        Assert.Equal("1", Prefs.ReadText("IsAdmobNpa"));
+        app.Tap("AdmobToggle");
+        Assert.Equal("0", Prefs.ReadText("IsAdmobNpa"));
         Assert.False(Prefs.Contains("IsVantorAdsConsent"));
-        Assert.True(app.Ads.NeedShowConsent);
+        Assert.True(app.Resolve<AdsManager>().NeedShowConsent);
 
-        Control<Toggle>(View, "VantorAdsToggle").IsOn = false;
-        Assert.Equal("false", Prefs.ReadText("IsVantorAdsConsent"));
+        app.Tap("VantorAdsToggle");
+        Assert.Equal("true", Prefs.ReadText("IsVantorAdsConsent"));
+        app.Tap("AdmobToggle");
+        Assert.Equal("1", Prefs.ReadText("IsAdmobNpa"));
     }
 
     [Fact]
     public void TheSettingsButtonSwitchesBetweenTheTwoPages()
     {
-        app.Start();
-
-        Click(View, "SettingsButton");
+        app.Tap("ConsentScreen/Card/SettingsButton");
         Assert.False(View.MainSubPage!.IsActive);
         Assert.True(View.SettingsSubPage!.IsActive);
         Assert.True(View.SettingsTextHeader!.IsActive);
 
-        Click(View, "SettingsButton");
+        app.Tap("ConsentScreen/Card/SettingsButton");
         Assert.True(View.MainSubPage.IsActive);
         Assert.False(View.SettingsSubPage.IsActive);
         Assert.False(View.SettingsTextHeader.IsActive);
@@ -92,25 +95,25 @@ public sealed class ConsentScreenTests : IDisposable
     [Fact]
     public void ThePolicyButtonsOpenTheirPagesInTheBrowser()
     {
-        app.Start();
         var opened = new List<string>();
-        app.Device.Browser.Opened += opened.Add;
+        app.App.Device.Browser.Opened += opened.Add;
+        app.Tap("ConsentScreen/Card/SettingsButton");
 
-        Click(View, "AdmobPolicyButton");
-        Click(View, "VantorPolicyButton");
+        app.Tap("AdmobPolicyButton");
+        app.Tap("VantorAdsPolicyButton");
 
         Assert.Equal(["https://support.google.com/admob/answer/6128543?hl=en", "https://vantorads.com/privacy-policy"], opened);
-        Assert.True(IsShown(app.Consent));
+        Assert.Contains("ConsentScreen", app.Screens);
     }
 
     [Fact]
     public void NoHandlerStaysWhileTheScreenIsHidden()
     {
-        app.Start();
-        Click(View, "AcceptButton");
+        app.Tap("ConsentScreen/Card/AcceptButton");
+        app.Until(a => !a.Screens.Contains("ConsentScreen"), 1, "the consent screen to close");
 
-        Assert.Equal(0, Control<Toggle>(View, "AdmobToggle").Changed.CodeListenerCount);
-        Assert.Equal(0, Control<Button>(View, "AcceptButton").Clicked.CodeListenerCount);
-        Assert.Equal(0, Control<Button>(View, "SettingsButton").Clicked.CodeListenerCount);
+        Assert.Equal(0, app.Control<Toggle>(Consent, "AdmobToggle").Changed.CodeListenerCount);
+        Assert.Equal(0, app.Control<Button>(Consent, "AcceptButton").Clicked.CodeListenerCount);
+        Assert.Equal(0, app.Control<Button>(Consent, "SettingsButton").Clicked.CodeListenerCount);
     }
 }

@@ -1,50 +1,34 @@
+using AppTestSupport;
 using Engine.Logging;
+using Engine.UI;
 using Lumivane.Tests.Shell;
+using Lumivane.UI.PrivacyScreen;
 using Microsoft.Extensions.Logging;
-using static Lumivane.Tests.Shell.AppScene;
 
 namespace Lumivane.Tests.Screens;
 
+/// <summary>Help and the privacy policy; where they go back to is in the end-to-end navigation tests.</summary>
 [Collection(AppStateCollection.Name)]
-public sealed class HelpAndPrivacyTests : IDisposable
+public sealed class HelpAndPrivacyTests
 {
-    private readonly AppScene app = new(fixedDelta: 0.1f);
-
-    public HelpAndPrivacyTests()
-    {
-        app.StoreConsent().Start();
-        app.Router.ShowStartMenu();
-    }
-
-    public void Dispose() => app.Dispose();
-
-    [Fact]
-    public void ThePolicyOpenedFromHelpClosesBackToHelp()
-    {
-        app.Router.ShowHelpScreen();
-
-        Click(app.Help, "PolicyButton");
-        Assert.True(IsShown(app.Privacy));
-        Assert.False(IsShown(app.Help));
-
-        Click(app.Privacy, "CloseButton");
-        app.Host.RunFor(0.5f);
-        Assert.True(IsShown(app.Help));
-        Assert.False(IsShown(app.Privacy));
-    }
+    private const string Privacy = "Canvas/PrivacyScreen";
 
     [Fact]
     public void ClosingHelpWithoutAnInterstitialReturnsToTheMainMenuAfterTwoAdRequests()
     {
-        app.Router.ShowHelpScreen();
+        using var app = RealApp.OnMainMenu(new AppSetup { Device = [("admob-fill", "never"), ("vantor-fill", "never")] });
+        app.Tap("InstructionsButton");
+        app.UntilPage("HelpScreen");
         app.Log.Clear();
 
-        Click(app.Help, "CloseButton");
-        app.Host.RunFor(0.5f);
+        app.Tap("HelpScreen/CloseButton");
 
-        Assert.False(IsShown(app.Help));
-        Assert.True(IsShown(app.MainMenu));
-        Assert.False(app.AdOnScreen);
+        // The help screen plays its hide animation after the ad step, then goes back.
+        Assert.Contains(app.Log.Messages(LogLevel.Information), m => m.StartsWith("CTD: ", StringComparison.Ordinal));
+        Assert.True(app.Object("Canvas/HelpScreen").IsActive);
+        app.Wait(0.5f);
+        Assert.Equal(["MainMenu"], app.Screens);
+        Assert.False(app.AdShown);
         Assert.Equal(2, app.Log.Messages(LogLevel.Information).Count(m => m.StartsWith("CTD: ", StringComparison.Ordinal)));
     }
 
@@ -53,26 +37,34 @@ public sealed class HelpAndPrivacyTests : IDisposable
     [InlineData("AcceptButton", 2)]
     public void ThePolicyClosesTheSameWayByEitherButton(string button, int clicks)
     {
-        app.Router.ShowPolicyScreen(null);
-        var before = app.Clicks;
+        using var app = RealApp.OnMainMenu(new AppSetup { Device = [("admob-fill", "never"), ("vantor-fill", "never")] });
+        app.Tap("MainMenu/PolicyButton");
+        app.UntilPage("PrivacyScreen");
+        var before = app.SoundsPlayed.Count;
 
-        Click(app.Privacy, button);
-        app.Host.RunFor(0.5f);
+        app.Tap("PrivacyScreen/" + button);
+        app.Wait(0.5f);
 
-        Assert.Equal(before + clicks, app.Clicks);
-        Assert.False(IsShown(app.Privacy));
-        Assert.True(IsShown(app.MainMenu));
+        Assert.Equal(before + clicks, app.SoundsPlayed.Count);
+        Assert.Equal(["MainMenu"], app.Screens);
     }
 
     [Fact]
-    public void UpdateLayoutShowsThePolicyFromTheTop()
+    public void ThePolicyOpensAtTheTopOfItsTextEveryTimeAndOnANewLayout()
     {
-        app.Router.ShowPolicyScreen(null);
-        var scroll = Control<Engine.UI.ScrollView>(app.Privacy, "PolicyScroll");
+        using var app = RealApp.OnMainMenu(new AppSetup { Device = [("admob-fill", "never"), ("vantor-fill", "never")] });
+        var scroll = app.Control<ScrollView>(Privacy, "PolicyScroll");
+        app.Tap("MainMenu/PolicyButton");
+        app.UntilPage("PrivacyScreen");
         scroll.VerticalFraction = 0;
+        app.Leave("PrivacyScreen/CloseButton", "MainMenu");
 
-        app.Privacy.FindComponent<Lumivane.UI.PrivacyScreen.PrivacyScreenView>()!.UpdateLayout();
+        app.Tap("MainMenu/PolicyButton");
+        app.UntilPage("PrivacyScreen");
+        Assert.Equal(1, scroll.VerticalFraction, 3);
 
+        scroll.VerticalFraction = 0;
+        app.Find<PrivacyScreenView>(Privacy).UpdateLayout();
         Assert.Equal(1, scroll.VerticalFraction, 3);
     }
 }

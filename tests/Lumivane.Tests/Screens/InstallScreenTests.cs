@@ -1,151 +1,135 @@
+using AppTestSupport;
 using Engine.Logging;
 using Engine.UI;
-using Lumivane.Core;
 using Lumivane.Tests.Shell;
+using Lumivane.UI.InstallScreen;
 using Microsoft.Extensions.Logging;
-using static Lumivane.Tests.Shell.AppScene;
 
 namespace Lumivane.Tests.Screens;
 
+/// <summary>The install screen of an add-on and its result screen; no ad fills, so that the steps come at once.</summary>
 [Collection(AppStateCollection.Name)]
-public sealed class InstallScreenTests : IDisposable
+public sealed class InstallScreenTests
 {
-    private AppScene app = null!;
-
-    public void Dispose() => app.Dispose();
+    private const string Install = "Canvas/InstallScreen";
+    private const string NotInstalled = "Minecraft is not installed on this device. Install Minecraft first, then try again.";
 
     [Theory]
-    [InlineData(0, "Versions of the first")]
-    [InlineData(1, "Versions of the second")]
-    public void InitShowsTheVersionsTextOfTheKeyNumberedFromOne(int id, string text)
+    [InlineData(0, "Works with Minecraft 1.20.0 and newer.")]
+    [InlineData(2, "Works with Minecraft 1.20.0 to 1.21.x.")]
+    public void TheScreenShowsTheVersionsTextOfItsAddOn(int id, string text)
     {
-        Open(id);
+        using var app = Open(id);
 
-        Assert.Equal(text, Control<Label>(app.Install, "VersionsText").Text);
-        Assert.Equal(id, app.Install.ModId);
+        Assert.Equal(text, app.Control<Label>(Install, "VersionsText").Text);
+        Assert.Equal(id, app.Find<InstallScreenController>(Install).ModId);
     }
 
     [Fact]
     public void AutomaticInstallWithoutMinecraftShowsTheMessageAndCopiesNothing()
     {
-        Open(0, minecraftInstalled: false);
-        var clicks = app.Clicks;
+        using var app = Open(0, ("minecraft-installed", "off"));
+        var clicks = app.SoundsPlayed.Count;
 
-        Click(app.Install, "InstallButton");
+        app.Tap("InstallScreen/InstallButton");
         app.Settle();
 
-        Assert.Equal(clicks + 1, app.Clicks);
-        Assert.True(IsShown(app.Message));
-        Assert.Equal("Minecraft is missing", Control<Label>(app.Message, "MessageText").Text);
-        Assert.True(IsShown(app.Install));
-        Assert.False(IsShown(app.InstallResult));
-        Assert.False(File.Exists(app.PrivateCopy(0)));
+        Assert.Equal(clicks + 1, app.SoundsPlayed.Count);
+        Assert.Equal(["InstallScreen", "UniversalMessage"], app.Screens);
+        Assert.Contains(NotInstalled, app.Texts);
+        Assert.False(Directory.Exists(PrivateAddons(app)) && Directory.EnumerateFiles(PrivateAddons(app)).Any());
 
-        Click(app.Message, "YesButton");
-        Assert.False(IsShown(app.Message));
-        Assert.True(IsShown(app.Install));
+        app.Tap("UniversalMessage/Card/YesButton");
+        app.Wait(0.5f);
+        Assert.Equal(["InstallScreen"], app.Screens);
     }
 
     [Fact]
     public void AutomaticInstallShowsTheResultAndHandsTheCopyOver()
     {
-        Open(1);
+        using var app = Open(1);
 
-        Click(app.Install, "InstallButton");
+        app.Tap("InstallScreen/InstallButton");
+        app.UntilPage("InstallResultScreen");
+        app.Wait(0.5f);
 
-        Assert.True(IsShown(app.InstallResult));
-        Assert.False(IsShown(app.Install));
-        Assert.True(File.Exists(app.PrivateCopy(1)));
-        Assert.Equal(File.ReadAllBytes(Path.Combine(app.Assets, "addons", "addon-2.mcaddon")), File.ReadAllBytes(app.PrivateCopy(1)));
+        Assert.Equal(["InstallResultScreen"], app.Screens);
+        var copy = Path.Combine(PrivateAddons(app), "crystal-blocks.mcpack");
+        Assert.Equal(File.ReadAllBytes(Path.Combine(app.Assets.Folder, "addons", "crystal-blocks.mcpack")), File.ReadAllBytes(copy));
     }
 
     [Theory]
-    [InlineData(null)]
+    [InlineData("none")]
     [InlineData("The disk is full")]
-    public void ManualInstallKeepsTheSavingPopupUntilThePluginReports(string? pluginError)
+    public void ManualInstallKeepsTheSavingPopupUntilThePluginReports(string pluginError)
     {
-        Open(0, minecraftInstalled: false, pluginError: pluginError);
-        app.Host.RunFor(0.6f);
+        using var app = Open(0, ("minecraft-installed", "off"), ("plugin-error", pluginError));
 
-        Click(app.Install, "InstallManuallyButton");
+        app.Tap("InstallScreen/SaveButton");
+        Assert.Equal(["InstallScreen", "SavingPopup"], app.Screens);
+        app.Until(a => a.Screens.Contains("InstallResultScreen"), 3, "the result");
 
-        Assert.True(IsShown(app.Saving));
-        Assert.True(IsShown(app.Install));
-        Assert.False(File.Exists(app.PrivateCopy(0)));
-        app.Host.Step();
-        Assert.False(File.Exists(app.PrivateCopy(0)));
-        app.Host.Step(2);
-        Assert.True(File.Exists(app.PrivateCopy(0)));
-        Assert.True(IsShown(app.Saving));
-        Assert.False(IsShown(app.InstallResult));
-
-        app.Settle();
-
-        Assert.False(IsShown(app.Saving));
-        Assert.True(IsShown(app.InstallResult));
-        Assert.Equal(pluginError is null, File.Exists(Path.Combine(app.Device.Folders.Download, "Add-on 1")) || File.Exists(Path.Combine(app.Device.Folders.Download, "Add-on 1.mcaddon")));
+        Assert.DoesNotContain("SavingPopup", app.Screens);
+        Assert.Equal(pluginError == "none", File.Exists(Path.Combine(app.Download, "Glowing Torches.mcpack")));
     }
 
     [Fact]
-    public void BackFromTheInstallScreenReturnsToTheDescriptionThroughTheClosePath()
+    public void BackFromTheInstallScreenClicksAndReturnsToTheDescription()
     {
-        Open(0);
-        var clicks = app.Clicks;
+        using var app = Open(0);
+        var clicks = app.SoundsPlayed.Count;
 
-        Click(app.Install, "BackButton");
-        app.Host.Step(3);
+        app.Tap("InstallScreen/BackButton");
+        app.UntilPage("Description0");
+        app.Wait(0.5f);
 
-        Assert.Equal(clicks + 1, app.Clicks);
-        Assert.False(IsShown(app.Install));
-        Assert.True(IsShown(app.Descriptions[0]));
+        Assert.Equal(clicks + 1, app.SoundsPlayed.Count);
+        Assert.Equal(["Description0"], app.Screens);
     }
 
     [Fact]
     public void LeavingTheResultScreenHidesBothInstallScreensAndShowsTheListWithoutAClick()
     {
-        Open(0);
-        Click(app.Install, "InstallManuallyButton");
-        app.Host.Step(3);
+        using var app = Open(0);
+        app.Tap("InstallScreen/SaveButton");
+        app.Until(a => a.Screens.Contains("InstallResultScreen"), 3, "the result");
         app.Settle();
-        Assert.True(IsShown(app.Install) && IsShown(app.InstallResult));
-        var clicks = app.Clicks;
+        var clicks = app.SoundsPlayed.Count;
 
-        Assert.Equal(0, Control<Button>(app.InstallResult, "BackButton").Clicked.CodeListenerCount);
-        Click(app.InstallResult, "BackToModsButton");
-        app.Host.Step();
+        app.Tap("InstallResultScreen/BackToModsButton");
+        app.UntilPage("ModSelection");
+        app.Wait(0.5f);
 
-        Assert.Equal(clicks, app.Clicks);
-        Assert.False(IsShown(app.Install));
-        Assert.False(IsShown(app.InstallResult));
-        Assert.True(IsShown(app.ModSelection));
+        Assert.Equal(clicks, app.SoundsPlayed.Count);
+        Assert.Equal(["ModSelection"], app.Screens);
     }
 
     [Fact]
-    public void RateUsClicksAndStartsAReviewFlowOnBothScreens()
+    public void RateUsStartsAReviewFlowOnBothScreens()
     {
-        Open(0);
+        using var app = Open(0);
 
-        Click(app.Install, "RateUsButton");
-        app.Router.ShowInstallModResultScreen(new InstallResult(0, InstallResultKind.HandedToMinecraft));
-        Click(app.InstallResult, "RateUsButton");
+        app.Tap("InstallScreen/RateUsButton");
         app.Settle();
+        app.Tap("NotNow");
+        app.Tap("InstallScreen/SaveButton");
+        app.Until(a => a.Screens.Contains("InstallResultScreen"), 3, "the result");
+        app.Tap("InstallResultScreen/RateUsButton");
+        app.Settle();
+        app.Tap("NotNow");
         app.Settle();
 
         Assert.Equal(2, app.Log.Messages(LogLevel.Information).Count(m => m.StartsWith("Review flow result -> ", StringComparison.Ordinal)));
     }
 
-    /// <summary>Main menu, list, description of <paramref name="id"/>, then its install screen.</summary>
-    private void Open(int id, bool minecraftInstalled = true, string? pluginError = null)
+    private static string PrivateAddons(RealApp app) => Path.Combine(app.Folders.PrivateData, "addons");
+
+    /// <summary>The install screen of add-on <paramref name="id"/>, reached from the main menu through the list and its description.</summary>
+    private static RealApp Open(int id, params (string Knob, string Value)[] device)
     {
-        app = new AppScene(p =>
-        {
-            p.MinecraftInstalled = minecraftInstalled;
-            p.PluginError = pluginError;
-        }, fixedDelta: 0.05f).StoreConsent().Start();
-        app.Host.RunFor(0.6f);
-        app.Router.ShowStartMenu();
-        app.Router.ShowModSelectionScreen();
-        app.Router.ShowAppDescriptionScreen(id);
-        app.Router.ShowInstallModScreen(id);
+        var app = RealApp.OnMainMenu(new AppSetup { Device = [("admob-fill", "never"), ("vantor-fill", "never"), .. device] });
+        app.OpenInstallScreen(id);
+        app.Wait(0.5f);
+        return app;
     }
 }

@@ -1,34 +1,31 @@
+using AppTestSupport;
 using Engine.Localization;
 using Engine.Storage;
 using Engine.UI;
 using Lumivane.Tests.Shell;
-using static Lumivane.Tests.Shell.AppScene;
 
 namespace Lumivane.Tests.Screens;
 
+/// <summary>The language popup over the main menu; that the choice outlives a restart is in the end-to-end settings tests.</summary>
 [Collection(AppStateCollection.Name)]
-public sealed class LanguagePopupTests : IDisposable
+public sealed class LanguagePopupTests
 {
-    private readonly AppScene app = new(fixedDelta: 0.1f);
-
-    public void Dispose() => app.Dispose();
-
-    private SnappingScrollView Panels => Control<SnappingScrollView>(app.Language, "Languages");
+    private const string Popup = "Canvas/LanguagePopup";
 
     [Fact]
     public void ACentredPanelSelectsItsLanguageAndStoresItAtTheEndOfTheFrame()
     {
-        Open();
+        using var app = Open();
         Assert.Equal("en", LanguageChoice.Chosen?.Code);
-        Assert.False(Prefs.Contains("locale"));
 
-        Panels.PanelCentred.Invoke(1, 0);
+        Panels(app).PanelCentred.Invoke(1, 0);
 
         Assert.Equal("ru", LanguageChoice.Chosen?.Code);
-        Assert.False(Prefs.Contains("locale"));
-        app.Host.Step();
+        Assert.NotEqual("ru", Prefs.ReadText("locale"));
+        app.Frames();
         Assert.Equal("ru", Prefs.ReadText("locale"));
-        Assert.Equal("Нет Minecraft", Engine.Localization.LocalizedStrings.Get("Translations", "msg_not_installed"));
+        Assert.Equal("ru", app.Locale);
+        Assert.Contains("Аддоны", app.Texts);
     }
 
     [Theory]
@@ -36,26 +33,22 @@ public sealed class LanguagePopupTests : IDisposable
     [InlineData(3)]
     public void APanelOutsideTheThreeChoosesNothing(int panel)
     {
-        Open();
+        using var app = Open();
+        var stored = Prefs.ReadText("locale");
 
-        Panels.PanelCentred.Invoke(panel, 0);
-        app.Host.Step();
+        Panels(app).PanelCentred.Invoke(panel, 0);
+        app.Frames();
 
         Assert.Equal("en", LanguageChoice.Chosen?.Code);
-        Assert.False(Prefs.Contains("locale"));
+        Assert.Equal(stored, Prefs.ReadText("locale"));
     }
 
     [Fact]
-    public void OpeningCentresTheSelectedLanguageWhichIsChosenAndStoredAgain()
+    public void OpeningCentresTheStoredLanguageWhichIsChosenAndStoredAgain()
     {
-        app.StoreConsent().Start();
-        app.Router.ShowStartMenu();
-        LanguageChoice.Chosen = LanguageChoice.Find("id");
+        using var app = Open(new AppSetup { Preferences = prefs => prefs.WriteText("locale", "id") });
 
-        app.Router.ShowLanguagePopup();
-        app.Host.RunFor(2);
-
-        Assert.Equal(2, Panels.SelectedPanel);
+        Assert.Equal(2, Panels(app).SelectedPanel);
         Assert.Equal("id", LanguageChoice.Chosen?.Code);
         Assert.Equal("id", Prefs.ReadText("locale"));
     }
@@ -63,34 +56,23 @@ public sealed class LanguagePopupTests : IDisposable
     [Fact]
     public void ClosingKeepsTheLastChoiceAndClicksNothing()
     {
-        Open();
-        Panels.PanelCentred.Invoke(2, 1);
-        var clicks = app.Clicks;
+        using var app = Open();
 
-        Click(app.Language, "CloseButton");
-        app.Host.Step();
+        // A tap centres its panel; the third is in reach once the second is centred.
+        app.Tap("Panel1");
+        app.Wait(1);
+        app.Tap("Panel2");
+        app.Wait(1);
+        var clicks = app.SoundsPlayed.Count;
 
-        Assert.False(IsShown(app.Language));
-        Assert.True(IsShown(app.MainMenu));
+        app.Tap("LanguagePopup/Card/CloseButton");
+        app.Wait(0.5f);
+
+        Assert.Equal(["MainMenu"], app.Screens);
         Assert.Equal("id", LanguageChoice.Chosen?.Code);
         Assert.Equal("id", Prefs.ReadText("locale"));
-        Assert.Equal(clicks, app.Clicks);
-        Assert.Equal(0, Panels.PanelCentred.CodeListenerCount);
-    }
-
-    [Fact]
-    public void TheStoredLanguageIsSelectedOnTheNextStart()
-    {
-        Open();
-        Panels.PanelCentred.Invoke(1, 0);
-        app.Host.Step();
-        var stored = Prefs.ReadText("locale");
-
-        using var next = new AppScene();
-        Prefs.WriteText("locale", stored);
-        next.StoreConsent().Start();
-
-        Assert.Equal("ru", LanguageChoice.Chosen?.Code);
+        Assert.Equal(clicks, app.SoundsPlayed.Count);
+        Assert.Equal(0, Panels(app).PanelCentred.CodeListenerCount);
     }
 
     [Theory]
@@ -114,14 +96,15 @@ public sealed class LanguagePopupTests : IDisposable
         Assert.Equal([Language.English, Language.Russian, Language.Indonesian], languages.Languages);
     }
 
-    /// <summary>The language popup opened over the main menu and come to rest, with English selected and nothing stored.</summary>
-    private void Open()
+    private static SnappingScrollView Panels(RealApp app) => app.Control<SnappingScrollView>(Popup, "Languages");
+
+    /// <summary>The popup opened from the main menu's button and come to rest.</summary>
+    private static RealApp Open(AppSetup? setup = null)
     {
-        app.StoreConsent().Start();
-        app.Router.ShowStartMenu();
-        app.Router.ShowLanguagePopup();
-        app.Host.RunFor(2);
-        LanguageChoice.Chosen = LanguageChoice.Find("en");
-        Prefs.Remove("locale");
+        var app = RealApp.OnMainMenu(setup);
+        app.Tap("LanguageButton");
+        app.Until(a => a.Screens.Contains("LanguagePopup"), 2, "the language popup");
+        app.Wait(2);
+        return app;
     }
 }

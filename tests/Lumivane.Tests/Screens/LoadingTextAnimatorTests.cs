@@ -1,66 +1,66 @@
+using AppTestSupport;
 using Engine.UI;
 using Lumivane.Tests.Shell;
 
 namespace Lumivane.Tests.Screens;
 
+/// <summary>The loading screen's animated "Loading...", which starts when the preloader overlay goes (after the first second).</summary>
 [Collection(AppStateCollection.Name)]
 public sealed class LoadingTextAnimatorTests : IDisposable
 {
-    private readonly AppScene app = new(fixedDelta: 0.25f);
-    private readonly LoadingTextAnimator animator;
-    private readonly Label label;
+    private const string Text = "Canvas/LoadingScreen/LoadingText";
 
-    public LoadingTextAnimatorTests()
-    {
-        var o = app.Scene.CreateObject("LoadingText");
-        label = o.Attach<Label>();
-        animator = o.Attach<LoadingTextAnimator>().Set("localizationKey", "loading");
-        app.StoreConsent().Start();
-    }
+    private readonly RealApp app = new(new AppSetup { ConsentGiven = true, Options = o => o with { FixedStep = 0.25f } });
 
     public void Dispose() => app.Dispose();
+
+    private Label Label => app.Find<Label>(Text);
+
+    private LoadingTextAnimator Animator => app.Find<LoadingTextAnimator>(Text);
 
     [Fact]
     public void TheDotsCycleOnePhasePerDelayAndARestartGoesOnFromThePhaseReached()
     {
-        animator.StartTextAnimation();
-        app.Host.Step();
-        Assert.Equal("Loading.", label.Text);
-        app.Host.RunFor(1);
-        Assert.Equal("Loading..", label.Text);
-        app.Host.RunFor(1);
-        Assert.Equal("Loading...", label.Text);
+        app.Until(_ => Label.Text.Length > 0, 2, "the loading text");
+        Assert.Equal("Loading.", Label.Text);
+        app.Wait(0.5f);
+        Assert.Equal("Loading..", Label.Text);
+        app.Wait(0.5f);
+        Assert.Equal("Loading...", Label.Text);
 
-        animator.StopTextAnimation();
-        app.Host.RunFor(3);
-        Assert.Equal("Loading...", label.Text);
+        Animator.StopTextAnimation();
+        app.Wait(1.5f);
+        Assert.Equal("Loading...", Label.Text);
 
-        animator.StartTextAnimation();
-        app.Host.Step();
-        Assert.Equal("Loading", label.Text);
-        app.Host.RunFor(1);
-        Assert.Equal("Loading.", label.Text);
+        Animator.StartTextAnimation();
+        app.Frames();
+        Assert.Equal("Loading", Label.Text);
+        app.Wait(0.5f);
+        Assert.Equal("Loading.", Label.Text);
     }
 
     [Fact]
     public void StoppingAnAnimatorThatNeverStartedDoesNothing()
     {
-        label.Text = "as set";
+        Label.Text = "as set";
 
-        animator.StopTextAnimation();
-        app.Host.RunFor(2);
+        Animator.StopTextAnimation();
+        app.Wait(0.5f);
 
-        Assert.Equal("as set", label.Text);
+        Assert.Equal("as set", Label.Text);
     }
 
     [Fact]
     public void StartingTwiceRunsOneAnimation()
     {
-        animator.StartTextAnimation();
-        animator.StartTextAnimation();
-        app.Host.Step();
-        app.Host.RunFor(1);
+        app.Until(_ => Label.Text.Length > 0, 2, "the loading text");
 
-        Assert.Equal("Loading..", label.Text);
+        Animator.StartTextAnimation();
+        Animator.StartTextAnimation();
+        app.Frames();
+        Assert.Equal("Loading..", Label.Text);
+        app.Wait(0.5f);
+
+        Assert.Equal("Loading...", Label.Text);
     }
 }

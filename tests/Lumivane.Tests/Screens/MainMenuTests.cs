@@ -1,86 +1,79 @@
+using AppTestSupport;
 using Engine.Storage;
 using Engine.UI;
 using Lumivane.Tests.Shell;
-using static Lumivane.Tests.Shell.AppScene;
 
 namespace Lumivane.Tests.Screens;
 
 [Collection(AppStateCollection.Name)]
-public sealed class MainMenuTests : IDisposable
+public sealed class MainMenuTests
 {
-    private readonly AppScene app = new(fixedDelta: 0.1f);
-
-    public MainMenuTests()
-    {
-        app.StoreConsent().Start();
-        app.Router.ShowStartMenu();
-    }
-
-    public void Dispose() => app.Dispose();
-
-    private Toggle Sound => Control<Toggle>(app.MainMenu, "SoundToggle");
+    private const string Menu = "Canvas/MainMenu";
 
     [Fact]
     public void SwitchingTheSoundOnClicksAndSwitchingItOffIsSilentAndBothAreStored()
     {
-        var clicks = app.Clicks;
+        using var app = RealApp.OnMainMenu();
+        var clicks = app.SoundsPlayed.Count;
 
-        Sound.IsOn = false;
-        Assert.Equal(clicks, app.Clicks);
+        app.Tap("SoundToggle");
+        Assert.Equal(clicks, app.SoundsPlayed.Count);
         Assert.False(SoundsManager.IsSoundOn);
         Assert.Equal(0, Prefs.ReadInt("sound"));
 
-        Click(app.MainMenu, "ToModsButton");
-        Assert.Equal(clicks, app.Clicks);
+        app.Tap("ToModsButton");
+        app.UntilPage("ModSelection");
+        Assert.Equal(clicks, app.SoundsPlayed.Count);
 
-        app.Router.ShowStartMenu();
-        Sound.IsOn = true;
-        Assert.Equal(clicks + 1, app.Clicks);
+        app.Leave("ModSelection/CloseButton", "MainMenu");
+        app.Tap("SoundToggle");
+        Assert.Equal(clicks + 1, app.SoundsPlayed.Count);
         Assert.Equal(1, Prefs.ReadInt("sound"));
     }
 
     [Fact]
     public void TheSwitchShowsTheStoredSettingWhenTheMenuComesUp()
     {
-        app.Router.ShowHelpScreen();
+        using var app = RealApp.OnMainMenu();
+        app.Tap("InstructionsButton");
+        app.UntilPage("HelpScreen");
         SoundsManager.IsSoundOn = false;
-        var clicks = app.Clicks;
+        var clicks = app.SoundsPlayed.Count;
 
-        app.Help.GoBack();
+        app.Back();
+        app.UntilPage("MainMenu");
 
-        Assert.False(Sound.IsOn);
-        Assert.Equal(clicks, app.Clicks);
+        Assert.False(app.Control<Toggle>(Menu, "SoundToggle").IsOn);
+        Assert.Equal(clicks, app.SoundsPlayed.Count);
         Assert.Equal(0, Prefs.ReadInt("sound"));
     }
 
     [Theory]
-    [InlineData("ToModsButton")]
-    [InlineData("InstructionsButton")]
-    [InlineData("PolicyButton")]
-    public void EachButtonClicksAndOpensItsScreenInPlaceOfTheMenu(string button)
+    [InlineData("ToModsButton", "ModSelection")]
+    [InlineData("InstructionsButton", "HelpScreen")]
+    [InlineData("PolicyButton", "PrivacyScreen")]
+    public void EachButtonClicksAndOpensItsScreenInPlaceOfTheMenu(string button, string screen)
     {
-        var clicks = app.Clicks;
+        using var app = RealApp.OnMainMenu();
+        var clicks = app.SoundsPlayed.Count;
 
-        Click(app.MainMenu, button);
+        app.Tap("MainMenu/" + button);
+        app.UntilPage(screen);
+        app.Wait(1);
 
-        var opened = button switch
-        {
-            "ToModsButton" => (Engine.Scenes.Component)app.ModSelection,
-            "InstructionsButton" => app.Help,
-            _ => app.Privacy,
-        };
-        Assert.Equal(clicks + 1, app.Clicks);
-        Assert.True(IsShown(opened));
-        Assert.False(IsShown(app.MainMenu));
+        Assert.Equal(clicks + 1, app.SoundsPlayed.Count);
+        Assert.Equal([screen], app.Screens);
     }
 
     [Fact]
     public void WhileTheMenuIsHiddenItsControlsHaveNoHandlers()
     {
-        app.Router.ShowHelpScreen();
+        using var app = RealApp.OnMainMenu();
+        app.Tap("InstructionsButton");
+        app.UntilPage("HelpScreen");
 
-        Assert.Equal(0, Sound.Changed.CodeListenerCount);
-        Assert.All(new[] { "ToModsButton", "InstructionsButton", "PolicyButton", "LanguageButton" },
-            b => Assert.Equal(0, Control<Button>(app.MainMenu, b).Clicked.CodeListenerCount));
+        Assert.Equal(0, app.Control<Toggle>(Menu, "SoundToggle").Changed.CodeListenerCount);
+        Assert.All(["ToModsButton", "InstructionsButton", "PolicyButton", "LanguageButton"],
+            b => Assert.Equal(0, app.Control<Button>(Menu, b).Clicked.CodeListenerCount));
     }
 }

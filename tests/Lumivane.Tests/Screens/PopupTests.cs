@@ -1,4 +1,4 @@
-using Engine.Hosting;
+using AppTestSupport;
 using Engine.UI;
 using Lumivane.Tests.Shell;
 using Lumivane.UI;
@@ -6,21 +6,20 @@ using Lumivane.UI.SavingScreenResult;
 
 namespace Lumivane.Tests.Screens;
 
+[Collection(AppStateCollection.Name)]
 public sealed class PopupTests
 {
     [Fact]
-    public void TheOkButtonShowsOnlyForASuccessfulSave()
+    public void TheOkButtonOfTheSavingResultShowsOnlyForASuccessfulSave()
     {
-        var host = new HeadlessHost();
-        var popup = host.Runtime.Scene.CreateObject("SavingResult");
-        popup.Attach<UIPage>();
-        var ok = host.Runtime.Scene.CreateObject("Ok", popup).Attach<Button>();
-        var view = popup.Attach<SavingScreenResultView>().Set("okBtn", ok);
+        using var app = new RealApp();
+        var view = app.Find<SavingScreenResultView>("Canvas/SavingResultPopup");
+        var ok = app.Control<Button>("Canvas/SavingResultPopup", "OkButton").SceneObject;
 
         view.SetButtonOkState(false);
-        Assert.False(ok.SceneObject.IsActive);
+        Assert.False(ok.IsActive);
         view.SetButtonOkState(true);
-        Assert.True(ok.SceneObject.IsActive);
+        Assert.True(ok.IsActive);
     }
 
     [Fact]

@@ -1,29 +1,28 @@
+using AppTestSupport;
 using Engine.Logging;
 using Lumivane.Tests.Shell;
+using Lumivane.UI;
 using Microsoft.Extensions.Logging;
-using static Lumivane.Tests.Shell.AppScene;
 
 namespace Lumivane.Tests.Screens;
 
+/// <summary>The watch-ad popup opened over the main menu with the continuations an install screen would give it.</summary>
 [Collection(AppStateCollection.Name)]
-public sealed class WatchAdTests : IDisposable
+public sealed class WatchAdTests
 {
-    private readonly AppScene app = new(fixedDelta: 0.1f);
     private int shown;
     private int closed;
-
-    public void Dispose() => app.Dispose();
 
     [Fact]
     public void NoRunsTheClosedCallbackAndAsksForNoAd()
     {
-        Open(withClosed: true);
+        using var app = Open(withClosed: true, adsFill: false);
 
-        Click(app.WatchAd, "NoButton");
-        app.Host.RunFor(1);
+        app.Tap("WatchAdPopup/Card/NoButton");
+        app.Wait(1);
 
         Assert.Equal((0, 1), (shown, closed));
-        Assert.False(IsShown(app.WatchAd));
+        Assert.DoesNotContain("WatchAdPopup", app.Screens);
         Assert.DoesNotContain(app.Log.Messages(LogLevel.Information), m => m.StartsWith("CTD: ", StringComparison.Ordinal));
     }
 
@@ -32,53 +31,52 @@ public sealed class WatchAdTests : IDisposable
     [InlineData(true)]
     public void YesWithoutAnAdToShowContinuesAtOnce(bool withClosed)
     {
-        Open(withClosed);
-        var clicks = app.Clicks;
+        using var app = Open(withClosed, adsFill: false);
+        var clicks = app.SoundsPlayed.Count;
 
-        Click(app.WatchAd, "YesButton");
+        app.Tap("WatchAdPopup/Card/YesButton");
 
         Assert.Equal((1, withClosed ? 1 : 0), (shown, closed));
-        Assert.Equal(clicks + 1, app.Clicks);
-        Assert.False(IsShown(app.WatchAd));
+        Assert.Equal(clicks + 1, app.SoundsPlayed.Count);
+        Assert.DoesNotContain("WatchAdPopup", app.Screens);
     }
 
     [Fact]
     public void YesContinuesAfterARewardedAdThatWasWatchedToItsEnd()
     {
-        Open(withClosed: false, adsWithoutDelay: true);
+        using var app = Open(withClosed: false, adsFill: true);
 
-        Click(app.WatchAd, "YesButton");
-        app.Host.RunFor(0.5f);
-        Assert.True(app.AdOnScreen);
+        app.Tap("WatchAdPopup/Card/YesButton");
+        app.Until(a => a.AdShown, 2, "the rewarded ad");
         Assert.Equal(0, shown);
 
-        app.CloseAd();
-        Assert.True(app.Host.RunUntil(() => shown == 1, 2));
+        app.Tap("FullScreenAd/Close", within: 30);
+        app.Until(_ => shown == 1, 2, "the continuation");
     }
 
     [Fact]
     public void AnAdMobRewardedAdClosedBeforeItsRewardContinuesNothing()
     {
-        Open(withClosed: false, adsWithoutDelay: true);
+        using var app = Open(withClosed: false, adsFill: true);
 
-        Click(app.WatchAd, "YesButton");
-        app.Host.RunFor(0.5f);
-        app.SkipAd();
-        app.Host.RunFor(1);
+        app.Tap("WatchAdPopup/Card/YesButton");
+        app.Until(a => a.AdShown, 2, "the rewarded ad");
+        app.Tap("FullScreenAd/Skip");
+        app.Wait(1);
 
-        Assert.False(app.AdOnScreen);
+        Assert.False(app.AdShown);
         Assert.Equal(0, shown);
-        Assert.True(IsShown(app.MainMenu));
+        Assert.Equal(["MainMenu"], app.Screens);
     }
 
-    private void Open(bool withClosed, bool adsWithoutDelay = false)
+    /// <summary>The popup over the main menu; with ads, once the ads timer lets a full-screen ad through.</summary>
+    private RealApp Open(bool withClosed, bool adsFill)
     {
-        if (adsWithoutDelay)
-            app.AdsWithoutDelay();
-        app.StoreConsent().Start();
-        if (adsWithoutDelay)
-            app.WaitForAds();
-        app.Router.ShowStartMenu();
-        app.Router.ShowWatchAdPopup(() => shown++, withClosed ? () => closed++ : null);
+        var app = RealApp.OnMainMenu(adsFill ? null : new AppSetup { Device = [("admob-fill", "never"), ("vantor-fill", "never")] });
+        if (adsFill)
+            app.Wait(10);
+        app.Resolve<WindowsManager>().ShowWatchAdPopup(() => shown++, withClosed ? () => closed++ : null);
+        app.Until(a => a.Screens.Contains("WatchAdPopup"), 2, "the popup");
+        return app;
     }
 }

@@ -1,271 +1,206 @@
+using AppTestSupport;
 using Engine.Logging;
 using Lumivane.Core;
 using Lumivane.UI;
+using Lumivane.UI.ConsentScreen;
+using Lumivane.UI.WatchAdScreen;
 using Microsoft.Extensions.Logging;
-using static Lumivane.Tests.Shell.AppScene;
 
 namespace Lumivane.Tests.Shell;
 
+/// <summary>
+/// The router's operations on the real scene, called as the screens call them; among them the ones no tap
+/// reaches on their own (an unknown id, a callback given again). The taps that lead to them are in the screen tests.
+/// </summary>
 [Collection(AppStateCollection.Name)]
 public sealed class RouterTests : IDisposable
 {
-    private readonly AppScene app = new(fixedDelta: 0.1f);
+    private readonly RealApp app = RealApp.OnMainMenu(new AppSetup { Device = [("admob-fill", "never"), ("vantor-fill", "never")] });
 
     public void Dispose() => app.Dispose();
 
-    private UIPageController Pages => app.Container.Resolve<UIPageController>();
+    private WindowsManager Router => app.Resolve<WindowsManager>();
+
+    private UIPage PageOf(string screen) => app.Find<UIPage>("Canvas/" + screen);
+
+    private bool Shown(string screen) => app.Object("Canvas/" + screen).IsActive;
 
     [Fact]
-    public void FirstActivationRecordsTheMainMenuPageWithoutShowingTheMenu()
+    public void TheFirstFrameRecordsTheMainMenuPageWithoutShowingTheMenu()
     {
-        app.StoreConsent().Start();
+        using var start = new RealApp(new AppSetup { ConsentGiven = true });
 
-        Assert.Contains("Page -> MainMenu (UIPage)", app.Log.Messages(LogLevel.Information));
-        Assert.False(IsShown(app.MainMenu));
+        Assert.Contains("Page -> MainMenu (UIPage)", start.Log.Messages(LogLevel.Information));
+        Assert.Equal(["LoadingScreen"], start.Screens);
     }
 
     [Theory]
-    [InlineData(2)]
+    [InlineData(3)]
     [InlineData(7)]
     [InlineData(-1)]
     public void AnUnknownDescriptionIdIsLoggedAndChangesNothing(int id)
     {
-        app.StoreConsent().Start();
-        app.Router.ShowStartMenu();
         app.Log.Clear();
 
-        app.Router.ShowAppDescriptionScreen(id);
+        Router.ShowAppDescriptionScreen(id);
 
         Assert.Equal(["Unknown description screen ID -> " + id], app.Log.Messages(LogLevel.Error));
-        Assert.True(IsShown(app.MainMenu));
-        Assert.All(app.Descriptions, d => Assert.False(IsShown(d)));
-        Assert.Same(app.MainMenu.GetPage(), UIPageController.ActiveNow);
-    }
-
-    [Fact]
-    public void ADescriptionIdSelectsItsScreen()
-    {
-        app.StoreConsent().Start();
-        app.Router.ShowModSelectionScreen();
-
-        app.Router.ShowAppDescriptionScreen(1);
-
-        Assert.True(IsShown(app.Descriptions[1]));
-        Assert.False(IsShown(app.Descriptions[0]));
-        Assert.False(IsShown(app.ModSelection));
-    }
-
-    [Fact]
-    public void ThePolicyOpensAtTheTopOfItsText()
-    {
-        app.StoreConsent().Start();
-        app.Router.ShowStartMenu();
-        var scroll = Control<Engine.UI.ScrollView>(app.Privacy, "PolicyScroll");
-        app.Router.ShowPolicyScreen(null);
-        scroll.VerticalFraction = 0;
-        app.Privacy.GoBack();
-
-        app.Router.ShowPolicyScreen(null);
-
-        Assert.Equal(1, scroll.VerticalFraction, 3);
+        Assert.Equal(["MainMenu"], app.Screens);
+        Assert.Same(PageOf("MainMenu"), UIPageController.ActiveNow);
     }
 
     [Fact]
     public void ThePolicyCloseCallbackIsKeptUntilAskedForAndThenRunsOnce()
     {
-        app.StoreConsent().Start();
-        app.Router.ShowStartMenu();
         var closed = 0;
-        app.Router.ShowPolicyScreen(() => closed++);
+        Router.ShowPolicyScreen(() => closed++);
 
-        app.Router.HidePolicyScreen(false);
-        Assert.True(IsShown(app.Privacy));
-        app.Host.Step(2);
-        Assert.False(IsShown(app.Privacy));
-        Assert.True(IsShown(app.MainMenu));
+        Router.HidePolicyScreen(false);
+        Assert.True(Shown("PrivacyScreen"));
+        app.Wait(1);
+        Assert.Equal(["MainMenu"], app.Screens);
         Assert.Equal(0, closed);
 
-        app.Router.HidePolicyScreen(true);
-        app.Router.HidePolicyScreen(true);
-        app.Host.Step(2);
+        Router.HidePolicyScreen(true);
+        Router.HidePolicyScreen(true);
+        app.Wait(1);
         Assert.Equal(1, closed);
-        Assert.True(IsShown(app.MainMenu));
+        Assert.Equal(["MainMenu"], app.Screens);
     }
 
     [Fact]
     public void ShowingThePolicyAgainReplacesTheStoredCallback()
     {
-        app.StoreConsent().Start();
-        app.Router.ShowStartMenu();
         var first = 0;
         var second = 0;
-        app.Router.ShowPolicyScreen(() => first++);
-        app.Router.ShowPolicyScreen(() => second++);
+        Router.ShowPolicyScreen(() => first++);
+        Router.ShowPolicyScreen(() => second++);
 
-        app.Router.HidePolicyScreen(true);
-        app.Host.Step(2);
+        Router.HidePolicyScreen(true);
+        app.Wait(1);
 
         Assert.Equal((0, 1), (first, second));
     }
 
     [Fact]
-    public void ClosingHelpWithoutAdsGoesBackAtOnceWithoutAnAdRequest()
+    public void ClosingHelpWithoutAdsGoesBackWithoutAnAdRequest()
     {
-        app.StoreConsent().Start();
-        app.Router.ShowStartMenu();
-        app.Router.ShowHelpScreen();
+        Router.ShowHelpScreen();
+        app.Wait(1);
         app.Log.Clear();
 
-        app.Router.HideHelpScreen(false);
+        Router.HideHelpScreen(false);
+        app.Wait(1);
 
-        Assert.False(IsShown(app.Help));
-        Assert.True(IsShown(app.MainMenu));
+        Assert.Equal(["MainMenu"], app.Screens);
         Assert.DoesNotContain(app.Log.Messages(LogLevel.Information), m => m.StartsWith("CTD: ", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void ClosingHelpWithAdsGoesBackInTheFrameAfterTheFacadesCallback()
-    {
-        var slide = app.AnimateView(app.Help, 0.3f);
-        app.StoreConsent().Start();
-        app.Router.ShowStartMenu();
-        app.Router.ShowHelpScreen();
-        app.Host.RunFor(0.5f);
-
-        app.Router.HideHelpScreen();
-
-        Assert.Contains(app.Log.Messages(LogLevel.Information), m => m.StartsWith("CTD: ", StringComparison.Ordinal));
-        Assert.True(IsShown(app.Help));
-        app.Host.Step();
-        // The help screen plays its hide animation, then goes back.
-        Assert.True(IsShown(app.Help));
-        Assert.InRange(slide.Target!.LocalPosition.X, 1, 99);
-        app.Host.RunFor(0.4f);
-        Assert.False(IsShown(app.Help));
-        Assert.True(IsShown(app.MainMenu));
-        Assert.Equal(0, slide.Target.LocalPosition.X, 3);
     }
 
     [Fact]
     public void TheSavingReportHidesThePopupAndOpensTheResultOverTheInstallScreen()
     {
-        app.StoreConsent().Start();
-        app.Router.ShowInstallModScreen(0);
-        app.Router.ShowSavingPopup();
-        Assert.True(IsShown(app.Saving));
-        Assert.True(IsShown(app.Install));
+        Router.ShowInstallModScreen(0);
+        Router.ShowSavingPopup();
+        Assert.True(Shown("SavingPopup") && Shown("InstallScreen"));
 
-        app.Router.HideSavingPopup(new InstallResult(0, InstallResultKind.Saved));
+        Router.HideSavingPopup(new InstallResult(0, InstallResultKind.Saved));
 
-        Assert.False(IsShown(app.Saving));
-        Assert.True(IsShown(app.InstallResult));
-        Assert.True(IsShown(app.Install));
-        Assert.Same(app.InstallResult.GetPage(), UIPageController.ActiveNow);
+        Assert.False(Shown("SavingPopup"));
+        Assert.True(Shown("InstallResultScreen") && Shown("InstallScreen"));
+        Assert.Same(PageOf("InstallResultScreen"), UIPageController.ActiveNow);
     }
 
     [Fact]
     public void ASavingReportOpensTheResultEvenWithoutThePopup()
     {
-        app.StoreConsent().Start();
-        app.Router.ShowInstallModScreen(0);
+        Router.ShowInstallModScreen(0);
 
-        app.Router.HideSavingPopup(new InstallResult(0, InstallResultKind.Saved));
+        Router.HideSavingPopup(new InstallResult(0, InstallResultKind.Saved));
 
-        Assert.True(IsShown(app.InstallResult));
-        Assert.False(IsShown(app.Install));
+        Assert.True(Shown("InstallResultScreen"));
+        Assert.False(Shown("InstallScreen"));
     }
 
     [Fact]
     public void PopupsShownDirectlyNeitherRecordAPageNorTouchTheBanner()
     {
-        app.StoreConsent().Start();
-        app.Router.ShowStartMenu();
-        app.Host.RunFor(1);
-        var records = Pages.RecordCount;
-        var banner = app.BannerOnScreen;
+        using var ads = RealApp.OnMainMenu(new AppSetup { Device = [("vantor-fill", "never")] });
+        var router = ads.Resolve<WindowsManager>();
+        ads.Until(a => a.BannersOnScreen.Count > 0, 5, "the banner");
+        var records = ads.Resolve<UIPageController>().RecordCount;
 
-        app.Router.ShowUniversalMessage("msg_not_installed");
-        app.Router.ShowLanguagePopup();
-        app.Host.RunFor(1);
+        router.ShowUniversalMessage("msg_not_installed");
+        router.ShowLanguagePopup();
+        ads.Wait(1);
 
-        Assert.True(IsShown(app.Message));
-        Assert.Equal("Minecraft is missing", Control<Engine.UI.Label>(app.Message, "MessageText").Text);
-        Assert.True(IsShown(app.Language));
-        Assert.True(IsShown(app.MainMenu));
-        Assert.Same(app.MainMenu.GetPage(), UIPageController.ActiveNow);
-        Assert.Equal(records, Pages.RecordCount);
-        Assert.Equal(banner, app.BannerOnScreen);
+        Assert.Equal(["LanguagePopup", "MainMenu", "UniversalMessage"], ads.Screens.Order(StringComparer.Ordinal));
+        Assert.Contains("Minecraft is not installed on this device. Install Minecraft first, then try again.", ads.Texts);
+        Assert.Same(ads.Find<UIPage>("Canvas/MainMenu"), UIPageController.ActiveNow);
+        Assert.Equal(records, ads.Resolve<UIPageController>().RecordCount);
+        Assert.Equal(["AdMob"], ads.BannersOnScreen);
 
-        app.Router.HideUniversalMessage();
-        app.Router.HideLanguagePopup();
-        Assert.False(IsShown(app.Message) || IsShown(app.Language));
-        Assert.True(IsShown(app.MainMenu));
+        router.HideUniversalMessage();
+        router.HideLanguagePopup();
+        Assert.False(ads.Object("Canvas/UniversalMessage").IsActive || ads.Object("Canvas/LanguagePopup").IsActive);
+        Assert.True(ads.Object("Canvas/MainMenu").IsActive);
     }
 
     [Fact]
     public void TheConsentPageOpensOverTheCurrentPageWithItsCallback()
     {
-        app.StoreConsent().Start();
-        app.Router.ShowStartMenu();
         Action callback = () => { };
 
-        app.Router.ShowConsentPage(callback);
+        Router.ShowConsentPage(callback);
 
-        Assert.Same(callback, app.Consent.OnConsentClose);
-        Assert.True(IsShown(app.Consent));
-        Assert.True(IsShown(app.MainMenu));
-        Assert.Same(app.MainMenu.GetPage(), app.Consent.GetPage().BackLink);
+        Assert.Same(callback, app.Find<ConsentScreenController>("Canvas/ConsentScreen").OnConsentClose);
+        Assert.True(Shown("ConsentScreen") && Shown("MainMenu"));
+        Assert.Same(PageOf("MainMenu"), PageOf("ConsentScreen").BackLink);
 
-        app.Router.HideConsentPage();
-        Assert.False(IsShown(app.Consent));
+        Router.HideConsentPage();
+        Assert.False(Shown("ConsentScreen"));
     }
 
     [Fact]
     public void TheWatchAdPopupKeepsBothCallbacks()
     {
-        app.StoreConsent().Start();
-        app.Router.ShowStartMenu();
         Action shown = () => { };
         Action closed = () => { };
 
-        app.Router.ShowWatchAdPopup(shown, closed);
+        Router.ShowWatchAdPopup(shown, closed);
 
-        Assert.Same(shown, app.WatchAd.shownCallback);
-        Assert.Same(closed, app.WatchAd.closedCallback);
-        Assert.True(IsShown(app.WatchAd));
-        Assert.True(IsShown(app.MainMenu));
+        var popup = app.Find<WatchAdScreenController>("Canvas/WatchAdPopup");
+        Assert.Same(shown, popup.shownCallback);
+        Assert.Same(closed, popup.closedCallback);
+        Assert.True(Shown("WatchAdPopup") && Shown("MainMenu"));
 
-        app.Router.HideWatchAdPopup();
-        Assert.False(IsShown(app.WatchAd));
+        Router.HideWatchAdPopup();
+        Assert.False(Shown("WatchAdPopup"));
     }
 
     [Fact]
     public void DroppingAPageRecordChangesNoScreen()
     {
-        app.StoreConsent().Start();
-        app.Router.ShowModSelectionScreen();
-        app.Router.ShowAppDescriptionScreen(0);
+        Router.ShowModSelectionScreen();
+        Router.ShowAppDescriptionScreen(0);
 
-        app.Router.HideAppDescriptionScreen();
+        Router.HideAppDescriptionScreen();
 
-        Assert.True(IsShown(app.Descriptions[0]));
-        Assert.Same(app.ModSelection.GetPage(), UIPageController.ActiveNow);
+        Assert.True(Shown("Description0"));
+        Assert.Same(PageOf("ModSelection"), UIPageController.ActiveNow);
 
-        app.Router.HidePrevious();
-        Assert.True(IsShown(app.Descriptions[0]));
+        Router.HidePrevious();
+        Assert.True(Shown("Description0"));
     }
 
     [Fact]
     public void HideOperationsDeactivateTheirScreensAtOnce()
     {
-        app.StoreConsent().Start();
-        app.Router.ShowStartMenu();
-        app.Router.ShowModSelectionScreen();
-        app.Router.HideModSelectionScreen();
-        Assert.False(IsShown(app.ModSelection));
+        Router.ShowModSelectionScreen();
+        Router.HideModSelectionScreen();
+        Assert.False(Shown("ModSelection"));
 
-        app.Router.ShowStartMenu();
-        app.Router.HideStartMenu();
-        Assert.False(IsShown(app.MainMenu));
+        Router.ShowStartMenu();
+        Router.HideStartMenu();
+        Assert.False(Shown("MainMenu"));
     }
 }

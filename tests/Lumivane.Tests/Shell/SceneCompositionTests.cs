@@ -1,3 +1,5 @@
+using System.Reflection;
+using AppTestSupport;
 using CoreV2.Ads;
 using Engine.Injection;
 using Engine.Scenes;
@@ -10,53 +12,46 @@ namespace Lumivane.Tests.Shell;
 public sealed class SceneCompositionTests
 {
     [Fact]
-    public void EveryConsumerGetsTheOneBoundInstance()
+    public void EveryInjectedFieldOfTheSceneHoldsTheOneBoundInstanceAlsoOnObjectsNotYetActive()
     {
-        using var app = new AppScene().StoreConsent().Start();
-        var pages = app.Container.Resolve<UIPageController>();
+        // Right after the first frame: most screens have not been active yet.
+        using var app = new RealApp(new AppSetup { ConsentGiven = true });
+        var injected = (
+            from component in app.Runtime.Scene.FindAll<Component>(includeInactive: true)
+            from field in InjectedFields(component.GetType())
+            select (component, field)).ToList();
 
-        Assert.Same(app.Ads, app.Container.Resolve<AdsManager>());
-        Assert.Same(app.Ads, app.Loading.Get<AdsManager>("adsManager"));
-        Assert.Same(app.Ads, app.Help.FindComponent<BaseScreenView>()!.Get<AdsManager>("adsManager"));
-        Assert.Same(app.Ads, app.Router.Get<AdsManager>("adsManager"));
-        Assert.Same(app.Router, app.AppCore.Get<WindowsManager>("windowsManager"));
-        Assert.Same(app.Router, app.Install.Get<WindowsManager>("windowsManager"));
-        Assert.Same(app.Sounds, app.ListEntries[0].Get<SoundsManager>("soundsManager"));
-        Assert.Same(app.AppCore, app.Install.Get<AppCore>("appCore"));
-        Assert.Same(app.AppCore, app.Ads.Get<AppCore>("appCore"));
-        Assert.Same(pages, app.Router.Get<UIPageController>("pageController"));
-        Assert.Same(pages, app.MainMenu.GetPage().Get<UIPageController>("uiPageController"));
-        Assert.Same(app.AppCoreObject.FindComponent<TweenController>(), app.Help.FindComponent<BaseScreenView>()!.Get<TweenController>("tweenController"));
-        Assert.Equal(256, pages.MaxCountShowed);
+        Assert.All(injected, i => Assert.Same(app.App.Scene.Container.Resolve(i.field.FieldType), i.field.GetValue(i.component)));
+        Assert.Contains(injected, i => !i.component.SceneObject.IsActiveInTree);
+        Assert.Contains(injected, i => i.field.FieldType == typeof(AdsManager));
+        Assert.Contains(injected, i => i.field.FieldType == typeof(WindowsManager));
+        Assert.Contains(injected, i => i.field.FieldType == typeof(SoundsManager));
+        Assert.Contains(injected, i => i.field.FieldType == typeof(AppCore));
+        Assert.Contains(injected, i => i.field.FieldType == typeof(UIPageController));
     }
 
     [Fact]
-    public void InjectionIsDoneBeforeAnyFirstActivationAlsoOnInactiveObjects()
+    public void TheBoundInstancesAreTheSceneObjectsOwnComponents()
     {
-        using var app = new AppScene();
-        var dormant = app.Scene.CreateObject("Dormant");
-        dormant.Activate(false);
-        var late = dormant.Attach<Probe>();
-        var early = app.Scene.CreateObject("Early").Attach<Probe>();
-        app.Language.SceneObject.Activate(false);
-        app.StoreConsent().Start();
+        using var app = new RealApp(new AppSetup { ConsentGiven = true });
 
-        Assert.Same(app.Router, early.RouterAtStart);
-        Assert.Same(app.Router, app.Language.Get<WindowsManager>("windowsManager"));
-        Assert.Null(late.RouterAtStart);
-
-        dormant.Activate(true);
-        app.Host.Step();
-        Assert.Same(app.Router, late.RouterAtStart);
+        Assert.Same(app.Find<AdsManager>("Ads"), app.Resolve<AdsManager>());
+        Assert.Same(app.Find<WindowsManager>("AppCore"), app.Resolve<WindowsManager>());
+        Assert.Same(app.Find<SoundsManager>("AppCore"), app.Resolve<SoundsManager>());
+        Assert.Same(app.Find<AppCore>("AppCore"), app.Resolve<AppCore>());
+        Assert.Same(app.Find<TweenController>("AppCore"), app.Resolve<TweenController>());
+        Assert.Equal(256, app.Resolve<UIPageController>().MaxCountShowed);
     }
 
-    private sealed class Probe : Component
+    private static IEnumerable<FieldInfo> InjectedFields(Type type)
     {
-        [FromContainer]
-        private readonly WindowsManager windowsManager = null!;
-
-        public WindowsManager? RouterAtStart { get; private set; }
-
-        protected override void OnFirstActivation() => RouterAtStart = windowsManager;
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsDefined(typeof(FromContainerAttribute)))
+                    yield return field;
+            }
+        }
     }
 }
