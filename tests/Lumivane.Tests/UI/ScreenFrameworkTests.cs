@@ -104,29 +104,29 @@ public sealed class ScreenFrameworkTests
     public void TheBannerRuleIsThatOfTheScreenBeingLeft()
     {
         using var app = OnTheMainMenu(WithoutBanner("\"type\": \"PrivacyScreenView\",\n          \"withBanner\": true,"));
-        app.Until(a => a.BannerOnScreen(), 5, "the banner");
+        app.Until(a => a.BannersOnScreen.Count > 0, 5, "the banner");
 
         app.Open("MainMenu/PolicyButton", "PrivacyScreen");
-        Assert.False(app.BannerOnScreen());
+        Assert.False(app.BannersOnScreen.Count > 0);
 
         // The main menu wants the banner, but the policy screen is the one being left.
         app.Open("PrivacyScreen/CloseButton", "MainMenu");
-        Assert.False(app.BannerOnScreen());
+        Assert.False(app.BannersOnScreen.Count > 0);
 
         app.Tap("MainMenu/InstructionsButton");
-        app.Until(a => a.BannerOnScreen(), 5, "the banner");
+        app.Until(a => a.BannersOnScreen.Count > 0, 5, "the banner");
     }
 
     [Fact]
     public void GoBackWithoutABackLinkOnlyAppliesTheBannerRule()
     {
         using var app = OnTheMainMenu(WithoutBanner("\"type\": \"HelpScreenView\", \"withBanner\": true,"));
-        app.Until(a => a.BannerOnScreen(), 5, "the banner");
+        app.Until(a => a.BannersOnScreen.Count > 0, 5, "the banner");
 
         Screen(app, "HelpScreen").GoBack();
         app.Wait(0.5f);
 
-        Assert.False(app.BannerOnScreen());
+        Assert.False(app.BannersOnScreen.Count > 0);
         Assert.Contains("MainMenu", app.Screens);
         Assert.DoesNotContain("HelpScreen", app.Screens);
         Assert.Equal("MainMenu", app.Page);
