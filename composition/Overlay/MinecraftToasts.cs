@@ -1,7 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Core;
+using Engine.Localization;
 using Engine.Scenes;
 using Engine.UI;
+using Packs;
 using Phone.Android.Desktop;
 using Phone.Android.Device;
 using Phone.Android.Minecraft;
@@ -46,7 +49,7 @@ internal sealed class MinecraftToasts : Component
     public void Show(MinecraftMessage message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        Show("Minecraft", ColorOf(message.Kind), message.Text);
+        Show("Minecraft", ColorOf(message.Kind), InTheAppsLanguage(message));
     }
 
     public void Show(DesktopNotice notice)
@@ -100,6 +103,27 @@ internal sealed class MinecraftToasts : Component
 
         if (removed)
             Arrange();
+    }
+
+    // Minecraft speaks the phone's language, which the app's choice stands for here; a message that names no
+    // subject (the desktop launchers' own) is shown as it comes.
+    private string InTheAppsLanguage(MinecraftMessage message)
+    {
+        if (message.Subject is not { } subject)
+            return message.Text;
+        var key = message.Kind switch
+        {
+            MinecraftMessageKind.ImportStarted => "minecraft_import_started",
+            MinecraftMessageKind.Imported => "minecraft_imported",
+            _ => message.Refusal switch
+            {
+                PackRefusalKind.AlreadyInstalled => "minecraft_import_failed_installed",
+                PackRefusalKind.NewerInstalled => "minecraft_import_failed_newer",
+                _ => "minecraft_import_failed",
+            },
+        };
+        var wording = Localizer.Of(SceneObject.Scene.Runtime).Get("Translations", key);
+        return string.Format(CultureInfo.InvariantCulture, wording, subject);
     }
 
     private static Color ColorOf(MinecraftMessageKind kind) => kind switch

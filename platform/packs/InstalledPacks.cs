@@ -19,9 +19,9 @@ public static class InstalledPacks
         if (Find(kindFolder, manifest.Uuid) is not { } installed)
             return FreeFolderName(kindFolder, manifest.Name);
         if (installed.Manifest.Version == manifest.Version)
-            throw new PackRefusedException(manifest.Name, $"this pack is already installed (uuid {manifest.Uuid}, version {manifest.Version})");
+            throw new PackRefusedException(new PackRefusal(manifest.Name, $"this pack is already installed (uuid {manifest.Uuid}, version {manifest.Version})") { Kind = PackRefusalKind.AlreadyInstalled });
         if (installed.Manifest.Version > manifest.Version)
-            throw new PackRefusedException(manifest.Name, $"a newer version of this pack is installed ({installed.Manifest.Version})");
+            throw new PackRefusedException(new PackRefusal(manifest.Name, $"a newer version of this pack is installed ({installed.Manifest.Version})") { Kind = PackRefusalKind.NewerInstalled });
         return installed.Folder;
     }
 

@@ -16,7 +16,22 @@ public sealed record PackRefusal(string Subject, string Reason)
     /// </summary>
     public ManifestRules Rules { get; init; } = ManifestRules.Import;
 
+    /// <summary>What kind of refusal this is, for whoever tells it in other words than <see cref="Reason"/>'s.</summary>
+    public PackRefusalKind Kind { get; init; } = PackRefusalKind.NotAValidAddon;
+
     public override string ToString() => $"{Subject}: {Reason}";
+}
+
+public enum PackRefusalKind
+{
+    /// <summary>The file or one of its packs breaks a rule of the add-on format.</summary>
+    NotAValidAddon,
+
+    /// <summary>The pack is installed already, at the same version.</summary>
+    AlreadyInstalled,
+
+    /// <summary>A newer version of the pack is installed.</summary>
+    NewerInstalled,
 }
 
 /// <summary>An add-on file, or one pack of it, breaks a rule; <see cref="Refusal"/> says which and why.</summary>

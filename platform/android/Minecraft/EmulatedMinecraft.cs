@@ -30,7 +30,7 @@ public sealed class EmulatedMinecraft
     public void Import(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        Say(MinecraftMessageKind.ImportStarted, "Import started...");
+        Say(new MinecraftMessage(MinecraftMessageKind.ImportStarted, "Import started...") { Subject = Path.GetFileName(path) });
         device.Workers.Run(() =>
         {
             lock (importing)
@@ -44,15 +44,16 @@ public sealed class EmulatedMinecraft
         {
             RemoveLeftovers();
             foreach (var name in new AddonImporter(ComMojang).Import(path))
-                Say(MinecraftMessageKind.Imported, $"Successfully imported '{name}'");
+                Say(new MinecraftMessage(MinecraftMessageKind.Imported, $"Successfully imported '{name}'") { Subject = name });
         }
         catch (PackRefusedException e)
         {
-            Say(MinecraftMessageKind.ImportFailed, $"Failed to import '{e.Subject}': {e.Reason}");
+            Say(new MinecraftMessage(MinecraftMessageKind.ImportFailed, $"Failed to import '{e.Subject}': {e.Reason}") { Subject = e.Subject, Refusal = e.Refusal.Kind });
         }
         catch (Exception e)
         {
-            Say(MinecraftMessageKind.ImportFailed, $"Failed to import '{Path.GetFileName(path)}': {e.Message}");
+            var file = Path.GetFileName(path);
+            Say(new MinecraftMessage(MinecraftMessageKind.ImportFailed, $"Failed to import '{file}': {e.Message}") { Subject = file, Refusal = PackRefusalKind.NotAValidAddon });
         }
     }
 
@@ -70,9 +71,9 @@ public sealed class EmulatedMinecraft
         }
     }
 
-    private void Say(MinecraftMessageKind kind, string text)
+    private void Say(MinecraftMessage message)
     {
-        device.Log(kind == MinecraftMessageKind.ImportFailed ? LogLevel.Warning : LogLevel.Information, text);
-        device.Post(() => Message?.Invoke(new MinecraftMessage(kind, text)));
+        device.Log(message.Kind == MinecraftMessageKind.ImportFailed ? LogLevel.Warning : LogLevel.Information, message.Text);
+        device.Post(() => Message?.Invoke(message));
     }
 }

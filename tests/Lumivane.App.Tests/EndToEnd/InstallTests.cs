@@ -1,5 +1,6 @@
 using AppTestSupport;
 using Lumivane.App.Tests.Support;
+using Microsoft.Extensions.Logging;
 using TestSupport;
 
 namespace Lumivane.App.Tests.EndToEnd;
@@ -67,5 +68,30 @@ public sealed class InstallTests
 
         app.Tap("YesButton");
         app.Until(a => !a.Screens.Contains("UniversalMessage"), 3, "the message to go");
+    }
+
+    [Theory]
+    [InlineData("en", "Import started...", "Successfully imported 'Glowing Torches'", "Failed to import 'Glowing Torches': this pack is already installed")]
+    [InlineData("ru", "Импорт начат...", "Успешно импортировано: «Glowing Torches»", "Не удалось импортировать «Glowing Torches»: этот набор уже установлен")]
+    [InlineData("id", "Impor dimulai...", "Berhasil mengimpor 'Glowing Torches'", "Gagal mengimpor 'Glowing Torches': paket ini sudah terpasang")]
+    public void Minecrafts_import_messages_come_in_the_apps_language_and_a_second_install_is_refused_in_it_too(string language, string started, string imported, string refused)
+    {
+        using var app = new RealApp(new AppSetup { ConsentGiven = true, Options = o => o with { Language = language }, Device = [("admob-fill", "never"), ("vantor-fill", "never")] });
+        app.UntilPage("MainMenu", within: 15);
+
+        app.OpenInstallScreen(0);
+        app.Tap("InstallScreen/InstallButton");
+        app.UntilPage("InstallResultScreen");
+        app.Settle();
+        Assert.Contains(started, app.Texts);
+        Assert.Contains(imported, app.Texts);
+
+        app.Leave("BackToModsButton", "ModSelection");
+        app.OpenInstallScreen(0);
+        app.Tap("InstallScreen/InstallButton");
+        app.UntilPage("InstallResultScreen");
+        app.Settle();
+        Assert.Contains(refused, app.Texts);
+        Assert.Single(app.Log.Messages(LogLevel.Warning), m => m.StartsWith("Failed to import 'Glowing Torches': this pack is already installed (uuid ", StringComparison.Ordinal));
     }
 }
