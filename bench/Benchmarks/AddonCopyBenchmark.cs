@@ -11,7 +11,7 @@ namespace Benchmarks;
 /// The bridge's copy of a 100 MB add-on from the assets into the private folder (read whole into memory,
 /// written aside, flushed to the disk and moved into place), against File.Copy of the same file on the same
 /// disk, plain (the baseline) and flushed to the disk as the bridge's copy is.
-/// Target: a ratio of at most 2 (at least half File.Copy's throughput).
+/// Target: at least 0.8 of the throughput of File.Copy flushed to the disk (bench/run-app-benchmarks.sh copy checks it).
 /// </summary>
 [MemoryDiagnoser]
 public class AddonCopyBenchmark

@@ -11,7 +11,7 @@ import sys
 
 def benchmarks(folder):
     found = []
-    for report in glob.glob(f"{folder}/**/*-report-full.json", recursive=True):
+    for report in glob.glob(f"{folder}/**/*-report-full*.json", recursive=True):
         with open(report, encoding="utf-8") as f:
             found.extend(json.load(f)["Benchmarks"])
     if not found:
