@@ -567,6 +567,8 @@ if __name__ == "__main__":
     save("assets/addon-src/crystal-blocks/textures/blocks/crystal_block.png", card(CRYSTAL, "#4cc9f0", "#3a86ff", 16 * 4))
     save("assets/addon-src/stone-golems/resources/textures/entity/stone_golem.png", from_pattern(GOLEM, PAL, 4))
     save("assets/pictures/icon-back.png", from_pattern(BACK, PAL, 8))
+    forward = "\n".join(line[::-1] for line in BACK.strip("\n").split("\n"))
+    save("assets/pictures/icon-forward.png", from_pattern(forward, PAL, 8))
     save("assets/pictures/icon-star.png", from_pattern(STAR, PAL, 8))
     save("assets/pictures/icon-download.png", from_pattern(DOWNLOAD, PAL, 8))
     save("assets/pictures/icon-pickaxe.png", from_pattern(PICKAXE, PAL, 8))

@@ -43,6 +43,25 @@ public sealed class SnappingScrollViewTests
     }
 
     [Fact]
+    public void StepsMoveOnFromTheSelectedPanelStopAtTheEndsAndLightTheirDot()
+    {
+        var dots = Enumerable.Range(0, 3).Select(i => ui.Image("Dot" + i, null, new Vector2(0, -300), new Vector2(10, 10))).ToList();
+        var pageDots = ui.Rect("Dots", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 10)).SceneObject.Attach<PageDots>();
+        pageDots.View = snap;
+        pageDots.Dots = dots;
+        pageDots.Lit = Color.White;
+        pageDots.Unlit = Color.Black;
+        snap.MoveBy(-1);
+        Assert.Equal(0, snap.SelectedPanel);
+        snap.MoveBy(1);
+        snap.MoveBy(5);
+        Assert.Equal(2, snap.SelectedPanel);
+
+        ui.Host.Step();
+        Assert.Equal([Color.Black, Color.Black, Color.White], dots.Select(d => d.Color));
+    }
+
+    [Fact]
     public void ComingBackToRestOnTheSamePanelRaisesNothing()
     {
         snap.MoveToPanel(0);

@@ -50,7 +50,7 @@ public sealed class PreferenceFileTests
             app.AcceptConsentAndLoad();
             app.Tap("LanguageButton");
             app.Until(a => a.Screens.Contains("LanguagePopup"), 3, "the language popup");
-            app.Tap("Panel1");
+            app.Tap("NextButton");
             app.Until(a => a.Locale == "ru", 3, "Russian");
             app.Wait(0.2f);
             file = PhoneServices.PreferencesFileOf(app.App.Device.Folders);

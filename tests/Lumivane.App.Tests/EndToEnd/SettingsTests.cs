@@ -17,7 +17,7 @@ public sealed class SettingsTests
             app.Tap("LanguageButton");
             app.Until(a => a.Screens.Contains("LanguagePopup"), 3, "the language popup");
 
-            app.Tap("Panel1");
+            app.Tap("NextButton");
             app.Until(a => a.Locale == "ru", 3, "Russian");
             Assert.Contains("Аддоны", app.Texts);
             app.Tap("LanguagePopup/Card/CloseButton");

@@ -58,10 +58,10 @@ public sealed class LanguagePopupTests
     {
         using var app = Open();
 
-        // A tap centres its panel; the third is in reach once the second is centred.
-        app.Tap("Panel1");
+        // Each tap of the arrow centres the next panel.
+        app.Tap("NextButton");
         app.Wait(1);
-        app.Tap("Panel2");
+        app.Tap("NextButton");
         app.Wait(1);
         var clicks = app.SoundsPlayed.Count;
 

@@ -117,6 +117,14 @@ public sealed class SnappingScrollView : Component, IDragStartReceiver, IDragRec
         IsDragging = false;
     }
 
+    /// <summary>Moves that many panels on (back when negative), stopping at the first and the last.</summary>
+    public void MoveBy(int panels)
+    {
+        var count = PanelCount;
+        if (count > 0)
+            MoveToPanel(Math.Clamp(SelectedPanel + panels, 0, count - 1));
+    }
+
     public void OnDragStarted(PointerInfo pointerInfo)
     {
         if (!IsEnabledInActiveTree || !EnsureStarted())
