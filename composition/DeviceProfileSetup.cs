@@ -31,6 +31,11 @@ public static class DeviceProfileSetup
             profile.DataRoot = root;
         if (options.Language is { } language)
             profile.SystemLanguage = language;
+
+        // A person at the window follows a policy link into the computer's browser; headless runs only log it.
+        // Before the knobs, so that --device desktop-browser=off still keeps a window run to the log.
+        if (!options.Headless)
+            profile.UseDesktopBrowser = true;
         foreach (var (key, value) in options.DeviceSettings)
         {
             try

@@ -1,4 +1,6 @@
 using Engine.Hosting;
+using Engine.Scenes;
+using Engine.UI;
 using Lumivane.Composition.Hosting;
 using Phone.Device;
 
@@ -40,13 +42,38 @@ public sealed class AppAutomation(IAppHost host, DeviceProfile profile) : IAutom
 
     public void SetDevice(string key, string value) => profile.Set(key, value);
 
+    /// <summary>
+    /// Presses and releases at the target, then checks that the press went to its control and, for a control
+    /// that takes clicks, that the click did too: a tap that something else took (the control slid away between
+    /// the press and the release, a screen came over it) fails rather than passing for done.
+    /// </summary>
     private void TapAt(TapTarget target)
     {
+        // Taken before the tap: what it reaches may go (a screen that closes), and a lost tap is told by what it should have reached.
+        var router = PointerRouter.Of(host.Runtime);
+        var control = ControlFinder.HandlerOf(target.Target) ?? target.Target;
+        var clicked = ControlFinder.ClickTargetOf(control);
+        var clicks = router.Clicks;
         host.Input.PointerDown(target.At);
         host.Input.PointerUp(target.At);
         while (host.Input.HasPending)
             Frame();
+        if (WhyLost(router, control, clicked, clicks) is { } why)
+            throw new InvalidOperationException($"the tap at ({target.At.X:0}, {target.At.Y:0}) did not reach '{target.Target.Path}': {why}");
     }
+
+    private static string? WhyLost(PointerRouter router, SceneObject control, SceneObject? clicked, int clicksBefore)
+    {
+        if (router.LastPressed != control)
+            return $"the press went to {Named(router.LastPressed)}";
+        if (clicked is null)
+            return null;
+        if (router.Clicks == clicksBefore)
+            return "the release made no click (the pointer left it in between)";
+        return router.LastClicked == clicked ? null : $"the click went to {Named(router.LastClicked)}";
+    }
+
+    private static string Named(SceneObject? o) => o is null ? "nothing that takes taps" : $"'{o.Path}'";
 
     private void Report(AppState state)
     {

@@ -54,6 +54,19 @@ public static class ControlFinder
         return null;
     }
 
+    /// <summary>The object a click on <paramref name="control"/> goes to: the nearest one, from it upwards, that takes clicks; null for a control that only takes presses.</summary>
+    public static SceneObject? ClickTargetOf(SceneObject control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        for (SceneObject? o = control; o is not null; o = o.Parent)
+        {
+            if (o.Components.Any(c => c.IsEnabledInActiveTree && c is ITapReceiver))
+                return o;
+        }
+
+        return null;
+    }
+
     /// <param name="captionsOverControls">A text may be a caption laid over a control that is not its parent: the tap goes to what takes it there.</param>
     private static TapTarget Topmost(EngineRuntime runtime, List<SceneObject> candidates, string what, bool captionsOverControls)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Desktop.Audio;
 using Desktop.Input;
 using Desktop.Rendering;
@@ -24,6 +25,8 @@ public sealed class DesktopHost : IDisposable
 {
     /// <summary>A frame that took longer (a window being dragged, a debugger pause) counts as this long.</summary>
     public const float MaxFrameDelta = 0.25f;
+
+    private static readonly TimeSpan ResizePatience = TimeSpan.FromSeconds(1);
 
     private static DesktopHost? open;
 
@@ -221,6 +224,7 @@ public sealed class DesktopHost : IDisposable
         int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
         var size = WindowLayout.Fit(phoneWidth, phoneHeight, monitorWidth, monitorHeight);
         Raylib.SetWindowSize(size.Width, size.Height);
+        AwaitDrawingArea(size);
         Raylib.SetWindowMinSize(Math.Max(1, size.Width / 4), Math.Max(1, size.Height / 4));
         if (monitorWidth > 0 && monitorHeight > 0)
         {
@@ -229,6 +233,23 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    // The window system applies a new size when it gets to it, and the drawing area follows only then: the first
+    // frame waits for it (a window manager that never applies it is waited for a second), so that it is drawn at
+    // the window's size, not at the size the window was opened with.
+    private static void AwaitDrawingArea(WindowSize size)
+    {
+        var waited = Stopwatch.StartNew();
+        while ((Raylib.GetRenderWidth() != size.Width || Raylib.GetRenderHeight() != size.Height) && waited.Elapsed < ResizePatience)
+        {
+            Raylib.PollInputEvents();
+            Thread.Sleep(1);
+        }
+
+        // The drawing buffers take the new size at a swap: one blank frame, while the window is still hidden.
+        Raylib.BeginDrawing();
+        Raylib.EndDrawing();
     }
 
     private string AssetsRoot() =>

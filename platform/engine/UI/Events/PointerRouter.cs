@@ -32,6 +32,15 @@ public sealed class PointerRouter : IFrameSystem
     /// <summary>Window pixels the pointer must travel, while pressed, before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10;
 
+    /// <summary>The object whose handlers the last press went to, if any.</summary>
+    public SceneObject? LastPressed { get; private set; }
+
+    /// <summary>The object the last click went to.</summary>
+    public SceneObject? LastClicked { get; private set; }
+
+    /// <summary>Clicks delivered so far: compared across a tap, it tells a tap that clicked from one that was lost.</summary>
+    public int Clicks { get; private set; }
+
     /// <summary>Makes the runtime's pointer router and adds it to the frame loop; the one who puts the runtime together calls this once.</summary>
     public static PointerRouter Install(EngineRuntime runtime)
     {
@@ -114,6 +123,7 @@ public sealed class PointerRouter : IFrameSystem
         var down = FindHandler<IPressReceiver>(hit);
         pressedClick = FindHandler<ITapReceiver>(hit);
         data.PressedObject = down ?? pressedClick;
+        LastPressed = data.PressedObject;
         data.DraggedObject = FindHandler<IDragReceiver>(hit);
         pressing = true;
         eligibleForClick = true;
@@ -148,7 +158,11 @@ public sealed class PointerRouter : IFrameSystem
         Execute<IReleaseReceiver>(data.PressedObject, data, static (h, d) => h.OnReleased(d));
         var clickUnder = FindHandler<ITapReceiver>(HitTester.Hit(runtime, world));
         if (eligibleForClick && pressedClick is not null && pressedClick == clickUnder)
+        {
+            Clicks++;
+            LastClicked = pressedClick;
             Execute<ITapReceiver>(pressedClick, data, static (h, d) => h.OnTapped(d));
+        }
         if (data.IsDragging)
             Execute<IDragEndReceiver>(data.DraggedObject, data, static (h, d) => h.OnDragEnded(d));
         pressing = false;
