@@ -24,13 +24,14 @@ internal sealed class MinecraftToasts : Component
     public const float SecondsShown = 4f;
     public const int MaxShown = 3;
 
-    private static readonly Vector2 ToastSize = new(320, 56);
+    private static readonly Vector2 ToastSize = new(320, 64);
     private static readonly Color FailedColor = new(1f, 0.6f, 0.6f);
+    // Above the banner, which stands on the safe area's bottom edge, by a clear gap.
     private const float BottomMargin = 76;
     private const float Gap = 8;
 
     // Above the message, its caption; below it, the toast's edge.
-    private const float TextMargins = 28;
+    private const float TextMargins = 34;
 
     private readonly List<(SceneObject Toast, double Until, float Height)> shown = [];
     private int made;
@@ -64,13 +65,13 @@ internal sealed class MinecraftToasts : Component
             Remove(0);
         var rect = UiTree.Fixed(SceneObject, $"Toast{++made}", new Vector2(0.5f, 0), ToastSize);
         OverlayUi.Fill(rect, OverlayColors.Toast, cornerRadius: 14, takesTaps: false);
-        var caption = UiTree.Text(rect.SceneObject, "From", 11, OverlayColors.Caption, bold: true, TextAlignment.UpperLeft);
+        var caption = UiTree.Text(rect.SceneObject, "From", 14, OverlayColors.Caption, bold: true, TextAlignment.UpperLeft);
         caption.LayoutBox.LowerLeftOffset = new Vector2(14, 6);
         caption.LayoutBox.UpperRightOffset = new Vector2(-14, -6);
         caption.Text = from;
         var text = UiTree.Text(rect.SceneObject, "Message", 14, color, alignment: TextAlignment.LowerLeft);
         text.LayoutBox.LowerLeftOffset = new Vector2(14, 8);
-        text.LayoutBox.UpperRightOffset = new Vector2(-14, -20);
+        text.LayoutBox.UpperRightOffset = new Vector2(-14, -26);
         text.Text = message;
         var height = Math.Max(ToastSize.Y, TextHeight(text) + TextMargins);
         rect.SizeBeyondAnchors = new Vector2(ToastSize.X, height);
@@ -142,7 +143,8 @@ internal sealed class MinecraftToasts : Component
     // The newest toast sits lowest; older ones move up.
     private void Arrange()
     {
-        var bottom = BottomMargin;
+        var screen = ScreenInfo.Of(SceneObject.Scene.Runtime);
+        var bottom = (screen.Dpi > 0 ? screen.SafeArea.Y * 160 / screen.Dpi : 0) + BottomMargin;
         for (var i = shown.Count - 1; i >= 0; i--)
         {
             ((LayoutBox)shown[i].Toast.Placement).PivotOffset = new Vector2(0, bottom);

@@ -65,13 +65,13 @@ internal sealed class ReviewDialogView : Component
         var scrim = UiTree.Stretch(root, "Scrim");
         OverlayUi.Fill(scrim, OverlayColors.Scrim);
         panel = scrim.SceneObject;
-        var card = UiTree.Fixed(panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(300, 236));
+        var card = UiTree.Fixed(panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(320, 260));
         OverlayUi.Fill(card, OverlayColors.Card, cornerRadius: 20);
 
         title = UiTree.Text(card.SceneObject, "Title", 20, OverlayColors.Ink, bold: true, TextAlignment.UpperCenter);
         title.LayoutBox.LowerLeftOffset = new Vector2(16, 0);
         title.LayoutBox.UpperRightOffset = new Vector2(-16, -20);
-        body = UiTree.Text(card.SceneObject, "Body", 13, OverlayColors.Muted, alignment: TextAlignment.UpperCenter);
+        body = UiTree.Text(card.SceneObject, "Body", 14, OverlayColors.Muted, alignment: TextAlignment.UpperCenter);
         body.WordWrap = true;
         body.LayoutBox.LowerLeftOffset = new Vector2(20, 0);
         body.LayoutBox.UpperRightOffset = new Vector2(-20, -54);
@@ -89,12 +89,12 @@ internal sealed class ReviewDialogView : Component
             stars.Add(star);
         }
 
-        var notNow = UiTree.Fixed(card.SceneObject, "NotNow", new Vector2(0, 0), new Vector2(120, 40), new Vector2(16, 16));
+        var notNow = UiTree.Fixed(card.SceneObject, "NotNow", new Vector2(0, 0), new Vector2(130, 48), new Vector2(16, 16));
         (_, var notNowFace, notNowCaption) = OverlayUi.Button(notNow, OverlayColors.Card, 15, () => Close(null));
         notNowCaption.Color = OverlayColors.Accent;
         notNowFace.Color = OverlayColors.Card;
 
-        var send = UiTree.Fixed(card.SceneObject, "Submit", new Vector2(1, 0), new Vector2(120, 40), new Vector2(-16, 16));
+        var send = UiTree.Fixed(card.SceneObject, "Submit", new Vector2(1, 0), new Vector2(130, 48), new Vector2(-16, 16));
         (submit, _, submitCaption) = OverlayUi.Button(send, OverlayColors.Accent, 15, () => Close(chosen));
         panel.Activate(false);
     }

@@ -13,7 +13,7 @@ namespace Phone.Ads.Drawing;
 /// </summary>
 internal sealed class FullScreenAdView
 {
-    private static readonly Vector2 ButtonSize = new(150, 44);
+    private static readonly Vector2 ButtonSize = new(150, 48);
 
     private readonly SceneObject root;
     private readonly Image backdrop;

@@ -22,7 +22,7 @@ public sealed class DrawListTests
         view.SceneObject.Attach<Clipper>();
         view.SceneObject.Attach<UiGroup>().Alpha = 0.5f;
         label = ui.Stretch("Text", view).SceneObject.Attach<Label>();
-        label.Text = "Hello world again";
+        label.Text = "Hello world again now";
         label.Alignment = TextAlignment.UpperLeft;
         label.Color = Color.White;
         ui.Image("Hidden", view, new Vector2(0, 500), new Vector2(100, 100));
@@ -47,10 +47,10 @@ public sealed class DrawListTests
         Assert.Equal(new Rect(390, 560, 300, 200), commands[2].Bounds);
         Assert.Equal(new Rect(0, 0, 1080, 1920), commands[5].Bounds);
 
-        // 20 pixels per character at font size 40: "Hello world again" breaks after "world".
-        Assert.Equal(["Hello world", "again"], commands[3..5].Select(c => c.Text));
+        // 20 pixels per character at font size 40: "Hello world again now" breaks after "world".
+        Assert.Equal(["Hello world", "again now"], commands[3..5].Select(c => c.Text));
         Assert.Equal(new Rect(390, 560, 220, 48), commands[3].Bounds);
-        Assert.Equal(new Rect(390, 608, 100, 48), commands[4].Bounds);
+        Assert.Equal(new Rect(390, 608, 180, 48), commands[4].Bounds);
         Assert.Equal((40f, 0.25f), (commands[3].FontSize, commands[3].Color.A));
         Assert.Equal(0.5f, commands[6].Color.A);
 
@@ -68,7 +68,7 @@ public sealed class DrawListTests
         Assert.Equal("Hi", renderer.BuildDrawList(ui.UiSurface)[3].Text);
 
         // A smaller window scales the surface, the font and the width together: the same breaks, in half the pixels.
-        label.Text = "Hello world again";
+        label.Text = "Hello world again now";
         ui.Screen.SetSize(540, 960);
         var list = renderer.BuildDrawList(ui.UiSurface);
         Assert.Equal(("Hello world", 20f), (list[3].Text, list[3].FontSize));

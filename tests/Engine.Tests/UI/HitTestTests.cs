@@ -48,6 +48,18 @@ public sealed class HitTestTests
     }
 
     [Fact]
+    public void ATouchAreaTakesTapsBeyondWhatItsControlDrawsAndDrawsNothing()
+    {
+        var slim = ui.Image("Slim", null, Vector2.Zero, new Vector2(200, 40));
+        var reach = ui.Rect("Reach", slim, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 150));
+        reach.SceneObject.Attach<TouchArea>();
+
+        Assert.Equal("Reach", ui.Events.HitAtWindowPoint(Centre + new Vector2(0, 60))?.Name);
+        Assert.Null(ui.Events.HitAtWindowPoint(Centre + new Vector2(0, 80)));
+        Assert.DoesNotContain(new UiRenderer().BuildDrawList(ui.UiSurface).AsSpan().ToArray(), c => c.Bounds.Height == 150);
+    }
+
+    [Fact]
     public void ChildrenAreAboveTheirParentAndOnlyInsideTheirOwnRectangle()
     {
         var parent = ui.Image("Parent", null, Vector2.Zero, new Vector2(400, 400));

@@ -14,6 +14,10 @@ public sealed class TextWrappingTests
     [InlineData("spaces      between", true, new[] { "spaces", "between" })]
     [InlineData("no wrapping at all here", false, new[] { "no wrapping at all here" })]
     [InlineData("", true, new string[0])]
+    [InlineData("one two three", true, new[] { "one", "two three" })] // no word alone on the last line: the one before joins it
+    [InlineData("ab cd efghijklm", true, new[] { "ab cd", "efghijklm" })] // unless the two do not fit together
+    [InlineData("Hello world marvellous", true, new[] { "Hello", "world", "marvellous" })] // a line of one word has none to give
+    [InlineData("one two three\nfour five six", true, new[] { "one", "two three", "four", "five six" })] // per paragraph
     public void LinesBreakAtSpacesAndLongWordsWhereverTheyStopFitting(string text, bool wrap, string[] expected)
     {
         var wrapped = new WrappedText();

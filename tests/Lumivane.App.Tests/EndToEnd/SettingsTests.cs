@@ -51,7 +51,7 @@ public sealed class SettingsTests
         using var again = new RealApp(new AppSetup { Phone = phone });
         again.UntilPage("MainMenu", within: 15);
         Assert.False(SoundsManager.IsSoundOn);
-        var toggle = again.App.Runtime.Scene.FindObject("Canvas/MainMenu/SoundRow/SoundToggle")!.FindComponent<Engine.UI.Toggle>()!;
+        var toggle = again.App.Runtime.Scene.FindObject("Canvas/MainMenu/SoundRow")!.FindComponent<Engine.UI.Toggle>()!;
         bool Shown(string icon) => again.App.Runtime.Scene.FindObject("Canvas/MainMenu/SoundRow/" + icon)!.FindComponent<Engine.UI.Image>()!.IsEnabled;
         Assert.Equal((false, true), (Shown("IconOn"), Shown("IconOff"))); // the muted speaker
         again.Tap("InstructionsButton");

@@ -43,7 +43,7 @@ public sealed class MainMenuTests
         app.Back();
         app.UntilPage("MainMenu");
 
-        Assert.False(app.Control<Toggle>(Menu, "SoundToggle").IsOn);
+        Assert.False(app.Control<Toggle>(Menu, "SoundRow").IsOn);
         Assert.Equal(clicks, app.SoundsPlayed.Count);
         Assert.Equal(0, Prefs.ReadInt("sound"));
     }
@@ -72,7 +72,7 @@ public sealed class MainMenuTests
         app.Tap("InstructionsButton");
         app.UntilPage("HelpScreen");
 
-        Assert.Equal(0, app.Control<Toggle>(Menu, "SoundToggle").Changed.CodeListenerCount);
+        Assert.Equal(0, app.Control<Toggle>(Menu, "SoundRow").Changed.CodeListenerCount);
         Assert.All(["ToModsButton", "InstructionsButton", "PolicyButton", "LanguageButton"],
             b => Assert.Equal(0, app.Control<Button>(Menu, b).Clicked.CodeListenerCount));
     }

@@ -139,7 +139,7 @@ public sealed class ScreenFrameworkTests
         var close = app.Find<Button>("Canvas/HelpScreen/CloseButton");
         var policy = app.Find<Button>("Canvas/HelpScreen/PolicyButton");
         var language = app.Find<Button>("Canvas/MainMenu/LanguageButton");
-        var sound = app.Control<Toggle>("Canvas/MainMenu", "SoundToggle");
+        var sound = app.Control<Toggle>("Canvas/MainMenu", "SoundRow");
         Assert.Equal(0, close.Clicked.CodeListenerCount + policy.Clicked.CodeListenerCount);
         Assert.Equal(0, language.Clicked.CodeListenerCount + sound.Changed.CodeListenerCount);
         app.UntilPage("MainMenu", within: 10);

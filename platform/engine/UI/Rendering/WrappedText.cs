@@ -3,6 +3,7 @@ namespace Engine.UI;
 /// <summary>
 /// A label's text broken into lines that fit its width, kept until the text, the font size, the width,
 /// the weight, the wrapping or the measurer change: an unchanged label costs no work and no memory.
+/// A paragraph never ends on a word alone when the word before it fits beside it: that word moves down.
 /// </summary>
 internal sealed class WrappedText
 {
@@ -59,6 +60,7 @@ internal sealed class WrappedText
         }
 
         var paragraph = value.AsSpan(start, length);
+        var first = lines.Count;
         var pos = 0;
         while (pos < length)
         {
@@ -90,6 +92,29 @@ internal sealed class WrappedText
             while (pos < length && paragraph[pos] == ' ')
                 pos++;
         }
+
+        KeepLastWordCompany(first);
+    }
+
+    /// <summary>Moves the last word of the line before a lone last word down to it, when both fit the width.</summary>
+    private void KeepLastWordCompany(int first)
+    {
+        var last = lines.Count - 1;
+        if (last <= first || lines[last].Contains(' ', StringComparison.Ordinal))
+            return;
+        var before = lines[last - 1];
+        var space = before.LastIndexOf(' ');
+        if (space <= 0)
+            return;
+        var joined = string.Concat(before.AsSpan(space + 1), " ", lines[last]);
+        var width = Measure(joined);
+        if (width > this.width)
+            return;
+        var kept = before[..space].TrimEnd(' ');
+        lines[last - 1] = kept;
+        widths[last - 1] = Measure(kept);
+        lines[last] = joined;
+        widths[last] = width;
     }
 
     private float Measure(ReadOnlySpan<char> span) => measurer!.MeasureWidth(span, fontSize, bold);

@@ -1,0 +1,100 @@
+using Lumivane.Composition.Automation;
+
+namespace Lumivane.App.Tests.Layout;
+
+/// <summary>
+/// What a store, ad network or accessibility reviewer checks on one screen, from the automation's dump:
+/// touch targets, contrast and size of texts, texts that overflow their box or lie under a notch, controls
+/// near the banner or outside the safe area, and a word alone on the last line of a title or a button.
+/// Each finding names the control and the rule.
+/// </summary>
+public static class LayoutAudit
+{
+    public const double MinTarget = 48;
+    public const double BannerGap = 24;
+    public const double MinTextSp = 14;
+    private const double Slack = 0.25;
+
+    public static IEnumerable<string> Check(IReadOnlyList<DumpedControl> dump, PhoneShape shape)
+    {
+        ArgumentNullException.ThrowIfNull(dump);
+        ArgumentNullException.ThrowIfNull(shape);
+        var banners = dump.Where(IsBanner).Select(b => b.Dp).ToList();
+        var controls = dump.Where(c => c.Kind != "Label" && !IsBanner(c)).ToList();
+        var safe = shape.SafeDp;
+        foreach (var c in dump)
+        {
+            if (c.Kind == "Label")
+            {
+                foreach (var finding in CheckText(c, controls, safe))
+                    yield return $"{c.Path} ('{c.Text}'): {finding}";
+            }
+            else if (!IsBanner(c) && c.Tappable)
+            {
+                foreach (var finding in CheckControl(c, banners, safe))
+                    yield return $"{c.Path}: {finding}";
+            }
+        }
+    }
+
+    private static IEnumerable<string> CheckControl(DumpedControl c, List<DumpRect> banners, (double X, double Y, double Width, double Height) safe)
+    {
+        if (c.Dp.Width < MinTarget - Slack || c.Dp.Height < MinTarget - Slack)
+            yield return $"touch target {c.Dp.Width:0.#} x {c.Dp.Height:0.#} dp, under {MinTarget} x {MinTarget} dp";
+        if (!Inside(c.ShownDp, safe))
+            yield return "tappable outside the safe area";
+        foreach (var banner in banners)
+        {
+            var gap = Gap(c.ShownDp, banner);
+            if (gap < BannerGap - Slack)
+                yield return $"tappable {gap:0.#} dp from the banner, under {BannerGap} dp";
+        }
+    }
+
+    private static IEnumerable<string> CheckText(DumpedControl t, List<DumpedControl> controls, (double X, double Y, double Width, double Height) safe)
+    {
+        var sp = t.Sp ?? 0;
+        var large = sp >= 18 - 0.05 || (t.Bold && sp >= 14 - 0.05);
+        var needed = large ? 3 : 4.5;
+        // A switched-off control's caption is exempt: it is meant to read as not available.
+        var switchedOff = controls.Any(c => !c.Tappable && Inside(t.Dp, c.Dp));
+        if (!switchedOff && (t.Contrast ?? 0) < needed)
+            yield return $"contrast {t.Contrast:0.##}:1 ({t.Color} on {t.Background}), under {needed}:1 for {sp} sp{(t.Bold ? " bold" : "")}";
+        if (sp < MinTextSp - 0.05)
+            yield return $"text of {sp} sp, under {MinTextSp} sp";
+        if (t.TextDp is { } drawn)
+        {
+            if (!Inside(drawn, t.Dp))
+                yield return $"text overflows its box: drawn over {Describe(drawn)}, box {Describe(t.Dp)}";
+            var seen = Intersect(drawn, t.ShownDp);
+            if (seen is { } part && !Inside(part, safe))
+                yield return "text clipped by the edge of the safe area";
+        }
+
+        if (t.Lines is { Count: > 1 } lines && (t.Bold || controls.Any(c => Inside(t.Dp, c.Dp))) && !lines[^1].Trim().Contains(' ', StringComparison.Ordinal))
+            yield return $"the word '{lines[^1].Trim()}' alone on the last line of {lines.Count}";
+    }
+
+    private static bool IsBanner(DumpedControl c) => c.Path.Contains("/Banner (", StringComparison.Ordinal);
+
+    private static bool Inside(DumpRect r, DumpRect box) => Inside(r, (box.X, box.Y, box.Width, box.Height));
+
+    private static bool Inside(DumpRect r, (double X, double Y, double Width, double Height) box) =>
+        r.X >= box.X - Slack && r.Y >= box.Y - Slack && r.X + r.Width <= box.X + box.Width + Slack && r.Y + r.Height <= box.Y + box.Height + Slack;
+
+    private static DumpRect? Intersect(DumpRect a, DumpRect b)
+    {
+        double x0 = Math.Max(a.X, b.X), y0 = Math.Max(a.Y, b.Y), x1 = Math.Min(a.X + a.Width, b.X + b.Width), y1 = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return x1 > x0 && y1 > y0 ? new DumpRect(x0, y0, x1 - x0, y1 - y0) : null;
+    }
+
+    /// <summary>The distance between two rectangles; 0 when they touch or overlap.</summary>
+    private static double Gap(DumpRect a, DumpRect b)
+    {
+        var dx = Math.Max(0, Math.Max(b.X - (a.X + a.Width), a.X - (b.X + b.Width)));
+        var dy = Math.Max(0, Math.Max(b.Y - (a.Y + a.Height), a.Y - (b.Y + b.Height)));
+        return Math.Sqrt((dx * dx) + (dy * dy));
+    }
+
+    private static string Describe(DumpRect r) => $"{r.X:0.#},{r.Y:0.#} {r.Width:0.#} x {r.Height:0.#} dp";
+}
