@@ -199,9 +199,12 @@ public sealed class WindowsManager : Component
         yield return null;
     }
 
+    // The user may have gone on from the help screen (to the policy) before its close's flow ended:
+    // that screen stays, and the help screen is left for the back path to reach.
     private IEnumerator AfterHelpScreenJob()
     {
-        helpScreenController.HideScreen(helpScreenController.GoBack);
+        if (UIPageController.ActiveNow == helpScreenController.GetPage())
+            helpScreenController.HideScreen(helpScreenController.GoBack);
         yield return null;
     }
 }
