@@ -69,6 +69,7 @@ public sealed class SoakRunner
             new OneFullScreenAd(),
             new InterstitialFlowsEnd(),
             new ScreensEnd(),
+            new SoundSwitchShowsStored(),
             new DataRootBounded(folders.DataRoot),
             files,
         ];
