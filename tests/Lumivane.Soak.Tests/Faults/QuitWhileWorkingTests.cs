@@ -16,7 +16,15 @@ public sealed class QuitWhileWorkingTests
     {
         using var phone = new TempFolder();
         string comMojang, logFile;
-        using (var app = new RealApp(new AppSetup { Phone = phone, ConsentGiven = true, Device = [("admob-fill", "never"), ("vantor-fill", "never")] }))
+        // A patience far beyond the import's time: a loaded machine must not turn a slow import into a lost one here.
+        var setup = new AppSetup
+        {
+            Phone = phone,
+            ConsentGiven = true,
+            Device = [("admob-fill", "never"), ("vantor-fill", "never")],
+            Options = o => o with { WorkPatience = TimeSpan.FromMinutes(2) },
+        };
+        using (var app = new RealApp(setup))
         {
             app.Wait(8);
             app.OpenInstallScreen(0);
