@@ -186,6 +186,8 @@ public sealed class WindowsManager : Component
     // Records the main menu's page as shown; the menu itself comes when the loading screen asks for it.
     protected override void OnFirstActivation() => pageController.Show(mainScreenController.GetPage());
 
+    // The user may have gone on from the policy (to the privacy choices) before its close's flow ended:
+    // that screen stays, and the policy is left for the back path to reach.
     private IEnumerator AfterPolicyAdsJob(bool withCallback)
     {
         if (withCallback)
@@ -195,16 +197,23 @@ public sealed class WindowsManager : Component
             callback?.Invoke();
         }
 
-        privacyPolicyScreenController.GoBack();
+        GoBackIfCurrent(privacyPolicyScreenController);
         yield return null;
     }
 
-    // The user may have gone on from the help screen (to the policy) before its close's flow ended:
-    // that screen stays, and the help screen is left for the back path to reach.
+    // The user may have gone on from the help screen (to the policy) before its close's flow ended, or
+    // while its hide animation played (the close button's own path may have gone back already): that
+    // screen stays, and the help screen is left for the back path to reach.
     private IEnumerator AfterHelpScreenJob()
     {
         if (UIPageController.ActiveNow == helpScreenController.GetPage())
-            helpScreenController.HideScreen(helpScreenController.GoBack);
+            helpScreenController.HideScreen(() => GoBackIfCurrent(helpScreenController));
         yield return null;
+    }
+
+    private static void GoBackIfCurrent(BaseScreenController screen)
+    {
+        if (UIPageController.ActiveNow == screen.GetPage())
+            screen.GoBack();
     }
 }

@@ -1,4 +1,5 @@
 using AppTestSupport;
+using CoreV2.Ads;
 using Engine.Jobs;
 using Lumivane.App.Tests.Support;
 using TestSupport;
@@ -96,6 +97,31 @@ public sealed class NavigationTests
         app.Until(a => a.Screens.Contains("UniversalMessage"), 3, "the message");
         app.BackAndSettle();
         Assert.Equal(["InstallScreen"], app.Screens);
+    }
+
+    // The close's routine comes a few frames after the tap: at once when no ad comes (then a pause of 0.1 s), some
+    // frames later when the interstitial fails to present. The user may tap on in that time.
+    [Theory]
+    [InlineData("never")]
+    [InlineData("fails-to-present")]
+    public void A_close_whose_way_back_comes_after_the_user_went_on_leaves_the_screen_they_went_to(string admobFill)
+    {
+        using var app = RealApp.OnMainMenu(new AppSetup { Device = [("admob-fill", admobFill), ("vantor-fill", "never")] });
+        app.Wait(12);
+        app.Tap("MainMenu/PolicyButton");
+        app.UntilPage("PrivacyScreen");
+
+        app.Tap("PrivacyScreen/CloseButton");
+        app.Tap("PrivacyChoicesButton");
+        app.Wait(1);
+        Assert.False(app.Resolve<AdsManager>().IsInterstitialFlowPending);
+        Assert.Equal("ConsentScreen", app.Page);
+        Assert.Equal(["ConsentScreen", "PrivacyScreen"], app.Screens.Order(StringComparer.Ordinal));
+
+        app.TapText("Save choices");
+        app.UntilPage("PrivacyScreen");
+        app.Leave("PrivacyScreen/CloseButton", "MainMenu");
+        Assert.Equal(["MainMenu"], app.Screens);
     }
 
     [Fact]

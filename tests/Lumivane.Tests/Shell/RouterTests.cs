@@ -69,6 +69,22 @@ public sealed class RouterTests : IDisposable
     }
 
     [Fact]
+    public void APolicyCloseThatEndsAfterTheUserWentOnRunsItsCallbackAndLeavesTheScreenGoneTo()
+    {
+        var closed = 0;
+        Router.ShowPolicyScreen(() => closed++);
+        app.Wait(1);
+
+        Router.HidePolicyScreen(true);
+        Router.ShowConsentPage(null);
+        app.Wait(1);
+
+        Assert.Equal(1, closed);
+        Assert.Same(PageOf("ConsentScreen"), UIPageController.ActiveNow);
+        Assert.True(Shown("ConsentScreen") && Shown("PrivacyScreen"));
+    }
+
+    [Fact]
     public void ShowingThePolicyAgainReplacesTheStoredCallback()
     {
         var first = 0;

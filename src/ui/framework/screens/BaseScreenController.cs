@@ -52,9 +52,10 @@ public class BaseScreenController : Component
 
     /// <summary>
     /// Hands this screen's go-back routine to the job dispatcher, which starts it in its next update:
-    /// an ads callback never navigates itself.
+    /// an ads callback never navigates itself. The routine goes on only while this screen is the current
+    /// page: a user who went on before it came (to the privacy choices, say) stays where they went.
     /// </summary>
-    protected void QueueGoBackJob() => JobScheduler.Dispatcher.Enqueue(GoBackJob());
+    protected void QueueGoBackJob() => JobScheduler.Dispatcher.Enqueue(WhileCurrent(GoBackJob()));
 
     protected override void OnCreated() => view = FindView();
 
@@ -73,6 +74,12 @@ public class BaseScreenController : Component
     protected sealed override void OnEnabled() => Enabled();
 
     protected sealed override void OnDisabled() => Disabled();
+
+    private IEnumerator WhileCurrent(IEnumerator routine)
+    {
+        while (UIPageController.ActiveNow == GetPage() && routine.MoveNext())
+            yield return routine.Current;
+    }
 
     private BaseScreenView FindView() =>
         FindComponent<BaseScreenView>()
