@@ -89,6 +89,12 @@ public sealed class AppLauncher(TextReader input, TextWriter output, TextWriter 
         try
         {
             app.Start();
+            if (options.MarkFirstFrame)
+            {
+                output.WriteLine(AppOptions.FirstFrameMark);
+                output.Flush();
+            }
+
             if (script is not null)
             {
                 var lines = ReferenceEquals(script, input) && !options.Headless ? ScriptSource.KeepingWindowAlive(script, host) : script;

@@ -45,7 +45,7 @@ startup() {
     publish
     local phone first status=0
     phone=$(prepared_phone)
-    first="--fixed-step 0.016 --quit-after 0.016"
+    first="--fixed-step 0.016 --quit-after 0.016 --mark-first-frame"
     rm -rf "$out/fresh"
     "${xvfb[@]}" python3 "$repo/bench/AppBenchmarks/scripts/startup-ratio.py" "$runs" "$startup_target" \
         "$out/reference/StartupReference" \

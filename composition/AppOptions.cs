@@ -42,6 +42,9 @@ public sealed record AppOptions
     /// <summary>Seconds of game time after which the app ends.</summary>
     public float? QuitAfter { get; init; }
 
+    /// <summary>Whether standard output gets <see cref="FirstFrameMark"/> once the first frame is drawn: the start-up benchmark times the app to it.</summary>
+    public bool MarkFirstFrame { get; init; }
+
     /// <summary>The scene file; null: the app's own scene in the assets.</summary>
     public string? ScenePath { get; init; }
 
@@ -70,6 +73,8 @@ public sealed record AppOptions
     public const int DefaultSoakEvents = 10_000;
 
     public const string StandardInput = "-";
+
+    public const string FirstFrameMark = "first frame";
 
     public const float HeadlessStep = 1f / 60f;
 }

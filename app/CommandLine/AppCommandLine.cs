@@ -78,6 +78,11 @@ public static partial class AppCommandLine
         CustomParser = QuitAfterSeconds,
     };
 
+    private static readonly Option<bool> MarkFirstFrame = new("--mark-first-frame")
+    {
+        Description = $"Prints \"{AppOptions.FirstFrameMark}\" on standard output once the first frame is drawn (for timing the start-up).",
+    };
+
     private static readonly Option<string> Scene = new("--scene")
     {
         Description = "The scene file to run (default: the app's own scene, assets/scenes/main.scene.json).",
@@ -102,7 +107,7 @@ public static partial class AppCommandLine
         ArgumentNullException.ThrowIfNull(run);
         var root = new RootCommand("Lumivane: the add-on installer for Minecraft Pocket Edition, in a desktop window, installing into this computer's Minecraft or an emulated phone's.")
         {
-            DataRoot, Target, Profile, Device, Headless, FixedStep, Language, Script, ScreenshotAfter, QuitAfter, Scene, Soak, SoakEvents,
+            DataRoot, Target, Profile, Device, Headless, FixedStep, Language, Script, ScreenshotAfter, QuitAfter, MarkFirstFrame, Scene, Soak, SoakEvents,
         };
         root.Validators.Add(CheckCombinations);
         root.SetAction(result => run(ToOptions(result)));
@@ -121,6 +126,7 @@ public static partial class AppCommandLine
         ScriptPath = result.GetValue(Script),
         Screenshots = result.GetValue(ScreenshotAfter) ?? [],
         QuitAfter = result.GetValue(QuitAfter),
+        MarkFirstFrame = result.GetValue(MarkFirstFrame),
         ScenePath = result.GetValue(Scene),
         SoakSeed = result.GetValue(Soak),
         SoakEvents = result.GetValue(SoakEvents) ?? AppOptions.DefaultSoakEvents,

@@ -3,8 +3,8 @@ using System.Globalization;
 using Raylib_cs;
 
 // The yardstick for the app's start-up: the least a Raylib-cs program does to show a window of the
-// app's size with one text in it. It quits right after its first presented frame, as the app does
-// when it is timed. The default size is the app's window on a 1280 x 1024 screen.
+// app's size with one text in it. It prints "first frame" once its first frame is presented, as the
+// app does with --mark-first-frame (the benchmark times both to that line), and quits. The default size is the app's window on a 1280 x 1024 screen.
 // With "--font PATH SECONDS" it is the yardstick for memory instead: the same window drawing its text
 // in a font loaded from PATH, frame after frame for SECONDS, so that its peak working set can be set
 // beside the app's.
@@ -22,6 +22,7 @@ if (font.Path is null)
     Raylib.ClearBackground(Color.Black);
     Raylib.DrawText("Loading...", 20, height / 2, 40, Color.White);
     Raylib.EndDrawing();
+    Console.WriteLine("first frame");
 }
 else
 {

@@ -1,10 +1,13 @@
 #!/usr/bin/env python3
-"""Times programs from process start to exit, alternating runs so that a machine whose load drifts
-(other builds, other tests) weighs on all alike, and prints their medians and means and each one's
-ratio to the first. Exits 1 when a median ratio is above the target.
+"""Times programs from process start to their first drawn frame, alternating runs so that a machine whose
+load drifts (other builds, other tests) weighs on all alike, and prints their medians and means and each
+one's ratio to the first. Exits 1 when a median ratio is above the target.
 
     startup-ratio.py RUNS TARGET 'reference command' 'app command' ['another app command' ...]
 
+Each program prints the line "first frame" on standard output once its first frame is presented (the app
+with --mark-first-frame, the yardstick always): a run's time is from the process's start to that line, and
+what a program does after it (the work it puts off, its quitting) is not counted, for either program alike.
 Commands are split on spaces (no shell); "{run}" in a command becomes the run's number (a fresh data
 root for every run of a first start). Run it under one Xvfb server: xvfb-run -a ... startup-ratio.py ...
 """
@@ -14,12 +17,20 @@ import subprocess
 import sys
 import time
 
+MARK = "first frame"
+
 
 def run(command, number):
     command = [part.replace("{run}", str(number)) for part in command]
     start = time.perf_counter()
-    subprocess.run(command, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, check=True)
-    return (time.perf_counter() - start) * 1000
+    with subprocess.Popen(command, stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True) as process:
+        marked = None
+        for line in process.stdout:
+            if marked is None and line.strip() == MARK:
+                marked = (time.perf_counter() - start) * 1000
+    if process.returncode != 0 or marked is None:
+        sys.exit(f"{' '.join(command)}: exit code {process.returncode}, " + ("marked its first frame" if marked else f"never printed '{MARK}'"))
+    return marked
 
 
 def load():

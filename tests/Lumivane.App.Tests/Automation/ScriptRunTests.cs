@@ -71,6 +71,19 @@ public sealed class ScriptRunTests
         Assert.Single(result.OutputLines);
     }
 
+    [Fact]
+    public void The_first_frame_mark_is_printed_once_before_what_the_script_prints()
+    {
+        using var folder = new TempFolder();
+
+        var result = Launch.Run("state\nwait 0.2\nstate\nquit", "--headless", "--mark-first-frame", "--script", "-", "--scene", Launch.Scene("pages.scene.json"), "--data-root", folder.Path);
+
+        Assert.True(result.ExitCode == ExitCodes.Success, result.Error);
+        Assert.Equal("first frame", result.OutputLines[0]);
+        Assert.Equal(3, result.OutputLines.Count);
+        Assert.All(result.OutputLines.Skip(1), line => JsonDocument.Parse(line));
+    }
+
     private static void AssertShown(JsonElement state, string page, string[] texts)
     {
         Assert.Equal([page], state.GetProperty("screens").EnumerateArray().Select(s => s.GetString()));
