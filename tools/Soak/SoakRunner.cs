@@ -70,6 +70,8 @@ public sealed class SoakRunner
             new InterstitialFlowsEnd(),
             new ScreensEnd(),
             new SoundSwitchShowsStored(),
+            new LanguageShowsStored(),
+            new PrivacyChoicesShowStored(),
             new DataRootBounded(folders.DataRoot),
             files,
         ];

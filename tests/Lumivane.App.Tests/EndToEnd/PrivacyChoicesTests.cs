@@ -61,6 +61,31 @@ public sealed class PrivacyChoicesTests
     }
 
     [Fact]
+    public void A_switch_set_on_the_first_start_and_stored_before_a_restart_shows_on_the_settings_page_of_the_next()
+    {
+        using var phone = new TempFolder();
+        using (var first = new RealApp(new AppSetup { Phone = phone }))
+        {
+            first.UntilPage("ConsentScreen");
+            first.Tap("SettingsButton");
+            first.Until(a => a.Texts.Contains("Save choices"), 3, "the settings page");
+            first.Tap("AdmobToggle");
+            Assert.True(first.Resolve<AdsManager>().IsPersonalizeAdmobAds);
+        }
+
+        using var again = new RealApp(new AppSetup { Phone = phone });
+        again.UntilPage("ConsentScreen");
+        again.Tap("SettingsButton");
+        again.Until(a => a.Texts.Contains("Save choices"), 3, "the settings page");
+        Assert.True(Toggle(again, "AdmobToggle").IsOn);
+        Assert.False(Toggle(again, "VantorAdsToggle").IsOn);
+
+        again.TapText("Save choices");
+        again.UntilPage("MainMenu", within: 15);
+        Assert.Equal(("0", "false"), Stored(again));
+    }
+
+    [Fact]
     public void Privacy_choices_reopens_the_settings_with_the_stored_choices_and_a_change_applies_from_the_next_request()
     {
         using var phone = new TempFolder();

@@ -35,9 +35,13 @@ public sealed class ConsentScreenController : BaseScreenController
 
     protected override void Enabled()
     {
+        // Reopened, the screen opens on the stored choices. Before the answer, a switch set on an earlier start was
+        // stored all the same: it shows as stored on the settings page (off when nothing is stored).
         isReopened = !adsManager.NeedShowConsent;
         if (isReopened)
             currentView?.ShowChoices(adsManager.IsPersonalizeAdmobAds, adsManager.IsPersonalizeVantorAds);
+        else
+            currentView?.SetChoices(adsManager.IsPersonalizeAdmobAds, adsManager.IsPersonalizeVantorAds);
         base.Enabled();
     }
 

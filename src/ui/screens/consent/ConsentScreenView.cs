@@ -73,10 +73,16 @@ public sealed class ConsentScreenView : BaseScreenView
     /// <summary>Opens the settings page with the toggles set to these choices, as if the user had set them.</summary>
     public void ShowChoices(bool admobPersonalised, bool vantorAdsPersonalised)
     {
-        admobToggle?.SetIsOnQuietly(admobPersonalised);
-        vantorAdsToggle?.SetIsOnQuietly(vantorAdsPersonalised);
+        SetChoices(admobPersonalised, vantorAdsPersonalised);
         if (!showToggles)
             ShowToggles();
+    }
+
+    /// <summary>Sets the toggles to these choices without storing them, whichever page is shown.</summary>
+    public void SetChoices(bool admobPersonalised, bool vantorAdsPersonalised)
+    {
+        admobToggle?.SetIsOnQuietly(admobPersonalised);
+        vantorAdsToggle?.SetIsOnQuietly(vantorAdsPersonalised);
     }
 
     /// <summary>Switches between the consent text and the settings, one page per press.</summary>
