@@ -7,6 +7,7 @@ using Engine.Storage;
 using Engine.Timing;
 using Lumivane.Composition;
 using Lumivane.Composition.Automation;
+using Lumivane.UI;
 using Phone.Ads;
 using Phone.Device;
 using TestSupport;
@@ -171,6 +172,10 @@ public sealed class RealApp : IDisposable
             Automation.Advance(Step);
         }
     }
+
+    /// <summary>Lets the screens' and popups' ways out end: frames run until no page is on its way out.</summary>
+    public void UntilTransitionsEnd(float within = 2) =>
+        Until(a => !a.Runtime.Scene.FindAll<UIPage>().Any(p => p.IsLeaving), within, "the screens' ways out to end");
 
     public void UntilPage(string page, float within = 3) => Until(a => a.Page == page && a.Screens.Contains(page), within, $"the page {page}");
 

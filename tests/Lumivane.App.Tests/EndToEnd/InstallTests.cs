@@ -47,6 +47,7 @@ public sealed class InstallTests
         }, 3, "the result screen");
 
         Assert.True(popupSeen);
+        app.UntilTransitionsEnd();
         Assert.DoesNotContain("SavingPopup", app.Screens);
         var saved = Path.Combine(app.Download, "Stone Golems.mcaddon");
         Assert.Equal(File.ReadAllBytes(Asset("stone-golems.mcaddon")), File.ReadAllBytes(saved));

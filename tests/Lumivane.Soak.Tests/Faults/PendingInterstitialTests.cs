@@ -23,7 +23,7 @@ public sealed class PendingInterstitialTests
         automation.Tap("HelpScreen/CloseButton");
         Assert.True(app.Resolve<AdsManager>().IsInterstitialFlowPending);
         automation.Tap("PolicyButton");
-        automation.Tap("PrivacyChoicesButton");
+        app.Tap("PrivacyChoicesButton");
         automation.Advance(2);
 
         Assert.Equal("ConsentScreen", app.Page);

@@ -28,6 +28,7 @@ public sealed class SavingReportTests
 
         // The plugin saves on a worker of the phone; its report comes back through the main-thread queue.
         app.Until(a => a.Screens.Contains("InstallResultScreen"), 3, "the result screen");
+        app.UntilTransitionsEnd();
         Assert.DoesNotContain("SavingPopup", app.Screens);
         Assert.Equal(pluginError == "none", File.Exists(Path.Combine(app.Download, mod.modSaveName)));
     }

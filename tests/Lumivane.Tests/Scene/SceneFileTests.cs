@@ -34,6 +34,7 @@ public sealed class SceneFileTests
         Assert.Equal(["LoadingScreen", "ConsentScreen"], app.Screens);
 
         app.Tap("ConsentScreen/Card/AcceptButton");
+        app.UntilTransitionsEnd();
         Assert.DoesNotContain("ConsentScreen", app.Screens);
         app.UntilPage("MainMenu", within: 10);
         Assert.Equal(["MainMenu"], app.Screens);
@@ -96,7 +97,8 @@ public sealed class SceneFileTests
             var type = component.GetType();
             foreach (var field in SceneFields(type))
             {
-                if (IsReference(field.FieldType) && !IsSet(field.GetValue(component)))
+                // A page-level motion's own close button (a click sound, nothing more) is left out: the screens close through their controllers.
+                if (IsReference(field.FieldType) && !IsSet(field.GetValue(component)) && (type, field.Name) != (typeof(BaseScreen), "closeButton"))
                     missing.Add($"{component.SceneObject.Path}: {type.Name}.{field.Name}");
             }
         }
@@ -272,7 +274,7 @@ public sealed class SceneFileTests
         void Back(params string[] expected)
         {
             app.Back();
-            app.Frames(3);
+            app.UntilTransitionsEnd();
             Assert.Equal(expected, app.Screens);
         }
 

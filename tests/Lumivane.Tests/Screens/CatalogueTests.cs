@@ -2,6 +2,7 @@ using AppTestSupport;
 using Engine.Logging;
 using Engine.UI;
 using Lumivane.Tests.Shell;
+using Lumivane.UI;
 using Lumivane.UI.InstallScreen;
 using Microsoft.Extensions.Logging;
 
@@ -12,6 +13,9 @@ namespace Lumivane.Tests.Screens;
 public sealed class CatalogueTests
 {
     private static readonly AppSetup NoAds = new() { Device = [("admob-fill", "never"), ("vantor-fill", "never")] };
+
+    // Seconds a screen takes to slide away as it goes back (the scene's sequence).
+    private const double WayBack = 0.25;
 
     [Theory]
     [InlineData(0)]
@@ -130,10 +134,14 @@ public sealed class CatalogueTests
 
         app.Tap("Description0/CloseButton");
         var tapped = app.Runtime.Clock.Time;
+        var description = app.Find<UIPage>("Canvas/Description0");
         Assert.Contains("Description0", app.Screens);
-        app.Until(a => a.Screens.Contains("ModSelection"), 0.5f, "the list");
-
+        app.Until(_ => description.IsLeaving, 0.5f, "the way back");
         Assert.InRange(app.Runtime.Clock.Time - tapped, 0.099, 0.2);
+
+        // The description slides away, then the list comes.
+        app.Until(a => a.Screens.Contains("ModSelection"), 0.5f, "the list");
+        Assert.InRange(app.Runtime.Clock.Time - tapped, 0.099 + WayBack, 0.2 + WayBack);
         Assert.Equal(["ModSelection"], app.Screens);
         app.Until(a => a.BannersOnScreen.Count > 0, 3, "the banner");
     }
@@ -145,10 +153,13 @@ public sealed class CatalogueTests
         var clicks = app.SoundsPlayed.Count;
 
         app.Tap("ModSelection/CloseButton");
-        Assert.Contains("ModSelection", app.Screens);
+        Assert.False(app.Find<UIPage>("Canvas/ModSelection").IsLeaving);
         app.Frames();
 
+        // The list is on its way out to the main menu.
         Assert.Equal(clicks + 1, app.SoundsPlayed.Count);
+        Assert.True(app.Find<UIPage>("Canvas/ModSelection").IsLeaving);
+        app.UntilTransitionsEnd();
         Assert.Equal(["MainMenu"], app.Screens);
     }
 

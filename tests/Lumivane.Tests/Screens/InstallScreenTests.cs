@@ -68,6 +68,7 @@ public sealed class InstallScreenTests
         app.Tap("InstallScreen/SaveButton");
         Assert.Equal(["InstallScreen", "SavingPopup"], app.Screens);
         app.Until(a => a.Screens.Contains("InstallResultScreen"), 3, "the result");
+        app.UntilTransitionsEnd();
 
         Assert.DoesNotContain("SavingPopup", app.Screens);
         Assert.Equal(pluginError == "none", File.Exists(Path.Combine(app.Download, "Glowing Torches.mcpack")));

@@ -38,6 +38,7 @@ public sealed class WatchAdTests
 
         Assert.Equal((1, withClosed ? 1 : 0), (shown, closed));
         Assert.Equal(clicks + 1, app.SoundsPlayed.Count);
+        app.UntilTransitionsEnd();
         Assert.DoesNotContain("WatchAdPopup", app.Screens);
     }
 

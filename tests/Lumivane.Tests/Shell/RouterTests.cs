@@ -54,6 +54,7 @@ public sealed class RouterTests : IDisposable
     {
         var closed = 0;
         Router.ShowPolicyScreen(() => closed++);
+        app.UntilTransitionsEnd();
 
         Router.HidePolicyScreen(false);
         Assert.True(Shown("PrivacyScreen"));
@@ -116,11 +117,15 @@ public sealed class RouterTests : IDisposable
     public void TheSavingReportHidesThePopupAndOpensTheResultOverTheInstallScreen()
     {
         Router.ShowInstallModScreen(0);
+        app.UntilTransitionsEnd();
         Router.ShowSavingPopup();
         Assert.True(Shown("SavingPopup") && Shown("InstallScreen"));
 
         Router.HideSavingPopup(new InstallResult(0, InstallResultKind.Saved));
 
+        // The result comes at once, under the popup as it sinks away.
+        Assert.True(Shown("InstallResultScreen"));
+        app.UntilTransitionsEnd();
         Assert.False(Shown("SavingPopup"));
         Assert.True(Shown("InstallResultScreen") && Shown("InstallScreen"));
         Assert.Same(PageOf("InstallResultScreen"), UIPageController.ActiveNow);
@@ -130,8 +135,10 @@ public sealed class RouterTests : IDisposable
     public void ASavingReportOpensTheResultEvenWithoutThePopup()
     {
         Router.ShowInstallModScreen(0);
+        app.UntilTransitionsEnd();
 
         Router.HideSavingPopup(new InstallResult(0, InstallResultKind.Saved));
+        app.UntilTransitionsEnd();
 
         Assert.True(Shown("InstallResultScreen"));
         Assert.False(Shown("InstallScreen"));
@@ -157,6 +164,7 @@ public sealed class RouterTests : IDisposable
 
         router.HideUniversalMessage();
         router.HideLanguagePopup();
+        ads.UntilTransitionsEnd();
         Assert.False(ads.Object("Canvas/UniversalMessage").IsActive || ads.Object("Canvas/LanguagePopup").IsActive);
         Assert.True(ads.Object("Canvas/MainMenu").IsActive);
     }
@@ -190,6 +198,7 @@ public sealed class RouterTests : IDisposable
         Assert.True(Shown("WatchAdPopup") && Shown("MainMenu"));
 
         Router.HideWatchAdPopup();
+        app.UntilTransitionsEnd();
         Assert.False(Shown("WatchAdPopup"));
     }
 
@@ -197,7 +206,9 @@ public sealed class RouterTests : IDisposable
     public void DroppingAPageRecordChangesNoScreen()
     {
         Router.ShowModSelectionScreen();
+        app.UntilTransitionsEnd();
         Router.ShowAppDescriptionScreen(0);
+        app.UntilTransitionsEnd();
 
         Router.HideAppDescriptionScreen();
 
@@ -212,10 +223,12 @@ public sealed class RouterTests : IDisposable
     public void HideOperationsDeactivateTheirScreensAtOnce()
     {
         Router.ShowModSelectionScreen();
+        app.UntilTransitionsEnd();
         Router.HideModSelectionScreen();
         Assert.False(Shown("ModSelection"));
 
         Router.ShowStartMenu();
+        app.UntilTransitionsEnd();
         Router.HideStartMenu();
         Assert.False(Shown("MainMenu"));
     }

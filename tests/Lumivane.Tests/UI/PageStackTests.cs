@@ -73,11 +73,12 @@ public sealed class PageStackTests
     }
 
     [Fact]
-    public void ShowWithoutHideKeepsThePageBelowAndBackReplaysItsShowAnimation()
+    public void ShowWithoutHideKeepsThePageBelowStillWhenTheUpperOneGoesBack()
     {
         var scene = new PageScene();
         scene.AddAnimatedPage("Home", 0.5f, deactivateIsStart: false);
         scene.AddPage("Popup");
+        scene.AddPage("List");
         scene.Start();
         var home = scene.Page("Home");
         var homeSlide = scene.Find<AnimationPositionElement>("Home");
@@ -95,9 +96,18 @@ public sealed class PageStackTests
         Assert.True(home.SceneObject.IsActive);
         Assert.Same(home, UIPageController.ActiveNow);
 
-        // The page brought back plays its show animation: from its start value towards its end value.
-        Assert.Equal(0, homeSlide.Target!.LocalPosition.X);
+        // The page below never left the screen, so it plays no way back in: it stays where it is.
         scene.Host.RunFor(0.25f);
+        Assert.Equal(0, homeSlide.Target!.LocalPosition.X);
+
+        // A page that was taken away does come back with its show animation.
+        var list = scene.Page("List");
+        list.ShowThis(false);
+        scene.Host.RunFor(0.6f);
+        Assert.False(home.SceneObject.IsActive);
+        list.Back();
+        scene.Host.RunFor(0.25f);
+        Assert.True(home.SceneObject.IsActive);
         Assert.InRange(homeSlide.Target.LocalPosition.X, 1, 99);
     }
 

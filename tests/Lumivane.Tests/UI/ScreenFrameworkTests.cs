@@ -12,6 +12,9 @@ namespace Lumivane.Tests.UI;
 [Collection(AppStateCollection.Name)]
 public sealed class ScreenFrameworkTests
 {
+    // Seconds a screen takes to slide away as it goes back (the scene's sequence).
+    private const double WayBack = 0.25;
+
     [Fact]
     public void ClosingWithoutAnInterstitialGoesBackOneTenthOfASecondAfterTheClick()
     {
@@ -25,7 +28,9 @@ public sealed class ScreenFrameworkTests
         Assert.Equal(clicks + 1, app.SoundsPlayed.Count);
         Assert.Contains("PrivacyScreen", app.Screens);
         app.Until(a => !a.Screens.Contains("PrivacyScreen"), 1, "the policy screen gone");
-        Assert.InRange(app.Runtime.Clock.Time - clickedAt, 0.1, 0.2);
+
+        // Back a tenth of a second later: the policy screen slides away, then goes.
+        Assert.InRange(app.Runtime.Clock.Time - clickedAt, 0.1 + WayBack, 0.2 + WayBack);
         Assert.Equal("MainMenu", app.Page);
         Assert.Contains("MainMenu", app.Screens);
     }
@@ -182,7 +187,9 @@ public sealed class ScreenFrameworkTests
 
         app.Tap("MainMenu/InstructionsButton");
 
-        Assert.Equal("HelpScreen", app.Page);
+        // The menu goes first; the help screen's own sequence starts as its page comes on.
+        Assert.Equal("MainMenu", app.Page);
+        app.Until(a => a.Page == "HelpScreen", 1, "the help page");
         Assert.InRange(Veil(app, "HelpScreen"), 0.5f, 1);
         app.Wait(0.4f);
         Assert.Equal(0, Veil(app, "HelpScreen"));

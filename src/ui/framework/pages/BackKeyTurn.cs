@@ -5,8 +5,8 @@ namespace Lumivane.UI;
 
 /// <summary>
 /// Which page a press of the back key is for: the active page drawn over all others, as the frame of the
-/// press first finds it. A page under a popup or under another screen never takes the key, and neither
-/// does a page that the press itself brings back.
+/// press first finds it, leaving out pages on their way out. A page under a popup or under another screen
+/// never takes the key, and neither does a page that the press itself brings back.
 /// </summary>
 internal sealed class BackKeyTurn
 {
@@ -25,8 +25,9 @@ internal sealed class BackKeyTurn
         {
             turn.frame = Time.FrameCount;
 
-            // Screens and popups are drawn in the order of the scene, so the last active page is the one on top.
-            turn.receiver = scene.FindAll<UIPage>().LastOrDefault();
+            // Screens and popups are drawn in the order of the scene, so the last active page is the one on top;
+            // a page on its way out is passed by, and sent back by nothing.
+            turn.receiver = scene.FindAll<UIPage>().LastOrDefault(p => !p.IsLeaving);
         }
 
         return turn.receiver == page;

@@ -40,30 +40,33 @@ public class BaseScreenView : Component
 
     public bool WithBanner => withBanner;
 
+    /// <summary>The banner rule, then the page stack's show; the screen's sequence starts when its page comes on, after the current page's way out.</summary>
     public void Show(bool withoutHide)
     {
         CheckBanner();
-        Page.ShowThis(withoutHide);
-        if (withAnimation)
-            StartSequence(false, null);
+        Page.ShowThis(withoutHide, withAnimation ? () => StartSequence(false, null) : null);
     }
 
-    /// <summary>Like <see cref="Show"/> for a screen returned to: the page comes back as current and keeps its back link.</summary>
+    /// <summary>
+    /// Like <see cref="Show"/> for a screen returned to: the page comes back as current and keeps its back link.
+    /// A page with a page-level animation comes back with that one, as any page the page stack returns to.
+    /// </summary>
     public void ShowAgain()
     {
         CheckBanner();
         Page.ShowPrevent();
-        if (withAnimation)
+        if (withAnimation && !Page.HasAnimatedReturn)
             StartSequence(false, null);
     }
 
+    /// <summary>Without <paramref name="onReady"/> the page goes at once; with it, the screen plays its hide sequence (taking no taps meanwhile) and <paramref name="onReady"/> moves on.</summary>
     public void Hide(Action? onReady)
     {
         CheckBanner();
         if (onReady is null)
             Page.Hide();
         else if (withAnimation)
-            StartSequence(true, onReady);
+            Page.Leave(PlayHide, onReady);
         else
             onReady();
     }
@@ -83,6 +86,9 @@ public class BaseScreenView : Component
         else
             adsManager.HideBannerAd();
     }
+
+    /// <summary>The screen's sequence reversed, the way it goes back; <paramref name="onDone"/> runs at its end.</summary>
+    internal void PlayHide(Action onDone) => StartSequence(true, onDone);
 
     internal void StartSequence(bool isReverse, Action? onFinish) =>
         ScreenSequence.Play(tweenController, animationElements, isReverse, onFinish);

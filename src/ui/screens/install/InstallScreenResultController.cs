@@ -22,12 +22,18 @@ public sealed class InstallScreenResultController : InstallScreenBaseController
         currentView?.Show(InstallResultTexts.TitleKey(result), name, InstallResultTexts.Outcome(result, saveName), result.Succeeded);
     }
 
-    /// <summary>Both install screens go before the list comes back, with its way back to the main menu as it was.</summary>
+    /// <summary>
+    /// Both install screens go before the list comes back, with its way back to the main menu as it was: the
+    /// install screen (still on under a save's result) at once, this one after its hide sequence.
+    /// </summary>
     public override IEnumerator GoBackJob()
     {
         windowsManager.HideInstallModScreen();
-        windowsManager.HideInstallModResultScreen();
-        windowsManager.ReturnToModSelectionScreen();
+        HideScreen(() =>
+        {
+            windowsManager.HideInstallModResultScreen();
+            windowsManager.ReturnToModSelectionScreen();
+        });
         yield return null;
     }
 
