@@ -39,7 +39,7 @@ public static class AppComposer
         var runtime = new EngineRuntime();
         runtime.Loop.ExceptionPolicy = options.ExceptionPolicy;
         var folders = DeviceFolders.For(profile);
-        var logging = LoggingSetup.AttachConsoleAndFile(runtime, LogFileOf(folders), withConsole: options.ConsoleLog);
+        var logging = LoggingSetup.AttachConsoleAndFile(runtime, LogFileOf(folders), withConsole: options.ConsoleLog, options.FileOperations);
         if (options.FileOperations is { } files)
             runtime.Services.Set(files);
         IAppHost? host = null;

@@ -2,12 +2,31 @@ using Engine.Files.Faults;
 
 namespace Lumivane.Soak;
 
-/// <summary>The state of the disk in a soak run: full or not, and which of the app's folders are read-only. It outlives a kill of the app.</summary>
+/// <summary>
+/// The state of the disk in a soak run: full or not, which of the phone's folders are read-only, and a kill waiting
+/// for a piece of the phone's work to write. It outlives a kill of the app.
+/// </summary>
 internal sealed class FileFaults
 {
     private readonly HashSet<string> readOnly = new(StringComparer.Ordinal);
 
     public bool DiskFull { get; set; }
+
+    private readonly Dictionary<PhoneWork, int> pendingKills = [];
+
+    /// <summary>The kills set for pieces of the phone's work that have not struck yet, at how many of its changes: each new life waits for them again.</summary>
+    public IReadOnlyDictionary<PhoneWork, int> PendingKills => pendingKills;
+
+    public void KillIn(FaultInjectingFileOperations files, PhoneWork work, int changes)
+    {
+        pendingKills[work] = changes;
+        files.KillAtChangeInside(work.Folder, changes);
+    }
+
+    /// <summary>The kill set for the work struck: the next lives wait for it no more.</summary>
+    public void Struck(PhoneWork work) => pendingKills.Remove(work);
+
+    public IReadOnlyCollection<string> ReadOnlyFolders => readOnly;
 
     public bool IsReadOnly(string folder) => readOnly.Contains(folder);
 
@@ -25,6 +44,8 @@ internal sealed class FileFaults
         var files = new FaultInjectingFileOperations { DiskFull = DiskFull };
         foreach (var folder in readOnly)
             files.MakeReadOnly(folder);
+        foreach (var (work, changes) in pendingKills)
+            files.KillAtChangeInside(work.Folder, changes);
         return files;
     }
 

@@ -9,6 +9,8 @@ using Engine.Timing;
 using Engine.UI;
 using Lumivane.Composition;
 using Lumivane.UI;
+using Phone.Android.Minecraft;
+using Phone.Device;
 
 namespace Lumivane.Soak;
 
@@ -21,16 +23,40 @@ internal sealed class SoakLife : IDisposable
     private readonly ComposedApp app;
     private readonly List<Exception> unhandled = [];
     private readonly float fixedStep;
+    private readonly HashSet<string> readOnlyInLife = new(StringComparer.Ordinal);
+    private readonly HashSet<string> imported = new(StringComparer.Ordinal);
 
-    public SoakLife(ComposedApp app, FaultInjectingFileOperations files, float fixedStep)
+    private SoakLife(ComposedApp app, FaultInjectingFileOperations files, FileFaults faults, float fixedStep)
     {
         this.app = app;
         this.fixedStep = fixedStep;
         Files = files;
+        DiskWasFull = faults.DiskFull;
+        readOnlyInLife.UnionWith(faults.ReadOnlyFolders);
         app.Runtime.Loop.ExceptionCaught += Caught;
+        app.Device.Minecraft.Message += Heard;
     }
 
     public EngineRuntime Runtime => app.Runtime;
+
+    /// <summary>Starts the app headless on the phone's folders, its file calls on the disk as <paramref name="faults"/> leave it.</summary>
+    public static SoakLife Start(DeviceFolders folders, string assets, FileFaults faults, float fixedStep)
+    {
+        var operations = faults.NewOperations();
+        var app = AppComposer.Compose(
+            new AppOptions
+            {
+                DataRoot = folders.DataRoot,
+                Headless = true,
+                FixedStep = fixedStep,
+                DeveloperOverlay = false,
+                ExceptionPolicy = UnhandledExceptionPolicy.LogAndContinue,
+                FileOperations = operations,
+                ConsoleLog = false,
+            },
+            new AppAssets(assets));
+        return new SoakLife(app, operations, faults, fixedStep);
+    }
 
     public Scene Scene => app.Runtime.Scene;
 
@@ -46,6 +72,23 @@ internal sealed class SoakLife : IDisposable
     public bool InBackground { get; private set; }
 
     public int Frames { get; private set; }
+
+    /// <summary>Whether the disk was full at some moment of this life: the log may have stopped, a cleanup may have been cut short.</summary>
+    public bool DiskWasFull { get; private set; }
+
+    /// <summary>The add-on files Minecraft began to import in this life, by name (their imports clean up what killed ones left).</summary>
+    public IReadOnlySet<string> Imported => imported;
+
+    /// <summary>Whether every line of this life reached its log file: the disk never full, the data root never read-only.</summary>
+    public bool LogIsWhole => !DiskWasFull && !WasReadOnly(app.Device.Folders.DataRoot);
+
+    public void DiskFilled() => DiskWasFull = true;
+
+    public void MadeReadOnly(string folder) => readOnlyInLife.Add(folder);
+
+    /// <summary>Whether the folder, or one that holds it, was read-only at some moment of this life.</summary>
+    public bool WasReadOnly(string folder) =>
+        readOnlyInLife.Any(r => folder == r || folder.StartsWith(r + Path.DirectorySeparatorChar, StringComparison.Ordinal));
 
     /// <summary>Exceptions that reached the frame loop (other than the simulated kill), oldest first.</summary>
     public IReadOnlyList<Exception> Unhandled => unhandled;
@@ -113,8 +156,15 @@ internal sealed class SoakLife : IDisposable
 
     public void Dispose()
     {
+        app.Device.Minecraft.Message -= Heard;
         app.Runtime.Loop.ExceptionCaught -= Caught;
         app.Dispose();
+    }
+
+    private void Heard(MinecraftMessage message)
+    {
+        if (message.Kind == MinecraftMessageKind.ImportStarted && message.Subject is { } file)
+            imported.Add(file);
     }
 
     private void Caught(Exception e)

@@ -27,7 +27,15 @@ public sealed record SoakReport(int Seed, int Events)
 
     public TimeSpan Duration { get; set; }
 
+    public double EventsPerSecond => Duration > TimeSpan.Zero ? Events / Duration.TotalSeconds : 0;
+
     public Dictionary<string, int> EventsByKind { get; } = [];
+
+    /// <summary>The faults set, by kind.</summary>
+    public Dictionary<string, int> FaultsByKind { get; } = [];
+
+    /// <summary>The kills that struck, by the work they cut short: the plugin's save, Minecraft's import, the app's copy, the app's other file steps.</summary>
+    public Dictionary<string, int> KillsIn { get; } = [];
 
     /// <summary>How many events met each page as the current one: how far into the app the run went.</summary>
     public Dictionary<string, int> EventsByPage { get; } = [];
@@ -36,6 +44,9 @@ public sealed record SoakReport(int Seed, int Events)
         $"soak seed {Seed}: {Events} events, {Frames} frames, {Lives} lives, {FaultsInjected} faults injected " +
         $"({KillsDuringFileWork} kills during file work), {BadInputsTried} bad inputs tried, {DataLost} data lost, " +
         $"{InvariantChecks} invariant checks, at most {MostPagesRecorded} pages recorded, {Duration.TotalSeconds:0.0} s" + Environment.NewLine +
+        $"  {EventsPerSecond:0} events per second" + Environment.NewLine +
+        "  faults: " + string.Join(", ", FaultsByKind.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key} {k.Value}")) + Environment.NewLine +
+        "  kills struck in: " + string.Join(", ", KillsIn.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key} {k.Value}")) + Environment.NewLine +
         "  events: " + string.Join(", ", EventsByKind.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key} {k.Value}")) + Environment.NewLine +
         "  pages: " + string.Join(", ", EventsByPage.OrderByDescending(k => k.Value).Select(k => $"{k.Key} {k.Value}"));
 }

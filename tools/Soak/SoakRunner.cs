@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine.Files.Faults;
-using Engine.Timing;
 using Engine.UI;
 using Lumivane.Composition;
 using Lumivane.Soak.Events;
@@ -35,6 +34,7 @@ public sealed class SoakRunner
     private readonly string work;
     private readonly string assets;
     private readonly DeviceFolders folders;
+    private readonly IReadOnlyList<PhoneWork> phoneWork;
     private readonly FileFaults faults = new();
     private readonly Random random;
     private readonly SourceAddons sources;
@@ -58,7 +58,8 @@ public sealed class SoakRunner
         folders = new DeviceFolders(Path.GetFullPath(Path.Combine(work, "phone")));
         random = new Random(options.Seed);
         sources = new SourceAddons(Path.Combine(assets, "addons"));
-        generator = new EventGenerator(random, sources.Names, faults, [folders.PrivateData, folders.Preferences]);
+        phoneWork = PhoneWork.Of(folders);
+        generator = new EventGenerator(random, sources.Names, faults, [folders.PrivateData, folders.Preferences, folders.Download, folders.ComMojang, folders.DataRoot], phoneWork);
         files = new DeviceFilesWhole(sources, folders, PhoneServices.PreferencesFileOf(folders));
         invariants =
         [
@@ -100,9 +101,12 @@ public sealed class SoakRunner
                     Apply(next);
                     if (!life.IsDead)
                         life.Step(SettleFrames);
+
+                    // A kill may strike one of the phone's threads: the event is over once they are idle.
+                    life.LetThePhoneFinish();
                     if (life.IsDead)
                     {
-                        report.KillsDuringFileWork++;
+                        Killed();
                         NextLife();
                     }
                 }
@@ -135,7 +139,11 @@ public sealed class SoakRunner
     {
         report.EventsByKind[e.Kind] = report.EventsByKind.GetValueOrDefault(e.Kind) + 1;
         if (e.IsFault)
+        {
             report.FaultsInjected++;
+            report.FaultsByKind[e.Kind] = report.FaultsByKind.GetValueOrDefault(e.Kind) + 1;
+        }
+
         if (e.IsBadInput)
             report.BadInputsTried++;
     }
@@ -173,12 +181,19 @@ public sealed class SoakRunner
             case DiskFull d:
                 faults.DiskFull = d.On;
                 life.Files.DiskFull = d.On;
+                if (d.On)
+                    life.DiskFilled();
                 break;
             case ReadOnlyFolder r:
                 faults.Apply(life.Files, r.Folder, r.On);
+                if (r.On)
+                    life.MadeReadOnly(r.Folder);
                 break;
             case KillAtFileStep k:
                 life.Files.KillAt = life.Files.Journal.Count + k.Steps;
+                break;
+            case KillInWork k:
+                faults.KillIn(life.Files, k.Work, k.Changes);
                 break;
             case Restart:
                 NextLife();
@@ -199,6 +214,21 @@ public sealed class SoakRunner
                 throw new InvalidOperationException($"The soak run cannot apply {e}.");
         }
     }
+
+    // A kill struck: in which piece of work, for the figures; the kill waiting for that work is spent.
+    private void Killed()
+    {
+        report.KillsDuringFileWork++;
+        var at = life.Files.KilledDuring;
+        var struck = phoneWork.FirstOrDefault(w => at is { } op && (IsIn(op.Path, w.Folder) || (op.Destination is { } d && IsIn(d, w.Folder))));
+        var name = struck?.Name ?? "the app's other file steps";
+        report.KillsIn[name] = report.KillsIn.GetValueOrDefault(name) + 1;
+        if (struck is not null)
+            faults.Struck(struck);
+    }
+
+    private static bool IsIn(string path, string folder) =>
+        path.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal) || path == folder;
 
     /// <summary>
     /// Ends this life as a kill would, starts the next one, and checks that no saved value was lost across the kill:
@@ -222,7 +252,7 @@ public sealed class SoakRunner
         files.SpoiltOnPurpose(garbage);
         File.WriteAllBytes(PreferencesFile, garbage);
         life = StartLife();
-        expectations.Add((BadInputReported, () => life.LogContains($"The preference file {PreferencesFile} could not be read")
+        expectations.Add((BadInputReported, () => !life.LogIsWhole || life.LogContains($"The preference file {PreferencesFile} could not be read")
             ? null
             : $"the corrupt preference file {PreferencesFile} was not reported in the log"));
     }
@@ -236,13 +266,13 @@ public sealed class SoakRunner
         catch (SimulatedKillException)
         {
             // An armed kill may strike this write as any other; the next life starts all the same.
-            report.KillsDuringFileWork++;
+            Killed();
         }
 
         NextLife();
         life.Step();
         var stored = life.Preferences.Contains(LocaleKey) && life.Preferences.ReadText(LocaleKey) == code;
-        expectations.Add((BadInputReported, () => !stored || life.LogContains($"The stored language '{code}' is not on offer")
+        expectations.Add((BadInputReported, () => !stored || !life.LogIsWhole || life.LogContains($"The stored language '{code}' is not on offer")
             ? null
             : $"the unknown stored language '{code}' was not reported in the log"));
     }
@@ -285,23 +315,7 @@ public sealed class SoakRunner
         return (invariant.Name, invariant.Violation(life));
     }
 
-    private SoakLife StartLife()
-    {
-        var operations = faults.NewOperations();
-        var app = AppComposer.Compose(
-            new AppOptions
-            {
-                DataRoot = folders.DataRoot,
-                Headless = true,
-                FixedStep = options.FixedStep,
-                DeveloperOverlay = false,
-                ExceptionPolicy = UnhandledExceptionPolicy.LogAndContinue,
-                FileOperations = operations,
-                ConsoleLog = false,
-            },
-            new AppAssets(assets));
-        return new SoakLife(app, operations, options.FixedStep);
-    }
+    private SoakLife StartLife() => SoakLife.Start(folders, assets, faults, options.FixedStep);
 
     private void EndLife()
     {

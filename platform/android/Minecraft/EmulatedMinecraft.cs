@@ -1,3 +1,4 @@
+using Engine.Files;
 using Engine.Logging;
 using Microsoft.Extensions.Logging;
 using Packs;
@@ -31,19 +32,20 @@ public sealed class EmulatedMinecraft
     {
         ArgumentNullException.ThrowIfNull(path);
         Say(new MinecraftMessage(MinecraftMessageKind.ImportStarted, "Import started...") { Subject = Path.GetFileName(path) });
+        var files = device.FileOperations;
         device.Workers.Run(() =>
         {
             lock (importing)
-                ImportNow(path);
+                ImportNow(path, files);
         });
     }
 
-    private void ImportNow(string path)
+    private void ImportNow(string path, IFileOperations files)
     {
         try
         {
-            RemoveLeftovers();
-            foreach (var name in new AddonImporter(ComMojang).Import(path))
+            RemoveLeftovers(files);
+            foreach (var name in new AddonImporter(ComMojang, files).Import(path))
                 Say(new MinecraftMessage(MinecraftMessageKind.Imported, $"Successfully imported '{name}'") { Subject = name });
         }
         catch (PackRefusedException e)
@@ -58,11 +60,11 @@ public sealed class EmulatedMinecraft
     }
 
     // An import killed midway leaves its hidden staging folder; imports run one at a time, so none is being filled now.
-    private void RemoveLeftovers()
+    private void RemoveLeftovers(IFileOperations files)
     {
         try
         {
-            foreach (var folder in StagedFolder.RemoveLeftovers(ComMojang))
+            foreach (var folder in StagedFolder.RemoveLeftovers(files, ComMojang))
                 device.Log(LogLevel.Information, $"Removed {folder}, left by an import that was cut short");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

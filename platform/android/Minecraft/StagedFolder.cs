@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text.RegularExpressions;
+using Engine.Files;
 using Packs;
 using Phone.Android.Device;
 
@@ -7,36 +8,39 @@ namespace Phone.Android.Minecraft;
 
 /// <summary>
 /// Files extracted into a hidden folder beside their final place and then moved in as a whole, so that
-/// Minecraft never sees half a pack. Every extracted path is checked to stay inside the folder.
+/// Minecraft never sees half a pack. Every extracted path is checked to stay inside the folder, and every
+/// change goes through the phone's file calls.
 /// </summary>
 internal sealed partial class StagedFolder : IDisposable
 {
+    private readonly IFileOperations files;
     private bool committed;
 
-    private StagedFolder(string parent)
+    private StagedFolder(IFileOperations files, string parent)
     {
+        this.files = files;
         Parent = parent;
         Path = System.IO.Path.Combine(parent, $".import-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(Path);
+        files.CreateDirectory(Path);
     }
 
     public string Parent { get; }
 
     public string Path { get; }
 
-    public static StagedFolder Extract(string parent, IEnumerable<ArchiveFile> files, string root, string subject)
+    public static StagedFolder Extract(IFileOperations files, string parent, IEnumerable<ArchiveFile> content, string root, string subject)
     {
-        var staged = new StagedFolder(parent);
+        var staged = new StagedFolder(files, parent);
         try
         {
-            foreach (var file in files)
+            foreach (var file in content)
             {
                 var relative = file.Name[root.Length..];
                 var target = System.IO.Path.Combine(staged.Path, relative.Replace('/', System.IO.Path.DirectorySeparatorChar));
                 if (!PathScope.Contains(staged.Path, target))
                     throw new PackRefusedException(subject, $"the archive holds an unsafe path '{file.Entry.FullName}'");
-                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
-                file.Entry.ExtractToFile(target, overwrite: true);
+                files.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
+                files.WriteDurably(target, Read(file));
             }
 
             return staged;
@@ -53,7 +57,7 @@ internal sealed partial class StagedFolder : IDisposable
     /// (behavior_packs, resource_packs, minecraftWorlds, ...); their paths. Only while no import runs: a
     /// folder of another name, hidden or not, stays.
     /// </summary>
-    public static IReadOnlyList<string> RemoveLeftovers(string comMojang)
+    public static IReadOnlyList<string> RemoveLeftovers(IFileOperations files, string comMojang)
     {
         var removed = new List<string>();
         if (!Directory.Exists(comMojang))
@@ -62,7 +66,7 @@ internal sealed partial class StagedFolder : IDisposable
         {
             foreach (var folder in Directory.GetDirectories(kind).Where(f => LeftoverName().IsMatch(System.IO.Path.GetFileName(f))))
             {
-                Directory.Delete(folder, recursive: true);
+                files.DeleteDirectory(folder);
                 removed.Add(folder);
             }
         }
@@ -78,29 +82,37 @@ internal sealed partial class StagedFolder : IDisposable
         if (Directory.Exists(destination))
         {
             old = System.IO.Path.Combine(Parent, $".replaced-{Guid.NewGuid():N}");
-            Directory.Move(destination, old);
+            files.MoveDirectory(destination, old);
         }
 
         try
         {
-            Directory.Move(Path, destination);
+            files.MoveDirectory(Path, destination);
         }
         catch
         {
             if (old is not null)
-                Directory.Move(old, destination);
+                files.MoveDirectory(old, destination);
             throw;
         }
 
         committed = true;
         if (old is not null)
-            Directory.Delete(old, recursive: true);
+            files.DeleteDirectory(old);
     }
 
     public void Dispose()
     {
-        if (!committed && Directory.Exists(Path))
-            Directory.Delete(Path, recursive: true);
+        if (!committed)
+            files.DeleteDirectory(Path);
+    }
+
+    private static byte[] Read(ArchiveFile file)
+    {
+        using var content = new MemoryStream();
+        using (var entry = file.Entry.Open())
+            entry.CopyTo(content);
+        return content.ToArray();
     }
 
     [GeneratedRegex("^\\.(import|replaced)-[0-9a-f]{32}$", RegexOptions.CultureInvariant)]

@@ -75,7 +75,7 @@ public sealed class PluginMinecraft
         var download = device.Target == DeviceTarget.Desktop ? device.Computer.Downloads : device.Folders.Download;
         if (download is null)
             return;
-        foreach (var name in AsideFiles.RemoveLeftovers(PhysicalFileOperations.Instance, download))
+        foreach (var name in AsideFiles.RemoveLeftovers(device.FileOperations, download))
             device.Log(LogLevel.Information, $"PluginMinecraft: removed {name}, left by a save that was cut short");
     }
 
@@ -95,17 +95,18 @@ public sealed class PluginMinecraft
             proxy = callbacks;
         var forcedError = device.Profile.PluginError;
         var reports = device.Profile.PluginReports;
-        device.Workers.Run(() => Report(proxy, SaveOrFailure(path, saveName, authority, forcedError), reports));
+        var files = device.FileOperations;
+        device.Workers.Run(() => Report(proxy, SaveOrFailure(files, path, saveName, authority, forcedError), reports));
         return null;
     }
 
-    private string? SaveOrFailure(string path, string saveName, string authority, string? forcedError)
+    private string? SaveOrFailure(IFileOperations files, string path, string saveName, string authority, string? forcedError)
     {
         if (forcedError is not null)
             return forcedError;
         try
         {
-            return Save(path, saveName, authority);
+            return Save(files, path, saveName, authority);
         }
         catch (Exception e)
         {
@@ -115,7 +116,7 @@ public sealed class PluginMinecraft
     }
 
     /// <summary>Copies the add-on into the Download folder; the reason it could not, or null.</summary>
-    private string? Save(string path, string saveName, string authority)
+    private string? Save(IFileOperations files, string path, string saveName, string authority)
     {
         if (authority != device.PackageName + ".provider")
             return $"Couldn't find meta-data for provider with authority {authority}";
@@ -128,15 +129,16 @@ public sealed class PluginMinecraft
             return "The computer names no home folder, so there is no Downloads folder to save into";
         if (!FileNames.IsPlain(name) || !PathScope.Contains(download, Path.Combine(download, name)))
             return $"Invalid save name '{saveName}': it must be a file name inside the Download folder";
-        if (!File.Exists(path))
+        if (!files.FileExists(path))
             return $"File not found: {path}";
         if (RefusalOf(path) is { } refusal)
             return refusal;
         if (desktop)
             return SaveToComputer(path, download, name);
-        Directory.CreateDirectory(download);
+        if (!files.DirectoryExists(download))
+            files.CreateDirectory(download);
         var destination = Path.Combine(download, name);
-        AtomicFile.Write(PhysicalFileOperations.Instance, destination, File.ReadAllBytes(path), AsideFiles.For(destination));
+        AtomicFile.Write(files, destination, files.ReadAllBytes(path), AsideFiles.For(destination));
         device.Log(LogLevel.Information, $"PluginMinecraft: saved {destination}");
         return null;
     }

@@ -30,4 +30,7 @@ public interface IFileOperations
 
     /// <summary>Deletes a folder with everything in it; nothing happens when it does not exist.</summary>
     void DeleteDirectory(string path);
+
+    /// <summary>Opens the file for appending, creating it when it does not exist; other readers and writers may share it (a log).</summary>
+    Stream OpenAppend(string path);
 }

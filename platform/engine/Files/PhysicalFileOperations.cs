@@ -31,4 +31,6 @@ public sealed class PhysicalFileOperations : IFileOperations
         if (Directory.Exists(path))
             Directory.Delete(path, recursive: true);
     }
+
+    public Stream OpenAppend(string path) => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
 }

@@ -1,3 +1,4 @@
+using Engine.Files;
 using Microsoft.Extensions.Logging;
 
 namespace Engine.Logging;
@@ -16,11 +17,6 @@ internal sealed class FileLoggerProvider : ILoggerProvider
     private bool disposed;
     private bool broken;
 
-    private FileLoggerProvider(string path)
-        : this(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete), path, Console.Error)
-    {
-    }
-
     /// <summary>A log written to <paramref name="stream"/>; the one notice of a failed write goes to <paramref name="notices"/>.</summary>
     internal FileLoggerProvider(Stream stream, string path, TextWriter notices)
     {
@@ -29,17 +25,17 @@ internal sealed class FileLoggerProvider : ILoggerProvider
         this.notices = notices;
     }
 
-    /// <summary>Starts a new log file at <paramref name="path"/>; null, with the reason, when it cannot be written.</summary>
-    public static FileLoggerProvider? Open(string path, out string? problem)
+    /// <summary>Starts a new log file at <paramref name="path"/>, on the disk <paramref name="files"/>; null, with the reason, when it cannot be written.</summary>
+    public static FileLoggerProvider? Open(string path, IFileOperations files, out string? problem)
     {
         problem = null;
         try
         {
             if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder)
-                Directory.CreateDirectory(folder);
-            if (File.Exists(path))
-                File.Move(path, path + ".previous", overwrite: true);
-            return new FileLoggerProvider(path);
+                files.CreateDirectory(folder);
+            if (files.FileExists(path))
+                files.Move(path, path + ".previous");
+            return new FileLoggerProvider(files.OpenAppend(path), path, Console.Error);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

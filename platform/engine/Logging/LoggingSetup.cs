@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Files;
 using Microsoft.Extensions.Logging.Console;
 using Microsoft.Extensions.Options;
 
@@ -9,14 +10,15 @@ public static class LoggingSetup
 {
     /// <summary>Adds the providers; dispose the result to flush and close the runtime's log.</summary>
     /// <param name="withConsole">False: the file alone (long unattended runs, such as soak runs, that would flood the console).</param>
-    public static RuntimeLog AttachConsoleAndFile(EngineRuntime runtime, string logFilePath, bool withConsole = true)
+    /// <param name="files">The disk the log file is on; the machine's when null (a test's or a soak's faulty one otherwise).</param>
+    public static RuntimeLog AttachConsoleAndFile(EngineRuntime runtime, string logFilePath, bool withConsole = true, IFileOperations? files = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentException.ThrowIfNullOrEmpty(logFilePath);
         var log = RuntimeLog.Of(runtime);
         if (withConsole)
             log.AddProvider(StandardErrorConsole());
-        if (FileLoggerProvider.Open(logFilePath, out var problem) is { } file)
+        if (FileLoggerProvider.Open(logFilePath, files ?? PhysicalFileOperations.Instance, out var problem) is { } file)
             log.AddProvider(file);
         else
             log.Write(Microsoft.Extensions.Logging.LogLevel.Warning, $"Cannot write the log file {logFilePath}: {problem}. Logging to the console only.");

@@ -9,7 +9,7 @@ namespace Lumivane.Soak.Events;
 /// a tap would reach, the scroll views on screen, the device's knobs and the faults of disk and plugin.
 /// The same seed over the same app gives the same events.
 /// </summary>
-internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonNames, FileFaults faults, IReadOnlyList<string> folders)
+internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonNames, FileFaults faults, IReadOnlyList<string> folders, IReadOnlyList<PhoneWork> work)
 {
     private static readonly (string Key, string[] Values, string[] Sound)[] Knobs =
     [
@@ -33,8 +33,9 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
 
     private static readonly string[] UnknownLocales = ["xx", "", "EN-us", "../en", "zz-ZZ"];
 
-    // Every third stretch of this many events is calm: no faults of disk or process and no bad input, so
-    // that a life runs long (long enough for the shown-page list to reach its bound and be cut back).
+    // Every third stretch of this many events is calm: the disk heals first (room again, every folder writable),
+    // then no faults of disk or process and no bad input, so that a life runs long (long enough for the
+    // shown-page list to reach its bound and be cut back) and the phone's work meets a disk that takes it.
     private const int Stretch = 1000;
 
     private readonly HashSet<string> spoilt = new(StringComparer.Ordinal);
@@ -44,6 +45,8 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
     public SoakEvent Next(SoakLife life)
     {
         var calm = drawn++ / Stretch % 3 == 2;
+        if (calm && Healing() is { } healed)
+            return healed;
         if (life.InBackground)
         {
             return Pick(500, 300, 200) switch
@@ -124,12 +127,27 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
         return new SetKnob(key, value, !sound.Contains(value));
     }
 
-    private SoakEvent FileFault() => Pick(30, 30, 40) switch
+    private SoakEvent FileFault() => Pick(30, 30, 25, 15) switch
     {
         0 => new DiskFull(!faults.DiskFull),
         1 => ReadOnly(),
-        _ => new KillAtFileStep(random.Next(0, 7)),
+        2 => new KillAtFileStep(random.Next(0, 7)),
+        _ => KillInWork(),
     };
+
+    private KillInWork KillInWork()
+    {
+        var chosen = OneOf(work);
+        return new KillInWork(chosen, random.Next(0, chosen.Changes));
+    }
+
+    // The disk of a calm stretch: the phone's work writes, as it does most of the time on a real one.
+    private SoakEvent? Healing()
+    {
+        if (faults.DiskFull)
+            return new DiskFull(false);
+        return folders.FirstOrDefault(faults.IsReadOnly) is { } folder ? new ReadOnlyFolder(folder, false) : null;
+    }
 
     private ReadOnlyFolder ReadOnly()
     {

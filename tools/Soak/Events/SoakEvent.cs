@@ -112,6 +112,19 @@ public sealed record KillAtFileStep(int Steps) : SoakEvent
     public override string ToString() => $"kill at file step +{Steps}";
 }
 
+/// <summary>
+/// The app is killed mid-write in one of the phone's pieces of work (<see cref="PhoneWork"/>): at its change on the
+/// disk but <paramref name="Changes"/>, whichever thread makes it. The kill waits, life after life, until that work writes.
+/// </summary>
+public sealed record KillInWork(PhoneWork Work, int Changes) : SoakEvent
+{
+    public override string Kind => "kill in " + Work.Name;
+
+    public override bool IsFault => true;
+
+    public override string ToString() => $"kill in {Work.Name} at its change +{Changes}";
+}
+
 /// <summary>The app's process ends (between two file operations) and the app is started again.</summary>
 public sealed record Restart : SoakEvent
 {

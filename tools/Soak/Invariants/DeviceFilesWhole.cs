@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine.Files;
+using Packs;
 using Phone.Device;
 
 namespace Lumivane.Soak.Invariants;
@@ -8,8 +9,10 @@ namespace Lumivane.Soak.Invariants;
 /// The files in the phone's folders are whole: every private copy of an add-on is a version of its source
 /// (a leftover temporary file of an interrupted write is allowed: the next write replaces it), every file the
 /// plugin saved in Download is a version of some add-on, every pack in com.mojang holds exactly the files of
-/// a source pack, nothing is left half-staged, and the preference file and its backup read as whole files.
-/// A file is looked at again only when its length or time changed.
+/// a source pack, each add-on Minecraft imported in this life is in place whole or not at all, and the
+/// preference file and its backup read as whole files. What a killed save or import left (a hidden aside
+/// file, a staging folder) is allowed only until its cleanup ran: the plugin's start, Minecraft's next import,
+/// unless the folder was read-only meanwhile. A file is looked at again only when its length or time changed.
 /// </summary>
 internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folders, string preferencesFile) : IInvariant
 {
@@ -27,7 +30,7 @@ internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folde
     {
         // A save or an import the last frame started runs on: the files are looked at once it is done, as the next frame would.
         life.LetThePhoneFinish();
-        return PrivateCopies() ?? SavedCopies() ?? Packs() ?? Preferences(preferencesFile) ?? Preferences(preferencesFile + ".bak");
+        return PrivateCopies() ?? SavedCopies(life) ?? Packs(life) ?? ImportedWhole(life) ?? Preferences(preferencesFile) ?? Preferences(preferencesFile + ".bak");
     }
 
     private string? PrivateCopies()
@@ -50,11 +53,16 @@ internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folde
         return null;
     }
 
-    private string? SavedCopies()
+    private string? SavedCopies(SoakLife life)
     {
+        // The plugin removes what killed saves left as it starts, unless it may not.
+        var cleaned = life.App.Device.Plugin.IsInitialised && !life.WasReadOnly(folders.Download);
         foreach (var file in Directory.GetFiles(folders.Download))
         {
-            if (Path.GetFileName(file).StartsWith('.'))
+            var name = Path.GetFileName(file);
+            if (AsideFiles.IsAside(name) && !cleaned)
+                continue;
+            if (name.StartsWith('.'))
                 return $"the plugin left a partial file {file} behind";
             if (Unchanged(file))
                 continue;
@@ -66,8 +74,10 @@ internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folde
         return null;
     }
 
-    private string? Packs()
+    private string? Packs(SoakLife life)
     {
+        // Minecraft removes what killed imports left as it begins the next one, unless it may not.
+        var cleaned = life.Imported.Count > 0 && !life.WasReadOnly(folders.ComMojang);
         foreach (var kind in PackFolders)
         {
             var kindFolder = Path.Combine(folders.ComMojang, kind);
@@ -76,7 +86,12 @@ internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folde
             foreach (var pack in Directory.GetDirectories(kindFolder))
             {
                 if (Path.GetFileName(pack).StartsWith('.'))
+                {
+                    if (!cleaned)
+                        continue;
                     return $"Minecraft left a half-staged folder {pack} behind";
+                }
+
                 var files = Directory.GetFiles(pack, "*", SearchOption.AllDirectories);
                 if (files.All(Unchanged))
                     continue;
@@ -89,6 +104,25 @@ internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folde
                 foreach (var f in files)
                     Checked(f);
             }
+        }
+
+        return null;
+    }
+
+    // An add-on a kill left half in place is completed by its next import, when that import may write and has the add-on whole.
+    private string? ImportedWhole(SoakLife life)
+    {
+        if (life.DiskWasFull || life.WasReadOnly(folders.ComMojang))
+            return null;
+        foreach (var name in life.Imported)
+        {
+            var copy = Path.Combine(folders.PrivateData, "addons", name);
+            if (!File.Exists(copy) || !sources.IsOriginal(name, SourceAddons.Hash(File.ReadAllBytes(copy))))
+                continue;
+            var packs = sources.PacksOf(name);
+            var missing = packs.Where(p => InstalledPacks.Find(Path.Combine(folders.ComMojang, p.KindFolder), p.Uuid) is null).ToList();
+            if (missing.Count > 0 && missing.Count < packs.Count)
+                return $"the add-on {name} is in com.mojang only in part after its import: no pack {string.Join(", ", missing.Select(p => $"{p.Uuid} in {p.KindFolder}"))}";
         }
 
         return null;

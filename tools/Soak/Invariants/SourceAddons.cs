@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Security.Cryptography;
+using Packs;
 
 namespace Lumivane.Soak.Invariants;
 
@@ -12,6 +13,8 @@ internal sealed class SourceAddons
 {
     private readonly Dictionary<string, HashSet<string>> versions = new(StringComparer.Ordinal);
     private readonly List<Dictionary<string, string>> packs = [];
+    private readonly Dictionary<string, string> originals = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, IReadOnlyList<(string KindFolder, Guid Uuid)>> packsOf = new(StringComparer.Ordinal);
 
     public SourceAddons(string addonsFolder)
     {
@@ -20,6 +23,9 @@ internal sealed class SourceAddons
         {
             var bytes = File.ReadAllBytes(file);
             Remember(Path.GetFileName(file), bytes);
+            originals[Path.GetFileName(file)] = Hash(bytes);
+            using (var addon = AddonFile.Open(file))
+                packsOf[Path.GetFileName(file)] = addon.IsWorld ? [] : [.. addon.ReadPacks().Select(p => (p.Manifest.Kind.Folder(), p.Manifest.Uuid))];
             using var archive = new ZipArchive(new MemoryStream(bytes), ZipArchiveMode.Read);
             ReadPacks(archive, nested: false);
         }
@@ -39,6 +45,12 @@ internal sealed class SourceAddons
 
     /// <summary>Whether the bytes are a version the add-on of this name has had.</summary>
     public bool IsVersionOf(string name, string hash) => versions.TryGetValue(name, out var known) && known.Contains(hash);
+
+    /// <summary>Whether the bytes are the add-on of this name as the app carries it, unspoilt.</summary>
+    public bool IsOriginal(string name, string hash) => originals.GetValueOrDefault(name) == hash;
+
+    /// <summary>The packs of the add-on as the app carries it: the folder of com.mojang each goes into, and its uuid.</summary>
+    public IReadOnlyList<(string KindFolder, Guid Uuid)> PacksOf(string name) => packsOf.GetValueOrDefault(name, []);
 
     /// <summary>Whether the bytes are a version of any add-on.</summary>
     public bool IsVersionOfAny(string hash) => versions.Values.Any(v => v.Contains(hash));

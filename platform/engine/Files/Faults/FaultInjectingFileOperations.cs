@@ -4,12 +4,19 @@ namespace Engine.Files.Faults;
 /// Passes file calls to another <see cref="IFileOperations"/> (the disk by default) and makes them
 /// fail as a real device can: a full disk, a read-only folder, any other fault chosen per call, or a
 /// kill of the app between two calls. Every call is counted and recorded, so a test can kill the app
-/// at each step of a write in turn.
+/// at each step of a write in turn. Calls may come from any thread: the app's and the phone's workers
+/// share one disk, and a kill on one thread is the death of them all.
 /// </summary>
 public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileOperations
 {
+    private readonly object gate = new();
     private readonly List<FileOperation> journal = [];
     private readonly List<string> readOnlyFolders = [];
+    private int? killAt;
+    private bool diskFull;
+    private readonly List<(string Folder, int Left)> killsInside = [];
+    private bool killed;
+    private FileOperation? killedDuring;
 
     public FaultInjectingFileOperations()
         : this(PhysicalFileOperations.Instance)
@@ -17,26 +24,94 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
     }
 
     /// <summary>Every call attempted so far, in order, including the one that was killed.</summary>
-    public IReadOnlyList<FileOperation> Journal => journal;
+    public IReadOnlyList<FileOperation> Journal
+    {
+        get
+        {
+            lock (gate)
+                return [.. journal];
+        }
+    }
 
     /// <summary>
     /// The number of the call (from 0, counted since creation) at which the app is killed: a write then
     /// leaves a torn file (half its bytes), any other call does not happen, and every later call fails too.
     /// </summary>
-    public int? KillAt { get; set; }
+    public int? KillAt
+    {
+        get
+        {
+            lock (gate)
+                return killAt;
+        }
 
-    public bool IsKilled { get; private set; }
+        set
+        {
+            lock (gate)
+                killAt = value;
+        }
+    }
+
+    public bool IsKilled => Volatile.Read(ref killed);
+
+    /// <summary>The call the app was killed at; null while it lives.</summary>
+    public FileOperation? KilledDuring
+    {
+        get
+        {
+            lock (gate)
+                return killedDuring;
+        }
+    }
 
     /// <summary>While true, writes and folder creation fail as on a full disk, leaving a torn file; renames and deletes still work.</summary>
-    public bool DiskFull { get; set; }
+    public bool DiskFull
+    {
+        get
+        {
+            lock (gate)
+                return diskFull;
+        }
+
+        set
+        {
+            lock (gate)
+                diskFull = value;
+        }
+    }
 
     /// <summary>Any other fault: return the exception a call should throw, or null to let it through.</summary>
     public Func<FileOperation, Exception?>? Fault { get; set; }
 
     /// <summary>Makes every change inside the folder (and below it) fail with an access error.</summary>
-    public void MakeReadOnly(string folder) => readOnlyFolders.Add(Normalize(folder));
+    public void MakeReadOnly(string folder)
+    {
+        lock (gate)
+            readOnlyFolders.Add(Normalize(folder));
+    }
 
-    public void MakeWritable(string folder) => readOnlyFolders.Remove(Normalize(folder));
+    public void MakeWritable(string folder)
+    {
+        lock (gate)
+            readOnlyFolders.Remove(Normalize(folder));
+    }
+
+    /// <summary>
+    /// Kills the app at the change (a write, rename, delete or new folder) inside <paramref name="folder"/> after the next
+    /// <paramref name="changes"/> ones there, whichever thread makes it: the Nth write of the one worker that writes
+    /// there (the plugin into Download, Minecraft into com.mojang), however the other threads' calls interleave.
+    /// Replaces a kill set for the same folder; those set for other folders wait on, each for its own.
+    /// </summary>
+    public void KillAtChangeInside(string folder, int changes)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(changes);
+        var full = Normalize(folder);
+        lock (gate)
+        {
+            killsInside.RemoveAll(k => k.Folder == full);
+            killsInside.Add((full, changes));
+        }
+    }
 
     public bool FileExists(string path) => Run(new(FileOperationKind.FileExists, path), () => inner.FileExists(path));
 
@@ -58,6 +133,32 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
 
     public void DeleteDirectory(string path) => Run(new(FileOperationKind.DeleteDirectory, path), () => inner.DeleteDirectory(path));
 
+    /// <summary>
+    /// The file opened for appending through <paramref name="inner"/>; each write of it meets the faults of this disk as it
+    /// is at that moment (full, read-only). Its writes are not counted as calls: lines come from any thread at any time.
+    /// After a kill they go nowhere, as the process is gone.
+    /// </summary>
+    public Stream OpenAppend(string path)
+    {
+        var opened = Run(new(FileOperationKind.OpenAppend, path), () => inner.OpenAppend(path));
+        return new FaultyAppendStream(opened, this, path);
+    }
+
+    /// <summary>Whether an append to the file would go through now: throws the fault a write meets, false when the app is dead.</summary>
+    internal bool MayAppend(string path)
+    {
+        lock (gate)
+        {
+            if (IsKilled)
+                return false;
+            if (IsInReadOnlyFolder(path))
+                throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+            if (diskFull)
+                throw new IOException($"No space left on device : '{path}'");
+            return true;
+        }
+    }
+
     private void Run(FileOperation operation, Action call, byte[]? written = null) =>
         Run(operation, () =>
         {
@@ -67,25 +168,29 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
 
     private T Run<T>(FileOperation operation, Func<T> call, byte[]? written = null)
     {
-        if (IsKilled)
-            throw new SimulatedKillException($"The app is dead; {operation} never ran.");
-        var index = journal.Count;
-        journal.Add(operation);
-        if (index == KillAt)
+        lock (gate)
         {
-            IsKilled = true;
-            if (written is not null)
-                inner.WriteDurably(operation.Path, written[..(written.Length / 2)]);
-            throw new SimulatedKillException($"The app was killed during {operation}.");
-        }
+            if (IsKilled)
+                throw new SimulatedKillException($"The app is dead; {operation} never ran.");
+            var index = journal.Count;
+            journal.Add(operation);
+            if (index == killAt || IsKilledInside(operation))
+            {
+                killedDuring = operation;
+                Volatile.Write(ref killed, true);
+                if (written is not null)
+                    inner.WriteDurably(operation.Path, written[..(written.Length / 2)]);
+                throw new SimulatedKillException($"The app was killed during {operation}.");
+            }
 
-        if (operation.Changes && IsReadOnly(operation))
-            throw new UnauthorizedAccessException($"Access to the path '{operation.Path}' is denied.");
-        if (DiskFull && operation.Kind is FileOperationKind.WriteDurably or FileOperationKind.CreateDirectory)
-        {
-            if (written is not null)
-                inner.WriteDurably(operation.Path, written[..(written.Length / 2)]);
-            throw new IOException($"No space left on device : '{operation.Path}'");
+            if (operation.Changes && IsReadOnly(operation))
+                throw new UnauthorizedAccessException($"Access to the path '{operation.Path}' is denied.");
+            if (diskFull && operation.Kind is FileOperationKind.WriteDurably or FileOperationKind.CreateDirectory)
+            {
+                if (written is not null)
+                    inner.WriteDurably(operation.Path, written[..(written.Length / 2)]);
+                throw new IOException($"No space left on device : '{operation.Path}'");
+            }
         }
 
         if (Fault?.Invoke(operation) is { } fault)
@@ -93,13 +198,32 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
         return call();
     }
 
+    private bool IsKilledInside(FileOperation operation)
+    {
+        if (!operation.Changes)
+            return false;
+        var struck = false;
+        for (var i = 0; i < killsInside.Count; i++)
+        {
+            var (folder, left) = killsInside[i];
+            if (!IsInside(operation.Path, folder) && !(operation.Destination is { } d && IsInside(d, folder)))
+                continue;
+            killsInside[i] = (folder, left - 1);
+            struck |= left == 0;
+        }
+
+        return struck;
+    }
+
     private bool IsReadOnly(FileOperation operation) =>
         readOnlyFolders.Count > 0 && (IsInReadOnlyFolder(operation.Path) || (operation.Destination is { } d && IsInReadOnlyFolder(d)));
 
-    private bool IsInReadOnlyFolder(string path)
+    private bool IsInReadOnlyFolder(string path) => readOnlyFolders.Exists(f => IsInside(path, f));
+
+    private static bool IsInside(string path, string folder)
     {
         var full = Normalize(path);
-        return readOnlyFolders.Exists(f => full == f || full.StartsWith(f + Path.DirectorySeparatorChar, StringComparison.Ordinal));
+        return full == folder || full.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
     }
 
     private static string Normalize(string path) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));

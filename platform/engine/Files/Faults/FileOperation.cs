@@ -11,6 +11,7 @@ public enum FileOperationKind
     Delete,
     MoveDirectory,
     DeleteDirectory,
+    OpenAppend,
 }
 
 /// <summary>One call made through <see cref="FaultInjectingFileOperations"/>: what it was, on which file, and for a move the destination.</summary>
@@ -18,7 +19,7 @@ public readonly record struct FileOperation(FileOperationKind Kind, string Path,
 {
     /// <summary>Whether the call changes the disk (reads and look-ups do not).</summary>
     public bool Changes => Kind is FileOperationKind.CreateDirectory or FileOperationKind.WriteDurably
-        or FileOperationKind.Move or FileOperationKind.Delete or FileOperationKind.MoveDirectory or FileOperationKind.DeleteDirectory;
+        or FileOperationKind.Move or FileOperationKind.Delete or FileOperationKind.MoveDirectory or FileOperationKind.DeleteDirectory or FileOperationKind.OpenAppend;
 
     public override string ToString() => Destination is null ? $"{Kind} {Path}" : $"{Kind} {Path} -> {Destination}";
 }

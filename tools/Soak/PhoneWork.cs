@@ -1,0 +1,22 @@
+using Phone.Device;
+
+namespace Lumivane.Soak;
+
+/// <summary>
+/// A piece of the phone's work that writes files: the one folder it writes into, and about how many changes
+/// (writes, renames, deletes, new folders) one run of it makes there, among which a kill is drawn.
+/// </summary>
+public sealed record PhoneWork(string Name, string Folder, int Changes)
+{
+    /// <summary>The plugin's save into Download (an aside file, then its rename), Minecraft's import into com.mojang (a staging folder per pack, its files, the moves), the app's private copy.</summary>
+    public static IReadOnlyList<PhoneWork> Of(DeviceFolders folders)
+    {
+        ArgumentNullException.ThrowIfNull(folders);
+        return
+        [
+            new("the plugin's save", folders.Download, 2),
+            new("Minecraft's import", folders.ComMojang, 24),
+            new("the app's copy", Path.Combine(folders.PrivateData, "addons"), 2),
+        ];
+    }
+}
