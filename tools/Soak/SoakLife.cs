@@ -26,15 +26,17 @@ internal sealed class SoakLife : IDisposable
     private readonly HashSet<string> readOnlyInLife = new(StringComparer.Ordinal);
     private readonly HashSet<string> imported = new(StringComparer.Ordinal);
 
-    private SoakLife(ComposedApp app, FaultInjectingFileOperations files, FileFaults faults, float fixedStep)
+    /// <param name="faults">The faults of the disk as the life starts with them; a sound disk when null.</param>
+    public SoakLife(ComposedApp app, FaultInjectingFileOperations files, float fixedStep, FileFaults? faults = null)
     {
         this.app = app;
         this.fixedStep = fixedStep;
         Files = files;
-        DiskWasFull = faults.DiskFull;
-        readOnlyInLife.UnionWith(faults.ReadOnlyFolders);
+        DiskWasFull = faults?.DiskFull ?? false;
+        readOnlyInLife.UnionWith(faults?.ReadOnlyFolders ?? []);
         app.Runtime.Loop.ExceptionCaught += Caught;
         app.Device.Minecraft.Message += Heard;
+        app.Device.Plugin.SaveEnded += SaveEnded;
     }
 
     public EngineRuntime Runtime => app.Runtime;
@@ -55,7 +57,7 @@ internal sealed class SoakLife : IDisposable
                 ConsoleLog = false,
             },
             new AppAssets(assets));
-        return new SoakLife(app, operations, faults, fixedStep);
+        return new SoakLife(app, operations, fixedStep, faults);
     }
 
     public Scene Scene => app.Runtime.Scene;
@@ -78,6 +80,9 @@ internal sealed class SoakLife : IDisposable
 
     /// <summary>The add-on files Minecraft began to import in this life, by name (their imports clean up what killed ones left).</summary>
     public IReadOnlySet<string> Imported => imported;
+
+    /// <summary>How the plugin's last save of this life ended: its failure, "" when it saved; null before any save ended.</summary>
+    public string? LastSave { get; private set; }
 
     /// <summary>Whether every line of this life reached its log file: the disk never full, the data root never read-only.</summary>
     public bool LogIsWhole => !DiskWasFull && !WasReadOnly(app.Device.Folders.DataRoot);
@@ -156,10 +161,13 @@ internal sealed class SoakLife : IDisposable
 
     public void Dispose()
     {
+        app.Device.Plugin.SaveEnded -= SaveEnded;
         app.Device.Minecraft.Message -= Heard;
         app.Runtime.Loop.ExceptionCaught -= Caught;
         app.Dispose();
     }
+
+    private void SaveEnded(string? failure) => LastSave = failure ?? "";
 
     private void Heard(MinecraftMessage message)
     {

@@ -75,6 +75,7 @@ public sealed class SoakRunner
             new PrivacyChoicesShowStored(),
             new DataRootBounded(folders.DataRoot),
             files,
+            new ResultTellsTheSave(),
         ];
         report = new SoakReport(options.Seed, options.Events);
     }

@@ -29,6 +29,9 @@ public sealed class PluginMinecraft
 
     internal PluginMinecraft(AndroidDevice device) => this.device = device;
 
+    /// <summary>Raised on the main thread as a save ends, before its report reaches the app: why it failed, or null when it saved.</summary>
+    public event Action<string?>? SaveEnded;
+
     public bool IsInitialised
     {
         get
@@ -167,6 +170,7 @@ public sealed class PluginMinecraft
     {
         if (failure is not null)
             device.Log(LogLevel.Warning, $"PluginMinecraft: ApplyMod failed: {failure}");
+        device.Post(() => SaveEnded?.Invoke(failure));
         if (proxy is null)
         {
             device.Log(LogLevel.Warning, "PluginMinecraft: no callbacks are set; the outcome of ApplyMod is dropped.");
