@@ -15,7 +15,8 @@ internal sealed class PrivacyChoicesShowStored : IInvariant
     public string? Violation(SoakLife life)
     {
         var consent = life.Scene.FindAll<ConsentScreenView>().FirstOrDefault();
-        if (consent is null || !consent.IsShowingToggles || UIPageController.ActiveNow != consent.Page)
+        // A page on its way out (sinking away after the answer) shows no choice any more.
+        if (consent is null || !consent.IsShowingToggles || UIPageController.ActiveNow != consent.Page || consent.Page.IsLeaving)
             return null;
         var prefs = life.Preferences;
         var admob = prefs.Contains(AdsManager.IsAdmobNpaKey) && prefs.ReadText(AdsManager.IsAdmobNpaKey) == "0";

@@ -62,6 +62,11 @@ public class UIPage : Component
     {
         if (!HasFirstActivated)
             shownBeforeFirstActivation = true;
+
+        // A page shown again on its way out comes on anew, as it would once gone: its controls are set up
+        // for the new showing and its way in plays again.
+        if (IsLeaving)
+            SceneObject.Activate(false);
         StopLeaving();
         SceneObject.Activate(true);
     }
