@@ -37,6 +37,24 @@ public sealed class LayoutAuditTests
     }
 
     [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_consent_card_is_as_tall_as_its_text(string shapeName, string language)
+    {
+        var shape = PhoneShape.Named(shapeName);
+        using var app = new RealApp(AuditTour.Setup(shape, language));
+        app.UntilPage("ConsentScreen");
+        app.Wait(1);
+
+        var dump = AuditTour.Dump(app);
+        var text = dump.Single(c => c.Path == "Canvas/ConsentScreen/Card/MainSubPage/Text").TextDp!;
+        var settings = dump.Single(c => c.Path == "Canvas/ConsentScreen/Card/SettingsButton").Dp;
+
+        // Between the text's last line and the buttons: the gap the card keeps, not a third of it empty.
+        var gap = settings.Y - (text.Y + text.Height);
+        Assert.InRange(gap, 8, 32);
+    }
+
+    [Theory]
     [InlineData("a control made too small", "scenes/screens/main-menu.json", "\"pivotOffset\": [-28, -24], \"sizeBeyondAnchors\": [124, 124]", "\"pivotOffset\": [-28, -24], \"sizeBeyondAnchors\": [60, 60]", "Canvas/MainMenu/LanguageButton: touch target")]
     [InlineData("a colour made too pale", "scenes/main.scene.json", "\"c_text\": \"#F4F1E8\"", "\"c_text\": \"#5B6854\"", "Canvas/MainMenu/InstructionsButton/Face/Caption ('How to install'): contrast")]
     [InlineData("a text made too long", "localization/Translations.csv", "How to install", "How to install add-ons into Minecraft from this app step by step and then play them", "text overflows its box")]
