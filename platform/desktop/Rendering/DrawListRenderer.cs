@@ -91,12 +91,15 @@ public sealed unsafe class DrawListRenderer(TextFonts fonts, Utf8TextCache texts
         var color = command.Color.ToRaylib();
         if (color.A == 0)
             return;
+        var utf8 = texts.Get(command.Text, out var beyondFirstCharset);
         var atlas = fonts.For(command.FontSize, command.Bold);
+        if (beyondFirstCharset)
+            atlas.Complete();
 
         // The glyphs fill one font size; the line's extra height is shared above and below. Whole pixels keep them sharp.
         var top = command.Bounds.Y + ((command.Bounds.Height - command.FontSize) / 2);
         var position = new Vector2(MathF.Round(command.Bounds.X), MathF.Round(top));
-        Raylib.DrawTextEx(atlas.Font, texts.Get(command.Text), position, command.FontSize, 0f, color);
+        Raylib.DrawTextEx(atlas.Font, utf8, position, command.FontSize, 0f, color);
     }
 
     private void PopClip(Rect restored)

@@ -4,48 +4,60 @@ using Raylib_cs;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// One font baked at one pixel size. Widths are measured here in managed code from the glyphs' advances,
-/// the way Raylib places them when it draws, so measuring a text neither allocates nor crosses into native code.
+/// One font baked at one pixel size, first with <see cref="FontCharset.FirstCodepoints"/>, then with every
+/// character of <see cref="FontCharset"/> once a text needs it (<see cref="Complete"/>). Widths are measured
+/// here in managed code from the glyphs' advances, the way Raylib places them when it draws, so measuring a
+/// text neither allocates nor crosses into native code.
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
     private readonly Dictionary<int, float> advances = [];
-    private readonly float fallbackAdvance;
+    private readonly string? path;
     private readonly bool owned;
+    private float fallbackAdvance;
 
-    private FontAtlas(Font font, bool owned)
+    private FontAtlas(Font font, string? path, bool owned, bool complete)
     {
         Font = font;
+        this.path = path;
         this.owned = owned;
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            var glyph = font.Glyphs[i];
-            advances.TryAdd(glyph.Value, glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width);
-        }
-
-        // Raylib draws a character missing from the atlas as '?'.
-        fallbackAdvance = advances.GetValueOrDefault('?', font.BaseSize / 2f);
+        IsComplete = complete;
+        ReadAdvances();
     }
 
-    public Font Font { get; }
+    public Font Font { get; private set; }
 
     /// <summary>The pixel size the glyphs were rasterised at.</summary>
     public int BaseSize => Font.BaseSize;
 
-    /// <summary>Loads <paramref name="path"/> at <paramref name="pixelSize"/>; null when the file cannot be read as a font.</summary>
-    public static FontAtlas? Load(string path, int pixelSize)
+    /// <summary>Whether the atlas holds every character of <see cref="FontCharset.Codepoints"/> it will ever hold.</summary>
+    public bool IsComplete { get; private set; }
+
+    /// <summary>Loads <paramref name="path"/> at <paramref name="pixelSize"/>, with the first set or, <paramref name="complete"/>, every character; null when the file cannot be read as a font.</summary>
+    public static FontAtlas? Load(string path, int pixelSize, bool complete)
     {
         if (!FontFileCheck.LooksLikeFont(path))
             return null;
-        var font = Raylib.LoadFontEx(path, pixelSize, FontCharset.Codepoints, FontCharset.Codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount <= 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-            return null;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new FontAtlas(font, owned: true);
+        return Bake(path, pixelSize, complete ? FontCharset.Codepoints : FontCharset.FirstCodepoints) is { } font
+            ? new FontAtlas(font, path, owned: true, complete)
+            : null;
     }
 
     /// <summary>Raylib's built-in font: Latin only, used when no system font is found.</summary>
-    public static FontAtlas BuiltIn() => new(Raylib.GetFontDefault(), owned: false);
+    public static FontAtlas BuiltIn() => new(Raylib.GetFontDefault(), path: null, owned: false, complete: true);
+
+    /// <summary>Bakes the whole character set, for a text beyond the first one; a bake that fails keeps the first set, not tried again.</summary>
+    public void Complete()
+    {
+        if (IsComplete)
+            return;
+        IsComplete = true;
+        if (Bake(path!, BaseSize, FontCharset.Codepoints) is not { } font)
+            return;
+        Raylib.UnloadFont(Font);
+        Font = font;
+        ReadAdvances();
+    }
 
     /// <summary>Width in pixels of one line of <paramref name="text"/> drawn at <paramref name="fontSize"/> pixels.</summary>
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
@@ -54,6 +66,8 @@ public sealed unsafe class FontAtlas : IDisposable
         while (!text.IsEmpty)
         {
             Rune.DecodeFromUtf16(text, out var rune, out var used);
+            if (!advances.ContainsKey(rune.Value) && !IsComplete)
+                Complete();
             text = text[used..];
             width += advances.TryGetValue(rune.Value, out var advance) ? advance : fallbackAdvance;
         }
@@ -65,5 +79,36 @@ public sealed unsafe class FontAtlas : IDisposable
     {
         if (owned)
             Raylib.UnloadFont(Font);
+    }
+
+    private static Font? Bake(string path, int pixelSize, int[] codepoints)
+    {
+        var font = Raylib.LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount <= 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+            return null;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+
+        // Raylib keeps each glyph's picture beside the atlas it drew them into; only the atlas is drawn from.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+
+        return font;
+    }
+
+    private void ReadAdvances()
+    {
+        advances.Clear();
+        var font = Font;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var glyph = font.Glyphs[i];
+            advances.TryAdd(glyph.Value, glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width);
+        }
+
+        // Raylib draws a character missing from the atlas as '?'.
+        fallbackAdvance = advances.GetValueOrDefault('?', font.BaseSize / 2f);
     }
 }

@@ -4,7 +4,7 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// The window's fonts: one atlas per face and whole pixel size, baked on first use, so text is drawn
-/// at the size it was rasterised at. Without a usable font file, Raylib's built-in font stands in.
+/// at the size it was rasterised at, with the characters its texts need (see <see cref="FontCharset"/>). Without a usable font file, Raylib's built-in font stands in.
 /// </summary>
 public sealed class TextFonts : IDisposable
 {
@@ -75,7 +75,8 @@ public sealed class TextFonts : IDisposable
                 return atlas;
             if (atlases.Count >= MaxAtlasesPerFace)
                 return Nearest(size);
-            if (FontAtlas.Load(Path, size) is { } loaded)
+            // Once one size needed the whole character set, the app shows such texts (Russian): the next sizes start with it.
+            if (FontAtlas.Load(Path, size, complete: atlases.Values.Any(a => a.IsComplete)) is { } loaded)
             {
                 atlases[size] = loaded;
                 return loaded;

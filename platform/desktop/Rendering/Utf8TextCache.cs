@@ -6,7 +6,8 @@ namespace Desktop.Rendering;
 /// <summary>
 /// Null-terminated UTF-8 copies of the texts drawn, kept in native memory per distinct string, so that
 /// drawing a text every frame marshals nothing. Texts not drawn for a while are freed, so a changing
-/// text (a counter, a percentage) does not make the cache grow without end.
+/// text (a counter, a percentage) does not make the cache grow without end. Each copy knows whether its
+/// text needs more of a font than <see cref="FontCharset.FirstCodepoints"/>, found once when it is made.
 /// </summary>
 public sealed unsafe class Utf8TextCache : IDisposable
 {
@@ -20,13 +21,21 @@ public sealed unsafe class Utf8TextCache : IDisposable
     public int Count => entries.Count;
 
     /// <summary>The UTF-8 copy of <paramref name="text"/>, valid until the text expires or the cache is disposed.</summary>
-    public sbyte* Get(string text)
+    public sbyte* Get(string text) => Get(text, out _);
+
+    /// <summary>The UTF-8 copy of <paramref name="text"/>, and whether it has characters beyond a font atlas's first set.</summary>
+    public sbyte* Get(string text, out bool beyondFirstCharset)
     {
         ArgumentNullException.ThrowIfNull(text);
         ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, text, out var exists);
         if (!exists)
+        {
             entry.Bytes = Encode(text);
+            entry.BeyondFirstCharset = IsBeyondFirstCharset(text);
+        }
+
         entry.LastUsed = frame;
+        beyondFirstCharset = entry.BeyondFirstCharset;
         return entry.Bytes;
     }
 
@@ -68,9 +77,21 @@ public sealed unsafe class Utf8TextCache : IDisposable
         return (sbyte*)bytes;
     }
 
+    private static bool IsBeyondFirstCharset(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (!FontCharset.IsInFirstSet(rune.Value))
+                return true;
+        }
+
+        return false;
+    }
+
     private struct Entry
     {
         public sbyte* Bytes;
         public long LastUsed;
+        public bool BeyondFirstCharset;
     }
 }

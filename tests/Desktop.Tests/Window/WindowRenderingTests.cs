@@ -104,6 +104,32 @@ public sealed class WindowRenderingTests(VirtualDisplay display)
         Assert.Single(log.Lines, l => l.Message == $"Window: the font {broken} could not be loaded; using the built-in font, which shows Latin only.");
     }
 
+    [WindowFact]
+    public void A_font_atlas_bakes_latin_first_and_the_whole_set_once_a_drawn_or_measured_text_needs_it()
+    {
+        _ = display;
+        using var scene = new WindowScene(400, 300);
+        var english = scene.Label("English", "Add-ons “for” Minecraft", 20, 20, 360, 60, 30);
+        using var host = new DesktopHost(scene.Runtime, new DesktopHostOptions { Audio = false });
+        host.Open();
+        host.RunFrame();
+        var fonts = host.Fonts!;
+        var atlas = fonts.For(30, isBold: false);
+        Assert.False(atlas.IsComplete, "English text baked more than the first set.");
+        var unknown = atlas.MeasureWidth("?", 30);
+
+        english.Text = "ЖЖ";
+        host.RunFrame();
+
+        Assert.True(atlas.IsComplete);
+        Assert.NotEqual(2 * unknown, atlas.MeasureWidth("ЖЖ", 30)); // drawn as its own letter, not as '?'
+        Assert.True(fonts.For(44, isBold: false).IsComplete, "A size baked after Russian was shown starts without it.");
+        var measuredFirst = fonts.For(20, isBold: true);
+        Assert.False(measuredFirst.IsComplete);
+        Assert.NotEqual(measuredFirst.MeasureWidth("?", 20), measuredFirst.MeasureWidth("Ж", 20));
+        Assert.True(measuredFirst.IsComplete);
+    }
+
     private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B) actual)
     {
         if (Math.Abs(expected.R - actual.R) > 2 || Math.Abs(expected.G - actual.G) > 2 || Math.Abs(expected.B - actual.B) > 2)
