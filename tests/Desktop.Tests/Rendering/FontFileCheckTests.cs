@@ -16,5 +16,22 @@ public sealed class FontFileCheckTests
         Assert.False(FontFileCheck.LooksLikeFont(font.AsSpan(0, font.Length / 2)));
         Assert.False(FontFileCheck.LooksLikeFont([]));
         Assert.False(FontFileCheck.LooksLikeFont(Path.Combine(Path.GetTempPath(), Guid.NewGuid() + ".ttf")));
+
+        // From a file, the header and its table directory are read, and the tables must lie within the file.
+        Assert.True(FontFileCheck.LooksLikeFont(real.Regular));
+        var folder = Directory.CreateTempSubdirectory("font-check");
+        try
+        {
+            foreach (var (name, bytes) in new[] { ("cut.ttf", font[..(font.Length / 2)]), ("header.ttf", font[..200]), ("short.ttf", font[..10]) })
+            {
+                var path = Path.Combine(folder.FullName, name);
+                File.WriteAllBytes(path, bytes);
+                Assert.False(FontFileCheck.LooksLikeFont(path), name);
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 }
