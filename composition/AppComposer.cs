@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Localization;
 using Engine.Logging;
 using Engine.SceneFiles;
 using Lumivane.Composition.Hosting;
@@ -46,6 +47,9 @@ public static class AppComposer
         try
         {
             var device = InstallPhone(runtime, profile, assets, folders, options.Environment);
+
+            // The texts of the first frame need the string table: it is read while the window opens.
+            Localizer.Of(runtime).ReadAhead();
             if (device.Target == DeviceTarget.Desktop)
                 device.Computer.Minecraft.MendInterruptedInstalls();
             host = options.Headless

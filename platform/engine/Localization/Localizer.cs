@@ -10,6 +10,7 @@ namespace Engine.Localization;
 public sealed class Localizer
 {
     private readonly Dictionary<string, StringTable> tables = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<StringTable>> readingAhead = new(StringComparer.Ordinal);
     private readonly Func<string> tablesFolder;
     private Locale? selected;
 
@@ -68,9 +69,30 @@ public sealed class Localizer
         if (tables.TryGetValue(name, out var table))
             return table;
         ValidateTableName(name);
-        table = StringTableCsv.Load(name, Path.Combine(tablesFolder(), name + ".csv"));
+
+        // A table read ahead hands over what its reading gave, its faults included.
+        table = readingAhead.Remove(name, out var reading)
+            ? reading.GetAwaiter().GetResult()
+            : StringTableCsv.Load(name, Path.Combine(tablesFolder(), name + ".csv"));
         tables.Add(name, table);
         return table;
+    }
+
+    /// <summary>
+    /// Starts reading and parsing every table of the tables folder on a worker thread, so that the first
+    /// texts shown (while the app starts) find their table ready; the tables are plain data until asked for.
+    /// </summary>
+    public void ReadAhead()
+    {
+        var folder = tablesFolder();
+        if (!Directory.Exists(folder))
+            return;
+        foreach (var file in Directory.EnumerateFiles(folder, "*.csv"))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (!tables.ContainsKey(name) && !readingAhead.ContainsKey(name))
+                readingAhead[name] = Task.Run(() => StringTableCsv.Load(name, file));
+        }
     }
 
     /// <summary>The text of <paramref name="key"/> in the selected locale, else in English, else the key itself.</summary>

@@ -1,8 +1,8 @@
 namespace Engine.SceneFiles;
 
 /// <summary>
-/// A scene file read, its includes and templates expanded, and the component classes it may name found:
-/// plain data, not yet built into a runtime's scene. Reading touches no runtime, so it may run on another
+/// A scene file read, its includes and templates expanded, and the component classes it may name found,
+/// with their members (see <see cref="ComponentMembersReadAhead"/>): plain data, not yet built into a runtime's scene. Reading touches no runtime, so it may run on another
 /// thread (the app reads its scene while the window opens) and be handed to <see cref="SceneLoader.Load(SceneFile, Core.EngineRuntime)"/>.
 /// </summary>
 public sealed class SceneFile
@@ -25,6 +25,9 @@ public sealed class SceneFile
     {
         ArgumentNullException.ThrowIfNull(path);
         var document = SceneDocument.Load(path);
-        return new SceneFile(path, new TemplateExpander(document).ExpandObjects(), ComponentTypes.FromLoadedAssemblies());
+        var objects = new TemplateExpander(document).ExpandObjects();
+        var types = ComponentTypes.FromLoadedAssemblies();
+        ComponentMembersReadAhead.Prepare(objects, types);
+        return new SceneFile(path, objects, types);
     }
 }

@@ -71,6 +71,19 @@ public sealed class LocalizerTests : IDisposable
         Assert.Contains(folder.PathOf("Menus"), missing.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void TablesReadAheadGiveTheSameTextsAndTheirFaultsWhenAskedFor()
+    {
+        folder.WriteBytes("Broken", [0x6B, 0x65, 0x79, 0x2C, 0x65, 0x6E, 0x0A, 0xFF, 0xFE]);
+        var runtime = folder.NewRuntime("ru");
+        Localizer.Of(runtime).ReadAhead();
+
+        Assert.Equal("Minecraft не установлен", LocalizedStrings.Get("Translations", "msg_not_installed"));
+        var fault = Assert.Throws<InvalidDataException>(() => LocalizedStrings.Get("Broken", "key"));
+        Assert.Contains(folder.PathOf("Broken"), fault.Message, StringComparison.Ordinal);
+        Assert.Throws<FileNotFoundException>(() => LocalizedStrings.Get("Menus", "title"));
+    }
+
     [Theory]
     [InlineData("../secrets")]
     [InlineData("sub/Translations")]
