@@ -120,7 +120,7 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
         {
             if (key == "type" && p.HasTypeKey)
                 continue;
-            var at = new FieldContext(component.SceneObject.Path, type.Name, key);
+            var at = new FieldContext(component.SceneObject, type, key);
             var member = reader.MemberOf(type, key, value, at);
             if (EventWiring.IsEventType(member.Type))
             {
