@@ -110,6 +110,27 @@ public sealed class ScreenTransitionTests
     }
 
     [Fact]
+    public void APopupOpenedAgainWhileItSinksComesBackWhole()
+    {
+        using var app = OnTheMainMenu();
+        app.Tap("MainMenu/LanguageButton");
+        app.Wait(1);
+        app.Tap("LanguagePopup/Card/CloseButton");
+        app.Frames(2);
+
+        // The popup on its way out lets the finger through to the menu's language button.
+        app.Tap("MainMenu/LanguageButton");
+        app.Wait(1);
+
+        Assert.Equal(0, CardY(app, "LanguagePopup"));
+        Assert.Equal(0.75f, app.Find<Image>("Canvas/LanguagePopup/Dim").Color.A, 0.01f);
+        Assert.Contains("LanguagePopup", app.Screens);
+        app.Tap("LanguagePopup/Card/CloseButton");
+        app.UntilTransitionsEnd();
+        Assert.Equal(["MainMenu"], app.Screens);
+    }
+
+    [Fact]
     public void TheConsentCardSinksOutOnAnAnswerOverTheLoadingScreen()
     {
         using var app = new RealApp();
