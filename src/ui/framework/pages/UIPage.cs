@@ -63,9 +63,9 @@ public class UIPage : Component
         if (!HasFirstActivated)
             shownBeforeFirstActivation = true;
 
-        // A page shown again on its way out comes on anew, as it would once gone: its controls are set up
-        // for the new showing and its way in plays again.
-        if (IsLeaving)
+        // A popup shown again on its way out comes on anew, as it would once gone: its controls are set up
+        // for the new showing and its way in plays again. A screen replays its own sequence when shown.
+        if (IsLeaving && FindComponent<PopupMotion>() is not null)
             SceneObject.Activate(false);
         StopLeaving();
         SceneObject.Activate(true);
