@@ -46,7 +46,7 @@ public static class AppComposer
         IAppHost? host = null;
         try
         {
-            var device = InstallPhone(runtime, profile, assets, folders, options.Environment);
+            var device = InstallPhone(runtime, profile, assets, folders, options);
 
             // The texts of the first frame need the string table: it is read while the window opens.
             Localizer.Of(runtime).ReadAhead();
@@ -72,11 +72,11 @@ public static class AppComposer
         }
     }
 
-    private static Phone.Android.Device.AndroidDevice InstallPhone(EngineRuntime runtime, DeviceProfile profile, AppAssets assets, DeviceFolders folders, Phone.Android.Desktop.UserEnvironment? environment)
+    private static Phone.Android.Device.AndroidDevice InstallPhone(EngineRuntime runtime, DeviceProfile profile, AppAssets assets, DeviceFolders folders, AppOptions options)
     {
         try
         {
-            return PhoneServices.Install(runtime, profile, assets, environment);
+            return PhoneServices.Install(runtime, profile, assets, options.Environment, options.DesktopShell);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -20,6 +20,9 @@ public sealed record AppOptions
     /// <summary>The user's environment the desktop target looks in (home, Downloads, Minecraft launchers); null: this process's. Tests pass a fake home.</summary>
     public UserEnvironment? Environment { get; init; }
 
+    /// <summary>The desktop's opener of files and addresses; null: the computer's own. A soak run records what it is handed instead, so that it starts no program on this machine.</summary>
+    public IDesktopShell? DesktopShell { get; init; }
+
     /// <summary>A device profile file laid over the defaults.</summary>
     public string? ProfilePath { get; init; }
 

@@ -22,7 +22,8 @@ public static class PhoneServices
     public const string PackageName = "com.lumivane.addons";
 
     /// <param name="environment">The user's environment the desktop target looks in; this process's when null.</param>
-    public static AndroidDevice Install(EngineRuntime runtime, DeviceProfile profile, AppAssets assets, UserEnvironment? environment = null)
+    /// <param name="desktop">The desktop's opener of files and addresses; the computer's own when null.</param>
+    public static AndroidDevice Install(EngineRuntime runtime, DeviceProfile profile, AppAssets assets, UserEnvironment? environment = null, IDesktopShell? desktop = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(profile);
@@ -33,7 +34,7 @@ public static class PhoneServices
         // Localisation picks its first language from this on first use, so it goes in before the scene.
         runtime.Services.Set(new SystemLanguage(profile.SystemLanguage));
 
-        var device = AndroidDevice.Install(runtime, profile, PackageName, environment: environment);
+        var device = AndroidDevice.Install(runtime, profile, PackageName, desktop, environment);
         AdsEmulation.Install(runtime);
         runtime.Services.Set(new AppInfo(device.Folders.PrivateData, assets.Folder, PackageName));
         runtime.Services.Set<IPreferenceStore>(new FilePreferenceStore(PreferencesFileOf(device.Folders), runtime.Services.TryGet<IFileOperations>()));

@@ -41,9 +41,14 @@ internal sealed class SoakLife : IDisposable
 
     public EngineRuntime Runtime => app.Runtime;
 
-    /// <summary>Starts the app headless on the phone's folders, its file calls on the disk as <paramref name="faults"/> leave it.</summary>
-    public static SoakLife Start(DeviceFolders folders, string assets, FileFaults faults, float fixedStep)
+    /// <summary>
+    /// Starts the app headless on the phone's folders, its file calls on the disk as <paramref name="faults"/> leave it.
+    /// What it hands the desktop is recorded by <paramref name="desktop"/> (a recorder of its own when null): a soak
+    /// run never starts a program on this machine.
+    /// </summary>
+    public static SoakLife Start(DeviceFolders folders, string assets, FileFaults faults, float fixedStep, RecordingDesktop? desktop = null)
     {
+        desktop ??= new RecordingDesktop();
         var operations = faults.NewOperations();
         var app = AppComposer.Compose(
             new AppOptions
@@ -54,9 +59,11 @@ internal sealed class SoakLife : IDisposable
                 DeveloperOverlay = false,
                 ExceptionPolicy = UnhandledExceptionPolicy.LogAndContinue,
                 FileOperations = operations,
+                DesktopShell = desktop,
                 ConsoleLog = false,
             },
             new AppAssets(assets));
+        desktop.Watch(app);
         return new SoakLife(app, operations, fixedStep, faults);
     }
 

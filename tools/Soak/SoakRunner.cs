@@ -36,6 +36,7 @@ public sealed class SoakRunner
     private readonly DeviceFolders folders;
     private readonly IReadOnlyList<PhoneWork> phoneWork;
     private readonly FileFaults faults = new();
+    private readonly RecordingDesktop desktop = new();
     private readonly Random random;
     private readonly SourceAddons sources;
     private readonly EventGenerator generator;
@@ -73,6 +74,7 @@ public sealed class SoakRunner
             new SoundSwitchShowsStored(),
             new LanguageShowsStored(),
             new PrivacyChoicesShowStored(),
+            new DesktopOpensOnlyWhenAsked(desktop, Path.Combine(folders.PrivateData, "addons")),
             new DataRootBounded(folders.DataRoot),
             files,
             new ResultTellsTheSave(),
@@ -316,7 +318,7 @@ public sealed class SoakRunner
         return (invariant.Name, invariant.Violation(life));
     }
 
-    private SoakLife StartLife() => SoakLife.Start(folders, assets, faults, options.FixedStep);
+    private SoakLife StartLife() => SoakLife.Start(folders, assets, faults, options.FixedStep, desktop);
 
     private void EndLife()
     {

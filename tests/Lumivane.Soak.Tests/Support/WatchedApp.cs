@@ -11,9 +11,13 @@ internal sealed class WatchedApp : IDisposable
     public WatchedApp(AppSetup? setup = null)
     {
         setup ??= new AppSetup();
-        App = new RealApp(setup with { Options = o => (setup.Options?.Invoke(o) ?? o) with { FileOperations = files } });
+        App = new RealApp(setup with { Options = o => (setup.Options?.Invoke(o) ?? o) with { FileOperations = files, DesktopShell = Desktop } });
+        Desktop.Watch(App.App);
         Life = new SoakLife(App.App, files, RealApp.Step);
     }
+
+    /// <summary>The desktop's opener, recording what the phone hands it.</summary>
+    public RecordingDesktop Desktop { get; } = new();
 
     public RealApp App { get; }
 

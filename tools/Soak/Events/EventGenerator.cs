@@ -29,6 +29,8 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
         ("vantor-ad-seconds", ["1", "5", "30"], ["1", "5", "30"]),
         ("install-package", ["com.example.tool", "com.other.app"], ["com.example.tool", "com.other.app"]),
         ("remove-package", ["com.example.tool", "com.other.app"], ["com.example.tool", "com.other.app"]),
+        ("open-files-on-desktop", ["on", "off"], ["on", "off"]),
+        ("desktop-browser", ["on", "off"], ["on", "off"]),
     ];
 
     private static readonly string[] UnknownLocales = ["xx", "", "EN-us", "../en", "zz-ZZ"];
