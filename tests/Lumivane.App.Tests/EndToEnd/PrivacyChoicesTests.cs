@@ -86,6 +86,30 @@ public sealed class PrivacyChoicesTests
     }
 
     [Fact]
+    public void Privacy_choices_reopened_while_the_consent_card_still_sinks_out_show_the_choices_just_stored()
+    {
+        using var app = RealApp.OnMainMenu();
+        app.Tap("PolicyButton");
+        app.UntilPage("PrivacyScreen");
+        app.Tap("PrivacyChoicesButton");
+        app.UntilPage("ConsentScreen");
+        Assert.False(Toggle(app, "AdmobToggle").IsOn);
+
+        // Accept on the consent text allows both; the card sinks out, and the user opens the choices again at once.
+        app.Tap("SettingsButton");
+        app.TapText("Accept");
+        Assert.Contains("ConsentScreen", app.Screens);
+        app.Tap("PrivacyChoicesButton");
+        app.UntilPage("ConsentScreen");
+        app.Wait(1);
+
+        Assert.Equal(("0", "true"), Stored(app));
+        Assert.Contains("Save choices", app.Texts);
+        Assert.True(Toggle(app, "AdmobToggle").IsOn);
+        Assert.True(Toggle(app, "VantorAdsToggle").IsOn);
+    }
+
+    [Fact]
     public void Privacy_choices_reopens_the_settings_with_the_stored_choices_and_a_change_applies_from_the_next_request()
     {
         using var phone = new TempFolder();
