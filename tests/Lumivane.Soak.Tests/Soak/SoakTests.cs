@@ -12,7 +12,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     {
         // A seed whose stream takes one life past the page stack's bound of 257 records: taps that come while the
         // screens slide are refused, so not every stream gets that far.
-        var report = Run(9, 10_000);
+        var report = Run(28, 10_000);
 
         Assert.Equal(0, report.DataLost);
         Assert.True(report.KillsDuringFileWork > 0 && report.BadInputsTried > 0 && report.Lives > 1, report.ToString());
