@@ -21,7 +21,7 @@ public sealed class ComposedApp(EngineRuntime runtime, DeviceProfile profile, An
     public LoadedScene Scene { get; } = scene;
 
     /// <summary>How long the end of the app waits for the phone's running work (an import, a save) before it goes without it.</summary>
-    public TimeSpan WorkPatience { get; init; } = AppOptions.DefaultWorkPatience;
+    public TimeSpan WorkPatience { get; set; } = AppOptions.DefaultWorkPatience;
 
     /// <summary>The log file in the phone's data root.</summary>
     public string LogFile => AppComposer.LogFileOf(Device.Folders);

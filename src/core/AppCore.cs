@@ -60,8 +60,9 @@ public sealed class AppCore : Component
         Report(error);
     }
 
+    // No setting is on, and so is one that is no whole number (a text under the key): the store keeps each kind apart.
     protected override void OnCreated() =>
-        SoundsManager.IsSoundOn = !Prefs.Contains(SoundKey) || Prefs.ReadInt(SoundKey) == 1;
+        SoundsManager.IsSoundOn = Prefs.ReadInt(SoundKey, 1) == 1;
 
     protected override void OnFirstActivation() => StartRoutine(StartUp());
 

@@ -12,6 +12,11 @@ internal sealed class FileFaults
 
     public bool DiskFull { get; set; }
 
+    /// <summary>The preference file (<see cref="PreferencesFile"/>) may not be read: reads of it fail with an access error.</summary>
+    public bool PreferencesUnreadable { get; set; }
+
+    public string? PreferencesFile { get; init; }
+
     private readonly Dictionary<PhoneWork, int> pendingKills = [];
 
     /// <summary>The kills set for pieces of the phone's work that have not struck yet, at how many of its changes: each new life waits for them again.</summary>
@@ -42,6 +47,14 @@ internal sealed class FileFaults
     public FaultInjectingFileOperations NewOperations()
     {
         var files = new FaultInjectingFileOperations { DiskFull = DiskFull };
+        if (PreferencesUnreadable && PreferencesFile is { } unreadable)
+        {
+            // The file's mode says so too, but a soak run as root reads through any mode: the refusal is the disk's.
+            files.Fault = op => op.Kind == FileOperationKind.ReadAllBytes && op.Path == unreadable
+                ? new UnauthorizedAccessException($"Access to the path '{unreadable}' is denied.")
+                : null;
+        }
+
         foreach (var folder in readOnly)
             files.MakeReadOnly(folder);
         foreach (var (work, changes) in pendingKills)

@@ -8,6 +8,9 @@ namespace Lumivane.Soak;
 /// </summary>
 public sealed record PhoneWork(string Name, string Folder, int Changes)
 {
+    /// <summary>The app's private copy, made on the main thread before the phone's threads take over.</summary>
+    public const string AppCopy = "the app's copy";
+
     /// <summary>The plugin's save into Download (an aside file, then its rename), Minecraft's import into com.mojang (a staging folder per pack, its files, the moves), the app's private copy.</summary>
     public static IReadOnlyList<PhoneWork> Of(DeviceFolders folders)
     {
@@ -15,8 +18,8 @@ public sealed record PhoneWork(string Name, string Folder, int Changes)
         return
         [
             new("the plugin's save", folders.Download, 2),
-            new("Minecraft's import", folders.ComMojang, 24),
-            new("the app's copy", Path.Combine(folders.PrivateData, "addons"), 2),
+            new("Minecraft's import", folders.ComMojang, 12),
+            new(AppCopy, Path.Combine(folders.PrivateData, "addons"), 2),
         ];
     }
 }

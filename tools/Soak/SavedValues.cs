@@ -14,38 +14,50 @@ internal sealed record SavedValues(IReadOnlyDictionary<string, string> OnDisk, I
     private static readonly string[] IntKeys = ["sound"];
     private static readonly string[] StringKeys = ["locale", "IsAdmobNpa", "IsVantorAdsConsent", "lastModName"];
 
-    // The app core writes the sound switch on every start, on when none was stored.
+    // The app core writes the sound switch on every start, on when no whole number was stored.
     private static readonly Dictionary<string, string> WrittenOnStart = new(StringComparer.Ordinal) { ["sound"] = "int 1" };
 
-    public static SavedValues Take(IPreferenceStore store, string file) => new(ReadFile(file), Read(store));
+    public static SavedValues Take(IPreferenceStore store, string file) => new(InFile(file), InStore(store));
+
+    /// <summary>The keys the app keeps, by name.</summary>
+    public static IEnumerable<string> Keys => IntKeys.Concat(StringKeys);
 
     /// <summary>The values of the new life that are neither the old nor the new, each with what it should have been.</summary>
     public IEnumerable<string> LostIn(IPreferenceStore next)
     {
-        var now = Read(next);
-        foreach (var key in IntKeys.Concat(StringKeys))
+        var now = InStore(next);
+        foreach (var key in Keys)
         {
             var value = now.GetValueOrDefault(key, "(none)");
             var old = OnDisk.GetValueOrDefault(key, "(none)");
             var @new = InMemory.GetValueOrDefault(key, "(none)");
-            var started = !OnDisk.ContainsKey(key) && WrittenOnStart.TryGetValue(key, out var initial) && value == initial;
-            if (value != old && value != @new && !started)
+            if (value != old && value != @new && !IsWrittenOnStart(key, OnDisk.GetValueOrDefault(key), value))
                 yield return $"\"{key}\" reads {value}, but was {old} on the disk and {@new} in memory";
         }
     }
 
-    private static Dictionary<string, string> Read(IPreferenceStore store)
+    /// <summary>Whether a start put <paramref name="now"/> in place of <paramref name="before"/>: the sound switch's default over no whole number.</summary>
+    public static bool IsWrittenOnStart(string key, string? before, string? now) =>
+        WrittenOnStart.TryGetValue(key, out var initial) && now == initial && before?.StartsWith("int ", StringComparison.Ordinal) != true;
+
+    /// <summary>Each value the store holds, with the kind it has there ("int 1", "string ru"), whatever its key's own kind.</summary>
+    public static Dictionary<string, string> InStore(IPreferenceStore store)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var key in IntKeys.Where(store.Contains))
-            values[key] = "int " + store.ReadInt(key, int.MinValue);
-        foreach (var key in StringKeys.Where(store.Contains))
-            values[key] = "string " + store.ReadText(key, "\0");
+        foreach (var key in Keys.Where(store.Contains))
+        {
+            var number = store.ReadInt(key, int.MinValue);
+            values[key] = number != int.MinValue ? "int " + number : "string " + store.ReadText(key, "\0");
+        }
+
         return values;
     }
 
-    // What the next life will find: the file, or its backup when the file is missing or unreadable, as the store reads them.
-    private static Dictionary<string, string> ReadFile(string file) => TryRead(file) ?? TryRead(file + ".bak") ?? [];
+    /// <summary>What the next life will find: the values of the file, or of its backup when the file is missing or spoilt, with the kind each has there.</summary>
+    public static Dictionary<string, string> InFile(string file) => TryRead(file) ?? TryRead(file + ".bak") ?? [];
+
+    private static JsonElement? Section(JsonDocument document, string section, string key) =>
+        document.RootElement.TryGetProperty(section, out var values) && values.ValueKind == JsonValueKind.Object && values.TryGetProperty(key, out var value) ? value : null;
 
     private static Dictionary<string, string>? TryRead(string file)
     {
@@ -55,21 +67,17 @@ internal sealed record SavedValues(IReadOnlyDictionary<string, string> OnDisk, I
         try
         {
             using var document = JsonDocument.Parse(File.ReadAllBytes(file));
-            if (document.RootElement.TryGetProperty("int", out var ints) && ints.ValueKind == JsonValueKind.Object)
+            foreach (var key in Keys)
             {
-                foreach (var key in IntKeys.Where(k => ints.TryGetProperty(k, out _)))
-                    values[key] = "int " + ints.GetProperty(key).GetInt32();
-            }
-
-            if (document.RootElement.TryGetProperty("string", out var strings) && strings.ValueKind == JsonValueKind.Object)
-            {
-                foreach (var key in StringKeys.Where(k => strings.TryGetProperty(k, out _)))
-                    values[key] = "string " + strings.GetProperty(key).GetString();
+                if (Section(document, "int", key) is { ValueKind: JsonValueKind.Number } number && number.TryGetInt32(out var n))
+                    values[key] = "int " + n;
+                else if (Section(document, "string", key) is { ValueKind: JsonValueKind.String } text)
+                    values[key] = "string " + text.GetString();
             }
 
             return values;
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
             return null;
         }

@@ -25,6 +25,10 @@ internal sealed class SoakLife : IDisposable
     private readonly float fixedStep;
     private readonly HashSet<string> readOnlyInLife = new(StringComparer.Ordinal);
     private readonly HashSet<string> imported = new(StringComparer.Ordinal);
+    private bool quitOnceWorking;
+
+    // Work begun before the quit was set does not end the life; only work begun after it does, however soon it is done.
+    private int workStartedBeforeQuit;
 
     /// <param name="faults">The faults of the disk as the life starts with them; a sound disk when null.</param>
     public SoakLife(ComposedApp app, FaultInjectingFileOperations files, float fixedStep, FileFaults? faults = null)
@@ -94,6 +98,20 @@ internal sealed class SoakLife : IDisposable
     /// <summary>Whether every line of this life reached its log file: the disk never full, the data root never read-only.</summary>
     public bool LogIsWhole => !DiskWasFull && !WasReadOnly(app.Device.Folders.DataRoot);
 
+    /// <summary>Set: the life is to end as soon as the phone's work has begun (see <see cref="QuitDue"/>).</summary>
+    public bool QuitOnceWorking
+    {
+        get => quitOnceWorking;
+        set
+        {
+            quitOnceWorking = value;
+            workStartedBeforeQuit = app.Device.Workers.Started;
+        }
+    }
+
+    /// <summary>The phone's work began while <see cref="QuitOnceWorking"/> was set: no more frames run; the run ends the app.</summary>
+    public bool QuitDue { get; private set; }
+
     public void DiskFilled() => DiskWasFull = true;
 
     public void MadeReadOnly(string folder) => readOnlyInLife.Add(folder);
@@ -116,10 +134,16 @@ internal sealed class SoakLife : IDisposable
     public void Step(int frames = 1)
     {
         app.Runtime.MakeCurrent();
-        for (var i = 0; i < frames && !IsDead; i++)
+        for (var i = 0; i < frames && !IsDead && !QuitDue; i++)
         {
             app.Host.RunFrame();
             Frames++;
+            QuitDue = QuitOnceWorking && app.Device.Workers.Started > workStartedBeforeQuit;
+
+            // The phone's threads finish the work a frame gave them before the next frame: what they hand over still
+            // comes from other threads, but always in the same frame, so that a seed replays exactly, however loaded the machine.
+            if (!QuitDue && app.Device.Workers.Pending > 0)
+                LetThePhoneFinish();
         }
     }
 

@@ -14,6 +14,12 @@ public sealed record SoakReport(int Seed, int Events)
     /// <summary>Kills that hit the app between two file operations.</summary>
     public int KillsDuringFileWork { get; set; }
 
+    /// <summary>Ends of the app (as "quit" does) right after the phone's work began.</summary>
+    public int QuitsWhileWorking { get; set; }
+
+    /// <summary>Of those, the ends whose patience ran out before the work was done, so that the end cut it short.</summary>
+    public int WorkCutByQuit { get; set; }
+
     /// <summary>Corrupt preferences, unknown stored languages, missing or spoilt add-ons given to the app.</summary>
     public int BadInputsTried { get; set; }
 
@@ -31,7 +37,7 @@ public sealed record SoakReport(int Seed, int Events)
 
     public Dictionary<string, int> EventsByKind { get; } = [];
 
-    /// <summary>The faults set, by kind.</summary>
+    /// <summary>The faults set and the bad inputs given, by kind.</summary>
     public Dictionary<string, int> FaultsByKind { get; } = [];
 
     /// <summary>The kills that struck, by the work they cut short: the plugin's save, Minecraft's import, the app's copy, the app's other file steps.</summary>
@@ -42,10 +48,10 @@ public sealed record SoakReport(int Seed, int Events)
 
     public override string ToString() =>
         $"soak seed {Seed}: {Events} events, {Frames} frames, {Lives} lives, {FaultsInjected} faults injected " +
-        $"({KillsDuringFileWork} kills during file work), {BadInputsTried} bad inputs tried, {DataLost} data lost, " +
+        $"({KillsDuringFileWork} kills during file work, {QuitsWhileWorking} quits while the phone worked, {WorkCutByQuit} of its work cut short), {BadInputsTried} bad inputs tried, {DataLost} data lost, " +
         $"{InvariantChecks} invariant checks, at most {MostPagesRecorded} pages recorded, {Duration.TotalSeconds:0.0} s" + Environment.NewLine +
         $"  {EventsPerSecond:0} events per second" + Environment.NewLine +
-        "  faults: " + string.Join(", ", FaultsByKind.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key} {k.Value}")) + Environment.NewLine +
+        "  faults and bad inputs: " + string.Join(", ", FaultsByKind.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key} {k.Value}")) + Environment.NewLine +
         "  kills struck in: " + string.Join(", ", KillsIn.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key} {k.Value}")) + Environment.NewLine +
         "  events: " + string.Join(", ", EventsByKind.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key} {k.Value}")) + Environment.NewLine +
         "  pages: " + string.Join(", ", EventsByPage.OrderByDescending(k => k.Value).Select(k => $"{k.Key} {k.Value}"));

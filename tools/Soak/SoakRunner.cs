@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Engine.Files.Faults;
 using Engine.UI;
 using Lumivane.Composition;
@@ -25,6 +27,8 @@ public sealed class SoakRunner
     private const int SettleFrames = 4;
 
     private const string LocaleKey = "locale";
+    private const string SoundKey = "sound";
+    private const string WorkCutShort = "The app ended with the phone's work still running after";
     private const string BadInputReported = "bad input is reported in the log and the app goes on";
 
     /// <summary>The run's events, one a line with its number and the page current before it, in the work folder.</summary>
@@ -35,7 +39,7 @@ public sealed class SoakRunner
     private readonly string assets;
     private readonly DeviceFolders folders;
     private readonly IReadOnlyList<PhoneWork> phoneWork;
-    private readonly FileFaults faults = new();
+    private readonly FileFaults faults;
     private readonly RecordingDesktop desktop = new();
     private readonly Random random;
     private readonly SourceAddons sources;
@@ -48,6 +52,12 @@ public sealed class SoakRunner
     private readonly List<(string Invariant, Func<string?> Violation)> expectations = [];
     private SoakLife life = null!;
 
+    // What an unreadable preference file holds, which nothing may write over.
+    private string? unreadableContent;
+
+    // A quit waiting for the phone's work to begin, life after life.
+    private QuitWhileWorking? pendingQuit;
+
     public SoakRunner(SoakOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -57,6 +67,7 @@ public sealed class SoakRunner
         assets = Path.Combine(work, "assets");
         CopyFolder(options.Assets.Folder, assets);
         folders = new DeviceFolders(Path.GetFullPath(Path.Combine(work, "phone")));
+        faults = new FileFaults { PreferencesFile = PhoneServices.PreferencesFileOf(folders) };
         random = new Random(options.Seed);
         sources = new SourceAddons(Path.Combine(assets, "addons"));
         phoneWork = PhoneWork.Of(folders);
@@ -104,6 +115,8 @@ public sealed class SoakRunner
                     Apply(next);
                     if (!life.IsDead)
                         life.Step(SettleFrames);
+                    if (life.QuitDue)
+                        QuitWhileTheyWork();
 
                     // A kill may strike one of the phone's threads: the event is over once they are idle.
                     life.LetThePhoneFinish();
@@ -128,6 +141,7 @@ public sealed class SoakRunner
         finally
         {
             report.Frames += life.Frames;
+            life.Files.Release();
             life.LetThePhoneFinish();
             life.Dispose();
         }
@@ -142,10 +156,9 @@ public sealed class SoakRunner
     {
         report.EventsByKind[e.Kind] = report.EventsByKind.GetValueOrDefault(e.Kind) + 1;
         if (e.IsFault)
-        {
             report.FaultsInjected++;
+        if (e.IsFault || e.IsBadInput)
             report.FaultsByKind[e.Kind] = report.FaultsByKind.GetValueOrDefault(e.Kind) + 1;
-        }
 
         if (e.IsBadInput)
             report.BadInputsTried++;
@@ -195,6 +208,10 @@ public sealed class SoakRunner
             case KillAtFileStep k:
                 life.Files.KillAt = life.Files.Journal.Count + k.Steps;
                 break;
+            case QuitWhileWorking q:
+                pendingQuit = q;
+                AwaitQuit(life);
+                break;
             case KillInWork k:
                 faults.KillIn(life.Files, k.Work, k.Changes);
                 break;
@@ -206,6 +223,12 @@ public sealed class SoakRunner
                 break;
             case UnknownStoredLocale u:
                 StoreUnknownLocale(u.Code);
+                break;
+            case BadStoredValue b:
+                StoreBadValue(b);
+                break;
+            case UnreadablePreferences u:
+                MakePreferencesUnreadable(u.On);
                 break;
             case SpoilAddon s:
                 Spoil(s);
@@ -219,10 +242,12 @@ public sealed class SoakRunner
     }
 
     // A kill struck: in which piece of work, for the figures; the kill waiting for that work is spent.
-    private void Killed()
+    private void Killed() => Killed(life);
+
+    private void Killed(SoakLife dead)
     {
         report.KillsDuringFileWork++;
-        var at = life.Files.KilledDuring;
+        var at = dead.Files.KilledDuring;
         var struck = phoneWork.FirstOrDefault(w => at is { } op && (IsIn(op.Path, w.Folder) || (op.Destination is { } d && IsIn(d, w.Folder))));
         var name = struck?.Name ?? "the app's other file steps";
         report.KillsIn[name] = report.KillsIn.GetValueOrDefault(name) + 1;
@@ -237,15 +262,59 @@ public sealed class SoakRunner
     /// Ends this life as a kill would, starts the next one, and checks that no saved value was lost across the kill:
     /// each value reads as the last whole write left it on the disk, or as the change being written.
     /// </summary>
-    private void NextLife()
+    private void NextLife() => NextLife(EndLife);
+
+    private void NextLife(Action end)
     {
         var saved = SavedValues.Take(life.Preferences, PreferencesFile);
-        EndLife();
+        end();
         life = StartLife();
+
+        // An unreadable file is not read: the next life runs on defaults, as it should.
+        if (faults.PreferencesUnreadable)
+            return;
         var lost = saved.LostIn(life.Preferences).ToList();
         report.DataLost += lost.Count;
         if (lost.Count > 0)
             expectations.Add(("nothing saved is lost across a kill", () => string.Join("; ", lost)));
+    }
+
+    /// <summary>
+    /// Ends the app as "quit" does, the phone's work having just begun: the end waits for it as long as the event allows,
+    /// then the process is gone (what its threads still do fails). When the end cut the work short, its log says so.
+    /// </summary>
+    private void QuitWhileTheyWork()
+    {
+        var quit = pendingQuit!;
+        pendingQuit = null;
+        report.QuitsWhileWorking++;
+        string? notLogged = null;
+        NextLife(() =>
+        {
+            var ending = life;
+            report.Frames += ending.Frames;
+            report.Lives++;
+            ending.App.Host.Quit();
+            ending.App.WorkPatience = quit.Patience;
+            ending.Dispose();
+
+            // A kill set for that work may have struck first, or while the end waited: then it was the kill that cut it short.
+            if (ending.IsDead)
+            {
+                Killed(ending);
+                return;
+            }
+
+            ending.Files.KillNow();
+            ending.LetThePhoneFinish();
+            if (ending.Files.RefusedSinceKill == 0)
+                return;
+            report.WorkCutByQuit++;
+            if (ending.LogIsWhole && !File.ReadAllText(ending.App.LogFile).Contains(WorkCutShort, StringComparison.Ordinal))
+                notLogged = $"the app ended before the phone's work was done, and its log {ending.App.LogFile} does not say so";
+        });
+        if (notLogged is { } violation)
+            expectations.Add(("an end that cuts the phone's work short says so in the log", () => violation));
     }
 
     private void CorruptThePreferences()
@@ -253,11 +322,115 @@ public sealed class SoakRunner
         EndLife();
         byte[] garbage = [.. "{\"int\": {\"sound\": 1}, \"string\": {\"loc"u8];
         files.SpoiltOnPurpose(garbage);
-        File.WriteAllBytes(PreferencesFile, garbage);
+        WritePreferencesFile(garbage);
         life = StartLife();
-        expectations.Add((BadInputReported, () => !life.LogIsWhole || life.LogContains($"The preference file {PreferencesFile} could not be read")
+        expectations.Add((BadInputReported, () => !life.LogIsWhole || faults.PreferencesUnreadable || life.LogContains($"The preference file {PreferencesFile} could not be read")
             ? null
             : $"the corrupt preference file {PreferencesFile} was not reported in the log"));
+    }
+
+    /// <summary>
+    /// Writes a value of the wrong kind into the preference file and starts the app again: every other value reads as it was
+    /// stored, the bad one is not taken (the sound is on, its default), and the log names a value it dropped.
+    /// </summary>
+    private void StoreBadValue(BadStoredValue bad)
+    {
+        EndLife();
+        var before = SavedValues.InFile(PreferencesFile);
+        var file = ReadJsonObject(PreferencesFile) ?? ReadJsonObject(PreferencesFile + ".bak") ?? [];
+        foreach (var section in new[] { "int", "string" })
+            (file[section] as JsonObject)?.Remove(bad.Key);
+        if (file[bad.Section] is not JsonObject target)
+            file[bad.Section] = target = [];
+        target[bad.Key] = JsonNode.Parse(bad.Json);
+        WritePreferencesFile(JsonSerializer.SerializeToUtf8Bytes(file));
+        life = StartLife();
+        life.Step();
+        if (faults.PreferencesUnreadable)
+            return;
+        var now = SavedValues.InStore(life.Preferences);
+        var changed = before.Where(v => v.Key != bad.Key && now.GetValueOrDefault(v.Key) != v.Value && !SavedValues.IsWrittenOnStart(v.Key, v.Value, now.GetValueOrDefault(v.Key)))
+            .Select(v => $"\"{v.Key}\" reads {now.GetValueOrDefault(v.Key, "(none)")} after it was {v.Value}")
+            .ToList();
+        expectations.Add(("a bad stored value costs only itself", () => changed.Count == 0 ? null : string.Join("; ", changed)));
+        if (bad.Key == SoundKey)
+            expectations.Add(("a bad stored value costs only itself", () => SoundsManager.IsSoundOn ? null : $"the sound is off after {bad}, but its default is on"));
+        var dropped = bad.Section == (bad.Key == SoundKey ? "int" : "string");
+        expectations.Add((BadInputReported, () => !dropped || !life.LogIsWhole || life.LogContains($"'{bad.Key}' holds")
+            ? null
+            : $"the bad stored value of '{bad.Key}' was not named in the log"));
+    }
+
+    /// <summary>
+    /// Makes the preference file unreadable (or readable again) and starts the app again. While unreadable, the app runs on
+    /// defaults and never writes over it; readable again, every value it held reads back.
+    /// </summary>
+    private void MakePreferencesUnreadable(bool on)
+    {
+        EndLife();
+        faults.PreferencesUnreadable = on;
+        SetPreferencesMode();
+        var stored = SavedValues.InFile(PreferencesFile);
+        life = StartLife();
+        life.Step();
+        if (on)
+        {
+            // A missing file has nothing to keep from the app: it reads the backup, as it would anyway.
+            unreadableContent = File.Exists(PreferencesFile) ? SourceAddons.Hash(File.ReadAllBytes(PreferencesFile)) : null;
+            if (unreadableContent is null)
+                return;
+            var read = SavedValues.InStore(life.Preferences).Keys.Where(k => k != SoundKey).ToList();
+            expectations.Add(("an unreadable preference file leaves the app on defaults", () => read.Count == 0 ? null : $"the app read {string.Join(", ", read)} from an unreadable file"));
+            expectations.Add((BadInputReported, () => !life.LogIsWhole || life.LogContains($"The preference file {PreferencesFile} exists but cannot be read")
+                ? null
+                : "the unreadable preference file was not reported in the log"));
+            return;
+        }
+
+        var now = SavedValues.InStore(life.Preferences);
+        var lost = stored.Where(v => now.GetValueOrDefault(v.Key) != v.Value && !SavedValues.IsWrittenOnStart(v.Key, v.Value, now.GetValueOrDefault(v.Key))).Select(v => $"\"{v.Key}\" reads {now.GetValueOrDefault(v.Key, "(none)")}, but the file held {v.Value}").ToList();
+        expectations.Add(("a preference file readable again gives back every value", () => lost.Count == 0 ? null : string.Join("; ", lost)));
+    }
+
+    // While the file may not be read, it stays as it was: the app keeps its settings in memory only.
+    private string? UnreadableFileWrittenOver()
+    {
+        if (!faults.PreferencesUnreadable || unreadableContent is null)
+            return null;
+        var now = File.Exists(PreferencesFile) ? SourceAddons.Hash(File.ReadAllBytes(PreferencesFile)) : null;
+        return now == unreadableContent ? null : $"the unreadable preference file {PreferencesFile} was written over";
+    }
+
+    private void SetPreferencesMode()
+    {
+        if (!OperatingSystem.IsWindows() && File.Exists(PreferencesFile))
+            File.SetUnixFileMode(PreferencesFile, faults.PreferencesUnreadable ? UnixFileMode.None : UnixFileMode.UserRead | UnixFileMode.UserWrite);
+    }
+
+    // The run's own writes of the preference file, whatever its mode; an unreadable file stays so, with this content.
+    private void WritePreferencesFile(byte[] content)
+    {
+        var unreadable = faults.PreferencesUnreadable;
+        faults.PreferencesUnreadable = false;
+        SetPreferencesMode();
+        File.WriteAllBytes(PreferencesFile, content);
+        faults.PreferencesUnreadable = unreadable;
+        SetPreferencesMode();
+        if (unreadable)
+            unreadableContent = SourceAddons.Hash(content);
+    }
+
+    // The file as the store would take it: an object, or null when it is missing or spoilt (the store then reads the backup).
+    private static JsonObject? ReadJsonObject(string file)
+    {
+        try
+        {
+            return File.Exists(file) ? JsonNode.Parse(File.ReadAllBytes(file)) as JsonObject : null;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private void StoreUnknownLocale(string code)
@@ -303,6 +476,8 @@ public sealed class SoakRunner
 
     private void Check(int n, SoakEvent e)
     {
+        if (UnreadableFileWrittenOver() is { } writtenOver)
+            expectations.Add(("an unreadable preference file is never written over", () => writtenOver));
         foreach (var (name, violation) in expectations.Select(x => (x.Invariant, x.Violation())).Concat(invariants.Select(Run)))
         {
             if (violation is not null)
@@ -318,12 +493,29 @@ public sealed class SoakRunner
         return (invariant.Name, invariant.Violation(life));
     }
 
-    private SoakLife StartLife() => SoakLife.Start(folders, assets, faults, options.FixedStep, desktop);
+    // The life ends once the phone's work begins. An end that waits for that work only a moment finds it held, so that the
+    // work is unfinished every time, whatever the machine's speed; one that waits 10 s sees it done.
+    private void AwaitQuit(SoakLife awaiting)
+    {
+        if (pendingQuit is not { } quit)
+            return;
+        awaiting.QuitOnceWorking = true;
+        if (quit.Patience < TimeSpan.FromSeconds(1))
+            awaiting.Files.Hold([.. phoneWork.Where(w => w.Name != PhoneWork.AppCopy).Select(w => w.Folder)]);
+    }
+
+    private SoakLife StartLife()
+    {
+        var started = SoakLife.Start(folders, assets, faults, options.FixedStep, desktop);
+        AwaitQuit(started);
+        return started;
+    }
 
     private void EndLife()
     {
         report.Frames += life.Frames;
         report.Lives++;
+        life.Files.Release();
         life.LetThePhoneFinish();
         life.Dispose();
     }

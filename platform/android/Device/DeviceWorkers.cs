@@ -7,6 +7,7 @@ namespace Phone.Android.Device;
 public sealed class DeviceWorkers
 {
     private readonly List<Task> running = [];
+    private int started;
 
     public int Pending
     {
@@ -17,9 +18,13 @@ public sealed class DeviceWorkers
         }
     }
 
+    /// <summary>How many pieces of work were handed to the workers so far, finished or not.</summary>
+    public int Started => Volatile.Read(ref started);
+
     public void Run(Action work)
     {
         ArgumentNullException.ThrowIfNull(work);
+        Interlocked.Increment(ref started);
         var task = new Task(work, TaskCreationOptions.LongRunning);
         lock (running)
             running.Add(task);

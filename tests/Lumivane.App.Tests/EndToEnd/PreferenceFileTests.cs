@@ -1,5 +1,6 @@
 using AppTestSupport;
 using Engine.Files.Faults;
+using Engine.Storage;
 using Lumivane.App.Tests.Support;
 using Lumivane.Composition;
 using TestSupport;
@@ -106,5 +107,28 @@ public sealed class PreferenceFileTests
         Assert.Equal(soundOn, SoundsManager.IsSoundOn);
         Assert.Contains($"'{bad}'", again.LogFileText, StringComparison.Ordinal);
         Assert.Contains("was dropped", again.LogFileText, StringComparison.Ordinal);
+    }
+
+    // The store keeps a text as a text; the sound switch, a whole number, takes one that is not as no setting at all.
+    [Theory]
+    [InlineData("0")]
+    [InlineData("1")]
+    public void A_sound_setting_stored_as_text_leaves_the_sound_on_its_default(string text)
+    {
+        using var phone = new TempFolder();
+        string file;
+        using (var app = new RealApp(new AppSetup { Phone = phone }))
+        {
+            app.AcceptConsentAndLoad();
+            file = PhoneServices.PreferencesFileOf(app.App.Device.Folders);
+        }
+
+        File.WriteAllText(file, $"{{\"int\": {{}}, \"string\": {{\"sound\": \"{text}\", \"locale\": \"ru\", \"IsAdmobNpa\": \"1\", \"IsVantorAdsConsent\": \"false\"}}}}");
+        using var again = new RealApp(new AppSetup { Phone = phone });
+
+        again.UntilPage("MainMenu", within: 15);
+        Assert.True(SoundsManager.IsSoundOn);
+        Assert.Equal("ru", again.Locale);
+        Assert.Equal(1, again.App.Runtime.Services.Get<IPreferenceStore>().ReadInt("sound", -1));
     }
 }

@@ -20,6 +20,18 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.Equal(257, report.MostPagesRecorded);
     }
 
+    [Fact]
+    public void ARunKillsThePhonesWorkQuitsWhileItWorksAndStoresBadValuesAndKeepsEveryInvariant()
+    {
+        var report = Run(12, 10_000);
+
+        Assert.All(["the plugin's save", "Minecraft's import", "the app's copy"], work => Assert.True(report.KillsIn.GetValueOrDefault(work) > 0, $"no kill struck {work}: {report}"));
+        Assert.True(report.QuitsWhileWorking > 0, report.ToString());
+        Assert.All(["bad stored value", "unreadable preferences", "quit while the phone works", "disk full", "read-only folder"], kind => Assert.True(report.FaultsByKind.GetValueOrDefault(kind) > 0, $"no {kind}: {report}"));
+        Assert.Equal(0, report.DataLost);
+        Assert.True(report.EventsPerSecond > 0);
+    }
+
     // Each run broke an invariant before the fault it found was mended; run to the event at fault, it passes now.
     [Theory]
     [InlineData(7, 87)] // an app-open ad opened over an interstitial that stayed up while the app was in the background

@@ -35,6 +35,17 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
 
     private static readonly string[] UnknownLocales = ["xx", "", "EN-us", "../en", "zz-ZZ"];
 
+    // Values of the wrong kind for each stored key, in the section the key belongs to and in the other one.
+    private static readonly (string Key, string Section, string Json)[] BadValues =
+    [
+        ("sound", "int", "\"0\""), ("sound", "int", "99999999999"), ("sound", "int", "0.5"), ("sound", "int", "null"),
+        ("sound", "int", "true"), ("sound", "int", "[1]"), ("sound", "string", "\"0\""), ("sound", "string", "\"1\""),
+        ("locale", "string", "7"), ("locale", "string", "null"), ("locale", "string", "{\"en\": 1}"), ("locale", "int", "7"),
+        ("IsAdmobNpa", "string", "0"), ("IsAdmobNpa", "string", "false"), ("IsAdmobNpa", "int", "0"),
+        ("IsVantorAdsConsent", "string", "true"), ("IsVantorAdsConsent", "string", "1"), ("IsVantorAdsConsent", "int", "1"),
+        ("lastModName", "string", "5"), ("lastModName", "string", "[]"),
+    ];
+
     // Every third stretch of this many events is calm: the disk heals first (room again, every folder writable),
     // then no faults of disk or process and no bad input, so that a life runs long (long enough for the
     // shown-page list to reach its bound and be cut back) and the phone's work meets a disk that takes it.
@@ -129,12 +140,16 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
         return new SetKnob(key, value, !sound.Contains(value));
     }
 
-    private SoakEvent FileFault() => Pick(30, 30, 25, 15) switch
+    // How long an end waits for the phone's work: none, a moment, or as long as the app's default allows.
+    private static readonly TimeSpan[] QuitPatience = [TimeSpan.Zero, TimeSpan.FromMilliseconds(20), TimeSpan.FromSeconds(10)];
+
+    private SoakEvent FileFault() => Pick(25, 25, 20, 20, 10) switch
     {
         0 => new DiskFull(!faults.DiskFull),
         1 => ReadOnly(),
         2 => new KillAtFileStep(random.Next(0, 7)),
-        _ => KillInWork(),
+        3 => KillInWork(),
+        _ => new QuitWhileWorking(OneOf(QuitPatience)),
     };
 
     private KillInWork KillInWork()
@@ -159,7 +174,15 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
 
     private SoakEvent BadInput()
     {
-        var roll = Pick(25, 25, 35, 15);
+        var roll = Pick(25, 25, 35, 15, 30, 10);
+        if (roll == 4)
+        {
+            var (key, section, json) = OneOf(BadValues);
+            return new BadStoredValue(key, section, json);
+        }
+
+        if (roll == 5)
+            return new UnreadablePreferences(!faults.PreferencesUnreadable);
         if (roll == 3 && spoilt.Count > 0)
         {
             spoilt.Clear();

@@ -125,6 +125,19 @@ public sealed record KillInWork(PhoneWork Work, int Changes) : SoakEvent
     public override string ToString() => $"kill in {Work.Name} at its change +{Changes}";
 }
 
+/// <summary>
+/// The user ends the app (as "quit", Ctrl+C or closing the window do) as soon as the phone's work (an import, a save)
+/// has begun: the end waits up to <paramref name="Patience"/> for that work, then the process is gone, and the app starts again.
+/// </summary>
+public sealed record QuitWhileWorking(TimeSpan Patience) : SoakEvent
+{
+    public override string Kind => "quit while the phone works";
+
+    public override bool IsFault => true;
+
+    public override string ToString() => $"quit once the phone works, waiting up to {Number((float)Patience.TotalMilliseconds)} ms for it";
+}
+
 /// <summary>The app's process ends (between two file operations) and the app is started again.</summary>
 public sealed record Restart : SoakEvent
 {
@@ -141,6 +154,29 @@ public sealed record CorruptPreferences : SoakEvent
     public override bool IsBadInput => true;
 
     public override string ToString() => "corrupt the preference file and restart";
+}
+
+/// <summary>
+/// A stored value of the wrong kind (<paramref name="Json"/>, as the file holds it) is written into the preference file under
+/// <paramref name="Key"/>, in its own section or the other one ("int", "string"), then the app starts again.
+/// </summary>
+public sealed record BadStoredValue(string Key, string Section, string Json) : SoakEvent
+{
+    public override string Kind => "bad stored value";
+
+    public override bool IsBadInput => true;
+
+    public override string ToString() => $"store {Json} as the {Section} '{Key}' and restart";
+}
+
+/// <summary>The preference file may no longer be read (mode 000), or may be again; then the app starts again.</summary>
+public sealed record UnreadablePreferences(bool On) : SoakEvent
+{
+    public override string Kind => "unreadable preferences";
+
+    public override bool IsBadInput => On;
+
+    public override string ToString() => On ? "make the preference file unreadable and restart" : "make the preference file readable and restart";
 }
 
 /// <summary>A language code the app does not offer is stored, then the app starts again.</summary>

@@ -130,9 +130,8 @@ internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folde
 
     private string? Preferences(string file)
     {
-        if (!File.Exists(file) || Unchanged(file))
+        if (!File.Exists(file) || Unchanged(file) || !CanRead(file, out var content))
             return null;
-        var content = File.ReadAllBytes(file);
         if (spoiltOnPurpose.Contains(SourceAddons.Hash(content)))
             return null;
         try
@@ -148,6 +147,21 @@ internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folde
 
         Checked(file);
         return null;
+    }
+
+    // A file made unreadable on purpose (mode 000) is none of this check's business, for a run that is not root.
+    private static bool CanRead(string file, out byte[] content)
+    {
+        try
+        {
+            content = File.ReadAllBytes(file);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            content = [];
+            return false;
+        }
     }
 
     private bool Unchanged(string file)

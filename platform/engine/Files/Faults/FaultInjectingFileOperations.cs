@@ -17,6 +17,9 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
     private readonly List<(string Folder, int Left)> killsInside = [];
     private bool killed;
     private FileOperation? killedDuring;
+    private int refusedSinceKill;
+    private readonly List<string> held = [];
+    private readonly ManualResetEventSlim holding = new(initialState: true);
 
     public FaultInjectingFileOperations()
         : this(PhysicalFileOperations.Instance)
@@ -53,6 +56,44 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
     }
 
     public bool IsKilled => Volatile.Read(ref killed);
+
+    /// <summary>Calls refused since the kill: work of the dead app's threads that was still going on.</summary>
+    public int RefusedSinceKill
+    {
+        get
+        {
+            lock (gate)
+                return refusedSinceKill;
+        }
+    }
+
+    /// <summary>The app's process ends now, between calls: every later call fails as after a kill, held ones too.</summary>
+    public void KillNow()
+    {
+        lock (gate)
+            Volatile.Write(ref killed, true);
+        Release();
+    }
+
+    /// <summary>
+    /// Holds every call inside the folders, whichever thread makes it, until <see cref="Release"/> or <see cref="KillNow"/>:
+    /// work that is slow for certain, so that an end that waits for it only a moment finds it unfinished every time.
+    /// </summary>
+    public void Hold(params string[] folders)
+    {
+        lock (gate)
+        {
+            held.AddRange(folders.Select(Normalize));
+            holding.Reset();
+        }
+    }
+
+    public void Release()
+    {
+        lock (gate)
+            held.Clear();
+        holding.Set();
+    }
 
     /// <summary>The call the app was killed at; null while it lives.</summary>
     public FileOperation? KilledDuring
@@ -168,10 +209,16 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
 
     private T Run<T>(FileOperation operation, Func<T> call, byte[]? written = null)
     {
+        if (IsHeld(operation))
+            holding.Wait();
         lock (gate)
         {
             if (IsKilled)
+            {
+                refusedSinceKill++;
                 throw new SimulatedKillException($"The app is dead; {operation} never ran.");
+            }
+
             var index = journal.Count;
             journal.Add(operation);
             if (index == killAt || IsKilledInside(operation))
@@ -196,6 +243,12 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
         if (Fault?.Invoke(operation) is { } fault)
             throw fault;
         return call();
+    }
+
+    private bool IsHeld(FileOperation operation)
+    {
+        lock (gate)
+            return held.Exists(f => IsInside(operation.Path, f) || (operation.Destination is { } d && IsInside(d, f)));
     }
 
     private bool IsKilledInside(FileOperation operation)
