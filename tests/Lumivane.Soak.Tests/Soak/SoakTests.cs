@@ -12,7 +12,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     {
         // A seed whose stream takes one life past the page stack's bound of 257 records: taps that come while the
         // screens slide are refused, so not every stream gets that far.
-        var report = Run(28, 10_000);
+        var report = Run(13, 10_000);
 
         Assert.Equal(0, report.DataLost);
         Assert.True(report.KillsDuringFileWork > 0 && report.BadInputsTried > 0 && report.Lives > 1, report.ToString());
@@ -23,7 +23,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     [Fact]
     public void ARunKillsThePhonesWorkQuitsWhileItWorksAndStoresBadValuesAndKeepsEveryInvariant()
     {
-        var report = Run(12, 10_000);
+        var report = Run(3, 10_000);
 
         Assert.All(["the plugin's save", "Minecraft's import", "the app's copy"], work => Assert.True(report.KillsIn.GetValueOrDefault(work) > 0, $"no kill struck {work}: {report}"));
         Assert.True(report.QuitsWhileWorking > 0, report.ToString());
