@@ -368,16 +368,18 @@ public sealed class SoakRunner
     private void MakePreferencesUnreadable(bool on)
     {
         EndLife();
-        faults.PreferencesUnreadable = on;
+
+        // A missing file (set aside as spoilt, its rewrite killed) has nothing to keep from the app: it stays readable, and the
+        // app reads the backup, as it would anyway.
+        faults.PreferencesUnreadable = on && File.Exists(PreferencesFile);
         SetPreferencesMode();
+        unreadableContent = faults.PreferencesUnreadable ? SourceAddons.Hash(File.ReadAllBytes(PreferencesFile)) : null;
         var stored = SavedValues.InFile(PreferencesFile);
         life = StartLife();
         life.Step();
         if (on)
         {
-            // A missing file has nothing to keep from the app: it reads the backup, as it would anyway.
-            unreadableContent = File.Exists(PreferencesFile) ? SourceAddons.Hash(File.ReadAllBytes(PreferencesFile)) : null;
-            if (unreadableContent is null)
+            if (!faults.PreferencesUnreadable)
                 return;
             var read = SavedValues.InStore(life.Preferences).Keys.Where(k => k != SoundKey).ToList();
             expectations.Add(("an unreadable preference file leaves the app on defaults", () => read.Count == 0 ? null : $"the app read {string.Join(", ", read)} from an unreadable file"));
