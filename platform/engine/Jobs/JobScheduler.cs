@@ -55,14 +55,18 @@ public sealed class JobScheduler : Component
     {
         if (queued.Count == 0)
             return;
+        // Compacted by hand: a lambda over the frame made a closure on every frame, queue empty or not.
         var frame = SceneObject.Scene.Runtime.Clock.FrameCount;
-        foreach (var (routine, queuedIn) in queued)
+        var kept = 0;
+        for (var i = 0; i < queued.Count; i++)
         {
-            if (queuedIn < frame)
-                dispatching.Add(routine);
+            if (queued[i].Frame < frame)
+                dispatching.Add(queued[i].Routine);
+            else
+                queued[kept++] = queued[i];
         }
 
-        queued.RemoveAll(q => q.Frame < frame);
+        queued.RemoveRange(kept, queued.Count - kept);
         foreach (var routine in dispatching)
             SceneObject.Scene.Routines.Start(routine, this, deferFirstStep: false);
         dispatching.Clear();

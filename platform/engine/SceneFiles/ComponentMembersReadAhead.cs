@@ -7,7 +7,7 @@ namespace Engine.SceneFiles;
 /// <summary>
 /// Looks up, on the thread that reads a scene file, the members of every component class the file names
 /// (what the scene may set on it and what the container fills), so that building the scene on the main
-/// thread finds them ready. In native code those reflection look-ups were a third of building the app's scene.
+/// thread finds them ready. In native code those reflection look-ups were a quarter of building the app's scene.
 /// The look-ups touch no runtime: they only fill the thread-safe caches of <see cref="SceneMembers"/> and
 /// <see cref="ContainerFields"/>. A name that finds no class is left for the build to report.
 /// </summary>

@@ -5,7 +5,7 @@ namespace Engine.SceneFiles;
 /// <summary>
 /// What a value being read belongs to, for error messages: the object, the component and the field path.
 /// The texts are only spelled out for a message: a scene sets thousands of fields and vector numbers, and
-/// building an object's path, a class's name and an element's path for each was a tenth of building the app's scene.
+/// building an object's path, a class's name and an element's path for each was a quarter of building the app's scene.
 /// </summary>
 internal readonly record struct FieldContext(SceneObject Owner, Type ComponentType, string Field)
 {
