@@ -13,6 +13,8 @@ namespace Phone.Android.Minecraft;
 /// </summary>
 internal sealed partial class StagedFolder : IDisposable
 {
+    private const string ReplacedPrefix = ".replaced-";
+
     private readonly IFileOperations files;
     private bool committed;
 
@@ -53,9 +55,10 @@ internal sealed partial class StagedFolder : IDisposable
     }
 
     /// <summary>
-    /// Deletes the staging and replaced folders that imports cut short by a kill left in com.mojang's folders
-    /// (behavior_packs, resource_packs, minecraftWorlds, ...); their paths. Only while no import runs: a
-    /// folder of another name, hidden or not, stays.
+    /// Mends what imports cut short by a kill left in com.mojang's folders (behavior_packs, resource_packs,
+    /// minecraftWorlds, ...): staging folders go; a pack an update had moved aside goes back when its newer
+    /// version never came in (none of its uuid is installed), and goes otherwise. The paths of what was removed.
+    /// Only while no import runs: a folder of another name, hidden or not, stays.
     /// </summary>
     public static IReadOnlyList<string> RemoveLeftovers(IFileOperations files, string comMojang)
     {
@@ -66,12 +69,36 @@ internal sealed partial class StagedFolder : IDisposable
         {
             foreach (var folder in Directory.GetDirectories(kind).Where(f => LeftoverName().IsMatch(System.IO.Path.GetFileName(f))))
             {
+                if (ReplacedPackToRestore(kind, folder) is { } name)
+                {
+                    files.MoveDirectory(folder, System.IO.Path.Combine(kind, InstalledPacks.FreeFolderName(kind, name)));
+                    continue;
+                }
+
                 files.DeleteDirectory(folder);
                 removed.Add(folder);
             }
         }
 
         return removed;
+    }
+
+    // The name of a pack an update moved aside and never replaced (its place is empty: no pack of its uuid is installed); null for any other folder.
+    private static string? ReplacedPackToRestore(string kind, string folder)
+    {
+        var manifest = System.IO.Path.Combine(folder, "manifest.json");
+        if (!System.IO.Path.GetFileName(folder).StartsWith(ReplacedPrefix, StringComparison.Ordinal) || !File.Exists(manifest))
+            return null;
+        try
+        {
+            using var json = File.OpenRead(manifest);
+            var pack = PackManifest.Read(json, folder);
+            return InstalledPacks.Find(kind, pack.Uuid) is null ? pack.Name : null;
+        }
+        catch (Exception e) when (e is PackRefusedException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Moves the files into <paramref name="folderName"/>, replacing a pack that is there.</summary>
@@ -81,7 +108,7 @@ internal sealed partial class StagedFolder : IDisposable
         string? old = null;
         if (Directory.Exists(destination))
         {
-            old = System.IO.Path.Combine(Parent, $".replaced-{Guid.NewGuid():N}");
+            old = System.IO.Path.Combine(Parent, $"{ReplacedPrefix}{Guid.NewGuid():N}");
             files.MoveDirectory(destination, old);
         }
 

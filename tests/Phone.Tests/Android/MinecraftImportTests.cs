@@ -1,3 +1,5 @@
+using Engine.Files;
+using Engine.Files.Faults;
 using Engine.Logging;
 using Microsoft.Extensions.Logging;
 using Phone.Android.Minecraft;
@@ -110,6 +112,30 @@ public sealed class MinecraftImportTests
         Assert.Equal("v2", File.ReadAllText(knight));
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(knight)!, "stale.json")));
         Assert.Single(Directory.GetDirectories(Path.Combine(phone.Folders.ComMojang, "behavior_packs")));
+    }
+
+    [Fact]
+    public void AKillAtAnyChangeOfAnUpdateLeavesTheOldPackOrTheNewOneOnceTheNextImportHasCleanedUp()
+    {
+        var newer = Zip(("manifest.json", Manifest("Castle BP", BehaviourUuid, "[1, 2, 0]")), ("entities/knight.json", Text("v2")));
+        for (var kill = 0; ; kill++)
+        {
+            using var phone = new PhoneFixture();
+            Import(phone, "castle.mcaddon", CastleAddon());
+            var files = new FaultInjectingFileOperations();
+            phone.Host.Runtime.Services.Set<IFileOperations>(files);
+            files.KillAtChangeInside(phone.Folders.ComMojang, kill);
+            Import(phone, "castle.mcpack", newer);
+            if (!files.IsKilled)
+                return;
+
+            phone.Host.Runtime.Services.Set<IFileOperations>(PhysicalFileOperations.Instance);
+            Import(phone, "other.mcpack", Zip(("manifest.json", Manifest("Tower BP", Guid.NewGuid(), "[1, 0, 0]"))));
+            var knight = Path.Combine(phone.Folders.ComMojang, "behavior_packs", "Castle BP", "entities", "knight.json");
+            Assert.True(File.Exists(knight), $"a kill at change {kill} ({files.KilledDuring}) lost the pack");
+            Assert.Contains(File.ReadAllText(knight), new[] { "{\"knight\": [1, 0, 0]}", "v2" });
+            Assert.Empty(Directory.GetDirectories(Path.Combine(phone.Folders.ComMojang, "behavior_packs"), ".*"));
+        }
     }
 
     [Fact]
