@@ -66,10 +66,16 @@ public sealed unsafe class FontAtlas : IDisposable
         while (!text.IsEmpty)
         {
             Rune.DecodeFromUtf16(text, out var rune, out var used);
-            if (!advances.ContainsKey(rune.Value) && !IsComplete)
-                Complete();
             text = text[used..];
-            width += advances.TryGetValue(rune.Value, out var advance) ? advance : fallbackAdvance;
+            if (advances.TryGetValue(rune.Value, out var advance))
+            {
+                width += advance;
+                continue;
+            }
+
+            if (!IsComplete)
+                Complete();
+            width += advances.GetValueOrDefault(rune.Value, fallbackAdvance);
         }
 
         return width * fontSize / BaseSize;
