@@ -47,13 +47,11 @@ public sealed class SoakRunner
     private readonly DeviceFilesWhole files;
     private readonly IInvariant[] invariants;
     private readonly SoakReport report;
+    private readonly PreferenceFileTamper preferenceFile;
 
     // What the app must show of the current event once it has run, checked with the invariants.
     private readonly List<(string Invariant, Func<string?> Violation)> expectations = [];
     private SoakLife life = null!;
-
-    // What an unreadable preference file holds, which nothing may write over.
-    private string? unreadableContent;
 
     // A quit waiting for the phone's work to begin, life after life.
     private QuitWhileWorking? pendingQuit;
@@ -91,6 +89,7 @@ public sealed class SoakRunner
             new ResultTellsTheSave(),
         ];
         report = new SoakReport(options.Seed, options.Events);
+        preferenceFile = new PreferenceFileTamper(PreferencesFile, faults);
     }
 
     private string PreferencesFile => PhoneServices.PreferencesFileOf(folders);
@@ -271,7 +270,7 @@ public sealed class SoakRunner
         life = StartLife();
 
         // An unreadable file is not read: the next life runs on defaults, as it should.
-        if (faults.PreferencesUnreadable)
+        if (preferenceFile.Unreadable)
             return;
         var lost = saved.LostIn(life.Preferences).ToList();
         report.DataLost += lost.Count;
@@ -322,9 +321,9 @@ public sealed class SoakRunner
         EndLife();
         byte[] garbage = [.. "{\"int\": {\"sound\": 1}, \"string\": {\"loc"u8];
         files.SpoiltOnPurpose(garbage);
-        WritePreferencesFile(garbage);
+        preferenceFile.Write(garbage);
         life = StartLife();
-        expectations.Add((BadInputReported, () => !life.LogIsWhole || faults.PreferencesUnreadable || life.LogContains($"The preference file {PreferencesFile} could not be read")
+        expectations.Add((BadInputReported, () => !life.LogIsWhole || preferenceFile.Unreadable || life.LogContains($"The preference file {PreferencesFile} could not be read")
             ? null
             : $"the corrupt preference file {PreferencesFile} was not reported in the log"));
     }
@@ -337,16 +336,16 @@ public sealed class SoakRunner
     {
         EndLife();
         var before = SavedValues.InFile(PreferencesFile);
-        var file = ReadJsonObject(PreferencesFile) ?? ReadJsonObject(PreferencesFile + ".bak") ?? [];
+        var file = preferenceFile.ReadAsTheStoreWould();
         foreach (var section in new[] { "int", "string" })
             (file[section] as JsonObject)?.Remove(bad.Key);
         if (file[bad.Section] is not JsonObject target)
             file[bad.Section] = target = [];
         target[bad.Key] = JsonNode.Parse(bad.Json);
-        WritePreferencesFile(JsonSerializer.SerializeToUtf8Bytes(file));
+        preferenceFile.Write(JsonSerializer.SerializeToUtf8Bytes(file));
         life = StartLife();
         life.Step();
-        if (faults.PreferencesUnreadable)
+        if (preferenceFile.Unreadable)
             return;
         var now = SavedValues.InStore(life.Preferences);
         var changed = before.Where(v => v.Key != bad.Key && now.GetValueOrDefault(v.Key) != v.Value && !SavedValues.IsWrittenOnStart(v.Key, v.Value, now.GetValueOrDefault(v.Key)))
@@ -368,18 +367,13 @@ public sealed class SoakRunner
     private void MakePreferencesUnreadable(bool on)
     {
         EndLife();
-
-        // A missing file (set aside as spoilt, its rewrite killed) has nothing to keep from the app: it stays readable, and the
-        // app reads the backup, as it would anyway.
-        faults.PreferencesUnreadable = on && File.Exists(PreferencesFile);
-        SetPreferencesMode();
-        unreadableContent = faults.PreferencesUnreadable ? SourceAddons.Hash(File.ReadAllBytes(PreferencesFile)) : null;
+        var unreadable = preferenceFile.SetUnreadable(on);
         var stored = SavedValues.InFile(PreferencesFile);
         life = StartLife();
         life.Step();
         if (on)
         {
-            if (!faults.PreferencesUnreadable)
+            if (!unreadable)
                 return;
             var read = SavedValues.InStore(life.Preferences).Keys.Where(k => k != SoundKey).ToList();
             expectations.Add(("an unreadable preference file leaves the app on defaults", () => read.Count == 0 ? null : $"the app read {string.Join(", ", read)} from an unreadable file"));
@@ -392,47 +386,6 @@ public sealed class SoakRunner
         var now = SavedValues.InStore(life.Preferences);
         var lost = stored.Where(v => now.GetValueOrDefault(v.Key) != v.Value && !SavedValues.IsWrittenOnStart(v.Key, v.Value, now.GetValueOrDefault(v.Key))).Select(v => $"\"{v.Key}\" reads {now.GetValueOrDefault(v.Key, "(none)")}, but the file held {v.Value}").ToList();
         expectations.Add(("a preference file readable again gives back every value", () => lost.Count == 0 ? null : string.Join("; ", lost)));
-    }
-
-    // While the file may not be read, it stays as it was: the app keeps its settings in memory only.
-    private string? UnreadableFileWrittenOver()
-    {
-        if (!faults.PreferencesUnreadable || unreadableContent is null)
-            return null;
-        var now = File.Exists(PreferencesFile) ? SourceAddons.Hash(File.ReadAllBytes(PreferencesFile)) : null;
-        return now == unreadableContent ? null : $"the unreadable preference file {PreferencesFile} was written over";
-    }
-
-    private void SetPreferencesMode()
-    {
-        if (!OperatingSystem.IsWindows() && File.Exists(PreferencesFile))
-            File.SetUnixFileMode(PreferencesFile, faults.PreferencesUnreadable ? UnixFileMode.None : UnixFileMode.UserRead | UnixFileMode.UserWrite);
-    }
-
-    // The run's own writes of the preference file, whatever its mode; an unreadable file stays so, with this content.
-    private void WritePreferencesFile(byte[] content)
-    {
-        var unreadable = faults.PreferencesUnreadable;
-        faults.PreferencesUnreadable = false;
-        SetPreferencesMode();
-        File.WriteAllBytes(PreferencesFile, content);
-        faults.PreferencesUnreadable = unreadable;
-        SetPreferencesMode();
-        if (unreadable)
-            unreadableContent = SourceAddons.Hash(content);
-    }
-
-    // The file as the store would take it: an object, or null when it is missing or spoilt (the store then reads the backup).
-    private static JsonObject? ReadJsonObject(string file)
-    {
-        try
-        {
-            return File.Exists(file) ? JsonNode.Parse(File.ReadAllBytes(file)) as JsonObject : null;
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
     }
 
     private void StoreUnknownLocale(string code)
@@ -478,7 +431,7 @@ public sealed class SoakRunner
 
     private void Check(int n, SoakEvent e)
     {
-        if (UnreadableFileWrittenOver() is { } writtenOver)
+        if (preferenceFile.WrittenOver() is { } writtenOver)
             expectations.Add(("an unreadable preference file is never written over", () => writtenOver));
         foreach (var (name, violation) in expectations.Select(x => (x.Invariant, x.Violation())).Concat(invariants.Select(Run)))
         {
