@@ -5,8 +5,9 @@
 # target is missed (after running every part asked for).
 # Needs xvfb-run, python3, /usr/bin/time and clang (Debian: xvfb, python3, time, clang). Usage:
 #   bench/run-app-benchmarks.sh [startup|frames|window|memory|copy ...]   (default: all of them)
-# RUNS (default 60) sets the start-up runs; NATIVE=false publishes ReadyToRun rather than native code;
-# OUT (default a new temporary folder) keeps the builds and results.
+# RUNS (default 60) sets the start-up runs, WINDOW_ROUNDS (default 3) the window frame's rounds; NATIVE=false
+# publishes ReadyToRun rather than native code; OUT (default a new temporary folder) keeps the builds and
+# results.
 set -euo pipefail
 
 repo=$(cd "$(dirname "$0")/.." && pwd)
@@ -63,13 +64,19 @@ frames() {
 
 # Frames of the real scene in the window (an idle one allocates nothing), then the host's frame against a
 # plain Raylib-cs loop drawing the same draw list (at most 1.2 times as long). Mesa's rasteriser runs on
-# one thread so that the two figures swing less on a busy machine.
+# one thread so that the two figures swing less on a busy machine; the pair is measured in WINDOW_ROUNDS
+# rounds (default 3), one after the other, and the target is checked on the median of their ratios: the
+# plain loop alone drifts between runs by more than the host's difference from it.
 window() {
-    local status=0
+    local status=0 round
     dotnet build "$repo/bench/AppBenchmarks" -c Release >"$out/build.log"
     "${xvfb[@]}" dotnet "$repo/bench/AppBenchmarks/bin/Release/net10.0/AppBenchmarks.dll" window || status=$?
-    LP_NUM_THREADS=0 "${xvfb[@]}" dotnet run -c Release --project "$repo/bench/Desktop.Benchmarks" -- \
-        --filter '*WindowFrameBenchmark*' --exporters json --artifacts "$out/bdn-window"
+    dotnet build "$repo/bench/Desktop.Benchmarks" -c Release >>"$out/build.log"
+    for round in $(seq "${WINDOW_ROUNDS:-3}"); do
+        LP_NUM_THREADS=0 "${xvfb[@]}" dotnet "$repo/bench/Desktop.Benchmarks/bin/Release/net10.0/Desktop.Benchmarks.dll" \
+            --filter '*WindowFrameBenchmark.HostFrame' '*WindowFrameBenchmark.PlainRaylibFrame' \
+            --exporters json --artifacts "$out/bdn-window/round-$round"
+    done
     python3 "$targets" "$out/bdn-window" window-frame || status=$?
     return "$status"
 }

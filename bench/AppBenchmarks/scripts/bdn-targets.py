@@ -6,14 +6,16 @@ exits 1 when a target is missed.
 """
 import glob
 import json
+import statistics
 import sys
 
 
-def benchmarks(folder):
+def reports(folder):
+    """The benchmarks of each JSON report under the folder, one list per report (a round of the same benchmarks)."""
     found = []
-    for report in glob.glob(f"{folder}/**/*-report-full*.json", recursive=True):
+    for report in sorted(glob.glob(f"{folder}/**/*-report-full*.json", recursive=True)):
         with open(report, encoding="utf-8") as f:
-            found.extend(json.load(f)["Benchmarks"])
+            found.append(json.load(f)["Benchmarks"])
     if not found:
         sys.exit(f"no BenchmarkDotNet JSON report under {folder}")
     return found
@@ -38,12 +40,20 @@ def idle_allocations(found):
     return all(allocated(b) == 0 for b in idle) and len(idle) > 0
 
 
-def window_frame(found):
-    """The host's window frame costs at most 1.2 times a plain Raylib-cs loop drawing the same list, allocating nothing."""
-    host, plain = mean_of(found, "HostFrame"), mean_of(found, "PlainRaylibFrame")
-    ratio = host / plain
-    print(f"window frame: host {host / 1000:.1f} us, plain Raylib-cs loop {plain / 1000:.1f} us: {ratio:.2f}x (target at most 1.20x)")
-    return ratio <= 1.2 and idle_allocations(found)
+def window_frame(rounds):
+    """The host's window frame costs at most 1.2 times a plain Raylib-cs loop drawing the same list, allocating nothing.
+
+    Each round (one report) measures the two one after the other; the software renderer's speed drifts on a
+    shared machine by more than the difference between them, so the target is checked on the median of the
+    rounds' ratios."""
+    ratios = []
+    for found in rounds:
+        host, plain = mean_of(found, "HostFrame"), mean_of(found, "PlainRaylibFrame")
+        ratios.append(host / plain)
+        print(f"window frame: host {host / 1e6:.1f} ms, plain Raylib-cs loop {plain / 1e6:.1f} ms: {host / plain:.2f}x")
+    ratio = statistics.median(ratios)
+    print(f"window frame, median of {len(ratios)} rounds: {ratio:.2f}x (from {min(ratios):.2f}x to {max(ratios):.2f}x; target at most 1.20x)")
+    return ratio <= 1.2 and all(idle_allocations(found) for found in rounds)
 
 
 def addon_copy(found):
@@ -54,7 +64,11 @@ def addon_copy(found):
     return share >= 0.8
 
 
-checks = {"idle-allocations": idle_allocations, "window-frame": window_frame, "addon-copy": addon_copy}
-met = checks[sys.argv[2]](benchmarks(sys.argv[1]))
+def all_of(check):
+    return lambda rounds: check([b for found in rounds for b in found])
+
+
+checks = {"idle-allocations": all_of(idle_allocations), "window-frame": window_frame, "addon-copy": all_of(addon_copy)}
+met = checks[sys.argv[2]](reports(sys.argv[1]))
 print("met" if met else "MISSED")
 sys.exit(0 if met else 1)
