@@ -153,7 +153,7 @@ public sealed class WindowsManager : Component
         if (withAds)
             adsManager.ShowAdmobInterstitial(() => JobScheduler.Dispatcher.Enqueue(AfterHelpScreenJob()));
         else
-            helpScreenController.HideScreen(helpScreenController.GoBack);
+            helpScreenController.HideScreen(helpScreenController.GoBackIfCurrent);
     }
 
     public void HidePrevious() => pageController.Hide();
@@ -197,7 +197,7 @@ public sealed class WindowsManager : Component
             callback?.Invoke();
         }
 
-        GoBackIfCurrent(privacyPolicyScreenController);
+        privacyPolicyScreenController.GoBackIfCurrent();
         yield return null;
     }
 
@@ -206,14 +206,8 @@ public sealed class WindowsManager : Component
     // screen stays, and the help screen is left for the back path to reach.
     private IEnumerator AfterHelpScreenJob()
     {
-        if (UIPageController.ActiveNow == helpScreenController.GetPage())
-            helpScreenController.HideScreen(() => GoBackIfCurrent(helpScreenController));
+        if (helpScreenController.IsCurrent)
+            helpScreenController.HideScreen(helpScreenController.GoBackIfCurrent);
         yield return null;
-    }
-
-    private static void GoBackIfCurrent(BaseScreenController screen)
-    {
-        if (UIPageController.ActiveNow == screen.GetPage())
-            screen.GoBack();
     }
 }

@@ -43,6 +43,16 @@ public class BaseScreenController : Component
 
     public virtual UIPage GetPage() => View.Page;
 
+    /// <summary>Whether this screen is the current page: a way back that comes after the user went on leaves them where they went.</summary>
+    public bool IsCurrent => UIPageController.ActiveNow == GetPage();
+
+    /// <summary>Goes back, unless the user went on from this screen meanwhile (to the privacy choices, say).</summary>
+    public void GoBackIfCurrent()
+    {
+        if (IsCurrent)
+            GoBack();
+    }
+
     /// <summary>The routine of the close path: a short pause, then back.</summary>
     public virtual IEnumerator GoBackJob()
     {
@@ -77,7 +87,7 @@ public class BaseScreenController : Component
 
     private IEnumerator WhileCurrent(IEnumerator routine)
     {
-        while (UIPageController.ActiveNow == GetPage() && routine.MoveNext())
+        while (IsCurrent && routine.MoveNext())
             yield return routine.Current;
     }
 
