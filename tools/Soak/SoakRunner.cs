@@ -247,15 +247,12 @@ public sealed class SoakRunner
     {
         report.KillsDuringFileWork++;
         var at = dead.Files.KilledDuring;
-        var struck = phoneWork.FirstOrDefault(w => at is { } op && (IsIn(op.Path, w.Folder) || (op.Destination is { } d && IsIn(d, w.Folder))));
+        var struck = phoneWork.FirstOrDefault(w => at is { } op && op.Touches(w.Folder));
         var name = struck?.Name ?? "the app's other file steps";
         report.KillsIn[name] = report.KillsIn.GetValueOrDefault(name) + 1;
         if (struck is not null)
             faults.Struck(struck);
     }
-
-    private static bool IsIn(string path, string folder) =>
-        path.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal) || path == folder;
 
     /// <summary>
     /// Ends this life as a kill would, starts the next one, and checks that no saved value was lost across the kill:

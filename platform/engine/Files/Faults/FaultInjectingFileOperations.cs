@@ -83,7 +83,7 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
     {
         lock (gate)
         {
-            held.AddRange(folders.Select(Normalize));
+            held.AddRange(folders.Select(FileOperation.Normalize));
             holding.Reset();
         }
     }
@@ -128,13 +128,13 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
     public void MakeReadOnly(string folder)
     {
         lock (gate)
-            readOnlyFolders.Add(Normalize(folder));
+            readOnlyFolders.Add(FileOperation.Normalize(folder));
     }
 
     public void MakeWritable(string folder)
     {
         lock (gate)
-            readOnlyFolders.Remove(Normalize(folder));
+            readOnlyFolders.Remove(FileOperation.Normalize(folder));
     }
 
     /// <summary>
@@ -146,7 +146,7 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
     public void KillAtChangeInside(string folder, int changes)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(changes);
-        var full = Normalize(folder);
+        var full = FileOperation.Normalize(folder);
         lock (gate)
         {
             killsInside.RemoveAll(k => k.Folder == full);
@@ -192,7 +192,7 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
         {
             if (IsKilled)
                 return false;
-            if (IsInReadOnlyFolder(path))
+            if (IsReadOnly(new(FileOperationKind.OpenAppend, path)))
                 throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
             if (diskFull)
                 throw new IOException($"No space left on device : '{path}'");
@@ -248,7 +248,7 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
     private bool IsHeld(FileOperation operation)
     {
         lock (gate)
-            return held.Exists(f => IsInside(operation.Path, f) || (operation.Destination is { } d && IsInside(d, f)));
+            return held.Exists(operation.Touches);
     }
 
     private bool IsKilledInside(FileOperation operation)
@@ -259,7 +259,7 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
         for (var i = 0; i < killsInside.Count; i++)
         {
             var (folder, left) = killsInside[i];
-            if (!IsInside(operation.Path, folder) && !(operation.Destination is { } d && IsInside(d, folder)))
+            if (!operation.Touches(folder))
                 continue;
             killsInside[i] = (folder, left - 1);
             struck |= left == 0;
@@ -268,16 +268,5 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
         return struck;
     }
 
-    private bool IsReadOnly(FileOperation operation) =>
-        readOnlyFolders.Count > 0 && (IsInReadOnlyFolder(operation.Path) || (operation.Destination is { } d && IsInReadOnlyFolder(d)));
-
-    private bool IsInReadOnlyFolder(string path) => readOnlyFolders.Exists(f => IsInside(path, f));
-
-    private static bool IsInside(string path, string folder)
-    {
-        var full = Normalize(path);
-        return full == folder || full.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
-    }
-
-    private static string Normalize(string path) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
+    private bool IsReadOnly(FileOperation operation) => readOnlyFolders.Exists(operation.Touches);
 }

@@ -21,7 +21,23 @@ public readonly record struct FileOperation(FileOperationKind Kind, string Path,
     public bool Changes => Kind is FileOperationKind.CreateDirectory or FileOperationKind.WriteDurably
         or FileOperationKind.Move or FileOperationKind.Delete or FileOperationKind.MoveDirectory or FileOperationKind.DeleteDirectory or FileOperationKind.OpenAppend;
 
+    /// <summary>Whether the call's file, or a move's destination, lies in <paramref name="folder"/> or below it.</summary>
+    public bool Touches(string folder)
+    {
+        var full = Normalize(folder);
+        return IsInside(Path, full) || (Destination is { } d && IsInside(d, full));
+    }
+
     public override string ToString() => Destination is null ? $"{Kind} {Path}" : $"{Kind} {Path} -> {Destination}";
+
+    private static bool IsInside(string path, string folder)
+    {
+        var full = Normalize(path);
+        return full == folder || full.StartsWith(folder + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal);
+    }
+
+    /// <summary>The full path without a trailing separator, as folders are compared here.</summary>
+    internal static string Normalize(string path) => System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(path));
 }
 
 /// <summary>The app was killed by a fault-injection run; the calls after it never happened.</summary>
