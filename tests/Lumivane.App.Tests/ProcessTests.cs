@@ -50,29 +50,12 @@ public sealed class ProcessTests
         Assert.Contains("Lumivane started", File.ReadAllText(Path.Combine(folder.Path, "lumivane.log")), StringComparison.Ordinal);
     }
 
-    private static async Task<LaunchResult> Run(TempFolder folder, string input, params string[] args)
-    {
-        using var process = Start(folder, args);
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        await process.StandardInput.WriteAsync(input);
-        process.StandardInput.Close();
-        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
-        return new LaunchResult(process.ExitCode, await output, await error);
-    }
+    private static Task<LaunchResult> Run(TempFolder folder, string input, params string[] args) =>
+        ChildProcess.Run(StartInfo(folder, args), input, TimeSpan.FromSeconds(60));
 
-    private static Process Start(TempFolder folder, params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lumivane.App.dll"));
-        foreach (var arg in args.Concat(["--scene", DemoScene, "--data-root", folder.Path]))
-            info.ArgumentList.Add(arg);
-        return Process.Start(info) ?? throw new InvalidOperationException("The app could not be started.");
-    }
+    private static Process Start(TempFolder folder, params string[] args) =>
+        Process.Start(StartInfo(folder, args)) ?? throw new InvalidOperationException("The app could not be started.");
+
+    private static ProcessStartInfo StartInfo(TempFolder folder, string[] args) =>
+        ChildProcess.App([.. args, "--scene", DemoScene, "--data-root", folder.Path]);
 }

@@ -61,16 +61,7 @@ public sealed class DesktopOpenerTests(VirtualDisplay display) : IDisposable
 
     private async Task<(int Code, string Output, string Error)> Run(string[] args, string[] script)
     {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lumivane.App.dll"));
-        foreach (var arg in args.Concat(["--script", "-"]))
-            info.ArgumentList.Add(arg);
+        var info = ChildProcess.App([.. args, "--script", "-"]);
         info.Environment["PATH"] = $"{home.Path("bin")}{Path.PathSeparator}{Environment.GetEnvironmentVariable("PATH")}";
         info.Environment["HOME"] = home.Home;
         foreach (var xdg in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_CACHE_HOME", "XDG_STATE_HOME" })
@@ -78,12 +69,7 @@ public sealed class DesktopOpenerTests(VirtualDisplay display) : IDisposable
         if (display.Name is { } name)
             info.Environment["DISPLAY"] = name;
 
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("The app could not be started.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        await process.StandardInput.WriteAsync(string.Join('\n', script) + "\n");
-        process.StandardInput.Close();
-        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(90));
-        return (process.ExitCode, (await output).Trim(), await error);
+        var run = await ChildProcess.Run(info, string.Join('\n', script) + "\n", TimeSpan.FromSeconds(90));
+        return (run.ExitCode, run.Output.Trim(), run.Error);
     }
 }

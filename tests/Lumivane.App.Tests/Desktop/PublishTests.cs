@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.Versioning;
 using System.Text.Json;
+using Lumivane.App.Tests.Support;
 using TestSupport;
 
 namespace Lumivane.App.Tests.Desktop;
@@ -50,9 +51,7 @@ public sealed class PublishTests
     /// <param name="home">The home the program sees; null: the build's own, whose package caches it needs.</param>
     private static async Task<(int Code, string Output, string Error)> Run(string program, string[] args, FakeHome? home, TimeSpan patience, string input = "")
     {
-        var info = new ProcessStartInfo(program) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args)
-            info.ArgumentList.Add(arg);
+        var info = ChildProcess.For(program, args);
         if (home is not null)
         {
             info.Environment["HOME"] = home.Home;
@@ -60,12 +59,7 @@ public sealed class PublishTests
                 info.Environment.Remove(xdg);
         }
 
-        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} could not be started.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        await process.StandardInput.WriteAsync(input);
-        process.StandardInput.Close();
-        await process.WaitForExitAsync().WaitAsync(patience);
-        return (process.ExitCode, (await output).Trim(), await error);
+        var run = await ChildProcess.Run(info, input, patience);
+        return (run.ExitCode, run.Output.Trim(), run.Error);
     }
 }
