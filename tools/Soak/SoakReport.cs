@@ -11,8 +11,8 @@ public sealed record SoakReport(int Seed, int Events)
     /// <summary>File faults (full disk, read-only folder, kill at a file step) and misbehaving devices (ad fill, plugin, network) set.</summary>
     public int FaultsInjected { get; set; }
 
-    /// <summary>Kills that hit the app between two file operations.</summary>
-    public int KillsDuringFileWork { get; set; }
+    /// <summary>Kills that struck the app at a file operation, whatever work they cut short.</summary>
+    public int KillsDuringFileWork => KillsIn.Values.Sum();
 
     /// <summary>Ends of the app (as "quit" does) right after the phone's work began.</summary>
     public int QuitsWhileWorking { get; set; }

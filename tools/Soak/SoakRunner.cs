@@ -245,7 +245,6 @@ public sealed class SoakRunner
 
     private void Killed(SoakLife dead)
     {
-        report.KillsDuringFileWork++;
         var at = dead.Files.KilledDuring;
         var struck = phoneWork.FirstOrDefault(w => at is { } op && op.Touches(w.Folder));
         var name = struck?.Name ?? "the app's other file steps";
