@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
@@ -9,10 +10,16 @@ namespace Lumivane.Composition.Automation;
 /// <summary>
 /// Drives the running app for a script, in the window or headless alike. Taps and the back key are
 /// injected as input events, so they reach the app as a user's would; each command runs the frames
-/// its events need to arrive (a tap two, the back key and a change of app state one).
+/// its events need to arrive (a tap two, the back key and a change of app state one). A tap first
+/// waits, frame by frame, until its control is shown, still and takes taps, and <c>wait-idle</c> until
+/// nothing on screen moves, each for at most <see cref="WaitLimit"/> seconds of game time; the back
+/// key, the state and the dump are immediate, so that a script can look at every frame of a transition.
 /// </summary>
 public sealed class AppAutomation(IAppHost host, DeviceProfile profile) : IAutomationTarget
 {
+    /// <summary>Seconds of game time a tap waits for its control, and <c>wait-idle</c> for the screen.</summary>
+    public const float WaitLimit = 10;
+
     public void Advance(float seconds)
     {
         var until = host.Elapsed + seconds - 1e-6;
@@ -20,9 +27,21 @@ public sealed class AppAutomation(IAppHost host, DeviceProfile profile) : IAutom
             Frame();
     }
 
-    public void Tap(string name) => TapAt(ControlFinder.ByName(host.Runtime, name));
+    public void Tap(string name) => TapAt(WhenStill(() => ControlFinder.ByName(host.Runtime, name)));
 
-    public void TapText(string text) => TapAt(ControlFinder.ByText(host.Runtime, text));
+    public void TapText(string text) => TapAt(WhenStill(() => ControlFinder.ByText(host.Runtime, text)));
+
+    public void WaitIdle()
+    {
+        IReadOnlyList<(SceneObject List, Rect Content)>? before = null;
+        Until("nothing on screen to move and no navigation to be queued", () =>
+        {
+            var lists = ScreenMotion.Lists(host.Runtime);
+            var why = ScreenMotion.WhyNotIdle(host.Runtime) ?? WhyListsMoved(before, lists);
+            before = lists;
+            return why;
+        });
+    }
 
     public void Back()
     {
@@ -41,6 +60,63 @@ public sealed class AppAutomation(IAppHost host, DeviceProfile profile) : IAutom
     public void Foreground() => Report(AppState.Foreground);
 
     public void SetDevice(string key, string value) => profile.Set(key, value);
+
+    /// <summary>
+    /// Waits until <paramref name="find"/> finds a control that takes taps and it is still: its page neither comes
+    /// nor goes, nothing slides or fades in it, over it or under it, no navigation is due, and a control in a list
+    /// has kept its place over a frame.
+    /// </summary>
+    private TapTarget WhenStill(Func<TapTarget> find)
+    {
+        TapTarget found = default;
+        Rect? before = null;
+        Until("it to be shown and still, and to take taps", () =>
+        {
+            try
+            {
+                found = find();
+            }
+            catch (InvalidOperationException e)
+            {
+                before = null;
+                return e.Message;
+            }
+
+            var place = ScreenMotion.WorldRect(found.Target);
+            var why = ScreenMotion.WhyNotStill(host.Runtime, found.Target);
+            if (why is null && ScreenMotion.CanScroll(found.Target) && (before is not { } b || ScreenMotion.HasMoved(b, place)))
+                why = "it was still moving (its list scrolls)";
+            before = place;
+            return why;
+        });
+        return found;
+    }
+
+    /// <summary>Runs frames until <paramref name="whyNot"/> has no reason left, for at most <see cref="WaitLimit"/> seconds of game time.</summary>
+    private void Until(string what, Func<string?> whyNot)
+    {
+        var until = host.Elapsed + WaitLimit - 1e-6;
+        while (whyNot() is { } why)
+        {
+            if (host.Elapsed >= until)
+                throw new InvalidOperationException($"waited {WaitLimit.ToString("0.##", CultureInfo.InvariantCulture)} s for {what}; {why}");
+            Frame();
+        }
+    }
+
+    private static string? WhyListsMoved(IReadOnlyList<(SceneObject List, Rect Content)>? before, IReadOnlyList<(SceneObject List, Rect Content)> now)
+    {
+        if (before is null)
+            return now.Count > 0 ? "the lists had still to be seen at rest" : null;
+        foreach (var (list, content) in now)
+        {
+            var earlier = before.FirstOrDefault(b => b.List == list);
+            if (earlier.List is null || ScreenMotion.HasMoved(earlier.Content, content))
+                return $"the list '{list.Path}' was still moving";
+        }
+
+        return null;
+    }
 
     /// <summary>
     /// Presses and releases at the target, then checks that the press went to its control and, for a control

@@ -9,8 +9,8 @@ namespace Lumivane.Composition.Automation;
 public readonly record struct TapTarget(SceneObject Target, Vector2 At);
 
 /// <summary>
-/// Finds what a script taps: the topmost active control whose object is named so (or whose path of names
-/// ends so), or that shows a text. A control is an object that takes taps itself or through a parent
+/// Finds what a script taps: the topmost active control whose object is named so (or whose path is the one
+/// given, as the dump prints it, or ends so), or that shows a text. A control is an object that takes taps itself or through a parent
 /// (a button, a toggle, a list entry). The tap lands on the centre of the part of it that is on screen
 /// (a list entry half scrolled away is tapped on its visible half). One that something covers, or that is
 /// switched off, is refused with a message that says so, rather than tapped in vain.
@@ -23,7 +23,7 @@ public static class ControlFinder
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        var candidates = Drawn(runtime).Where(o => o.Name == name || o.Path.EndsWith("/" + name, StringComparison.Ordinal)).ToList();
+        var candidates = Drawn(runtime).Where(o => o.Name == name || IsPathOrEnd(o.Path, name)).ToList();
         if (candidates.Count == 0)
             throw new InvalidOperationException($"no active object is named '{name}' or has a path ending in it; {ReachableList(runtime)}");
         return Topmost(runtime, candidates, $"'{name}'", captionsOverControls: false);
@@ -41,6 +41,9 @@ public static class ControlFinder
             throw new InvalidOperationException($"no active object shows the text '{wanted}'");
         return Topmost(runtime, candidates, $"the text '{wanted}'", captionsOverControls: true);
     }
+
+    private static bool IsPathOrEnd(string path, string name) =>
+        path == name || path.EndsWith("/" + name, StringComparison.Ordinal);
 
     /// <summary>The object whose handlers a tap on <paramref name="o"/> reaches: the nearest one, from it upwards, that takes pointer events.</summary>
     public static SceneObject? HandlerOf(SceneObject? o)

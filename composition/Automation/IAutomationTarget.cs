@@ -6,11 +6,14 @@ public interface IAutomationTarget
     /// <summary>Runs frames until the given seconds of game time have passed.</summary>
     void Advance(float seconds);
 
-    /// <summary>Taps the topmost active control whose object is named so, or whose path of names ends so.</summary>
+    /// <summary>Taps the topmost active control whose object is named so, whose path is this one, or whose path of names ends so, once it is shown, still and takes taps.</summary>
     void Tap(string name);
 
-    /// <summary>Taps the topmost active control that shows this text.</summary>
+    /// <summary>Taps the topmost active control that shows this text, once it is shown, still and takes taps.</summary>
     void TapText(string text);
+
+    /// <summary>Runs frames until nothing on screen moves and no navigation is queued.</summary>
+    void WaitIdle();
 
     void Back();
 

@@ -14,6 +14,7 @@ public abstract record ScriptCommand(int Line)
         return verb switch
         {
             "wait" => new Wait(line, ParseSeconds(rest, line)),
+            "wait-idle" => rest.Length == 0 ? new WaitIdle(line) : throw new ScriptException(line, "usage: wait-idle (it takes no value)"),
             "tap" => new Tap(line, Required(rest, "tap NAME", line)),
             "tap-text" => new TapText(line, Required(rest, "tap-text TEXT", line)),
             "back" => new Back(line),
@@ -24,7 +25,7 @@ public abstract record ScriptCommand(int Line)
             "foreground" => new Foreground(line),
             "device" => Device(rest, line),
             "quit" => new Quit(line),
-            _ => throw new ScriptException(line, $"unknown command '{verb}' (known: wait, tap, tap-text, back, state, dump, screenshot, background, foreground, device, quit)"),
+            _ => throw new ScriptException(line, $"unknown command '{verb}' (known: wait, wait-idle, tap, tap-text, back, state, dump, screenshot, background, foreground, device, quit)"),
         };
     }
 
@@ -45,6 +46,8 @@ public abstract record ScriptCommand(int Line)
     }
 
     public sealed record Wait(int Line, float Seconds) : ScriptCommand(Line);
+
+    public sealed record WaitIdle(int Line) : ScriptCommand(Line);
 
     public sealed record Tap(int Line, string Name) : ScriptCommand(Line);
 

@@ -36,6 +36,9 @@ public sealed class ScriptRunner(IAutomationTarget target, TextWriter output)
             case ScriptCommand.Wait w:
                 target.Advance(w.Seconds);
                 break;
+            case ScriptCommand.WaitIdle:
+                target.WaitIdle();
+                break;
             case ScriptCommand.Tap t:
                 target.Tap(t.Name);
                 break;

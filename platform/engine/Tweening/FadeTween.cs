@@ -19,6 +19,8 @@ public sealed class FadeTween : Tween
 
     public float ToAlpha { get; }
 
+    internal override Engine.Scenes.Component Target => target;
+
     internal override bool IsTargetAlive => Engine.Scenes.Component.IsAlive(target);
 
     internal override void Begin() => from = target.Color.A;

@@ -18,6 +18,8 @@ public sealed class LocalMoveTween : Tween
 
     public Vector3 To { get; }
 
+    internal override Component Target => target;
+
     internal override bool IsTargetAlive => Component.IsAlive(target);
 
     internal override void Begin() => from = target.LocalPosition;

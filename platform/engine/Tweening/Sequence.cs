@@ -56,6 +56,10 @@ public sealed class Sequence
         return this;
     }
 
+    /// <summary>The targets of the tweens not yet done, those still to start included.</summary>
+    internal IEnumerable<Engine.Scenes.Component> PendingTargets =>
+        steps.Where(static s => !s.Done && s.Tween is { IsTargetAlive: true }).Select(static s => s.Tween!.Target);
+
     /// <summary>Advances the timeline; true once every element is done.</summary>
     internal bool Advance(float delta)
     {

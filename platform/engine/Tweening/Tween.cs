@@ -28,6 +28,9 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>The component whose value the tween moves.</summary>
+    internal abstract Engine.Scenes.Component Target { get; }
+
     /// <summary>False once the target is destroyed: the tween then ends quietly.</summary>
     internal abstract bool IsTargetAlive { get; }
 

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Scenes;
 using Engine.Timing;
 
 namespace Engine.Tweening;
@@ -17,6 +18,13 @@ public sealed class TweenSystem : IFrameSystem
 
     /// <summary>Sequences held: those playing, and those that ended in the last update until the next one.</summary>
     internal int Count => playing.Count + started.Count;
+
+    /// <summary>Whether a played sequence has something left to do: a tween to run or a callback to call.</summary>
+    public bool IsPlaying => started.Count > 0 || playing.Exists(static s => !s.IsComplete);
+
+    /// <summary>What the playing sequences move now or are still to move: what waits for the screen to be still look at.</summary>
+    public IEnumerable<Component> MovingTargets =>
+        playing.Where(static s => !s.IsComplete).Concat(started).SelectMany(static s => s.PendingTargets);
 
     /// <summary>Makes the runtime's tween system and adds it to the frame loop; the one who puts the runtime together calls this once.</summary>
     public static TweenSystem Install(EngineRuntime runtime)

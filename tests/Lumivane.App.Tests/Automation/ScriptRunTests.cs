@@ -14,14 +14,14 @@ public sealed class ScriptRunTests
         var result = Launch.Run(
             """
             # Home, then Help, then back to Home by the back key.
-            wait 0.5
+            wait-idle
             state
             tap OpenHelp
-            wait 0.2
+            wait-idle
             state
 
             back
-            wait 0.2
+            wait-idle
             state
             quit
             tap Nowhere
@@ -41,8 +41,9 @@ public sealed class ScriptRunTests
 
     [Theory]
     [InlineData("wait 0.1\njump", "script line 2: unknown command 'jump'")]
-    [InlineData("tap Nowhere", "script line 1: tap Nowhere: no active object is named 'Nowhere' or has a path ending in it; controls that can be tapped now: OpenHelp")]
-    [InlineData("tap-text Close", "script line 1: tap-text Close: no active object shows the text 'Close'")]
+    [InlineData("tap Nowhere", "script line 1: tap Nowhere: waited 10 s for it to be shown and still, and to take taps; no active object is named 'Nowhere' or has a path ending in it; controls that can be tapped now: OpenHelp")]
+    [InlineData("tap-text Close", "script line 1: tap-text Close: waited 10 s for it to be shown and still, and to take taps; no active object shows the text 'Close'")]
+    [InlineData("wait-idle 3", "script line 1: usage: wait-idle (it takes no value)")]
     [InlineData("wait soon", "script line 1: wait needs a number of seconds from 0 to 86400 seconds, not 'soon'")]
     [InlineData("wait 1e9", "script line 1: wait needs a number of seconds from 0 to 86400 seconds, not '1e9'")]
     [InlineData("device minecraft-installed maybe", "script line 1: device minecraft-installed maybe: Device knob 'minecraft-installed': 'maybe' is not on or off.")]
@@ -76,7 +77,7 @@ public sealed class ScriptRunTests
     {
         using var folder = new TempFolder();
 
-        var result = Launch.Run("state\nwait 0.2\nstate\nquit", "--headless", "--mark-first-frame", "--script", "-", "--scene", Launch.Scene("pages.scene.json"), "--data-root", folder.Path);
+        var result = Launch.Run("state\nwait-idle\nstate\nquit", "--headless", "--mark-first-frame", "--script", "-", "--scene", Launch.Scene("pages.scene.json"), "--data-root", folder.Path);
 
         Assert.True(result.ExitCode == ExitCodes.Success, result.Error);
         Assert.Equal("first frame", result.OutputLines[0]);
