@@ -37,7 +37,7 @@ publish() {
 prepared_phone() {
     local phone="$out/phone-consented"
     rm -rf "$phone"
-    printf 'wait 1\ntap AcceptButton\nwait 1\nquit\n' >"$out/consent.txt"
+    printf 'tap AcceptButton\nwait-idle\nquit\n' >"$out/consent.txt"
     "$out/app/Lumivane.App" --headless --data-root "$phone" --script "$out/consent.txt" 2>/dev/null
     echo "$phone"
 }

@@ -14,13 +14,12 @@ public static class AppScreens
     private static readonly Dictionary<AppScreen, string> StepTo = new()
     {
         [AppScreen.MainMenu] = """
-            wait 1
             tap AcceptButton
             wait 8
             """,
         [AppScreen.AddonList] = """
             tap ToModsButton
-            wait 1
+            wait-idle
             """,
     };
 

@@ -148,6 +148,9 @@ public sealed class RealApp : IDisposable
 
     public void Wait(float seconds) => Automation.Advance(seconds);
 
+    /// <summary>Runs frames until nothing on screen moves and no navigation is queued (the script's <c>wait-idle</c>).</summary>
+    public void WaitIdle() => Automation.WaitIdle();
+
     /// <summary>Runs <paramref name="count"/> frames, each one fixed step.</summary>
     public void Frames(int count = 1)
     {
@@ -157,7 +160,7 @@ public sealed class RealApp : IDisposable
 
     public void Back() => Automation.Back();
 
-    /// <summary>Taps the control once a finger can reach it (screens slide in, ads count down), within the time given.</summary>
+    /// <summary>Taps the control once a finger can reach it and it is still (screens slide in, ads count down), within the time given or the automation's own wait, whichever is longer.</summary>
     public void Tap(string name, float within = 3) => Soon(() => Automation.Tap(name), within, $"tap {name}");
 
     public void TapText(string text, float within = 3) => Soon(() => Automation.TapText(text), within, $"tap-text {text}");
@@ -209,7 +212,7 @@ public sealed class RealApp : IDisposable
     public void BackAndSettle()
     {
         Back();
-        Wait(1);
+        WaitIdle();
     }
 
     /// <summary>
@@ -254,22 +257,24 @@ public sealed class RealApp : IDisposable
 
     private IReadOnlyList<string> Strings(string property) => [.. State().GetProperty(property).EnumerateArray().Select(s => s.GetString()!)];
 
+    // The automation's tap waits for its control itself, up to its own bound; a longer "within" tries again until it has passed.
     private void Soon(Action tap, float within, string what)
     {
-        for (var waited = 0f; ; waited += Step)
+        var until = App.Host.Elapsed + within;
+        while (true)
         {
             try
             {
                 tap();
                 return;
             }
-            catch (InvalidOperationException) when (waited <= within)
+            catch (InvalidOperationException) when (App.Host.Elapsed < until)
             {
                 Automation.Advance(Step);
             }
             catch (InvalidOperationException e)
             {
-                throw new TimeoutException($"{what} failed for {within} s: {e.Message}; the app: {Automation.State()}", e);
+                throw new TimeoutException($"{what} failed within {within} s: {e.Message}; the app: {Automation.State()}", e);
             }
         }
     }

@@ -16,7 +16,7 @@ public sealed class ProcessTests
     {
         using var folder = new TempFolder();
 
-        var ok = await Run(folder, "tap Button\nwait 0.1\nstate\nquit\n", "--headless", "--script", "-");
+        var ok = await Run(folder, "tap Button\nwait-idle\nstate\nquit\n", "--headless", "--script", "-");
         Assert.True(ok.ExitCode == 0, ok.Error);
         var state = JsonDocument.Parse(Assert.Single(ok.OutputLines)).RootElement;
         Assert.Contains("Кнопка нажата!", state.GetProperty("texts").EnumerateArray().Select(t => t.GetString()));

@@ -42,7 +42,7 @@ public sealed class DumpTests
         app.UntilPage("MainMenu", within: 15);
         app.Tap("LanguageButton");
         app.Until(a => a.Screens.Contains("LanguagePopup"), 3, "the language popup");
-        app.Wait(1);
+        app.WaitIdle();
 
         var paths = app.Script("dump").Select(line => DumpedControl.FromJson(line).Path).ToList();
 

@@ -16,7 +16,7 @@ public sealed class DesktopOpenerTests(VirtualDisplay display) : IDisposable
 {
     private const string AdmobPolicy = "https://support.google.com/admob/answer/6128543?hl=en";
 
-    private static readonly string[] ToThePolicyLink = ["wait 1", "tap SettingsButton", "wait 1", "tap AdmobPolicyButton", "wait 2", "state", "quit"];
+    private static readonly string[] ToThePolicyLink = ["tap SettingsButton", "tap AdmobPolicyButton", "wait 2", "state", "quit"];
 
     private readonly FakeHome home = new();
 

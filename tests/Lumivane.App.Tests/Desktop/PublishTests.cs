@@ -30,7 +30,7 @@ public sealed class PublishTests
         Assert.Equal(["crystal-blocks.mcpack", "glowing-torches.mcpack", "stone-golems.mcaddon"],
             Directory.GetFiles(Path.Combine(folder, "assets", "addons")).Select(Path.GetFileName).Order());
 
-        var run = await Run(Path.Combine(folder, "Lumivane.App"), ["--headless", "--target", "desktop", "--data-root", home.Path("phone"), "--script", "-"], home, TimeSpan.FromMinutes(1), "wait 1\nstate\nquit\n");
+        var run = await Run(Path.Combine(folder, "Lumivane.App"), ["--headless", "--target", "desktop", "--data-root", home.Path("phone"), "--script", "-"], home, TimeSpan.FromMinutes(1), "wait-idle\nstate\nquit\n");
 
         Assert.True(run.Code == 0, run.Error);
         var state = JsonDocument.Parse(run.Output).RootElement;

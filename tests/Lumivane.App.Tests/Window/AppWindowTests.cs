@@ -24,20 +24,20 @@ public sealed class AppWindowTests
         using var phone = new TempFolder();
         string Shot(string name) => $"screenshot {Path.Combine(Shots, $"{language}-{name}.png")}";
         var script = string.Join('\n',
-            "wait 1", Shot("01-consent"),
-            "tap AcceptButton", "wait 2", Shot("02-loading"),
-            "wait 7", Shot("03-main-menu"),
-            "tap ToModsButton", "wait 1", Shot("04-list"),
-            "tap Entry0", "wait 1", Shot("05-description"),
-            "tap Description0/InstallButton", "wait 1", Shot("06-watch-ad"),
+            "wait-idle", Shot("01-consent"),
+            "tap AcceptButton", "wait-idle", Shot("02-loading"),
+            "wait 7", "wait-idle", Shot("03-main-menu"),
+            "tap ToModsButton", "wait-idle", Shot("04-list"),
+            "tap Entry0", "wait-idle", Shot("05-description"),
+            "tap Description0/InstallButton", "wait-idle", Shot("06-watch-ad"),
             "tap YesButton", "wait 2", Shot("07-rewarded-ad"),
-            "wait 5", "tap FullScreenAd/Close", "wait 1", Shot("08-install"),
-            "tap InstallScreen/InstallButton", "wait 1", Shot("09-result"),
-            "tap BackToModsButton", "wait 1", "tap ModSelection/CloseButton", "wait 1",
-            "tap InstructionsButton", "wait 1", Shot("10-help"),
-            "tap HelpScreen/PolicyButton", "wait 1", Shot("11-privacy"),
-            "tap PrivacyScreen/CloseButton", "wait 1", "tap HelpScreen/CloseButton", "wait 1",
-            "tap LanguageButton", "wait 1", Shot("12-language"),
+            "tap FullScreenAd/Close", "wait-idle", Shot("08-install"),
+            "tap InstallScreen/InstallButton", "wait 1", "wait-idle", Shot("09-result"),
+            "tap BackToModsButton", "tap ModSelection/CloseButton",
+            "tap InstructionsButton", "wait-idle", Shot("10-help"),
+            "tap HelpScreen/PolicyButton", "wait-idle", Shot("11-privacy"),
+            "tap PrivacyScreen/CloseButton", "tap HelpScreen/CloseButton",
+            "tap LanguageButton", "wait-idle", Shot("12-language"),
             "state", "quit");
 
         var result = Launch.Run(script, "--script", "-", "--fixed-step", "0.1", "--language", language, "--data-root", phone.Path);

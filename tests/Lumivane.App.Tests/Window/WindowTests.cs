@@ -19,7 +19,7 @@ public sealed class WindowTests
         using var folder = new TempFolder();
         var shot = Path.Combine(Shots, "pages-help.png");
         var result = Launch.Run(
-            $"wait 0.2\ntap OpenHelp\nwait 0.2\nstate\nscreenshot {shot}\nquit\n",
+            $"tap OpenHelp\nwait-idle\nstate\nscreenshot {shot}\nquit\n",
             "--script", "-", "--fixed-step", "0.02", "--scene", Launch.Scene("pages.scene.json"), "--data-root", folder.Path);
 
         Assert.True(result.ExitCode == ExitCodes.Success, result.Error);

@@ -28,7 +28,7 @@ public sealed class CatalogueTests
 
         app.Tap($"Entry{id}");
         app.UntilPage($"Description{id}");
-        app.Wait(1);
+        app.WaitIdle();
 
         Assert.Equal(clicks + 1, app.SoundsPlayed.Count);
         Assert.Equal([$"Description{id}"], app.Screens);
@@ -45,7 +45,7 @@ public sealed class CatalogueTests
         var clicks = app.SoundsPlayed.Count;
 
         app.Tap("Entry0");
-        app.Wait(1);
+        app.WaitIdle();
 
         Assert.Equal(clicks + 1, app.SoundsPlayed.Count);
         Assert.Contains("Unknown description screen ID -> 7", app.Log.Messages(LogLevel.Error));
@@ -95,7 +95,7 @@ public sealed class CatalogueTests
         // No rewarded ad fills: the continuation runs at once.
         app.Tap("WatchAdPopup/Card/YesButton");
         app.UntilPage("InstallScreen");
-        app.Wait(1);
+        app.WaitIdle();
         Assert.Equal(["InstallScreen"], app.Screens);
         Assert.Equal(2, app.Find<InstallScreenController>("Canvas/InstallScreen").ModId);
         Assert.Contains("Works with Minecraft 1.20.0 to 1.21.x.", app.Texts);
@@ -111,7 +111,7 @@ public sealed class CatalogueTests
         app.Tap("Description0/InstallButton");
         app.Until(a => a.Screens.Contains("WatchAdPopup"), 2, "the watch-ad popup");
         app.Tap("WatchAdPopup/Card/NoButton");
-        app.Wait(1);
+        app.WaitIdle();
 
         Assert.Equal(["Description0"], app.Screens);
     }
@@ -168,7 +168,7 @@ public sealed class CatalogueTests
         var app = RealApp.OnMainMenu(setup);
         app.Tap("ToModsButton");
         app.UntilPage("ModSelection");
-        app.Wait(1);
+        app.WaitIdle();
         return app;
     }
 }

@@ -26,7 +26,7 @@ public sealed class HelpAndPrivacyTests
         // The help screen plays its hide animation after the ad step, then goes back.
         Assert.Contains(app.Log.Messages(LogLevel.Information), m => m.StartsWith("CTD: ", StringComparison.Ordinal));
         Assert.True(app.Object("Canvas/HelpScreen").IsActive);
-        app.Wait(0.5f);
+        app.WaitIdle();
         Assert.Equal(["MainMenu"], app.Screens);
         Assert.False(app.AdShown);
         Assert.Equal(2, app.Log.Messages(LogLevel.Information).Count(m => m.StartsWith("CTD: ", StringComparison.Ordinal)));

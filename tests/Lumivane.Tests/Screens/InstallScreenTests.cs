@@ -40,7 +40,7 @@ public sealed class InstallScreenTests
         Assert.False(Directory.Exists(PrivateAddons(app)) && Directory.EnumerateFiles(PrivateAddons(app)).Any());
 
         app.Tap("UniversalMessage/Card/YesButton");
-        app.Wait(0.5f);
+        app.WaitIdle();
         Assert.Equal(["InstallScreen"], app.Screens);
     }
 
@@ -51,7 +51,7 @@ public sealed class InstallScreenTests
 
         app.Tap("InstallScreen/InstallButton");
         app.UntilPage("InstallResultScreen");
-        app.Wait(0.5f);
+        app.WaitIdle();
 
         Assert.Equal(["InstallResultScreen"], app.Screens);
         var copy = Path.Combine(PrivateAddons(app), "crystal-blocks.mcpack");
@@ -82,7 +82,7 @@ public sealed class InstallScreenTests
 
         app.Tap("InstallScreen/BackButton");
         app.UntilPage("Description0");
-        app.Wait(0.5f);
+        app.WaitIdle();
 
         Assert.Equal(clicks + 1, app.SoundsPlayed.Count);
         Assert.Equal(["Description0"], app.Screens);
@@ -99,7 +99,7 @@ public sealed class InstallScreenTests
 
         app.Tap("InstallResultScreen/BackToModsButton");
         app.UntilPage("ModSelection");
-        app.Wait(0.5f);
+        app.WaitIdle();
 
         Assert.Equal(clicks, app.SoundsPlayed.Count);
         Assert.Equal(["ModSelection"], app.Screens);
@@ -130,7 +130,7 @@ public sealed class InstallScreenTests
     {
         var app = RealApp.OnMainMenu(new AppSetup { Device = [("admob-fill", "never"), ("vantor-fill", "never"), .. device] });
         app.OpenInstallScreen(id);
-        app.Wait(0.5f);
+        app.WaitIdle();
         return app;
     }
 }

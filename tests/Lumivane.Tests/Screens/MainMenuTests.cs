@@ -59,7 +59,7 @@ public sealed class MainMenuTests
 
         app.Tap("MainMenu/" + button);
         app.UntilPage(screen);
-        app.Wait(1);
+        app.WaitIdle();
 
         Assert.Equal(clicks + 1, app.SoundsPlayed.Count);
         Assert.Equal([screen], app.Screens);

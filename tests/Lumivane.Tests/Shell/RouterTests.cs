@@ -58,13 +58,13 @@ public sealed class RouterTests : IDisposable
 
         Router.HidePolicyScreen(false);
         Assert.True(Shown("PrivacyScreen"));
-        app.Wait(1);
+        app.WaitIdle();
         Assert.Equal(["MainMenu"], app.Screens);
         Assert.Equal(0, closed);
 
         Router.HidePolicyScreen(true);
         Router.HidePolicyScreen(true);
-        app.Wait(1);
+        app.WaitIdle();
         Assert.Equal(1, closed);
         Assert.Equal(["MainMenu"], app.Screens);
     }
@@ -74,11 +74,11 @@ public sealed class RouterTests : IDisposable
     {
         var closed = 0;
         Router.ShowPolicyScreen(() => closed++);
-        app.Wait(1);
+        app.WaitIdle();
 
         Router.HidePolicyScreen(true);
         Router.ShowConsentPage(null);
-        app.Wait(1);
+        app.WaitIdle();
 
         Assert.Equal(1, closed);
         Assert.Same(PageOf("ConsentScreen"), UIPageController.ActiveNow);
@@ -94,7 +94,7 @@ public sealed class RouterTests : IDisposable
         Router.ShowPolicyScreen(() => second++);
 
         Router.HidePolicyScreen(true);
-        app.Wait(1);
+        app.WaitIdle();
 
         Assert.Equal((0, 1), (first, second));
     }
@@ -103,11 +103,11 @@ public sealed class RouterTests : IDisposable
     public void ClosingHelpWithoutAdsGoesBackWithoutAnAdRequest()
     {
         Router.ShowHelpScreen();
-        app.Wait(1);
+        app.WaitIdle();
         app.Log.Clear();
 
         Router.HideHelpScreen(false);
-        app.Wait(1);
+        app.WaitIdle();
 
         Assert.Equal(["MainMenu"], app.Screens);
         Assert.DoesNotContain(app.Log.Messages(LogLevel.Information), m => m.StartsWith("CTD: ", StringComparison.Ordinal));

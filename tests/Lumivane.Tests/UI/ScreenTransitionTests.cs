@@ -35,7 +35,7 @@ public sealed class ScreenTransitionTests
         // A finger on the menu's help button now opens nothing.
         TapAt(app, helpButton);
         app.UntilPage("ModSelection");
-        app.Wait(1);
+        app.WaitIdle();
 
         Assert.Equal(["ModSelection"], app.Screens);
         Assert.Equal(0, X(app, "ModSelection"));
@@ -61,14 +61,14 @@ public sealed class ScreenTransitionTests
         // The list comes back from the left, where it went.
         app.Frames();
         Assert.InRange(X(app, "ModSelection"), -79, -1);
-        app.Wait(1);
+        app.WaitIdle();
         Assert.Equal(["ModSelection"], app.Screens);
         Assert.Equal(0, X(app, "ModSelection"));
 
         // Its own way back is still the main menu.
         app.Back();
         app.UntilPage("MainMenu");
-        app.Wait(1);
+        app.WaitIdle();
         Assert.Equal(["MainMenu"], app.Screens);
         Assert.Equal(0, X(app, "MainMenu"));
     }
@@ -93,7 +93,7 @@ public sealed class ScreenTransitionTests
         var rising = CardY(app, popup);
         app.Frames(2);
         Assert.InRange(CardY(app, popup), rising + 1, -1);
-        app.Wait(1);
+        app.WaitIdle();
         Assert.Equal(0, CardY(app, popup));
 
         app.Tap($"{popup}/Card/{closeButton}");
@@ -114,13 +114,13 @@ public sealed class ScreenTransitionTests
     {
         using var app = OnTheMainMenu();
         app.Tap("MainMenu/LanguageButton");
-        app.Wait(1);
+        app.WaitIdle();
         app.Tap("LanguagePopup/Card/CloseButton");
         app.Frames(2);
 
         // The popup on its way out lets the finger through to the menu's language button.
         app.Tap("MainMenu/LanguageButton");
-        app.Wait(1);
+        app.WaitIdle();
 
         Assert.Equal(0, CardY(app, "LanguagePopup"));
         Assert.Equal(0.75f, app.Find<Image>("Canvas/LanguagePopup/Dim").Color.A, 0.01f);
@@ -135,7 +135,7 @@ public sealed class ScreenTransitionTests
     {
         using var app = new RealApp();
         app.UntilPage("ConsentScreen");
-        app.Wait(1);
+        app.WaitIdle();
 
         app.Tap("ConsentScreen/Card/AcceptButton");
         app.Frames(2);
@@ -151,7 +151,7 @@ public sealed class ScreenTransitionTests
     {
         var app = new RealApp(new AppSetup { ConsentGiven = true, SpoilAssets = RealAppScene.WithoutFullScreenAds });
         app.UntilPage("MainMenu", within: 10);
-        app.Wait(1);
+        app.WaitIdle();
         return app;
     }
 
