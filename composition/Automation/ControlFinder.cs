@@ -10,8 +10,8 @@ public readonly record struct TapTarget(SceneObject Target, Vector2 At);
 
 /// <summary>
 /// Finds what a script taps: the topmost active control whose object is named so (or whose path is the one
-/// given, as the dump prints it, or ends so), or that shows a text. A control is an object that takes taps itself or through a parent
-/// (a button, a toggle, a list entry). The tap lands on the centre of the part of it that is on screen
+/// given, as the dump prints it, or ends so), or that shows a text. A control is an object that takes taps
+/// itself or through a parent (a button, a toggle, a list entry). The tap lands on the centre of the part of it that is on screen
 /// (a list entry half scrolled away is tapped on its visible half). One that something covers, or that is
 /// switched off, is refused with a message that says so, rather than tapped in vain.
 /// </summary>

@@ -18,7 +18,7 @@ internal static class ScreenMotion
     // Layout arithmetic rounds; less than this between two frames is not motion.
     private const float StillWithin = 0.5f;
 
-    /// <summary>Why nothing may be tapped yet anywhere: null once no sequence plays, no page leaves and no navigation is queued.</summary>
+    /// <summary>Why the screen is not at rest: null once no sequence plays, no page leaves and no navigation is queued.</summary>
     public static string? WhyNotIdle(EngineRuntime runtime)
     {
         if (TweensOf(runtime) is { IsPlaying: true } tweens)
