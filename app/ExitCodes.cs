@@ -8,6 +8,6 @@ public static class ExitCodes
     /// <summary>A script line failed, or the app failed while running.</summary>
     public const int Failure = 1;
 
-    /// <summary>The command line is wrong, or a file it names is missing or broken.</summary>
+    /// <summary>The app could not start: the command line is wrong, a file it names is missing or broken, there is no display for the window, or an app runs on the data root already.</summary>
     public const int BadInput = 2;
 }

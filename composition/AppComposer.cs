@@ -32,20 +32,26 @@ public static class AppComposer
         var scenePath = options.ScenePath ?? assets.MainScene;
         if (!File.Exists(scenePath))
             throw new StartupException($"The scene file {scenePath} does not exist.");
-
-        // Read on a worker while the phone is set up and the window opens, which saves the start-up some
-        // twenty milliseconds: the file is plain data until it is built into the scene below, on this thread.
-        var sceneFile = Task.Run(() => SceneFile.Read(scenePath));
-
-        var runtime = new EngineRuntime();
-        runtime.Loop.ExceptionPolicy = options.ExceptionPolicy;
+        if (!options.Headless)
+            WindowAppHost.RequireDisplay();
         var folders = DeviceFolders.For(profile);
-        var logging = LoggingSetup.AttachConsoleAndFile(runtime, LogFileOf(folders), withConsole: options.ConsoleLog, options.FileOperations);
-        if (options.FileOperations is { } files)
-            runtime.Services.Set(files);
+
+        // Before anything touches the data root: a second app on it would clear the first one's hidden files,
+        // set its log aside and write over its preferences.
+        var dataRoot = DataRootLock.Take(folders.DataRoot);
+        AppLog? logging = null;
         IAppHost? host = null;
         try
         {
+            // Read on a worker while the phone is set up and the window opens, which saves the start-up some
+            // twenty milliseconds: the file is plain data until it is built into the scene below, on this thread.
+            var sceneFile = Task.Run(() => SceneFile.Read(scenePath));
+
+            var runtime = new EngineRuntime();
+            runtime.Loop.ExceptionPolicy = options.ExceptionPolicy;
+            logging = LoggingSetup.AttachConsoleAndFile(runtime, LogFileOf(folders), withConsole: options.ConsoleLog, options.FileOperations);
+            if (options.FileOperations is { } files)
+                runtime.Services.Set(files);
             var device = InstallPhone(runtime, profile, assets, folders, options);
 
             // The texts of the first frame need the string table: it is read while the window opens.
@@ -62,12 +68,16 @@ public static class AppComposer
             if (options.DeveloperOverlay ?? !options.Headless)
                 DeveloperOverlay.Create(runtime, device);
             Log.Info($"Lumivane started: scene {scenePath}, data root {folders.DataRoot}, {(options.Headless ? "headless" : "window")}, target {TargetLine(device)}.");
-            return new ComposedApp(runtime, profile, device, host, scene, logging) { WorkPatience = options.WorkPatience };
+
+            // The app runs: only now is the previous run's log set aside.
+            logging.BeginFile();
+            return new ComposedApp(runtime, profile, device, host, scene, logging, dataRoot) { WorkPatience = options.WorkPatience };
         }
         catch
         {
             host?.Dispose();
-            logging.Dispose();
+            logging?.Dispose();
+            dataRoot.Dispose();
             throw;
         }
     }

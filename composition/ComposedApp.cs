@@ -7,8 +7,8 @@ using Phone.Device;
 
 namespace Lumivane.Composition;
 
-/// <summary>The running app: its runtime, the emulated phone, the host that runs its frames and the loaded scene.</summary>
-public sealed class ComposedApp(EngineRuntime runtime, DeviceProfile profile, AndroidDevice device, IAppHost host, LoadedScene scene, IDisposable logging) : IDisposable
+/// <summary>The running app: its runtime, the emulated phone, the host that runs its frames and the loaded scene. It holds its data root's lock until disposed.</summary>
+public sealed class ComposedApp(EngineRuntime runtime, DeviceProfile profile, AndroidDevice device, IAppHost host, LoadedScene scene, IDisposable logging, IDisposable dataRootLock) : IDisposable
 {
     public EngineRuntime Runtime { get; } = runtime;
 
@@ -35,9 +35,18 @@ public sealed class ComposedApp(EngineRuntime runtime, DeviceProfile profile, An
 
     public void Dispose()
     {
-        FinishPhoneWork();
-        Host.Dispose();
-        logging.Dispose();
+        try
+        {
+            FinishPhoneWork();
+            Host.Dispose();
+            Log.Info("Lumivane ended.");
+            logging.Dispose();
+        }
+        finally
+        {
+            // Last: until the phone's work is done and the log closed, another app must not start on these files.
+            dataRootLock.Dispose();
+        }
     }
 
     // The phone's threads may still be busy when the app ends (Minecraft importing what "Install automatically"

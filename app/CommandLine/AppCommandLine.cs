@@ -12,7 +12,7 @@ public static partial class AppCommandLine
 {
     private static readonly Option<string> DataRoot = new("--data-root")
     {
-        Description = "The emulated phone's data root (default: lumivane/device under the user's data folder).",
+        Description = "The emulated phone's data root (default: lumivane/device under the user's data folder); one app at a time runs on each.",
         HelpName = "DIR",
     };
 
@@ -40,19 +40,19 @@ public static partial class AppCommandLine
 
     private static readonly Option<bool> Headless = new("--headless")
     {
-        Description = "Runs without a window, as fast as the machine allows, each frame one fixed step of game time.",
+        Description = "Runs without a window, as fast as the machine allows, each frame one fixed step of game time; needs --script or --quit-after.",
     };
 
     private static readonly Option<float?> FixedStep = new("--fixed-step")
     {
-        Description = "Game time per frame in seconds (headless default 1/60; the window otherwise runs in real time).",
+        Description = $"Game time per frame, {GameTimeLimits.FixedStepRange} (headless default 1/60; the window otherwise runs in real time).",
         HelpName = "SECONDS",
         CustomParser = FixedStepSeconds,
     };
 
     private static readonly Option<string> Language = new("--language")
     {
-        Description = "The emulated phone's system language, such as en, ru, id or pt-BR.",
+        Description = "The emulated phone's system language: en, ru or id (the app's languages; any other code starts it in English).",
         HelpName = "CODE",
     };
 
@@ -73,7 +73,7 @@ public static partial class AppCommandLine
 
     private static readonly Option<float?> QuitAfter = new("--quit-after")
     {
-        Description = "Ends the app once SECONDS of game time have passed.",
+        Description = $"Ends the app once SECONDS of game time have passed (at most {GameTimeLimits.MaxSeconds.ToString(CultureInfo.InvariantCulture)}).",
         HelpName = "SECONDS",
         CustomParser = QuitAfterSeconds,
     };
@@ -145,7 +145,7 @@ public static partial class AppCommandLine
         if (headless && !soak && command.GetResult(Script) is null && command.GetResult(QuitAfter) is null)
             command.AddError("A headless run needs --script or --quit-after, or it would never end.");
         if (command.GetValue(Language) is { } language && !LanguageCode().IsMatch(language))
-            command.AddError($"--language: '{language}' is not a language code such as en, ru, id or pt-BR.");
+            command.AddError($"--language: '{language}' is not a language code such as en, ru or id.");
         foreach (var option in new[] { DataRoot, Profile, Script, Scene })
         {
             if (command.GetResult(option) is not null && string.IsNullOrWhiteSpace(command.GetValue(option)))

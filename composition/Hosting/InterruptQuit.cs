@@ -1,18 +1,23 @@
+using System.Runtime.InteropServices;
+using Engine.Logging;
+
 namespace Lumivane.Composition.Hosting;
 
 /// <summary>
-/// Ctrl+C ends the app as closing its window does: between frames, so that the log is flushed and the
-/// window closed. A second Ctrl+C ends the process at once (the app may be waiting for a script line).
+/// Ctrl+C and SIGTERM (a service manager stopping the app, a session ending, <c>kill</c>) end the app as closing
+/// its window does: between frames, so that the phone's running work is waited for, the log written and the
+/// window closed. A second signal ends the process at once (the app may be waiting for a script line).
 /// </summary>
 public sealed class InterruptQuit : IDisposable
 {
     private readonly IAppHost host;
-    private int interrupts;
+    private readonly PosixSignalRegistration[] registrations;
+    private int signals;
 
     private InterruptQuit(IAppHost host)
     {
         this.host = host;
-        Console.CancelKeyPress += OnCancel;
+        registrations = [PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal), PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal)];
     }
 
     public static InterruptQuit Watch(IAppHost host)
@@ -21,14 +26,24 @@ public sealed class InterruptQuit : IDisposable
         return new InterruptQuit(host);
     }
 
-    public void Dispose() => Console.CancelKeyPress -= OnCancel;
-
-    // Raised on a thread of the console's: the quit is handed to the main thread.
-    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    public void Dispose()
     {
-        if (Interlocked.Increment(ref interrupts) > 1)
+        foreach (var registration in registrations)
+            registration.Dispose();
+    }
+
+    // Raised on a thread of the runtime's: the quit is handed to the main thread. Left uncancelled, the
+    // second signal takes the system's way: the process ends.
+    private void OnSignal(PosixSignalContext context)
+    {
+        if (Interlocked.Increment(ref signals) > 1)
             return;
-        e.Cancel = true;
-        host.Runtime.MainThread.Post(host.Quit);
+        context.Cancel = true;
+        var signal = context.Signal == PosixSignal.SIGINT ? "Ctrl+C, SIGINT" : "SIGTERM";
+        host.Runtime.MainThread.Post(() =>
+        {
+            Log.Info($"Asked to end ({signal}): the app ends after this frame.");
+            host.Quit();
+        });
     }
 }

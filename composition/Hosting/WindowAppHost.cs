@@ -1,4 +1,5 @@
 using Desktop;
+using Desktop.Windowing;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
@@ -14,6 +15,8 @@ namespace Lumivane.Composition.Hosting;
 /// </summary>
 public sealed class WindowAppHost : IAppHost
 {
+    private const string WithoutADisplay = "Run the app on a desktop, under Xvfb (xvfb-run -a dotnet run --project app), or without a window (--headless, with --script or --quit-after).";
+
     private readonly DesktopHost desktop;
     private readonly Queue<ScheduledScreenshot> screenshots;
     private readonly float? quitAfter;
@@ -36,7 +39,17 @@ public sealed class WindowAppHost : IAppHost
 
     public bool IsRunning => !ended && !(quitAfter is { } end && Elapsed >= end - 1e-6);
 
-    /// <summary>Opens the window; a machine without a display is told to run headless.</summary>
+    /// <summary>
+    /// Ends a start on a machine without a display before any call into the window library, which would crash
+    /// the process rather than report it, and before the app touches its data root.
+    /// </summary>
+    public static void RequireDisplay()
+    {
+        if (DisplayCheck.WhyNoWindow() is { } reason)
+            throw new StartupException($"{reason} {WithoutADisplay}");
+    }
+
+    /// <summary>Opens the window; a display that refuses it is told to run headless.</summary>
     public static WindowAppHost Open(EngineRuntime runtime, AppOptions options)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -49,7 +62,7 @@ public sealed class WindowAppHost : IAppHost
         catch (InvalidOperationException e)
         {
             host.Dispose();
-            throw new StartupException($"{e.Message} Run with --headless, or under Xvfb (xvfb-run), on a machine without a display.", e);
+            throw new StartupException($"{e.Message} {WithoutADisplay}", e);
         }
 
         return host;

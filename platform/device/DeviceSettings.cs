@@ -92,20 +92,23 @@ public static class DeviceSettings
     /// <summary>The developer overlay's rows, in its order.</summary>
     public static IReadOnlyList<SettingRow> Rows => ShownRows;
 
-    /// <summary>Sets one setting by its key; an unknown key or a refused value throws <see cref="ArgumentException"/>, naming it.</summary>
+    /// <summary>
+    /// Sets one setting by its key; an unknown key or a refused value throws <see cref="ArgumentException"/>, naming it
+    /// and what is allowed. Its message is shown to the user as it stands, so it carries no parameter name.
+    /// </summary>
     public static void Set(DeviceProfile profile, string key, string text)
     {
         ArgumentNullException.ThrowIfNull(profile);
         ArgumentNullException.ThrowIfNull(text);
         if (!ByKey.TryGetValue(key, out var setting))
-            throw new ArgumentException($"Unknown device knob '{key}'. Known knobs: {string.Join(", ", Keys)}.", nameof(key));
+            throw new ArgumentException($"Unknown device knob '{key}'. Known knobs: {string.Join(", ", Keys)}.");
         try
         {
             setting.Set(profile, text);
         }
         catch (FormatException e)
         {
-            throw new ArgumentException($"Device knob '{key}': {e.Message}.", nameof(text), e);
+            throw new ArgumentException($"Device knob '{key}': {e.Message}.", e);
         }
     }
 

@@ -19,11 +19,17 @@ public static partial class AsideFiles
     /// <summary>Whether a file name is one of an aside file's.</summary>
     public static bool IsAside(string fileName) => AsideName().IsMatch(fileName);
 
+    /// <summary>Whether a file name is one of an aside file's for a write of the file named <paramref name="target"/>.</summary>
+    public static bool IsAsideOf(string fileName, string target) =>
+        IsAside(fileName) && fileName.Length == target.Length + ".".Length + ".".Length + 32 + ".part".Length
+        && fileName.StartsWith($".{target}.", StringComparison.Ordinal);
+
     /// <summary>
-    /// Deletes the aside files a killed write left directly in <paramref name="folder"/>; the names of those
-    /// deleted. Call it only while no write into the folder runs. A file that cannot be deleted stays, for the next start.
+    /// Deletes the aside files a killed write left directly in <paramref name="folder"/> (only those of writes of
+    /// the file named <paramref name="of"/>, when given); the names of those deleted. Call it only while no write of
+    /// them runs. A file that cannot be deleted stays, for the next start.
     /// </summary>
-    public static IReadOnlyList<string> RemoveLeftovers(IFileOperations files, string folder)
+    public static IReadOnlyList<string> RemoveLeftovers(IFileOperations files, string folder, string? of = null)
     {
         ArgumentNullException.ThrowIfNull(files);
         ArgumentException.ThrowIfNullOrEmpty(folder);
@@ -31,7 +37,7 @@ public static partial class AsideFiles
         foreach (var path in FilesIn(folder))
         {
             var name = Path.GetFileName(path);
-            if (!IsAside(name))
+            if (!(of is null ? IsAside(name) : IsAsideOf(name, of)))
                 continue;
             try
             {

@@ -3,18 +3,17 @@ namespace Engine.Files;
 /// <summary>
 /// Replaces a file so that a crash or a kill at any moment leaves the old content or the new one,
 /// never a torn file: the bytes go to a temporary file beside the target, are flushed to the disk,
-/// and the temporary file is then renamed over the target in one step.
+/// and the temporary file is then renamed over the target in one step. Each write takes a temporary
+/// file of its own (see <see cref="AsideFiles"/>), so two writers of one file never write into each other's.
 /// </summary>
 public static class AtomicFile
 {
-    /// <summary>The temporary file a write goes to first; a kill may leave it behind, and the next write replaces it.</summary>
-    public static string TempPathFor(string path) => path + ".tmp";
-
-    public static void Write(IFileOperations files, string path, byte[] bytes) => Write(files, path, bytes, TempPathFor(path));
+    /// <summary>Writes through a fresh aside file beside the target; a kill may leave it behind, for <see cref="AsideFiles.RemoveLeftovers(IFileOperations, string, string?)"/>.</summary>
+    public static void Write(IFileOperations files, string path, byte[] bytes) => Write(files, path, bytes, AsideFiles.For(path));
 
     /// <summary>
-    /// As <see cref="Write(IFileOperations, string, byte[])"/>, through the temporary file <paramref name="temp"/>
-    /// (beside the target, so the rename stays in one folder): writers that may replace the same file at once each take their own.
+    /// As <see cref="Write(IFileOperations, string, byte[])"/>, through the temporary file <paramref name="temp"/>,
+    /// which must be beside the target, so that the rename stays in one folder, and of this write alone.
     /// </summary>
     public static void Write(IFileOperations files, string path, byte[] bytes, string temp)
     {

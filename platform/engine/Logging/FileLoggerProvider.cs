@@ -4,16 +4,19 @@ using Microsoft.Extensions.Logging;
 namespace Engine.Logging;
 
 /// <summary>
-/// The log file: each line, the message alone, appended and flushed at once, so a crash loses no line. Opening
+/// The log file: each line, the message alone, appended and flushed at once, so a crash loses no line. Beginning
 /// it keeps the previous run's file beside it with the suffix ".previous", so the file never grows past one
-/// run. Lines may come from any thread.
+/// run. Lines may come from any thread. A file that waits to begin (see <see cref="Waiting"/>) holds its lines
+/// until then, and drops them when it never begins.
 /// </summary>
 internal sealed class FileLoggerProvider : ILoggerProvider
 {
-    private readonly StreamWriter writer;
     private readonly string path;
+    private readonly IFileOperations? files;
     private readonly TextWriter notices;
     private readonly object gate = new();
+    private StreamWriter? writer;
+    private List<string>? waiting;
     private bool disposed;
     private bool broken;
 
@@ -25,21 +28,45 @@ internal sealed class FileLoggerProvider : ILoggerProvider
         this.notices = notices;
     }
 
-    /// <summary>Starts a new log file at <paramref name="path"/>, on the disk <paramref name="files"/>; null, with the reason, when it cannot be written.</summary>
-    public static FileLoggerProvider? Open(string path, IFileOperations files, out string? problem)
+    private FileLoggerProvider(string path, IFileOperations files, TextWriter notices)
     {
-        problem = null;
-        try
+        this.path = path;
+        this.files = files;
+        this.notices = notices;
+        waiting = [];
+    }
+
+    /// <summary>A log file at <paramref name="path"/>, on the disk <paramref name="files"/>, that holds its lines until <see cref="Begin"/>.</summary>
+    public static FileLoggerProvider Waiting(string path, IFileOperations files) => new(path, files, Console.Error);
+
+    /// <summary>
+    /// Starts the file: the previous run's is kept as ".previous", and the lines held so far are written first.
+    /// Null when that went well; otherwise the reason, and the file's lines are dropped.
+    /// </summary>
+    public string? Begin()
+    {
+        lock (gate)
         {
-            if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder)
-                files.CreateDirectory(folder);
-            if (files.FileExists(path))
-                files.Move(path, path + ".previous");
-            return new FileLoggerProvider(files.OpenAppend(path), path, Console.Error);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
+            if (waiting is null || files is null || disposed)
+                return null;
+            var held = waiting;
+            waiting = null;
+            try
+            {
+                if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder)
+                    files.CreateDirectory(folder);
+                if (files.FileExists(path))
+                    files.Move(path, path + ".previous");
+                writer = new StreamWriter(files.OpenAppend(path)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                broken = true;
+                return e.Message;
+            }
+
+            foreach (var line in held)
+                Write(line);
             return null;
         }
     }
@@ -51,9 +78,10 @@ internal sealed class FileLoggerProvider : ILoggerProvider
         lock (gate)
         {
             disposed = true;
+            waiting = null;
             try
             {
-                writer.Dispose();
+                writer?.Dispose();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -68,14 +96,22 @@ internal sealed class FileLoggerProvider : ILoggerProvider
         {
             if (disposed || broken)
                 return;
-            try
-            {
-                writer.WriteLine(line);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Broke(e);
-            }
+            if (waiting is not null)
+                waiting.Add(line);
+            else
+                Write(line);
+        }
+    }
+
+    private void Write(string line)
+    {
+        try
+        {
+            writer!.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Broke(e);
         }
     }
 

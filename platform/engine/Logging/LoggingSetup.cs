@@ -8,21 +8,19 @@ namespace Engine.Logging;
 /// <summary>Gives a runtime's log its console (standard error) and its log file.</summary>
 public static class LoggingSetup
 {
-    /// <summary>Adds the providers; dispose the result to flush and close the runtime's log.</summary>
+    /// <summary>Adds the providers; the file's lines are held until <see cref="AppLog.BeginFile"/>.</summary>
     /// <param name="withConsole">False: the file alone (long unattended runs, such as soak runs, that would flood the console).</param>
     /// <param name="files">The disk the log file is on; the machine's when null (a test's or a soak's faulty one otherwise).</param>
-    public static RuntimeLog AttachConsoleAndFile(EngineRuntime runtime, string logFilePath, bool withConsole = true, IFileOperations? files = null)
+    public static AppLog AttachConsoleAndFile(EngineRuntime runtime, string logFilePath, bool withConsole = true, IFileOperations? files = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentException.ThrowIfNullOrEmpty(logFilePath);
         var log = RuntimeLog.Of(runtime);
         if (withConsole)
             log.AddProvider(StandardErrorConsole());
-        if (FileLoggerProvider.Open(logFilePath, files ?? PhysicalFileOperations.Instance, out var problem) is { } file)
-            log.AddProvider(file);
-        else
-            log.Write(Microsoft.Extensions.Logging.LogLevel.Warning, $"Cannot write the log file {logFilePath}: {problem}. Logging to the console only.");
-        return log;
+        var file = FileLoggerProvider.Waiting(logFilePath, files ?? PhysicalFileOperations.Instance);
+        log.AddProvider(file);
+        return new AppLog(log, file, logFilePath);
     }
 
     // Made directly rather than through LoggerFactory.Create, whose service container and options binding took

@@ -124,8 +124,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private void Load()
     {
-        DeleteLeftoverTemp(Path);
-        DeleteLeftoverTemp(BackupPath);
+        RemoveLeftoverAsides();
         switch (Read(Path))
         {
             case Values values:
@@ -191,18 +190,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
-    private void DeleteLeftoverTemp(string path)
+    // A write killed half-way leaves its aside file beside the file or the backup; only this store writes them.
+    private void RemoveLeftoverAsides()
     {
-        var temp = AtomicFile.TempPathFor(path);
-        try
-        {
-            if (files.FileExists(temp))
-                files.Delete(temp);
-        }
-        catch (Exception e) when (AtomicFile.IsFileSystemFailure(e))
-        {
-            // A write replaces it.
-        }
+        if (System.IO.Path.GetDirectoryName(Path) is not { } folder)
+            return;
+        AsideFiles.RemoveLeftovers(files, folder, System.IO.Path.GetFileName(Path));
+        AsideFiles.RemoveLeftovers(files, folder, System.IO.Path.GetFileName(BackupPath));
     }
 
     private abstract record ReadOutcome;

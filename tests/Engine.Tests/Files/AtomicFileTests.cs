@@ -33,15 +33,31 @@ public sealed class AtomicFileTests : IDisposable
                 var left = File.ReadAllBytes(path);
                 Assert.True(left.SequenceEqual(OldContent) || left.SequenceEqual(NewContent), $"torn file after a kill at step {killAt}");
                 outcomes.Add(left.SequenceEqual(OldContent) ? "old" : "new");
+
+                // As the next start does: a killed write's aside file has a name of its own, which no later write takes over.
+                AsideFiles.RemoveLeftovers(PhysicalFileOperations.Instance, folder.Path);
                 continue;
             }
 
             Assert.Equal(NewContent, File.ReadAllBytes(path));
-            Assert.DoesNotContain(folder.FileNames(), n => n.EndsWith(".tmp", StringComparison.Ordinal));
+            Assert.DoesNotContain(folder.FileNames(), AsideFiles.IsAside);
             break;
         }
 
         Assert.Contains("old", outcomes);
+    }
+
+    [Fact]
+    public void WritersOfOneFileAtOnceEachWriteThroughAFileOfTheirOwn()
+    {
+        var path = folder.File("prefs.json");
+        byte[][] contents = [OldContent, NewContent];
+
+        // Through one shared temporary name, one writer's move took the other's file away, or moved in its half-written one.
+        Parallel.For(0, 400, i => AtomicFile.Write(PhysicalFileOperations.Instance, path, contents[i % 2]));
+
+        Assert.Contains(File.ReadAllBytes(path), contents);
+        Assert.Equal(["prefs.json"], folder.FileNames());
     }
 
     public static TheoryData<string> FailingDisks => ["disk full", "read-only folder"];

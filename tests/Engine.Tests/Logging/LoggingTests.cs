@@ -27,9 +27,10 @@ public sealed class LoggingTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, "last run\n");
 
-        using (LoggingSetup.AttachConsoleAndFile(runtime, path))
+        using (var log = LoggingSetup.AttachConsoleAndFile(runtime, path))
         {
             Log.Info("Saving {0} add-on: 50%");
+            log.BeginFile();
             Log.Warning("msg_not_installed");
             Log.Error("Request timeout");
         }
@@ -37,6 +38,19 @@ public sealed class LoggingTests : IDisposable
         Log.Info("after detaching");
         Assert.Equal(["Saving {0} add-on: 50%", "msg_not_installed", "Request timeout"], File.ReadAllLines(path));
         Assert.Equal("last run\n", File.ReadAllText(path + ".previous"));
+    }
+
+    [Fact]
+    public void AStartThatNeverBeginsTheFileLeavesThePreviousRunsLogAsItWas()
+    {
+        var runtime = new EngineRuntime();
+        var path = folder.File("app.log", "last run\n");
+
+        using (LoggingSetup.AttachConsoleAndFile(runtime, path))
+            Log.Warning("the start failed");
+
+        Assert.Equal("last run\n", File.ReadAllText(path));
+        Assert.False(File.Exists(path + ".previous"));
     }
 
     [Fact]
@@ -48,8 +62,11 @@ public sealed class LoggingTests : IDisposable
         File.WriteAllText(blocker, "");
         var path = Path.Combine(blocker, "app.log");
 
-        using (LoggingSetup.AttachConsoleAndFile(runtime, path))
+        using (var log = LoggingSetup.AttachConsoleAndFile(runtime, path))
+        {
+            log.BeginFile();
             Log.Info("still logged");
+        }
 
         Assert.Contains(capture.Messages(LogLevel.Warning), m => m.Contains(path, StringComparison.Ordinal));
         Assert.True(capture.Contains(LogLevel.Information, "still logged"));

@@ -1,5 +1,6 @@
 using System.Text;
 using Engine.Core;
+using Engine.Files;
 using Engine.Files.Faults;
 using Engine.Logging;
 using Engine.Storage;
@@ -79,6 +80,20 @@ public sealed class FilePreferenceStoreTests : IDisposable
             Assert.Equal("id", new FilePreferenceStore(path).ReadText("locale"));
             break;
         }
+    }
+
+    [Fact]
+    public void ALoadRemovesTheAsideFilesItsOwnKilledWritesLeftAndNoOthers()
+    {
+        var prefs = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(prefs);
+        var other = AsideFiles.For(Path.Combine(prefs, "other.json"));
+        foreach (var aside in new[] { AsideFiles.For(path), AsideFiles.For(path + ".bak"), other })
+            File.WriteAllText(aside, "{\"int\": {\"sound\"");
+
+        _ = new FilePreferenceStore(path);
+
+        Assert.Equal([Path.GetFileName(other)], Directory.GetFiles(prefs).Select(Path.GetFileName));
     }
 
     public static TheoryData<string> CorruptContents =>

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Lumivane.App.CommandLine;
 using Lumivane.App.Tests.Support;
 using Lumivane.Composition;
@@ -6,7 +7,7 @@ using TestSupport;
 namespace Lumivane.App.Tests.CommandLine;
 
 [Collection(AppCollection.Name)]
-public sealed class CommandLineTests
+public sealed partial class CommandLineTests
 {
     [Theory]
     [InlineData("--fixed-step: '0' is not a step of game time from 0.001 to 1 seconds", "--fixed-step", "0")]
@@ -100,6 +101,22 @@ public sealed class CommandLineTests
             var result = Launch.Run("", [.. common, .. args]);
             Assert.True(result.ExitCode == ExitCodes.BadInput, $"{string.Join(' ', args)} gave exit code {result.ExitCode}: {result.Error}");
             Assert.Contains(message, result.Error, StringComparison.Ordinal);
+            Assert.DoesNotContain("(Parameter '", result.Error, StringComparison.Ordinal);
         }
     }
+
+    [Fact]
+    public void The_READMEs_table_of_options_lists_every_option_of_the_help_and_no_other()
+    {
+        var readme = File.ReadAllLines(Path.Combine(Repository.Root, "README.md"));
+        var table = readme.SkipWhile(l => !l.StartsWith("Options (", StringComparison.Ordinal)).TakeWhile(l => !l.StartsWith("Exit codes", StringComparison.Ordinal));
+        var documented = table.Where(l => l.StartsWith("| `--", StringComparison.Ordinal))
+            .SelectMany(l => OptionName().Matches(l.Split('|')[1]).Select(m => m.Value));
+        var helped = AppCommandLine.Create(_ => 0).Options.Select(o => o.Name).Where(n => n is not ("--help" or "--version"));
+
+        Assert.Equal(helped.Order(StringComparer.Ordinal), documented.Order(StringComparer.Ordinal));
+    }
+
+    [GeneratedRegex("--[a-z-]+")]
+    private static partial Regex OptionName();
 }

@@ -23,7 +23,7 @@ public sealed class PublishTests
         var folder = Path.Combine(build.Path, "lumivane");
 
         // Its own artifacts folder, so that the publish leaves the repository's bin and obj folders alone.
-        var publish = await Run("dotnet", ["publish", Path.Combine(RepositoryRoot(), "app"), "-c", "Release", "-r", "linux-x64", "--self-contained",
+        var publish = await Run("dotnet", ["publish", Path.Combine(Repository.Root, "app"), "-c", "Release", "-r", "linux-x64", "--self-contained",
             "-o", folder, "--artifacts-path", Path.Combine(build.Path, "artifacts"), "-v", "q"], null, TimeSpan.FromMinutes(4));
         Assert.True(publish.Code == 0, publish.Output + publish.Error);
         Assert.True(File.Exists(Path.Combine(folder, "libraylib.so")));
@@ -37,15 +37,13 @@ public sealed class PublishTests
         Assert.Equal(("desktop", comMojang), (state.GetProperty("target").GetString(), state.GetProperty("minecraft").GetString()));
     }
 
-    private static string RepositoryRoot()
+    [ToolFact("desktop-file-validate", "desktop-file-utils")]
+    public async Task The_menu_entry_is_a_valid_desktop_entry()
     {
-        for (var dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
-        {
-            if (File.Exists(Path.Combine(dir, "Lumivane.sln")))
-                return dir;
-        }
+        var check = await Run("desktop-file-validate", [Path.Combine(Repository.Root, "build", "desktop", "lumivane.desktop")], null, TimeSpan.FromMinutes(1));
 
-        throw new InvalidOperationException("The repository was not found above " + AppContext.BaseDirectory);
+        // The validator prints hints (a main category too many, say) without failing: those count as faults too.
+        Assert.True(check.Code == 0 && check.Output.Length == 0 && check.Error.Length == 0, check.Output + check.Error);
     }
 
     /// <param name="home">The home the program sees; null: the build's own, whose package caches it needs.</param>

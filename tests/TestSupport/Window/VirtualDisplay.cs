@@ -115,10 +115,3 @@ public sealed class WindowFactAttribute : FactAttribute
         set => base.Skip = value;
     }
 }
-
-internal static class Tools
-{
-    public static bool Has(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, tool)));
-}
