@@ -15,6 +15,17 @@ namespace Phone.Android.Desktop;
 /// </summary>
 public sealed class DesktopMinecraft
 {
+    /// <summary>
+    /// Only behaviour and resource packs go into the computer's Minecraft, the two kinds its own import writes;
+    /// an add-on goes in whole or not at all.
+    /// </summary>
+    public static readonly ComMojangRules Rules = new()
+    {
+        PackKinds = [PackKind.Behavior, PackKind.Resource],
+        KindRefusal = kind => $"only behaviour and resource packs are installed into the computer's Minecraft, not a {kind.Folder()} pack",
+        WorldRefusal = "worlds are not installed into the computer's Minecraft, only behaviour and resource packs",
+    };
+
     private readonly AndroidDevice device;
     private readonly MinecraftFinder finder;
     private readonly object importing = new();
@@ -43,7 +54,7 @@ public sealed class DesktopMinecraft
     }
 
     /// <summary>
-    /// Mends what an install killed half-way left in each folder found (see <see cref="PackInstaller.Recover"/>),
+    /// Mends what an install killed half-way left in each folder found (see <see cref="ComMojangWriter.Recover"/>),
     /// on a thread of the device's, before any import: a pack moved aside goes back to its place.
     /// </summary>
     public void MendInterruptedInstalls()
@@ -82,7 +93,7 @@ public sealed class DesktopMinecraft
     {
         try
         {
-            foreach (var pack in new PackInstaller(target.ComMojang, files).Install(path))
+            foreach (var pack in new ComMojangWriter(target.ComMojang, files, Rules).Install(path))
             {
                 device.Log(LogLevel.Information, $"Installed '{pack.Name}' in {pack.Folder}.");
                 var replacing = pack.Replaced ? ", replacing the older version" : "";
@@ -103,7 +114,7 @@ public sealed class DesktopMinecraft
     {
         try
         {
-            new PackInstaller(folder.ComMojang, files).Recover();
+            new ComMojangWriter(folder.ComMojang, files, Rules).Recover();
         }
         catch (Exception e) when (AtomicFile.IsFileSystemFailure(e))
         {

@@ -15,6 +15,16 @@ public sealed class EmulatedMinecraft
 {
     private static readonly string[] FileTypes = [".mcaddon", ".mcpack", ".mcworld"];
 
+    /// <summary>
+    /// Minecraft on a phone imports every kind of pack and worlds, and completes an add-on whose import was cut
+    /// short between its packs: the packs there already at the same version stay, the others come.
+    /// </summary>
+    public static readonly ComMojangRules Rules = new()
+    {
+        PackKinds = [PackKind.Behavior, PackKind.Resource, PackKind.Skin, PackKind.WorldTemplate],
+        CompletesPartialAddons = true,
+    };
+
     private readonly AndroidDevice device;
     private readonly object importing = new();
 
@@ -44,9 +54,10 @@ public sealed class EmulatedMinecraft
     {
         try
         {
-            RemoveLeftovers(files);
-            foreach (var name in new AddonImporter(ComMojang, files).Import(path))
-                Say(new MinecraftMessage(MinecraftMessageKind.Imported, $"Successfully imported '{name}'") { Subject = name });
+            var writer = new ComMojangWriter(ComMojang, files, Rules);
+            RemoveLeftovers(writer);
+            foreach (var placed in writer.Install(path))
+                Say(new MinecraftMessage(MinecraftMessageKind.Imported, $"Successfully imported '{placed.Name}'") { Subject = placed.Name });
         }
         catch (PackRefusedException e)
         {
@@ -59,13 +70,13 @@ public sealed class EmulatedMinecraft
         }
     }
 
-    // An import killed midway leaves its hidden staging folder; imports run one at a time, so none is being filled now.
-    private void RemoveLeftovers(IFileOperations files)
+    // An import killed midway leaves its hidden folders; imports run one at a time, so none is being filled now.
+    private void RemoveLeftovers(ComMojangWriter writer)
     {
         try
         {
-            foreach (var folder in StagedFolder.RemoveLeftovers(files, ComMojang))
-                device.Log(LogLevel.Information, $"Removed {folder}, left by an import that was cut short");
+            foreach (var folder in writer.Recover())
+                device.Log(LogLevel.Information, $"Mended {folder}, left by an import that was cut short");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
