@@ -126,7 +126,7 @@ public sealed class ComMojangWriter(string comMojang, IFileOperations files, Com
     private Placement PlanWorld(AddonFile addon)
     {
         if (rules.WorldRefusal is { } refusal)
-            throw new PackRefusedException(addon.Subject, refusal);
+            throw new PackRefusedException(new PackRefusal(addon.Subject, refusal) { Kind = PackRefusalKind.NotTaken });
         var world = addon.ReadWorld();
         var worlds = Path.Combine(ComMojang, ComMojangRules.WorldsFolder);
         return new Placement(world.Name, world.Root, world.Files, worlds, Convert.ToHexString(RandomNumberGenerator.GetBytes(6)), Replaces: false);
@@ -140,7 +140,7 @@ public sealed class ComMojangWriter(string comMojang, IFileOperations files, Com
         {
             var kind = pack.Manifest.Kind;
             if (!rules.PackKinds.Contains(kind))
-                throw new PackRefusedException(pack.Manifest.Name, rules.KindRefusal(kind));
+                throw new PackRefusedException(new PackRefusal(pack.Manifest.Name, rules.KindRefusal(kind)) { Kind = PackRefusalKind.NotTaken });
             var kindFolder = Path.Combine(ComMojang, kind.Folder());
             string name;
             try

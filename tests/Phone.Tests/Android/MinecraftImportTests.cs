@@ -86,7 +86,7 @@ public sealed class MinecraftImportTests
     {
         using var phone = new PhoneFixture();
         var messages = Watch(phone);
-        phone.Device.Minecraft.Import(Path.Combine(phone.Root, "gone.mcpack"));
+        phone.Device.Minecraft.Install(Path.Combine(phone.Root, "gone.mcpack"));
         phone.Settle();
         Assert.StartsWith("Failed to import 'gone.mcpack': the file could not be read", messages[^1].Text, StringComparison.Ordinal);
     }
@@ -208,7 +208,7 @@ public sealed class MinecraftImportTests
     private static void Import(PhoneFixture phone, string name, byte[] archive)
     {
         var path = phone.WritePrivateFile(name, archive);
-        phone.Device.Minecraft.Import(path);
+        phone.Device.Minecraft.Install(path);
         phone.Settle();
     }
 }
