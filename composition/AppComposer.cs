@@ -56,8 +56,7 @@ public static class AppComposer
 
             // The texts of the first frame need the string table: it is read while the window opens.
             Localizer.Of(runtime).ReadAhead();
-            if (device.Target == DeviceTarget.Desktop)
-                device.Computer.Minecraft.MendInterruptedInstalls();
+            TargetChoice.Apply(device);
             host = options.Headless
                 ? new HeadlessAppHost(runtime, device.Workers, options.FixedStep ?? AppOptions.HeadlessStep, options.QuitAfter)
                 : WindowAppHost.Open(runtime, options);
@@ -95,9 +94,7 @@ public static class AppComposer
     }
 
     private static string TargetLine(Phone.Android.Device.AndroidDevice device) =>
-        device.Target == DeviceTarget.Desktop
-            ? $"desktop (Minecraft: {device.MinecraftFolder ?? "none found"}, Downloads: {device.Computer.Downloads ?? "none"})"
-            : "phone";
+        $"{device.Target.Name} (Minecraft: {device.Target.Minecraft.Find()?.ComMojang ?? "none found"}, saves: {device.Target.Saves.Folder ?? "none"})";
 
     private static LoadedScene LoadScene(Task<SceneFile> file, EngineRuntime runtime)
     {

@@ -48,14 +48,10 @@ public static class DeviceProfileSetup
             }
         }
 
-        profile.Target = TargetOf(profile, options);
+        profile.Target = TargetChoice.StartingTarget(profile, options);
         Check(profile);
         return profile;
     }
-
-    // A person at the window wants the computer's own Minecraft; scripts, tests and a phone of one's own keep the emulated one.
-    private static DeviceTarget TargetOf(DeviceProfile profile, AppOptions options) =>
-        options.Target ?? profile.Target ?? (options.Headless || options.DataRoot is not null ? DeviceTarget.Phone : DeviceTarget.Desktop);
 
     // Each setting checks its own value as it is read; whether the safe area lies on the screen depends on three.
     private static void Check(DeviceProfile profile)

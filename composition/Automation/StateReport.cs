@@ -6,7 +6,6 @@ using Engine.Localization;
 using Lumivane.UI;
 using Phone.Ads;
 using Phone.Android.Device;
-using Phone.Device;
 
 namespace Lumivane.Composition.Automation;
 
@@ -43,8 +42,8 @@ public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, st
             (ads?.CurrentBanner ?? AdsManager.ShownBanner.None).ToString(),
             Localizer.Of(runtime).Chosen?.Code,
             VisibleTexts.Of(runtime),
-            (device?.Target ?? DeviceTarget.Phone).ToString().ToLowerInvariant(),
-            device?.MinecraftFolder);
+            device?.Target.Name ?? "phone",
+            device?.Target.Minecraft.Find()?.ComMojang);
     }
 
     public static string Capture(EngineRuntime runtime) => Of(runtime).ToJson();

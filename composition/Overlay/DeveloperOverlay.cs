@@ -127,9 +127,8 @@ internal sealed class DeveloperOverlay : Component
     {
         foreach (var (knob, caption) in rows)
             caption.Text = $"{knob.Caption}: {knob.Shown(profile)}";
-        // The computer's folders are looked at only when the desktop is the target.
-        var inUse = device.Target == DeviceTarget.Desktop ? device.Computer.Minecraft.Current?.Launcher ?? "none found" : "not used on the phone";
-        desktopMinecraft.Text = $"Desktop Minecraft: {inUse}";
+        // The computer's folders are looked at only while they are the target's.
+        desktopMinecraft.Text = $"Minecraft: {device.Target.Minecraft.Find()?.Launcher ?? "none found"}";
         state.Text = $"App: {(lifecycle.State == AppState.Foreground ? "foreground" : "background")}";
     }
 }

@@ -26,19 +26,20 @@ public static class InstalledPacks
     }
 
     /// <summary>The installed pack with this uuid in one folder of com.mojang ("behavior_packs", ...): its folder's name and manifest.</summary>
-    public static (string Folder, PackManifest Manifest)? Find(string kindFolder, Guid uuid)
+    public static (string Folder, PackManifest Manifest)? Find(string kindFolder, Guid uuid) =>
+        In(kindFolder).Cast<(string, PackManifest)?>().FirstOrDefault(p => p!.Value.Item2.Uuid == uuid);
+
+    /// <summary>Every pack Minecraft can read in one folder of com.mojang: its folder's name and manifest; hidden folders are not packs.</summary>
+    public static IEnumerable<(string Folder, PackManifest Manifest)> In(string kindFolder)
     {
         if (!Directory.Exists(kindFolder))
-            return null;
+            yield break;
         foreach (var folder in Directory.EnumerateDirectories(kindFolder))
         {
             var name = Path.GetFileName(folder);
-            if (name.StartsWith('.') || ReadManifest(folder) is not { } manifest || manifest.Uuid != uuid)
-                continue;
-            return (name, manifest);
+            if (!name.StartsWith('.') && ReadManifest(folder) is { } manifest)
+                yield return (name, manifest);
         }
-
-        return null;
     }
 
     /// <summary>A folder name for a new pack: its name made safe, numbered when taken.</summary>

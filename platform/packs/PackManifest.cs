@@ -9,6 +9,9 @@ namespace Packs;
 /// </summary>
 public sealed record PackManifest(string Name, Guid Uuid, PackVersion Version, PackKind Kind, IReadOnlyList<Guid> ModuleUuids)
 {
+    /// <summary>Whether the header writes its version as a text ("1.0.0", format 3) rather than three numbers; a world's pack list writes it the same way.</summary>
+    public bool VersionIsText { get; init; }
+
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>
@@ -62,7 +65,7 @@ public sealed record PackManifest(string Name, Guid Uuid, PackVersion Version, P
             .Select(module => module.TryGetProperty("uuid", out var id) && id.ValueKind == JsonValueKind.String && Guid.TryParse(id.GetString(), out var guid) ? guid : (Guid?)null)
             .OfType<Guid>()
             .ToList();
-        return new PackManifest(name, uuid, version, kind, moduleUuids);
+        return new PackManifest(name, uuid, version, kind, moduleUuids) { VersionIsText = v.ValueKind == JsonValueKind.String };
     }
 
     /// <summary>The rules <see cref="ManifestRules.Strict"/> adds; each refusal names the field at fault.</summary>

@@ -32,6 +32,9 @@ public enum PackRefusalKind
 
     /// <summary>A newer version of the pack is installed.</summary>
     NewerInstalled,
+
+    /// <summary>Sound, but of a kind the Minecraft it was handed to does not take (a world, a skin pack).</summary>
+    NotTaken,
 }
 
 /// <summary>An add-on file, or one pack of it, breaks a rule; <see cref="Refusal"/> says which and why.</summary>

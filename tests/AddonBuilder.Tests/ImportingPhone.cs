@@ -20,7 +20,7 @@ internal sealed class ImportingPhone : TestPhone
     public IReadOnlyList<MinecraftMessage> Import(string file)
     {
         messages.Clear();
-        Device.Minecraft.Import(file);
+        Device.Minecraft.Install(file);
         Settle();
         Assert.Equal("Import started...", messages[0].Text);
         return [.. messages.Skip(1)];

@@ -1,13 +1,12 @@
 using Engine.Logging;
 using Microsoft.Extensions.Logging;
 using Phone.Android.Device;
-using Phone.Device;
 
 namespace Phone.Android.Browser;
 
 /// <summary>
-/// The emulated phone's browser: it logs each address it is asked to open, and hands it to the desktop's
-/// default browser on the desktop target, or when the profile says so. Only http and https addresses are opened.
+/// The emulated phone's browser: it logs each address it is asked to open, and hands it on where the
+/// target's links open (the desktop's default browser on the desktop target, or when the profile says so). Only http and https addresses are opened.
 /// </summary>
 public sealed class DeviceBrowser : ISystemBrowser
 {
@@ -27,8 +26,7 @@ public sealed class DeviceBrowser : ISystemBrowser
         }
 
         device.Log(LogLevel.Information, $"Browser: {uri.AbsoluteUri}");
-        if (device.Target == DeviceTarget.Desktop || device.Profile.UseDesktopBrowser)
-            device.Desktop.Open(uri.AbsoluteUri);
+        device.Target.Links.Open(uri.AbsoluteUri);
         Opened?.Invoke(uri.AbsoluteUri);
     }
 }

@@ -1,35 +1,36 @@
-using Engine.Files;
-using Engine.Logging;
-using Microsoft.Extensions.Logging;
 using Packs;
 using Phone.Android.Device;
 using Phone.Android.Minecraft;
+using Phone.Android.Target;
 
 namespace Phone.Android.Desktop;
 
 /// <summary>
 /// The Minecraft of the computer, for the desktop target: the launchers' com.mojang folders it finds (a
 /// profile's comMojangOverride wins), the one in use (the profile's pick, else the most recently played),
-/// and the import of an add-on file into it, on a thread of the device's, one at a time. It says how an
-/// import went as the emulated Minecraft does, naming the launcher and the folder.
+/// installed into by the one writer under the computer's rules. It says how an import went as the emulated
+/// Minecraft does, naming the launcher.
 /// </summary>
-public sealed class DesktopMinecraft
+public sealed class DesktopMinecraft : ComMojangMinecraft
 {
-    private readonly AndroidDevice device;
+    /// <summary>
+    /// Only behaviour and resource packs go into the computer's Minecraft, the two kinds its own import writes;
+    /// an add-on goes in whole or not at all.
+    /// </summary>
+    public static readonly ComMojangRules ComputerRules = new()
+    {
+        PackKinds = [PackKind.Behavior, PackKind.Resource],
+        KindRefusal = kind => $"only behaviour and resource packs are installed into the computer's Minecraft, not a {kind.Folder()} pack",
+        WorldRefusal = "worlds are not installed into the computer's Minecraft, only behaviour and resource packs",
+    };
+
     private readonly MinecraftFinder finder;
-    private readonly object importing = new();
 
     internal DesktopMinecraft(AndroidDevice device, MinecraftFinder finder)
-    {
-        this.device = device;
-        this.finder = finder;
-    }
-
-    /// <summary>Raised on the main thread for each message of an import.</summary>
-    public event Action<MinecraftMessage>? Message;
+        : base(device, ComputerRules) => this.finder = finder;
 
     /// <summary>The com.mojang folders found now, most recently played first.</summary>
-    public IReadOnlyList<DesktopMinecraftFolder> Found => finder.Find(device.Folders.ComMojangOverride);
+    public IReadOnlyList<DesktopMinecraftFolder> Found => finder.Find(Device.Folders.ComMojangOverride);
 
     /// <summary>The folder installs go into: the one the profile picks when it is found, else the most recently played; null when there is none.</summary>
     public DesktopMinecraftFolder? Current
@@ -37,83 +38,61 @@ public sealed class DesktopMinecraft
         get
         {
             var found = Found;
-            var picked = device.Profile.DesktopMinecraft is { } pick ? Path.GetFullPath(pick) : null;
+            var picked = Device.Profile.DesktopMinecraft is { } pick ? Path.GetFullPath(pick) : null;
             return found.FirstOrDefault(f => f.ComMojang == picked) ?? found.FirstOrDefault();
         }
     }
 
+    public override MinecraftFound? Find() => Current is { } current ? new MinecraftFound(current.Launcher, current.ComMojang) : null;
+
     /// <summary>
-    /// Mends what an install killed half-way left in each folder found (see <see cref="PackInstaller.Recover"/>),
+    /// Mends what an install killed half-way left in each folder found (see <see cref="ComMojangWriter.Recover"/>),
     /// on a thread of the device's, before any import: a pack moved aside goes back to its place.
     /// </summary>
     public void MendInterruptedInstalls()
     {
-        var files = device.FileOperations;
+        var files = Device.FileOperations;
         var found = Found;
-        device.Workers.Run(() =>
+        Device.Workers.Run(() =>
         {
-            lock (importing)
-            {
-                foreach (var folder in found)
-                    Mend(folder, files);
-            }
+            lock (Working)
+                Mend(found, files);
         });
     }
 
-    public void Import(string path)
+    private void Mend(IReadOnlyList<DesktopMinecraftFolder> found, Engine.Files.IFileOperations files)
     {
-        ArgumentNullException.ThrowIfNull(path);
-        if (Current is not { } target)
         {
-            Say(MinecraftMessageKind.ImportFailed, $"Failed to import '{Path.GetFileName(path)}': no Minecraft was found on this computer");
-            return;
-        }
-
-        var files = device.FileOperations;
-        Say(MinecraftMessageKind.ImportStarted, $"Import started into {target.Launcher}...");
-        device.Workers.Run(() =>
-        {
-            lock (importing)
-                ImportNow(path, target, files);
-        });
-    }
-
-    private void ImportNow(string path, DesktopMinecraftFolder target, IFileOperations files)
-    {
-        try
-        {
-            foreach (var pack in new PackInstaller(target.ComMojang, files).Install(path))
+            foreach (var folder in found)
             {
-                device.Log(LogLevel.Information, $"Installed '{pack.Name}' in {pack.Folder}.");
-                var replacing = pack.Replaced ? ", replacing the older version" : "";
-                Say(MinecraftMessageKind.Imported, $"Successfully imported '{pack.Name}' into {target.Launcher}{replacing}");
+                try
+                {
+                    new ComMojangWriter(folder.ComMojang, files, ComputerRules).Recover();
+                }
+                catch (Exception e) when (Engine.Files.AtomicFile.IsFileSystemFailure(e))
+                {
+                    Device.Log(Microsoft.Extensions.Logging.LogLevel.Warning, $"What an interrupted install left in {folder.ComMojang} could not be mended: {e.Message}");
+                }
             }
         }
-        catch (PackRefusedException e)
-        {
-            Say(MinecraftMessageKind.ImportFailed, $"Failed to import '{e.Subject}' into {target.Launcher}: {e.Reason}");
-        }
-        catch (Exception e) when (AtomicFile.IsFileSystemFailure(e) || e is InvalidDataException)
-        {
-            Say(MinecraftMessageKind.ImportFailed, $"Failed to import '{Path.GetFileName(path)}' into {target.Launcher}: {e.Message}");
-        }
     }
 
-    private void Mend(DesktopMinecraftFolder folder, IFileOperations files)
+    private protected override MinecraftMessage? Starting(string subject, MinecraftFound? found) =>
+        found is null ? null : new(MinecraftMessageKind.ImportStarted, $"Import started into {found.Launcher}...");
+
+    private protected override IEnumerable<MinecraftMessage> Told(string subject, MinecraftOutcome outcome, MinecraftFound? found)
     {
-        try
+        var into = found is null ? "" : $" into {found.Launcher}";
+        return outcome switch
         {
-            new PackInstaller(folder.ComMojang, files).Recover();
-        }
-        catch (Exception e) when (AtomicFile.IsFileSystemFailure(e))
-        {
-            device.Log(LogLevel.Warning, $"What an interrupted install left in {folder.ComMojang} could not be mended: {e.Message}");
-        }
+            MinecraftOutcome.NotThere => [Failed($"Failed to import '{subject}': no Minecraft was found on this computer")],
+            MinecraftOutcome.Done done => done.Items.Select(i =>
+                new MinecraftMessage(MinecraftMessageKind.Imported, $"Successfully imported '{i.Name}'{into}{(i.Replaced ? ", replacing the older version" : "")}")),
+            MinecraftOutcome.AlreadyInstalled refused => [Failed($"Failed to import '{refused.Subject}'{into}: {refused.Detail}")],
+            MinecraftOutcome.Refused refused => [Failed($"Failed to import '{refused.Subject}'{into}: {refused.Detail}")],
+            _ => [Failed($"Failed to import '{subject}'{into}: {outcome.Detail}")],
+        };
     }
 
-    private void Say(MinecraftMessageKind kind, string text)
-    {
-        device.Log(kind == MinecraftMessageKind.ImportFailed ? LogLevel.Warning : LogLevel.Information, text);
-        device.Post(() => Message?.Invoke(new MinecraftMessage(kind, text)));
-    }
+    private static MinecraftMessage Failed(string text) => new(MinecraftMessageKind.ImportFailed, text);
 }

@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Microsoft.Extensions.Logging;
 using Phone.Android.Device;
+using Phone.Android.Target;
 
 namespace Phone.Android.Desktop;
 
@@ -19,6 +20,7 @@ public sealed class HostComputer
         Environment = environment;
         Shell = shell ?? new DesktopShell(reason => Tell("Desktop", failed: true, reason), device.Workers.Run);
         Minecraft = new DesktopMinecraft(device, new MinecraftFinder(environment));
+        Target = new InstallTarget("desktop", Minecraft, new ComputerDownloads(this), new ComputerLinks(Shell));
     }
 
     /// <summary>Raised on the main thread for each thing the computer did, or failed to do, that the user should see.</summary>
@@ -29,6 +31,9 @@ public sealed class HostComputer
     public IDesktopShell Shell { get; }
 
     public DesktopMinecraft Minecraft { get; }
+
+    /// <summary>The computer's Minecraft, Downloads and browser, as the target the app's effects land in.</summary>
+    public InstallTarget Target { get; }
 
     /// <summary>The user's Downloads folder; null when the environment names no home.</summary>
     public string? Downloads => DownloadsFolder.Of(Environment);

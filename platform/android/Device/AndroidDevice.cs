@@ -12,6 +12,7 @@ using Phone.Android.Files;
 using Phone.Android.Minecraft;
 using Phone.Android.Plugin;
 using Phone.Android.Review;
+using Phone.Android.Target;
 using Phone.Device;
 
 namespace Phone.Android.Device;
@@ -37,6 +38,8 @@ public sealed class AndroidDevice
         mainThread = runtime.MainThread;
         Computer = new HostComputer(this, environment ?? UserEnvironment.OfThisProcess(), desktop);
         Minecraft = new EmulatedMinecraft(this);
+        PhoneTarget = new InstallTarget("phone", Minecraft, new PhoneDownload(folders.Download), new PhoneLinks(profile, Computer.Shell));
+        Target = PhoneTarget;
         Plugin = new PluginMinecraft(this);
         Review = new StoreReviewService(this);
         FileOpener = new DeviceFileOpener(this);
@@ -77,16 +80,11 @@ public sealed class AndroidDevice
     /// <summary>The computer the phone is emulated on, whose Minecraft, Downloads and browser the desktop target uses.</summary>
     public HostComputer Computer { get; }
 
-    /// <summary>Where installs, saves and links land now (the profile's target; the phone when it names none).</summary>
-    public DeviceTarget Target => Profile.Target ?? DeviceTarget.Phone;
+    /// <summary>The phone's own Minecraft, Download folder and browser.</summary>
+    public InstallTarget PhoneTarget { get; }
 
-    /// <summary>Whether Minecraft is there to install into: on the phone as the profile says, on the desktop when a launcher's folder is found.</summary>
-    public bool MinecraftInstalled => Target == DeviceTarget.Desktop ? Computer.Minecraft.Current is not null : Profile.MinecraftInstalled;
-
-    /// <summary>The com.mojang folder installs go into now; null when Minecraft is not installed.</summary>
-    public string? MinecraftFolder => Target == DeviceTarget.Desktop
-        ? Computer.Minecraft.Current?.ComMojang
-        : Profile.MinecraftInstalled ? Minecraft.ComMojang : null;
+    /// <summary>Where installs, saves and links land now: the phone's own until the app's composition chooses.</summary>
+    public InstallTarget Target { get; set; }
 
     /// <summary>The file calls of the phone's own work (Minecraft's imports); the disk unless the runtime has others.</summary>
     internal IFileOperations FileOperations => runtime.Services.TryGet<IFileOperations>() ?? PhysicalFileOperations.Instance;
@@ -130,9 +128,9 @@ public sealed class AndroidDevice
         return true;
     }
 
-    /// <summary>Whether an app is installed: the profile's list, with Minecraft there when <see cref="MinecraftInstalled"/>.</summary>
+    /// <summary>Whether an app is installed: the profile's list, with Minecraft there when the target's is found.</summary>
     public bool IsInstalled(string packageName) =>
-        (packageName == Profile.MinecraftPackage && MinecraftInstalled) || Profile.InstalledPackages.Contains(packageName);
+        (packageName == Profile.MinecraftPackage && Target.Minecraft.Find() is not null) || Profile.InstalledPackages.Contains(packageName);
 
     /// <summary>Writes a line to the runtime's log from any thread.</summary>
     internal void Log(LogLevel level, string message) => log.Write(level, message);

@@ -4,13 +4,11 @@ using Phone.Android.Activities;
 using Phone.Android.Bridge;
 using Phone.Android.Device;
 using Phone.Android.Minecraft;
-using Phone.Device;
 
 namespace Phone.Android.Files;
 
 /// <summary>
-/// The emulated phone's opener: add-on files go to the emulated Minecraft when it is installed, or on the
-/// desktop target to the computer's Minecraft; with the profile's "open files on desktop" every file goes to
+/// The emulated phone's opener: add-on files go to the Minecraft the app installs into, when it is there; with the profile's "open files on desktop" every file goes to
 /// the desktop's default application instead.
 /// </summary>
 public sealed class DeviceFileOpener : IFileOpener
@@ -35,12 +33,9 @@ public sealed class DeviceFileOpener : IFileOpener
             device.Log(LogLevel.Information, $"Opening {absolutePath} with the desktop's default application.");
             device.Desktop.Open(absolutePath);
         }
-        else if (EmulatedMinecraft.Opens(absolutePath) && device.MinecraftInstalled)
+        else if (EmulatedMinecraft.Opens(absolutePath) && device.Target.Minecraft.Find() is not null)
         {
-            if (device.Target == DeviceTarget.Desktop)
-                device.Computer.Minecraft.Import(absolutePath);
-            else
-                device.Minecraft.Import(absolutePath);
+            device.Target.Minecraft.Install(absolutePath);
         }
         else
         {

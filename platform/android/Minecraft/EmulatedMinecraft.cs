@@ -1,81 +1,53 @@
-using Engine.Files;
-using Engine.Logging;
-using Microsoft.Extensions.Logging;
 using Packs;
 using Phone.Android.Device;
+using Phone.Android.Target;
 
 namespace Phone.Android.Minecraft;
 
 /// <summary>
-/// The Minecraft of the emulated phone: it imports the add-on files it is handed into its com.mojang
-/// folder on a thread of its own, one at a time, and says how it went in the log and through
-/// <see cref="Message"/> ("Import started...", "Successfully imported '...'", "Failed to import '...': why").
+/// The Minecraft of the emulated phone, under its data root (or in a real folder the profile names), there
+/// when the profile says it is installed. It says how an import went as Minecraft does ("Import started...",
+/// "Successfully imported '...'", "Failed to import '...': why").
 /// </summary>
-public sealed class EmulatedMinecraft
+public sealed class EmulatedMinecraft : ComMojangMinecraft
 {
+    public const string Launcher = "the emulated phone";
+
+    /// <summary>
+    /// Minecraft on a phone imports every kind of pack and worlds, and completes an add-on whose import was cut
+    /// short between its packs: the packs there already at the same version stay, the others come.
+    /// </summary>
+    public static readonly ComMojangRules PhoneRules = new()
+    {
+        PackKinds = [PackKind.Behavior, PackKind.Resource, PackKind.Skin, PackKind.WorldTemplate],
+        CompletesPartialAddons = true,
+    };
+
     private static readonly string[] FileTypes = [".mcaddon", ".mcpack", ".mcworld"];
 
-    private readonly AndroidDevice device;
-    private readonly object importing = new();
+    internal EmulatedMinecraft(AndroidDevice device)
+        : base(device, PhoneRules)
+    {
+    }
 
-    internal EmulatedMinecraft(AndroidDevice device) => this.device = device;
-
-    /// <summary>Raised on the main thread for each message Minecraft shows.</summary>
-    public event Action<MinecraftMessage>? Message;
-
-    public string ComMojang => device.Folders.ComMojang;
+    public string ComMojang => Device.Folders.ComMojang;
 
     /// <summary>Whether Minecraft is the app that opens files of this kind.</summary>
     public static bool Opens(string path) => FileTypes.Contains(Path.GetExtension(path), StringComparer.OrdinalIgnoreCase);
 
-    public void Import(string path)
-    {
-        ArgumentNullException.ThrowIfNull(path);
-        Say(new MinecraftMessage(MinecraftMessageKind.ImportStarted, "Import started...") { Subject = Path.GetFileName(path) });
-        var files = device.FileOperations;
-        device.Workers.Run(() =>
-        {
-            lock (importing)
-                ImportNow(path, files);
-        });
-    }
+    public override MinecraftFound? Find() => Device.Profile.MinecraftInstalled ? new MinecraftFound(Launcher, ComMojang) : null;
 
-    private void ImportNow(string path, IFileOperations files)
-    {
-        try
-        {
-            RemoveLeftovers(files);
-            foreach (var name in new AddonImporter(ComMojang, files).Import(path))
-                Say(new MinecraftMessage(MinecraftMessageKind.Imported, $"Successfully imported '{name}'") { Subject = name });
-        }
-        catch (PackRefusedException e)
-        {
-            Say(new MinecraftMessage(MinecraftMessageKind.ImportFailed, $"Failed to import '{e.Subject}': {e.Reason}") { Subject = e.Subject, Refusal = e.Refusal.Kind });
-        }
-        catch (Exception e)
-        {
-            var file = Path.GetFileName(path);
-            Say(new MinecraftMessage(MinecraftMessageKind.ImportFailed, $"Failed to import '{file}': {e.Message}") { Subject = file, Refusal = PackRefusalKind.NotAValidAddon });
-        }
-    }
+    private protected override MinecraftMessage? Starting(string subject, MinecraftFound? found) =>
+        new(MinecraftMessageKind.ImportStarted, "Import started...") { Subject = subject };
 
-    // An import killed midway leaves its hidden staging folder; imports run one at a time, so none is being filled now.
-    private void RemoveLeftovers(IFileOperations files)
+    private protected override IEnumerable<MinecraftMessage> Told(string subject, MinecraftOutcome outcome, MinecraftFound? found) => outcome switch
     {
-        try
-        {
-            foreach (var folder in StagedFolder.RemoveLeftovers(files, ComMojang))
-                device.Log(LogLevel.Information, $"Removed {folder}, left by an import that was cut short");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            device.Log(LogLevel.Warning, $"An unfinished import's folder could not be removed: {e.Message}");
-        }
-    }
+        MinecraftOutcome.Done done => done.Items.Select(i => new MinecraftMessage(MinecraftMessageKind.Imported, $"Successfully imported '{i.Name}'") { Subject = i.Name }),
+        MinecraftOutcome.AlreadyInstalled refused => [Failed(refused.Subject, refused.Detail, PackRefusalKind.AlreadyInstalled)],
+        MinecraftOutcome.Refused refused => [Failed(refused.Subject, refused.Detail, refused.Kind == RefusalKind.NewerInstalled ? PackRefusalKind.NewerInstalled : PackRefusalKind.NotAValidAddon)],
+        _ => [Failed(subject, outcome.Detail, PackRefusalKind.NotAValidAddon)],
+    };
 
-    private void Say(MinecraftMessage message)
-    {
-        device.Log(message.Kind == MinecraftMessageKind.ImportFailed ? LogLevel.Warning : LogLevel.Information, message.Text);
-        device.Post(() => Message?.Invoke(message));
-    }
+    private static MinecraftMessage Failed(string subject, string reason, PackRefusalKind kind) =>
+        new(MinecraftMessageKind.ImportFailed, $"Failed to import '{subject}': {reason}") { Subject = subject, Refusal = kind };
 }

@@ -4,16 +4,16 @@ using Microsoft.Extensions.Logging;
 using Packs;
 using Phone.Android.Activities;
 using Phone.Android.Bridge;
-using Phone.Android.Desktop;
 using Phone.Android.Device;
 using Phone.Android.Minecraft;
+using Phone.Android.Target;
 using Phone.Device;
 
 namespace Phone.Android.Plugin;
 
 /// <summary>
 /// The app's native plugin, Java class <see cref="ClassName"/>. "ApplyMod" saves an add-on from the app's
-/// private folder into the phone's Download folder under a save name, on a worker thread, and reports
+/// private folder into the target's save folder (the phone's Download, or the user's Downloads) under a save name, on a worker thread, and reports
 /// exactly once through the registered <see cref="CallbackInterfaceName"/> proxy.
 /// </summary>
 public sealed class PluginMinecraft
@@ -53,7 +53,7 @@ public sealed class PluginMinecraft
             .StaticMethod("SetCallbacks", JavaType.Void, [JavaType.Object(CallbackInterfaceName)], a => SetCallbacks((JavaProxy?)a[0]))
             .StaticMethod("ApplyMod", JavaType.Void, [JavaType.String, JavaType.String, JavaType.String], a =>
                 ApplyMod(NotNull<string>(a[0], "path"), NotNull<string>(a[1], "saveName"), NotNull<string>(a[2], "authority")))
-            .StaticMethod("IsMcpeInstalled", JavaType.Boolean, [], _ => Ready("IsMcpeInstalled").MinecraftInstalled)
+            .StaticMethod("IsMcpeInstalled", JavaType.Boolean, [], _ => Ready("IsMcpeInstalled").Target.Minecraft.Find() is not null)
             .StaticMethod("IsAppInstalled", JavaType.Boolean, [JavaType.String], a =>
                 Ready("IsAppInstalled").IsInstalled(NotNull<string>(a[0], "packageName")))
             .StaticMethod("OpenAppByName", JavaType.Void, [JavaType.String], a =>
@@ -75,10 +75,7 @@ public sealed class PluginMinecraft
     // rename into place; a save killed midway leaves its aside file, which no save of this run is writing yet.
     private void RemoveLeftovers()
     {
-        var download = device.Target == DeviceTarget.Desktop ? device.Computer.Downloads : device.Folders.Download;
-        if (download is null)
-            return;
-        foreach (var name in AsideFiles.RemoveLeftovers(device.FileOperations, download))
+        foreach (var name in device.Target.Saves.RemoveLeftovers(device.FileOperations))
             device.Log(LogLevel.Information, $"PluginMinecraft: removed {name}, left by a save that was cut short");
     }
 
@@ -99,17 +96,18 @@ public sealed class PluginMinecraft
         var forcedError = device.Profile.PluginError;
         var reports = device.Profile.PluginReports;
         var files = device.FileOperations;
-        device.Workers.Run(() => Report(proxy, SaveOrFailure(files, path, saveName, authority, forcedError), reports));
+        var saves = device.Target.Saves;
+        device.Workers.Run(() => Report(proxy, SaveOrFailure(files, saves, path, saveName, authority, forcedError), reports));
         return null;
     }
 
-    private string? SaveOrFailure(IFileOperations files, string path, string saveName, string authority, string? forcedError)
+    private string? SaveOrFailure(IFileOperations files, ISaveFolder saves, string path, string saveName, string authority, string? forcedError)
     {
         if (forcedError is not null)
             return forcedError;
         try
         {
-            return Save(files, path, saveName, authority);
+            return Save(files, saves, path, saveName, authority);
         }
         catch (Exception e)
         {
@@ -118,17 +116,15 @@ public sealed class PluginMinecraft
         }
     }
 
-    /// <summary>Copies the add-on into the Download folder; the reason it could not, or null.</summary>
-    private string? Save(IFileOperations files, string path, string saveName, string authority)
+    /// <summary>Copies the add-on into the target's save folder; the reason it could not, or null.</summary>
+    private string? Save(IFileOperations files, ISaveFolder saves, string path, string saveName, string authority)
     {
         if (authority != device.PackageName + ".provider")
             return $"Couldn't find meta-data for provider with authority {authority}";
         if (!Path.IsPathRooted(path) || !PathScope.Contains(device.Folders.PrivateData, path))
             return $"Failed to find configured root that contains {path}";
         var name = saveName.Length == 0 ? Path.GetFileName(path) : saveName;
-        var desktop = device.Target == DeviceTarget.Desktop;
-        var download = desktop ? device.Computer.Downloads : device.Folders.Download;
-        if (download is null)
+        if (saves.Folder is not { } download)
             return "The computer names no home folder, so there is no Downloads folder to save into";
         if (!FileNames.IsPlain(name) || !PathScope.Contains(download, Path.Combine(download, name)))
             return $"Invalid save name '{saveName}': it must be a file name inside the Download folder";
@@ -136,22 +132,8 @@ public sealed class PluginMinecraft
             return $"File not found: {path}";
         if (RefusalOf(path) is { } refusal)
             return refusal;
-        if (desktop)
-            return SaveToComputer(path, download, name);
-        if (!files.DirectoryExists(download))
-            files.CreateDirectory(download);
-        var destination = Path.Combine(download, name);
-        AtomicFile.Write(files, destination, files.ReadAllBytes(path), AsideFiles.For(destination));
-        device.Log(LogLevel.Information, $"PluginMinecraft: saved {destination}");
-        return null;
-    }
-
-    // The user's own Downloads: a file already there is kept, and the new one takes a free name, as a browser's download would.
-    private string? SaveToComputer(string path, string downloads, string name)
-    {
-        var saved = DownloadsSaver.Save(downloads, name, File.ReadAllBytes(path));
-        device.Log(LogLevel.Information, $"PluginMinecraft: saved {Path.Combine(downloads, saved)}");
-        device.Computer.Tell("Downloads", failed: false, $"Saved as '{saved}' in {downloads}");
+        var saved = saves.Save(files, path, name);
+        device.Log(LogLevel.Information, $"PluginMinecraft: saved {Path.Combine(download, saved)}");
         return null;
     }
 

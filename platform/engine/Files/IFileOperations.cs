@@ -19,6 +19,9 @@ public interface IFileOperations
     /// <summary>Creates or truncates the file, writes the bytes and flushes them to the disk before returning.</summary>
     void WriteDurably(string path, byte[] bytes);
 
+    /// <summary>As <see cref="WriteDurably(string, byte[])"/>, with the bytes read from <paramref name="content"/> as they are written, never held whole.</summary>
+    void WriteDurably(string path, Stream content);
+
     /// <summary>Renames a file in one step, replacing the destination when it exists.</summary>
     void Move(string source, string destination);
 

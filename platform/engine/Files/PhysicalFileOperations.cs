@@ -20,6 +20,13 @@ public sealed class PhysicalFileOperations : IFileOperations
         stream.Flush(flushToDisk: true);
     }
 
+    public void WriteDurably(string path, Stream content)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        content.CopyTo(stream);
+        stream.Flush(flushToDisk: true);
+    }
+
     public void Move(string source, string destination) => File.Move(source, destination, overwrite: true);
 
     public void Delete(string path) => File.Delete(path);

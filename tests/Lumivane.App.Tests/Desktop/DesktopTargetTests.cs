@@ -118,10 +118,10 @@ public sealed class DesktopTargetTests : IDisposable
 
         app.App.Host.Input.Key("F1");
         app.Wait(0.1f);
-        Assert.Contains("Desktop Minecraft: mcpelauncher (Flatpak)", app.Texts);
+        Assert.Contains("Minecraft: mcpelauncher (Flatpak)", app.Texts);
         app.Automation.Tap("Knob-desktop-minecraft");
         Assert.Equal(older, Target(app).Minecraft);
-        Assert.Contains("Desktop Minecraft: mcpelauncher", app.Texts);
+        Assert.Contains("Minecraft: mcpelauncher", app.Texts);
         app.Automation.Tap("Knob-desktop-minecraft");
         Assert.Equal(newer, Target(app).Minecraft);
 

@@ -17,12 +17,12 @@ public sealed class OverlayTests
         using var app = new RealApp(Launch.OnPages(o => o with { FixedStep = 0.1f }));
         var minecraft = app.App.Device.Minecraft;
 
-        minecraft.Import(Addon("glowing-torches.mcpack"));
+        minecraft.Install(Addon("glowing-torches.mcpack"));
         app.Automation.Advance(0.1f);
         Assert.Contains("Import started...", app.Texts);
         Assert.Contains("Successfully imported 'Glowing Torches'", app.Texts);
 
-        minecraft.Import(Addon("crystal-blocks.mcpack"));
+        minecraft.Install(Addon("crystal-blocks.mcpack"));
         app.Automation.Advance(0.1f);
         var toasts = app.Texts.Where(t => t.StartsWith("Import", StringComparison.Ordinal) || t.StartsWith("Success", StringComparison.Ordinal)).ToList();
         Assert.Equal(["Successfully imported 'Glowing Torches'", "Import started...", "Successfully imported 'Crystal Blocks'"], toasts);

@@ -58,7 +58,7 @@ public sealed class WindowTests
     public void Minecraft_toasts_and_the_rating_dialog_are_drawn_over_the_app()
     {
         using var app = new RealApp(Launch.OnPages(o => o with { Headless = false, FixedStep = 0.02f }));
-        app.App.Device.Minecraft.Import(Path.Combine(AppContext.BaseDirectory, "assets", "addons", "stone-golems.mcaddon"));
+        app.App.Device.Minecraft.Install(Path.Combine(AppContext.BaseDirectory, "assets", "addons", "stone-golems.mcaddon"));
         new ReviewClient().RequestReviewFlow().Completed += r => new ReviewClient().LaunchReviewFlow(r.Result!);
         app.Automation.Advance(0.2f);
         app.Automation.Tap("Star5");

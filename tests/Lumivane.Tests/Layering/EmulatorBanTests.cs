@@ -48,7 +48,7 @@ public sealed class EmulatorBanTests
     [Theory]
     [InlineData("var profile = new Phone.Device.DeviceProfile();", true)]
     [InlineData("var up = Engine.Core.EngineRuntime.Current.Services.Get<Phone.Device.DeviceProfile>().NetworkUp;", true)]
-    [InlineData("Phone.Android.Device.AndroidDevice.Current.Minecraft.Import(\"a.mcpack\");", true)]
+    [InlineData("Phone.Android.Device.AndroidDevice.Current.Minecraft.Install(\"a.mcpack\");", true)]
     [InlineData("var shown = Engine.Core.EngineRuntime.Current.Services.Get<Phone.Android.Review.StoreReviewService>().DialogsShown;", true)]
     [InlineData("var loads = Phone.Ads.Emulation.AdMobEmulator.Of(Engine.Core.EngineRuntime.Current).Loads;", true)]
     [InlineData("new Phone.Android.Review.ReviewClient().RequestReviewFlow();", false)]

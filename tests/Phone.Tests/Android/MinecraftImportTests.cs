@@ -27,14 +27,15 @@ public sealed class MinecraftImportTests
     }
 
     [Fact]
-    public void TheNextImportRemovesTheFoldersOfImportsCutShortByAKillAndNothingElse()
+    public void TheNextImportMendsWhatImportsCutShortByAKillLeftAndNothingElse()
     {
         using var phone = new PhoneFixture();
         var packs = Path.Combine(phone.Folders.ComMojang, "behavior_packs");
         var worlds = Path.Combine(phone.Folders.ComMojang, "minecraftWorlds");
-        string[] leftovers = [Path.Combine(packs, $".import-{Guid.NewGuid():N}"), Path.Combine(worlds, $".import-{Guid.NewGuid():N}"), Path.Combine(packs, $".replaced-{Guid.NewGuid():N}")];
+        string[] staged = [Path.Combine(packs, $".lumivane-staged-{Guid.NewGuid():N}"), Path.Combine(worlds, $".lumivane-staged-{Guid.NewGuid():N}")];
+        var aside = Path.Combine(packs, ".lumivane-aside.Old Pack");
         string[] kept = [Path.Combine(packs, ".import-notes"), Path.Combine(packs, "My Pack"), Path.Combine(packs, $"import-{Guid.NewGuid():N}")];
-        foreach (var folder in leftovers.Concat(kept))
+        foreach (var folder in staged.Concat(kept).Append(aside))
         {
             Directory.CreateDirectory(folder);
             File.WriteAllText(Path.Combine(folder, "manifest.json"), "{}");
@@ -42,8 +43,8 @@ public sealed class MinecraftImportTests
 
         Import(phone, "castle.mcaddon", CastleAddon());
 
-        Assert.All(leftovers, f => Assert.False(Directory.Exists(f), $"{f} is still there"));
-        Assert.All(kept, f => Assert.True(File.Exists(Path.Combine(f, "manifest.json")), $"{f} was removed"));
+        Assert.All(staged.Append(aside), f => Assert.False(Directory.Exists(f), $"{f} is still there"));
+        Assert.All(kept.Append(Path.Combine(packs, "Old Pack")), f => Assert.True(File.Exists(Path.Combine(f, "manifest.json")), $"{f} is not there"));
         Assert.True(Directory.Exists(Path.Combine(packs, "Castle BP")));
     }
 
@@ -85,7 +86,7 @@ public sealed class MinecraftImportTests
     {
         using var phone = new PhoneFixture();
         var messages = Watch(phone);
-        phone.Device.Minecraft.Import(Path.Combine(phone.Root, "gone.mcpack"));
+        phone.Device.Minecraft.Install(Path.Combine(phone.Root, "gone.mcpack"));
         phone.Settle();
         Assert.StartsWith("Failed to import 'gone.mcpack': the file could not be read", messages[^1].Text, StringComparison.Ordinal);
     }
@@ -207,7 +208,7 @@ public sealed class MinecraftImportTests
     private static void Import(PhoneFixture phone, string name, byte[] archive)
     {
         var path = phone.WritePrivateFile(name, archive);
-        phone.Device.Minecraft.Import(path);
+        phone.Device.Minecraft.Install(path);
         phone.Settle();
     }
 }

@@ -162,7 +162,12 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
 
     public byte[] ReadAllBytes(string path) => Run(new(FileOperationKind.ReadAllBytes, path), () => inner.ReadAllBytes(path));
 
-    public void WriteDurably(string path, byte[] bytes) => Run(new(FileOperationKind.WriteDurably, path), () => inner.WriteDurably(path, bytes), bytes);
+    public void WriteDurably(string path, byte[] bytes) =>
+        Run(new(FileOperationKind.WriteDurably, path), () => inner.WriteDurably(path, bytes), () => inner.WriteDurably(path, bytes[..(bytes.Length / 2)]));
+
+    /// <summary>As the write of bytes; a torn write leaves the first bytes of the stream, up to <see cref="TornStreamBytes"/>, and no more.</summary>
+    public void WriteDurably(string path, Stream content) =>
+        Run(new(FileOperationKind.WriteDurably, path), () => inner.WriteDurably(path, content), () => inner.WriteDurably(path, FirstBytes(content)));
 
     public void Move(string source, string destination) =>
         Run(new(FileOperationKind.Move, source, destination), () => inner.Move(source, destination));
@@ -200,14 +205,26 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
         }
     }
 
-    private void Run(FileOperation operation, Action call, byte[]? written = null) =>
+    private const int TornStreamBytes = 4096;
+
+    // What the system gives a full disk's failure on Linux (ENOSPC), so that whoever tells a full disk apart sees one.
+    private const int DiskFullErrno = 28;
+
+    private static byte[] FirstBytes(Stream content)
+    {
+        var buffer = new byte[TornStreamBytes];
+        var read = content.ReadAtLeast(buffer, TornStreamBytes, throwOnEndOfStream: false);
+        return buffer[..(read / 2)];
+    }
+
+    private void Run(FileOperation operation, Action call, Action? tear = null) =>
         Run(operation, () =>
         {
             call();
             return true;
-        }, written);
+        }, tear);
 
-    private T Run<T>(FileOperation operation, Func<T> call, byte[]? written = null)
+    private T Run<T>(FileOperation operation, Func<T> call, Action? tear = null)
     {
         if (IsHeld(operation))
             holding.Wait();
@@ -225,8 +242,7 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
             {
                 killedDuring = operation;
                 Volatile.Write(ref killed, true);
-                if (written is not null)
-                    inner.WriteDurably(operation.Path, written[..(written.Length / 2)]);
+                tear?.Invoke();
                 throw new SimulatedKillException($"The app was killed during {operation}.");
             }
 
@@ -234,9 +250,8 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
                 throw new UnauthorizedAccessException($"Access to the path '{operation.Path}' is denied.");
             if (diskFull && operation.Kind is FileOperationKind.WriteDurably or FileOperationKind.CreateDirectory)
             {
-                if (written is not null)
-                    inner.WriteDurably(operation.Path, written[..(written.Length / 2)]);
-                throw new IOException($"No space left on device : '{operation.Path}'");
+                tear?.Invoke();
+                throw new IOException($"No space left on device : '{operation.Path}'", DiskFullErrno);
             }
         }
 

@@ -1,17 +1,24 @@
 using Engine.Files;
 using Engine.Files.Faults;
 using Packs;
-using Phone.Android.Desktop;
 using TestSupport;
 
-namespace Phone.Tests.Desktop;
+namespace Packs.Tests;
 
-public sealed class PackInstallerTests : IDisposable
+public sealed class ComMojangWriterTests : IDisposable
 {
     private static readonly Guid BehaviourUuid = Guid.NewGuid();
     private static readonly Guid ResourceUuid = Guid.NewGuid();
     private static readonly Guid BehaviourModule = Guid.NewGuid();
     private static readonly Guid ResourceModule = Guid.NewGuid();
+
+    // The computer's rules: behaviour and resource packs only, no worlds, every pack of an add-on or none.
+    private static readonly ComMojangRules PacksOnly = new()
+    {
+        PackKinds = [PackKind.Behavior, PackKind.Resource],
+        KindRefusal = kind => $"only behaviour and resource packs are installed here, not a {kind.Folder()} pack",
+        WorldRefusal = "worlds are not installed here, only behaviour and resource packs",
+    };
 
     private readonly TempFolder folder = new();
 
@@ -98,7 +105,7 @@ public sealed class PackInstallerTests : IDisposable
                 : null,
         };
 
-        Assert.Throws<IOException>(() => new PackInstaller(ComMojang, files).Install(Addon("v2", "[2, 0, 0]")));
+        Assert.Throws<IOException>(() => Writer(files).Install(Addon("v2", "[2, 0, 0]")));
 
         Assert.Equal(before, Tree());
     }
@@ -115,16 +122,16 @@ public sealed class PackInstallerTests : IDisposable
         var update = Addon("v2", "[1, 2, 0]");
         var updated = Packed("v2", "[1, 2, 0]");
         Reset(old);
-        new PackInstaller(ComMojang, counting).Install(update);
+        Writer(counting).Install(update);
         var calls = counting.Journal.Count;
 
         for (var kill = 0; kill < calls; kill++)
         {
             Reset(old);
             var files = new FaultInjectingFileOperations { KillAt = kill };
-            Assert.Throws<SimulatedKillException>(() => new PackInstaller(ComMojang, files).Install(update));
+            Assert.Throws<SimulatedKillException>(() => Writer(files).Install(update));
 
-            new PackInstaller(ComMojang, PhysicalFileOperations.Instance).Recover();
+            Installer().Recover();
 
             var now = Tree();
             foreach (var pack in new[] { "behavior_packs/Castle BP", "resource_packs/Castle RP" })
@@ -137,7 +144,48 @@ public sealed class PackInstallerTests : IDisposable
         }
     }
 
-    private PackInstaller Installer() => new(ComMojang, PhysicalFileOperations.Instance);
+    [Fact]
+    public void UnderRulesThatCompleteAnAddonOnlyTheMissingPackComesAndWorldsGetFoldersOfTheirOwn()
+    {
+        var completing = PacksOnly with { CompletesPartialAddons = true, WorldRefusal = null };
+        var addon = Addon("v1", "[1, 0, 0]");
+        Writer(PhysicalFileOperations.Instance, completing).Install(addon);
+        Directory.Delete(Path.Combine(ComMojang, "resource_packs", "Castle RP"), recursive: true);
+
+        var installed = Writer(PhysicalFileOperations.Instance, completing).Install(addon);
+        var refused = Assert.Throws<PackRefusedException>(() => Writer(PhysicalFileOperations.Instance, completing).Install(addon));
+        var world = Write("island.mcworld", AddonArchives.Zip(("Island/level.dat", [8]), ("Island/levelname.txt", AddonArchives.Text("Sky Island"))));
+        var placed = Writer(PhysicalFileOperations.Instance, completing).Install(world).Single();
+
+        Assert.Equal(["Castle RP"], installed.Select(p => p.Name));
+        Assert.Equal(Packed("v1", "[1, 0, 0]"), Tree().Where(e => !e.StartsWith("minecraftWorlds", StringComparison.Ordinal)));
+        Assert.Equal(PackRefusalKind.AlreadyInstalled, refused.Refusal.Kind);
+        Assert.Equal(("Sky Island", "Sky Island"), (placed.Name, File.ReadAllText(Path.Combine(placed.Folder, "levelname.txt"))));
+        Assert.Equal(Path.Combine(ComMojang, "minecraftWorlds"), Path.GetDirectoryName(placed.Folder));
+    }
+
+    [Fact]
+    public void ARemovedPackGoesWholeAndAKillDuringTheRemovalIsFinishedByTheNextRun()
+    {
+        Installer().Install(Addon("v1", "[1, 0, 0]"));
+        var before = Tree();
+        var files = new FaultInjectingFileOperations();
+        files.KillAtChangeInside(ComMojang, 1);
+
+        Assert.Throws<SimulatedKillException>(() => Writer(files).Remove(PackKind.Behavior, "Castle BP"));
+        Assert.Equal(Only(before, "resource_packs/Castle RP"), Tree().Where(e => !e.Contains("/.", StringComparison.Ordinal)));
+        Installer().Recover();
+
+        Assert.Equal(Only(before, "resource_packs/Castle RP"), Tree());
+        Installer().Remove(PackKind.Resource, "Castle RP");
+        Assert.Empty(Tree());
+        Assert.Throws<ArgumentException>(() => Installer().Remove(PackKind.Skin, "Skins"));
+        Assert.Throws<ArgumentException>(() => Installer().Remove(PackKind.Behavior, "../resource_packs"));
+    }
+
+    private ComMojangWriter Installer() => Writer(PhysicalFileOperations.Instance);
+
+    private ComMojangWriter Writer(IFileOperations files, ComMojangRules? rules = null) => new(ComMojang, files, rules ?? PacksOnly);
 
     private string Write(string name, byte[] bytes)
     {

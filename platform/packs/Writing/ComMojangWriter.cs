@@ -1,0 +1,218 @@
+using System.Security.Cryptography;
+using Engine.Files;
+
+namespace Packs;
+
+/// <summary>What an install put in place: the pack's or world's name, its folder, and whether it replaced an older version there.</summary>
+public sealed record PlacedContent(string Name, string Folder, bool Replaced);
+
+/// <summary>
+/// The one writer of a com.mojang folder. An install checks the add-on file by Minecraft's rules
+/// (<see cref="AddonFile"/>, <see cref="InstalledPacks"/>) and by its <see cref="ComMojangRules"/>, then
+/// extracts each pack (or the world) into a hidden folder beside its place, streaming each file to the disk,
+/// moves an older version of the same pack aside, moves the new one in whole, and deletes the old only once
+/// every new pack is in place; anything failing on the way puts the old packs back. A run killed half-way is
+/// mended by the next (<see cref="Recover"/>). Every change goes through <see cref="IFileOperations"/>, and
+/// nothing outside the rules' folders is written.
+/// </summary>
+public sealed class ComMojangWriter(string comMojang, IFileOperations files, ComMojangRules rules)
+{
+    private const string StagedPrefix = ".lumivane-staged-";
+    private const string AsidePrefix = ".lumivane-aside.";
+
+    public string ComMojang { get; } = comMojang;
+
+    /// <summary>Installs every pack of the file (or its world), or none of them: a refusal says why (<see cref="PackRefusedException"/>).</summary>
+    public IReadOnlyList<PlacedContent> Install(string addonFile)
+    {
+        ArgumentNullException.ThrowIfNull(addonFile);
+        Recover();
+        using var addon = AddonFile.Open(addonFile);
+        var plan = addon.IsWorld ? [PlanWorld(addon)] : PlanPacks(addon.ReadPacks());
+        var staged = new List<string>();
+        var movedIn = new List<(string Place, string? Aside)>();
+        try
+        {
+            foreach (var placement in plan)
+            {
+                files.CreateDirectory(placement.KindFolder);
+                var stage = Path.Combine(placement.KindFolder, StagedPrefix + Guid.NewGuid().ToString("N"));
+                staged.Add(stage);
+                Extract(placement, stage);
+            }
+
+            for (var i = 0; i < plan.Count; i++)
+            {
+                var place = plan[i].Place;
+                string? aside = null;
+
+                // Only the older version of the same pack is moved aside; a new pack never takes a folder that is there.
+                if (plan[i].Replaces)
+                {
+                    aside = Path.Combine(plan[i].KindFolder, AsidePrefix + plan[i].FolderName);
+                    files.MoveDirectory(place, aside);
+                }
+
+                movedIn.Add((place, aside));
+                files.MoveDirectory(staged[i], place);
+            }
+        }
+        catch (Exception e) when (AtomicFile.IsFileSystemFailure(e) || e is PackRefusedException)
+        {
+            RollBack(movedIn, staged);
+            throw;
+        }
+
+        foreach (var (_, aside) in movedIn)
+        {
+            if (aside is not null)
+                Try(() => files.DeleteDirectory(aside));
+        }
+
+        return [.. plan.Select(p => new PlacedContent(p.Name, p.Place, p.Replaces))];
+    }
+
+    /// <summary>
+    /// Removes an installed pack's folder (a folder of one of the rules' pack kinds): moved aside in one step, so
+    /// that Minecraft never sees half a pack, then deleted; a kill in between is mended by <see cref="Recover"/>.
+    /// </summary>
+    public void Remove(PackKind kind, string folderName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folderName);
+        if (!rules.PackKinds.Contains(kind) || !FileNames.IsPlain(folderName) || folderName.StartsWith('.'))
+            throw new ArgumentException($"'{folderName}' is not a pack folder of {kind.Folder()} this writer may remove.", nameof(folderName));
+        var kindFolder = Path.Combine(ComMojang, kind.Folder());
+        var place = Path.Combine(kindFolder, folderName);
+        if (!files.DirectoryExists(place))
+            return;
+        var gone = Path.Combine(kindFolder, StagedPrefix + Guid.NewGuid().ToString("N"));
+        files.MoveDirectory(place, gone);
+        files.DeleteDirectory(gone);
+    }
+
+    /// <summary>
+    /// Mends what a killed run left, in each of the rules' folders: a pack moved aside whose place is empty goes
+    /// back (its new version never came); one whose place is taken goes (the new one is whole, as it moves in in
+    /// one step); half-extracted folders go. The paths of what it removed or put back.
+    /// </summary>
+    public IReadOnlyList<string> Recover()
+    {
+        var mended = new List<string>();
+        foreach (var kindFolder in rules.Folders.Select(f => Path.Combine(ComMojang, f)).Where(Directory.Exists))
+        {
+            foreach (var folder in Directory.GetDirectories(kindFolder))
+            {
+                var name = Path.GetFileName(folder);
+                if (name.StartsWith(StagedPrefix, StringComparison.Ordinal))
+                {
+                    files.DeleteDirectory(folder);
+                    mended.Add(folder);
+                }
+                else if (name.StartsWith(AsidePrefix, StringComparison.Ordinal))
+                {
+                    var place = Path.Combine(kindFolder, name[AsidePrefix.Length..]);
+                    if (files.DirectoryExists(place))
+                        files.DeleteDirectory(folder);
+                    else
+                        files.MoveDirectory(folder, place);
+                    mended.Add(folder);
+                }
+            }
+        }
+
+        return mended;
+    }
+
+    private Placement PlanWorld(AddonFile addon)
+    {
+        if (rules.WorldRefusal is { } refusal)
+            throw new PackRefusedException(new PackRefusal(addon.Subject, refusal) { Kind = PackRefusalKind.NotTaken });
+        var world = addon.ReadWorld();
+        var worlds = Path.Combine(ComMojang, ComMojangRules.WorldsFolder);
+        return new Placement(world.Name, world.Root, world.Files, worlds, Convert.ToHexString(RandomNumberGenerator.GetBytes(6)), Replaces: false);
+    }
+
+    private List<Placement> PlanPacks(IReadOnlyList<ArchivePack> packs)
+    {
+        var plan = new List<Placement>();
+        PackRefusedException? alreadyInstalled = null;
+        foreach (var pack in packs)
+        {
+            var kind = pack.Manifest.Kind;
+            if (!rules.PackKinds.Contains(kind))
+                throw new PackRefusedException(new PackRefusal(pack.Manifest.Name, rules.KindRefusal(kind)) { Kind = PackRefusalKind.NotTaken });
+            var kindFolder = Path.Combine(ComMojang, kind.Folder());
+            string name;
+            try
+            {
+                name = InstalledPacks.FolderFor(ComMojang, pack.Manifest);
+            }
+            catch (PackRefusedException e) when (rules.CompletesPartialAddons && e.Refusal.Kind == PackRefusalKind.AlreadyInstalled)
+            {
+                alreadyInstalled ??= e;
+                continue;
+            }
+
+            var replaces = InstalledPacks.Find(kindFolder, pack.Manifest.Uuid) is not null;
+
+            // Two new packs of one add-on with one name take two folders.
+            var free = name;
+            for (var n = 2; !replaces && (plan.Exists(p => p.Place == Path.Combine(kindFolder, name)) || Directory.Exists(Path.Combine(kindFolder, name))); n++)
+                name = $"{free} ({n})";
+            plan.Add(new Placement(pack.Manifest.Name, pack.Root, pack.Files, kindFolder, name, replaces));
+        }
+
+        if (plan.Count == 0 && alreadyInstalled is not null)
+            throw alreadyInstalled;
+        return plan;
+    }
+
+    private void Extract(Placement placement, string stage)
+    {
+        files.CreateDirectory(stage);
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(stage)) + Path.DirectorySeparatorChar;
+        foreach (var file in placement.Files)
+        {
+            var relative = file.Name[placement.Root.Length..];
+            var target = Path.GetFullPath(Path.Combine(stage, relative.Replace('/', Path.DirectorySeparatorChar)));
+            if (!target.StartsWith(root, StringComparison.Ordinal))
+                throw new PackRefusedException(placement.Name, $"the archive holds an unsafe path '{file.Entry.FullName}'");
+            files.CreateDirectory(Path.GetDirectoryName(target)!);
+            using var content = file.Entry.Open();
+            files.WriteDurably(target, content);
+        }
+    }
+
+    // Each step on its own: what cannot be undone now, the next run's Recover mends.
+    private void RollBack(List<(string Place, string? Aside)> movedIn, List<string> staged)
+    {
+        for (var i = movedIn.Count - 1; i >= 0; i--)
+        {
+            var (place, aside) = movedIn[i];
+            if (i < staged.Count && !Directory.Exists(staged[i]))
+                Try(() => files.DeleteDirectory(place));
+            if (aside is not null)
+                Try(() => files.MoveDirectory(aside, place));
+        }
+
+        foreach (var stage in staged)
+            Try(() => files.DeleteDirectory(stage));
+    }
+
+    private static void Try(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e) when (AtomicFile.IsFileSystemFailure(e))
+        {
+            // Left for the next run's Recover.
+        }
+    }
+
+    private sealed record Placement(string Name, string Root, IReadOnlyList<ArchiveFile> Files, string KindFolder, string FolderName, bool Replaces)
+    {
+        public string Place => Path.Combine(KindFolder, FolderName);
+    }
+}
