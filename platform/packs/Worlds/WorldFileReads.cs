@@ -1,6 +1,6 @@
 namespace Packs.Worlds;
 
-public enum FileReadKind
+internal enum FileReadKind
 {
     /// <summary>Nothing of that name.</summary>
     Missing,
@@ -18,7 +18,7 @@ public enum FileReadKind
     Unreadable,
 }
 
-public readonly record struct FileRead(FileReadKind Kind, byte[] Bytes);
+internal readonly record struct FileRead(FileReadKind Kind, byte[] Bytes);
 
 /// <summary>
 /// Bounded reads of the small files of a world folder. A file is opened only when the system says it has bytes:

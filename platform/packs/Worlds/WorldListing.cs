@@ -27,7 +27,7 @@ public static class WorldListing
         ArgumentNullException.ThrowIfNull(roots);
         var worlds = roots.SelectMany(root => FoldersOf(root).Select(folder => ReadFolder(root, folder))).ToList();
         if (worlds.Select(w => w.Root).Distinct().Count() > 1)
-            worlds = [.. worlds.Select(w => w with { AccountShown = w.Root.Account ?? Path.GetFileName(Path.TrimEndingDirectorySeparator(w.Root.Folder)) })];
+            worlds = [.. worlds.Select(w => w with { AccountShown = w.Root.Account })];
         return [.. worlds.OrderByDescending(w => w.LastPlayed).ThenBy(w => w.Name, StringComparer.CurrentCulture).ThenBy(w => w.FolderId, StringComparer.Ordinal)];
     }
 
