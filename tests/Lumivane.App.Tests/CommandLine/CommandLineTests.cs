@@ -5,7 +5,6 @@ using TestSupport;
 
 namespace Lumivane.App.Tests.CommandLine;
 
-[Collection(AppCollection.Name)]
 public sealed class CommandLineTests
 {
     [Theory]

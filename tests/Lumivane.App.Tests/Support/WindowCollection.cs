@@ -2,9 +2,9 @@ using TestSupport;
 
 namespace Lumivane.App.Tests.Support;
 
-/// <summary>Tests that run the app touch its class-wide state (the current page, the sound switch, the one window): one at a time.</summary>
+/// <summary>The tests that open the app's window share one display and the window library's process-wide state: one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class AppCollection : ICollectionFixture<VirtualDisplay>
+public sealed class WindowCollection : ICollectionFixture<VirtualDisplay>
 {
-    public const string Name = "The running app";
+    public const string Name = "Window";
 }
