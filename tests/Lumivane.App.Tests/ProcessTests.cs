@@ -7,7 +7,6 @@ using TestSupport;
 namespace Lumivane.App.Tests;
 
 /// <summary>The executable itself, as a person or a CI job runs it: standard input and output, exit codes, signals, no display, a second start.</summary>
-[Collection(AppCollection.Name)]
 public sealed class ProcessTests
 {
     private static readonly string DemoScene = Path.Combine(AppContext.BaseDirectory, "assets", "scenes", "demo.scene.json");

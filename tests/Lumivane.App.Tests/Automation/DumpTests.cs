@@ -4,7 +4,6 @@ using Lumivane.Composition.Automation;
 
 namespace Lumivane.App.Tests.Automation;
 
-[Collection(AppCollection.Name)]
 public sealed class DumpTests
 {
     [Fact]

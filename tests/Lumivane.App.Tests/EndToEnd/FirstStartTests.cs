@@ -1,11 +1,9 @@
 using System.Globalization;
 using AppTestSupport;
-using Lumivane.App.Tests.Support;
 using TestSupport;
 
 namespace Lumivane.App.Tests.EndToEnd;
 
-[Collection(AppCollection.Name)]
 public sealed class FirstStartTests
 {
     [Fact]

@@ -1,12 +1,10 @@
 using AppTestSupport;
 using CoreV2.Ads;
 using Engine.Jobs;
-using Lumivane.App.Tests.Support;
 using TestSupport;
 
 namespace Lumivane.App.Tests.EndToEnd;
 
-[Collection(AppCollection.Name)]
 public sealed class NavigationTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using AppTestSupport;
 using Engine.Files.Faults;
 using Engine.Logging;
 using Engine.UI;
-using Lumivane.App.Tests.Support;
 using Microsoft.Extensions.Logging;
 
 namespace Lumivane.App.Tests.EndToEnd;
@@ -12,7 +11,6 @@ namespace Lumivane.App.Tests.EndToEnd;
 /// automatic install's hand-over, a save with its file name, or a failure in words the user can act on, with a
 /// warning in place of the check.
 /// </summary>
-[Collection(AppCollection.Name)]
 public sealed class ResultScreenTests
 {
     private const string Torches = "glowing-torches.mcpack";

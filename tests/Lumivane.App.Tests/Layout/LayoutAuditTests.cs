@@ -1,5 +1,4 @@
 using AppTestSupport;
-using Lumivane.App.Tests.Support;
 
 namespace Lumivane.App.Tests.Layout;
 
@@ -8,7 +7,6 @@ namespace Lumivane.App.Tests.Layout;
 /// ad network and accessibility reviewers check; and the audit catches a control made too small, a colour
 /// made too pale and a text made too long.
 /// </summary>
-[Collection(AppCollection.Name)]
 public sealed class LayoutAuditTests
 {
     public static TheoryData<string, string> Shapes()

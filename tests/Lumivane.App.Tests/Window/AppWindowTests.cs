@@ -8,7 +8,7 @@ namespace Lumivane.App.Tests.Window;
 /// The app's own scene in the real window, driven by a script as a person testing it would: the first start
 /// and the automatic install, with a screenshot of each main screen, in English and in Russian.
 /// </summary>
-[Collection(AppCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class AppWindowTests
 {
     private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "window-shots");

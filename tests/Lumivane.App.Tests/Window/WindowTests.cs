@@ -7,7 +7,7 @@ using TestSupport;
 namespace Lumivane.App.Tests.Window;
 
 /// <summary>The app in its real window on a virtual display: injected taps, screenshots of the window's own pixels, the overlays drawn.</summary>
-[Collection(AppCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class WindowTests
 {
     /// <summary>Where the window tests leave their screenshots for a look.</summary>

@@ -1,5 +1,4 @@
 using AppTestSupport;
-using Lumivane.Soak.Tests.Support;
 using TestSupport;
 
 namespace Lumivane.Soak.Tests.Faults;
@@ -8,7 +7,6 @@ namespace Lumivane.Soak.Tests.Faults;
 /// The app ends while the phone's threads still work: an import Minecraft began, or a save, finishes before
 /// the app is gone; work that outlasts the bound is logged, never dropped without a word.
 /// </summary>
-[Collection(RunningAppCollection.Name)]
 public sealed class QuitWhileWorkingTests
 {
     [Fact]

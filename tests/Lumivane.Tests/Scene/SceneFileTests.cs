@@ -16,7 +16,6 @@ using Microsoft.Extensions.Logging;
 namespace Lumivane.Tests.MainScene;
 
 /// <summary>The app's own scene file as the app loads it: its wiring, its data, and its first moments.</summary>
-[Collection(Lumivane.Tests.Shell.AppStateCollection.Name)]
 public sealed class SceneFileTests
 {
     private static readonly Assembly App = typeof(AppCore).Assembly;

@@ -1,7 +1,6 @@
 using AppTestSupport;
 using Engine.Logging;
 using Engine.UI;
-using Lumivane.Tests.Shell;
 using Lumivane.UI;
 using Lumivane.UI.InstallScreen;
 using Microsoft.Extensions.Logging;
@@ -9,7 +8,6 @@ using Microsoft.Extensions.Logging;
 namespace Lumivane.Tests.Screens;
 
 /// <summary>The list of add-ons and their description screens.</summary>
-[Collection(AppStateCollection.Name)]
 public sealed class CatalogueTests
 {
     private static readonly AppSetup NoAds = new() { Device = [("admob-fill", "never"), ("vantor-fill", "never")] };

@@ -3,12 +3,10 @@ using AppTestSupport;
 using CoreV2.Ads;
 using Engine.Logging;
 using Engine.UI;
-using Lumivane.Tests.Shell;
 using Microsoft.Extensions.Logging;
 
 namespace Lumivane.Tests.Screens;
 
-[Collection(AppStateCollection.Name)]
 public sealed class LoadingScreenTests
 {
     private const string MainScene = "scenes/main.scene.json";

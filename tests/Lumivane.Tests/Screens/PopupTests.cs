@@ -1,12 +1,10 @@
 using AppTestSupport;
 using Engine.UI;
-using Lumivane.Tests.Shell;
 using Lumivane.UI;
 using Lumivane.UI.SavingScreenResult;
 
 namespace Lumivane.Tests.Screens;
 
-[Collection(AppStateCollection.Name)]
 public sealed class PopupTests
 {
     [Fact]

@@ -1,13 +1,11 @@
 using AppTestSupport;
 using Engine.Logging;
-using Lumivane.Tests.Shell;
 using Lumivane.UI;
 using Microsoft.Extensions.Logging;
 
 namespace Lumivane.Tests.Screens;
 
 /// <summary>The watch-ad popup opened over the main menu with the continuations an install screen would give it.</summary>
-[Collection(AppStateCollection.Name)]
 public sealed class WatchAdTests
 {
     private int shown;
