@@ -15,6 +15,12 @@ public sealed partial class AdsManager
     {
         if (onFailCallback is not null)
             OnRewardedFailed = onFailCallback;
+        if (IsConsentCardUp)
+        {
+            InvokeRewardedFailed();
+            return;
+        }
+
         if (rewardedAd is not null && rewardedAd.CanShowAd() && !rewardedAdFailedToLoad && CheckTimeDelay())
         {
             ShowRewarded(
