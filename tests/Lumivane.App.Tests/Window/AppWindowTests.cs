@@ -29,8 +29,11 @@ public sealed class AppWindowTests
             "wait 7", "wait-idle", Shot("03-main-menu"),
             "tap ToModsButton", "wait-idle", Shot("04-list"),
             "tap Entry0", "wait-idle", Shot("05-description"),
+
+            // Full-screen ads stay the scene's ads delay (10 s) apart: the popup offers the rewarded ad once that is over.
+            "wait 10",
             "tap Description0/InstallButton", "wait-idle", Shot("06-watch-ad"),
-            "tap YesButton", "wait 2", Shot("07-rewarded-ad"),
+            "tap WatchAdPopup/Card/YesButton", "wait 2", Shot("07-rewarded-ad"),
             "tap FullScreenAd/Close", "wait-idle", Shot("08-install"),
             "tap InstallScreen/InstallButton", "wait 1", "wait-idle", Shot("09-result"),
             "tap BackToModsButton", "tap ModSelection/CloseButton",
