@@ -18,6 +18,7 @@ public sealed class QuitWhileWorkingTests
         using var phone = new TempFolder();
         var files = new FaultInjectingFileOperations();
         string comMojang, logFile;
+        // A patience far beyond the import's time: a loaded machine must not turn a slow import into a lost one here.
         var setup = new AppSetup
         {
             Phone = phone,
