@@ -43,7 +43,10 @@ public sealed class AppWindowTests
             "tap LanguageButton", "wait-idle", Shot("12-language"),
             "state", "quit");
 
-        var result = Launch.Run(script, "--script", "-", "--fixed-step", "0.1", "--language", language, "--data-root", phone.Path);
+        // From a file, not standard input: the window runs frames while it waits for a line of standard input, as many as the
+        // reading thread's speed makes, and the ads timer's interstitials come after a set game time.
+        using var scriptFolder = new TempFolder();
+        var result = Launch.Run("", "--script", scriptFolder.File("through.script", script), "--fixed-step", "0.1", "--language", language, "--data-root", phone.Path);
 
         Assert.True(result.ExitCode == ExitCodes.Success, result.Error);
         Assert.Contains($"\"locale\":\"{language}\"", result.Output, StringComparison.Ordinal);
