@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Files;
 using Engine.Net;
-using Engine.Threading;
 using Microsoft.Extensions.Logging;
 using Phone.Android.Activities;
 using Phone.Android.Bridge;

@@ -1,5 +1,4 @@
 using Engine.Files;
-using Engine.Logging;
 using Microsoft.Extensions.Logging;
 using Packs;
 
@@ -175,7 +174,7 @@ public abstract class ComMojangMinecraft : IInstalledMinecraft
 
     private static string WorldFolder(MinecraftFound found, string worldId)
     {
-        if (!Engine.Files.FileNames.IsPlain(worldId) || worldId.StartsWith('.'))
+        if (!FileNames.IsPlain(worldId) || worldId.StartsWith('.'))
             throw new PackRefusedException(worldId, "this is not a world's folder name");
         var folder = Path.Combine(found.ComMojang, ComMojangRules.WorldsFolder, worldId);
         return Directory.Exists(folder) ? folder : throw new PackRefusedException(worldId, "this world is not there");
