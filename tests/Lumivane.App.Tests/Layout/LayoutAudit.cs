@@ -12,7 +12,7 @@ public static class LayoutAudit
 {
     public const double MinTarget = 48;
     public const double BannerGap = 24;
-    public const double MinTextSp = 14;
+    public const double MinTextSp = 15;
     private const double Slack = 0.25;
 
     public static IEnumerable<string> Check(IReadOnlyList<DumpedControl> dump, PhoneShape shape)
@@ -24,7 +24,12 @@ public static class LayoutAudit
         var safe = shape.SafeDp;
         foreach (var c in dump)
         {
-            if (c.Kind == "Label")
+            if (c.Kind == "Label" && IsOthers(c))
+            {
+                foreach (var finding in CheckContrast(c, controls))
+                    yield return $"{c.Path} ('{c.Text}'): {finding}";
+            }
+            else if (c.Kind == "Label")
             {
                 foreach (var finding in CheckText(c, controls, safe))
                     yield return $"{c.Path} ('{c.Text}'): {finding}";
@@ -54,7 +59,7 @@ public static class LayoutAudit
         }
     }
 
-    private static IEnumerable<string> CheckText(DumpedControl t, List<DumpedControl> controls, (double X, double Y, double Width, double Height) safe)
+    private static IEnumerable<string> CheckContrast(DumpedControl t, List<DumpedControl> controls)
     {
         var sp = t.Sp ?? 0;
         var large = sp >= 18 - 0.05 || (t.Bold && sp >= 14 - 0.05);
@@ -63,6 +68,13 @@ public static class LayoutAudit
         var switchedOff = controls.Any(c => !c.Tappable && Inside(t.Dp, c.Dp));
         if (!switchedOff && (t.Contrast ?? 0) < needed)
             yield return $"contrast {t.Contrast:0.##}:1 ({t.Color} on {t.Background}), under {needed}:1 for {sp} sp{(t.Bold ? " bold" : "")}";
+    }
+
+    private static IEnumerable<string> CheckText(DumpedControl t, List<DumpedControl> controls, (double X, double Y, double Width, double Height) safe)
+    {
+        foreach (var finding in CheckContrast(t, controls))
+            yield return finding;
+        var sp = t.Sp ?? 0;
         if (sp < MinTextSp - 0.05)
             yield return $"text of {sp} sp, under {MinTextSp} sp";
         if (t.TextDp is { } drawn)
@@ -77,6 +89,14 @@ public static class LayoutAudit
         if (t.Lines is { Count: > 1 } lines && (t.Bold || controls.Any(c => Inside(t.Dp, c.Dp))) && !lines[^1].Trim().Contains(' ', StringComparison.Ordinal))
             yield return $"the word '{lines[^1].Trim()}' alone on the last line of {lines.Count}";
     }
+
+    /// <summary>
+    /// What the phone, the game or an ad network draws over the app (the store's rating dialog, Minecraft's toasts,
+    /// a test ad's creative): its texts are not the app's to size or wrap, so only whether they can be read is checked.
+    /// </summary>
+    private static bool IsOthers(DumpedControl c) =>
+        c.Path.StartsWith("StoreReviewDialog/", StringComparison.Ordinal) || c.Path.StartsWith("MinecraftToasts/", StringComparison.Ordinal)
+        || c.Path.StartsWith("AdsOverlay/FullScreenAd/", StringComparison.Ordinal);
 
     private static bool IsBanner(DumpedControl c) => c.Path.Contains("/Banner (", StringComparison.Ordinal);
 
