@@ -13,6 +13,7 @@ public static class LayoutAudit
     public const double MinTarget = 48;
     public const double BannerGap = 24;
     public const double MinTextSp = 15;
+    public const double MinSpacing = 8;
     private const double Slack = 0.25;
 
     public static IEnumerable<string> Check(IReadOnlyList<DumpedControl> dump, PhoneShape shape)
@@ -40,6 +41,44 @@ public static class LayoutAudit
                     yield return $"{c.Path}: {finding}";
             }
         }
+
+        foreach (var finding in CheckSpacing(dump, controls))
+            yield return finding;
+    }
+
+    /// <summary>
+    /// A finger needs room between two things it can tap, and a text needs room from the controls beside it: at
+    /// least <see cref="MinSpacing"/> dp, one step of the 8 dp grid. A text drawn on a control is part of it.
+    /// </summary>
+    private static IEnumerable<string> CheckSpacing(IReadOnlyList<DumpedControl> dump, List<DumpedControl> controls)
+    {
+        var tappable = controls.Where(c => !IsOthers(c)).ToList();
+        var texts = dump.Where(t => t.Kind == "Label" && !IsOthers(t) && t.TextDp is not null && !controls.Any(c => Holds(c.ShownDp, t.ShownDp))).ToList();
+        for (var i = 0; i < tappable.Count; i++)
+        {
+            for (var j = i + 1; j < tappable.Count; j++)
+            {
+                var (a, b) = (tappable[i], tappable[j]);
+                if (Inside(a.ShownDp, b.ShownDp) || Inside(b.ShownDp, a.ShownDp))
+                    continue;
+                var gap = Gap(a.ShownDp, b.ShownDp);
+                if (gap < MinSpacing - Slack)
+                    yield return $"{a.Path} and {b.Path}: {gap:0.#} dp apart, under {MinSpacing} dp";
+            }
+
+            foreach (var t in texts)
+            {
+                var gap = Gap(tappable[i].ShownDp, Intersect(t.TextDp!, t.ShownDp) ?? t.TextDp!);
+                if (gap < MinSpacing - Slack)
+                    yield return $"{t.Path} ('{t.Text}') and {tappable[i].Path}: {gap:0.#} dp apart, under {MinSpacing} dp";
+            }
+        }
+    }
+
+    private static bool Holds(DumpRect box, DumpRect r)
+    {
+        double x = r.X + (r.Width / 2), y = r.Y + (r.Height / 2);
+        return x >= box.X && x <= box.X + box.Width && y >= box.Y && y <= box.Y + box.Height;
     }
 
     private static IEnumerable<string> CheckControl(DumpedControl c, List<DumpRect> banners, (double X, double Y, double Width, double Height) safe)
