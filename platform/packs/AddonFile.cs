@@ -160,8 +160,9 @@ public sealed class AddonFile : IDisposable
 
     public void Dispose()
     {
-        for (var i = opened.Count - 1; i >= 0; i--)
-            opened[i].Dispose();
+        // The archives, then the file they read (Open's stream comes last).
+        foreach (var archive in opened)
+            archive.Dispose();
         opened.Clear();
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Unicode;
 
@@ -54,12 +55,19 @@ public sealed record PackManifest(string Name, Guid Uuid, PackVersion Version, P
     private static ReadOnlyMemory<byte> ReadText(Stream json, string subject, int maxBytes)
     {
         using var bytes = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        for (int read; (read = json.Read(chunk)) > 0;)
+        var chunk = ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
         {
-            if (bytes.Length + read > maxBytes)
-                throw new PackRefusedException(PackRefusalKind.TooLarge, subject, $"its manifest.json is larger than {ArchiveLimits.Describe(maxBytes)}");
-            bytes.Write(chunk, 0, read);
+            for (int read; (read = json.Read(chunk)) > 0;)
+            {
+                if (bytes.Length + read > maxBytes)
+                    throw new PackRefusedException(PackRefusalKind.TooLarge, subject, $"its manifest.json is larger than {ArchiveLimits.Describe(maxBytes)}");
+                bytes.Write(chunk, 0, read);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
         }
 
         ReadOnlyMemory<byte> text = bytes.GetBuffer().AsMemory(0, (int)bytes.Length);
