@@ -18,7 +18,7 @@ public sealed class ArchiveFile
     /// <summary>A safe relative name ("a/b.json"): '/' separated, no root, no "..", no empty or "." folder.</summary>
     public string Name { get; }
 
-    public ZipArchiveEntry Entry { get; }
+    internal ZipArchiveEntry Entry { get; }
 
     /// <summary>Where the file is, for messages: "a/b.json", or "inner.mcpack!a/b.json" in a nested archive.</summary>
     public string Location { get; }

@@ -97,7 +97,7 @@ public sealed class HostileArchiveTests : IDisposable
     public void AnEntryWhoseSizeIsALieIsRefusedAsDamagedRatherThanInstalledCut()
     {
         var archive = Zip(("manifest.json", Manifest("A", Uuid)), ("a.bin", new byte[100_000]));
-        SetSize(archive, "a.bin", 10);
+        HostileArchives.SetSize(archive, "a.bin", 10);
         using var addon = AddonFile.Read(new MemoryStream(archive), "x.mcpack");
 
         using var content = addon.Files.Single(f => f.Name == "a.bin").OpenBounded();
@@ -110,7 +110,7 @@ public sealed class HostileArchiveTests : IDisposable
     public void CorruptDataIsToldAsDamagedNotAsAnUnsupportedCompression()
     {
         var archive = Zip(("manifest.json", Manifest("A", Uuid)));
-        var data = DataOffset(archive, "manifest.json");
+        var data = HostileArchives.DataOffset(archive, "manifest.json");
         archive[data] = archive[data + 1] = archive[data + 2] = 0xFF;
 
         var refusal = AddonFile.Check(Write("x.mcpack", archive)).Refusal;
@@ -153,34 +153,6 @@ public sealed class HostileArchiveTests : IDisposable
         copy[at] ^= 0x5A;
         return copy;
     }
-
-    // Where the file of that name starts its data, past its local header.
-    private static int DataOffset(byte[] archive, string name)
-    {
-        var header = LocalHeader(archive, name);
-        return header + 30 + BitConverter.ToUInt16(archive, header + 26) + BitConverter.ToUInt16(archive, header + 28);
-    }
-
-    // Gives the file another uncompressed size in both of its headers.
-    private static void SetSize(byte[] archive, string name, int size)
-    {
-        BitConverter.GetBytes(size).CopyTo(archive, LocalHeader(archive, name) + 22);
-        var central = BitConverter.ToInt32(archive, archive.Length - 22 + 16);
-        while (NameAt(archive, central + 46, central + 28) != name)
-            central += 46 + BitConverter.ToUInt16(archive, central + 28) + BitConverter.ToUInt16(archive, central + 30) + BitConverter.ToUInt16(archive, central + 32);
-        BitConverter.GetBytes(size).CopyTo(archive, central + 24);
-    }
-
-    // The archives here are written to a seekable stream, so each local header holds its file's compressed size.
-    private static int LocalHeader(byte[] archive, string name)
-    {
-        var at = 0;
-        while (NameAt(archive, at + 30, at + 26) != name)
-            at += 30 + BitConverter.ToUInt16(archive, at + 26) + BitConverter.ToUInt16(archive, at + 28) + BitConverter.ToInt32(archive, at + 18);
-        return at;
-    }
-
-    private static string NameAt(byte[] archive, int at, int lengthAt) => Encoding.UTF8.GetString(archive, at, BitConverter.ToUInt16(archive, lengthAt));
 
     private string Write(string name, byte[] content)
     {

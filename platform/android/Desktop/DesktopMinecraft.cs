@@ -15,7 +15,7 @@ public sealed class DesktopMinecraft : ComMojangMinecraft
 {
     /// <summary>
     /// Only behaviour and resource packs go into the computer's Minecraft, the two kinds its own import writes;
-    /// an add-on goes in whole or not at all.
+    /// an add-on goes in whole or not at all, and one cut short between its packs is finished by the next install.
     /// </summary>
     public static readonly ComMojangRules ComputerRules = new()
     {
@@ -62,17 +62,16 @@ public sealed class DesktopMinecraft : ComMojangMinecraft
 
     private void Mend(IReadOnlyList<DesktopMinecraftFolder> found, Engine.Files.IFileOperations files)
     {
+        foreach (var folder in found)
         {
-            foreach (var folder in found)
+            try
             {
-                try
-                {
-                    new ComMojangWriter(folder.ComMojang, files, ComputerRules).Recover();
-                }
-                catch (Exception e) when (Engine.Files.AtomicFile.IsFileSystemFailure(e))
-                {
-                    Device.Log(Microsoft.Extensions.Logging.LogLevel.Warning, $"What an interrupted install left in {folder.ComMojang} could not be mended: {e.Message}");
-                }
+                new ComMojangWriter(folder.ComMojang, files, ComputerRules).Recover();
+            }
+            catch (Exception e)
+            {
+                // Left for the next install's own Recover, which tells its failure.
+                Device.Log(Microsoft.Extensions.Logging.LogLevel.Warning, $"What an interrupted install left in {folder.ComMojang} could not be mended: {e.Message}");
             }
         }
     }
