@@ -12,13 +12,14 @@ public abstract class TestPhone : IDisposable
     private readonly TempFolder folder = new();
 
     /// <param name="dataRoot">Where the phone's data lives inside <see cref="Root"/>; the root itself when null.</param>
-    protected TestPhone(string package, string? dataRoot, Action<DeviceProfile>? configure, IDesktopShell? desktop = null)
+    /// <param name="environment">The computer's user the desktop target sees (a <see cref="FakeHome"/>'s); the process's own when null.</param>
+    protected TestPhone(string package, string? dataRoot, Action<DeviceProfile>? configure, IDesktopShell? desktop = null, UserEnvironment? environment = null)
     {
         Profile = new DeviceProfile { DataRoot = dataRoot is null ? Root : Path.Combine(Root, dataRoot) };
         configure?.Invoke(Profile);
         Host = new HeadlessHost();
         Log = new LogCapture(Host.Runtime);
-        Device = AndroidDevice.Install(Host.Runtime, Profile, package, desktop);
+        Device = AndroidDevice.Install(Host.Runtime, Profile, package, desktop, environment);
     }
 
     public string Root => folder.Path;
