@@ -95,17 +95,26 @@ public sealed class AddonFile : IDisposable
 
     /// <summary>
     /// Opens the file at <paramref name="path"/> and checks all of it by <paramref name="rules"/>, leaving no
-    /// archive open: what an import would install, or the refusal Minecraft would show. Nothing is installed,
-    /// and nothing in the file makes it throw.
+    /// archive open: what an import would install, or the refusal Minecraft would show. Every file an import
+    /// would write is read as the import reads it (<see cref="ArchiveFile.OpenBounded"/>, to its end, so its
+    /// size and checksum are checked), so a file whose data is damaged is refused. Nothing is installed, and
+    /// nothing in the file makes it throw.
     /// </summary>
     public static AddonCheck Check(string path, ManifestRules rules = ManifestRules.Import, ArchiveLimits? limits = null)
     {
         try
         {
             using var file = Open(path, limits);
-            return file.IsWorld
-                ? new AddonCheck([], file.ReadWorld().Name, null)
-                : new AddonCheck([.. file.ReadPacks(rules).Select(p => p.Manifest)], null, null);
+            if (file.IsWorld)
+            {
+                var world = file.ReadWorld();
+                ReadToEnd(world.Files);
+                return new AddonCheck([], world.Name, null);
+            }
+
+            var packs = file.ReadPacks(rules);
+            ReadToEnd(packs.SelectMany(p => p.Files));
+            return new AddonCheck([.. packs.Select(p => p.Manifest)], null, null);
         }
         catch (PackRefusedException e)
         {
@@ -114,6 +123,15 @@ public sealed class AddonFile : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return new AddonCheck([], null, Unreadable(Path.GetFileName(path), e).Refusal);
+        }
+    }
+
+    private static void ReadToEnd(IEnumerable<ArchiveFile> files)
+    {
+        foreach (var file in files)
+        {
+            using var content = file.OpenBounded();
+            content.CopyTo(Stream.Null);
         }
     }
 

@@ -52,10 +52,10 @@ public sealed class BoundedReadStream : Stream
         {
             read = inner.Read(buffer);
         }
-        catch (InvalidDataException e)
+        catch (InvalidDataException)
         {
-            // Inflating throws "unsupported compression method" for data that is merely corrupt.
-            throw Damaged($"the data of '{file.Location}' is corrupt ({e.Message})");
+            // Inflating says "unsupported compression method" of data that is merely corrupt: its words are not passed on.
+            throw Damaged($"the data of '{file.Location}' is corrupt");
         }
 
         if (read == 0)
