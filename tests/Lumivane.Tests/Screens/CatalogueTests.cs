@@ -91,7 +91,7 @@ public sealed class CatalogueTests
         Assert.Contains("Description2", app.Screens);
 
         // No rewarded ad fills: the continuation runs at once.
-        app.Tap("WatchAdPopup/Card/YesButton");
+        app.AcceptWatchAd();
         app.UntilPage("InstallScreen");
         app.WaitIdle();
         Assert.Equal(["InstallScreen"], app.Screens);
@@ -108,7 +108,7 @@ public sealed class CatalogueTests
 
         app.Tap("Description0/InstallButton");
         app.Until(a => a.Screens.Contains("WatchAdPopup"), 2, "the watch-ad popup");
-        app.Tap("WatchAdPopup/Card/NoButton");
+        app.DeclineWatchAd();
         app.WaitIdle();
 
         Assert.Equal(["Description0"], app.Screens);

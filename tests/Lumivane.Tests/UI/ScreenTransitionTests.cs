@@ -73,7 +73,7 @@ public sealed class ScreenTransitionTests
 
     [Theory]
     [InlineData("LanguagePopup", "CloseButton")]
-    [InlineData("WatchAdPopup", "NoButton")]
+    [InlineData("WatchAdPopup", "CloseButton")]
     public void APopupsCardRisesInAndSinksOutWhileItsButtonsTakeNoTaps(string popup, string closeButton)
     {
         using var app = OnTheMainMenu();
