@@ -11,6 +11,10 @@ internal sealed class ComputerDownloads(HostComputer computer) : ISaveFolder
 {
     public string? Folder => computer.Downloads;
 
+    public bool CanShowFiles => true;
+
+    public void ShowInFolder(string savedFile) => computer.Shell.ShowInFolder(savedFile);
+
     public string Save(IFileOperations files, string source, string name)
     {
         var downloads = Folder ?? throw new DirectoryNotFoundException("The computer names no home folder, so there is no Downloads folder to save into");

@@ -43,6 +43,8 @@ public sealed class DesktopMinecraft : ComMojangMinecraft
         }
     }
 
+    public override IReadOnlyList<string> PlacesLooked() => finder.PlacesLooked(Device.Folders.ComMojangOverride);
+
     public override MinecraftFound? Find() => Current is { } current ? new MinecraftFound(current.Launcher, current.ComMojang) : null;
 
     /// <summary>

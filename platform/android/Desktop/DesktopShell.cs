@@ -20,6 +20,24 @@ public sealed class DesktopShell(Action<string> reportFailure, Action<Action> ru
         var start = OperatingSystem.IsWindows()
             ? new ProcessStartInfo(fileOrAddress) { UseShellExecute = true }
             : new ProcessStartInfo(opener) { ArgumentList = { fileOrAddress }, UseShellExecute = false };
+        Start(start, opener, fileOrAddress, watchExitCode: true);
+    }
+
+    // Explorer selects the file in its folder (and ends with exit code 1 when it did); Finder reveals it; the
+    // Linux desktops' file managers open at its folder.
+    public void ShowInFolder(string file)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(file);
+        if (OperatingSystem.IsWindows())
+            Start(new ProcessStartInfo("explorer.exe") { ArgumentList = { "/select," + file }, UseShellExecute = false }, "explorer", file, watchExitCode: false);
+        else if (OperatingSystem.IsMacOS())
+            Start(new ProcessStartInfo("open") { ArgumentList = { "-R", file }, UseShellExecute = false }, "open", file, watchExitCode: true);
+        else
+            Open(Path.GetDirectoryName(file) ?? file);
+    }
+
+    private void Start(ProcessStartInfo start, string opener, string fileOrAddress, bool watchExitCode)
+    {
         Process? process;
         try
         {
@@ -32,8 +50,10 @@ public sealed class DesktopShell(Action<string> reportFailure, Action<Action> ru
         }
 
         // The Windows shell hands the address on and keeps no process to watch.
-        if (process is not null)
+        if (process is not null && watchExitCode)
             runInBackground(() => Watch(process, opener, fileOrAddress));
+        else
+            process?.Dispose();
     }
 
     private void Watch(Process process, string opener, string fileOrAddress)

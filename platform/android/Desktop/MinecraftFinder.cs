@@ -15,20 +15,23 @@ public sealed class MinecraftFinder(UserEnvironment environment, Func<string, bo
     /// The installs found, most recently played first; only the <paramref name="comMojangOverride"/> when a
     /// profile names one (and nothing when that folder is missing or unreadable).
     /// </summary>
-    public IReadOnlyList<DesktopMinecraftFolder> Find(string? comMojangOverride = null)
-    {
-        IEnumerable<(string Launcher, string ComMojang)> candidates = comMojangOverride is null
-            ? MinecraftLaunchers.Candidates(environment)
-            : [(ProfileFolder, comMojangOverride)];
-        return
+    public IReadOnlyList<DesktopMinecraftFolder> Find(string? comMojangOverride = null) =>
         [
-            .. candidates
-                .Select(c => (c.Launcher, ComMojang: Path.GetFullPath(c.ComMojang)))
-                .DistinctBy(c => c.ComMojang)
+            .. Candidates(comMojangOverride)
                 .Where(c => Directory.Exists(c.ComMojang) && canRead(c.ComMojang))
                 .Select(c => new DesktopMinecraftFolder(c.Launcher, c.ComMojang, LastPlayedUtc(c.ComMojang)))
                 .OrderByDescending(f => f.LastPlayedUtc),
         ];
+
+    /// <summary>The com.mojang folders <see cref="Find"/> looks in, whether they exist or not.</summary>
+    public IReadOnlyList<string> PlacesLooked(string? comMojangOverride = null) => [.. Candidates(comMojangOverride).Select(c => c.ComMojang)];
+
+    private IEnumerable<(string Launcher, string ComMojang)> Candidates(string? comMojangOverride)
+    {
+        IEnumerable<(string Launcher, string ComMojang)> candidates = comMojangOverride is null
+            ? MinecraftLaunchers.Candidates(environment)
+            : [(ProfileFolder, comMojangOverride)];
+        return candidates.Select(c => (c.Launcher, ComMojang: Path.GetFullPath(c.ComMojang))).DistinctBy(c => c.ComMojang);
     }
 
     /// <summary>

@@ -35,6 +35,8 @@ public sealed class EmulatedMinecraft : ComMojangMinecraft
     /// <summary>Whether Minecraft is the app that opens files of this kind.</summary>
     public static bool Opens(string path) => FileTypes.Contains(Path.GetExtension(path), StringComparer.OrdinalIgnoreCase);
 
+    public override IReadOnlyList<string> PlacesLooked() => [];
+
     public override MinecraftFound? Find() => Device.Profile.MinecraftInstalled ? new MinecraftFound(Launcher, ComMojang) : null;
 
     private protected override MinecraftMessage? Starting(string subject, MinecraftFound? found) =>
