@@ -19,7 +19,7 @@ internal sealed class ComputerDownloads(HostComputer computer) : ISaveFolder
     {
         var downloads = Folder ?? throw new DirectoryNotFoundException("The computer names no home folder, so there is no Downloads folder to save into");
         var saved = DownloadsSaver.Save(downloads, name, File.ReadAllBytes(source));
-        computer.Tell("Downloads", failed: false, $"Saved as '{saved}' in {downloads}");
+        computer.Log("Downloads", $"Saved as '{saved}' in {downloads}");
         return saved;
     }
 

@@ -80,21 +80,27 @@ public sealed class DesktopMinecraft : ComMojangMinecraft
     }
 
     private protected override MinecraftMessage? Starting(string subject, MinecraftFound? found) =>
-        found is null ? null : new(MinecraftMessageKind.ImportStarted, $"Import started into {found.Launcher}...");
+        found is null ? null : new(MinecraftMessageKind.ImportStarted, $"Import started into {found.Launcher}...") { Subject = subject, Launcher = found.Launcher };
 
     private protected override IEnumerable<MinecraftMessage> Told(string subject, MinecraftOutcome outcome, MinecraftFound? found)
     {
         var into = found is null ? "" : $" into {found.Launcher}";
         return outcome switch
         {
-            MinecraftOutcome.NotThere => [Failed($"Failed to import '{subject}': no Minecraft was found on this computer")],
+            MinecraftOutcome.NotThere => [Failed(subject, outcome, null, $"Failed to import '{subject}': no Minecraft was found on this computer")],
             MinecraftOutcome.Done done => done.Items.Select(i =>
-                new MinecraftMessage(MinecraftMessageKind.Imported, $"Successfully imported '{i.Name}'{into}{(i.Replaced ? ", replacing the older version" : "")}")),
-            MinecraftOutcome.AlreadyInstalled refused => [Failed($"Failed to import '{refused.Subject}'{into}: {refused.Detail}")],
-            MinecraftOutcome.Refused refused => [Failed($"Failed to import '{refused.Subject}'{into}: {refused.Detail}")],
-            _ => [Failed($"Failed to import '{subject}'{into}: {outcome.Detail}")],
+                new MinecraftMessage(MinecraftMessageKind.Imported, $"Successfully imported '{i.Name}'{into}{(i.Replaced ? ", replacing the older version" : "")}")
+                {
+                    Subject = i.Name,
+                    Launcher = found?.Launcher,
+                    Replaced = i.Replaced,
+                }),
+            MinecraftOutcome.AlreadyInstalled refused => [Failed(refused.Subject, outcome, found, $"Failed to import '{refused.Subject}'{into}: {refused.Detail}")],
+            MinecraftOutcome.Refused refused => [Failed(refused.Subject, outcome, found, $"Failed to import '{refused.Subject}'{into}: {refused.Detail}")],
+            _ => [Failed(subject, outcome, found, $"Failed to import '{subject}'{into}: {outcome.Detail}")],
         };
     }
 
-    private static MinecraftMessage Failed(string text) => new(MinecraftMessageKind.ImportFailed, text);
+    private static MinecraftMessage Failed(string subject, MinecraftOutcome outcome, MinecraftFound? found, string text) =>
+        new(MinecraftMessageKind.ImportFailed, text) { Subject = subject, Launcher = found?.Launcher, Outcome = outcome };
 }

@@ -9,7 +9,7 @@ namespace Phone.Android.Desktop;
 /// reason; the opener is watched on <paramref name="runInBackground"/>, for a few seconds at most, as some
 /// openers stay until the browser they started has closed.
 /// </summary>
-public sealed class DesktopShell(Action<string> reportFailure, Action<Action> runInBackground) : IDesktopShell
+public sealed class DesktopShell(Action<string, string> reportFailure, Action<Action> runInBackground) : IDesktopShell
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
@@ -45,7 +45,7 @@ public sealed class DesktopShell(Action<string> reportFailure, Action<Action> ru
         }
         catch (Win32Exception e)
         {
-            reportFailure($"The desktop could not open {fileOrAddress}: {opener} did not start ({e.Message})");
+            reportFailure(fileOrAddress, $"The desktop could not open {fileOrAddress}: {opener} did not start ({e.Message})");
             return;
         }
 
@@ -61,7 +61,7 @@ public sealed class DesktopShell(Action<string> reportFailure, Action<Action> ru
         using (process)
         {
             if (process.WaitForExit(Patience) && process.ExitCode != 0)
-                reportFailure($"The desktop could not open {fileOrAddress}: {opener} ended with exit code {process.ExitCode}");
+                reportFailure(fileOrAddress, $"The desktop could not open {fileOrAddress}: {opener} ended with exit code {process.ExitCode}");
         }
     }
 }

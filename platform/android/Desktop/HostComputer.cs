@@ -18,12 +18,12 @@ public sealed class HostComputer
     {
         this.device = device;
         Environment = environment;
-        Shell = shell ?? new DesktopShell(reason => Tell("Desktop", failed: true, reason), device.Workers.Run);
+        Shell = shell ?? new DesktopShell((subject, reason) => Tell("Desktop", subject, reason), device.Workers.Run);
         Minecraft = new DesktopMinecraft(device, new MinecraftFinder(environment));
         Target = new InstallTarget("desktop", Minecraft, new ComputerDownloads(this), new ComputerLinks(Shell));
     }
 
-    /// <summary>Raised on the main thread for each thing the computer did, or failed to do, that the user should see.</summary>
+    /// <summary>Raised on the main thread for each thing the computer failed to do that the user should see.</summary>
     public event Action<DesktopNotice>? Notice;
 
     public UserEnvironment Environment { get; }
@@ -38,10 +38,13 @@ public sealed class HostComputer
     /// <summary>The user's Downloads folder; null when the environment names no home.</summary>
     public string? Downloads => DownloadsFolder.Of(Environment);
 
-    /// <summary>Logs and shows a notice; callable from any thread.</summary>
-    internal void Tell(string from, bool failed, string text)
+    /// <summary>Logs and shows a notice of what could not be done with <paramref name="subject"/>; callable from any thread.</summary>
+    internal void Tell(string from, string subject, string text)
     {
-        device.Log(failed ? LogLevel.Warning : LogLevel.Information, $"{from}: {text}");
-        device.Post(() => Notice?.Invoke(new DesktopNotice(from, failed, text)));
+        device.Log(LogLevel.Warning, $"{from}: {text}");
+        device.Post(() => Notice?.Invoke(new DesktopNotice(from, subject, text)));
     }
+
+    /// <summary>Logs what the computer did for the app; the app tells the user itself.</summary>
+    internal void Log(string from, string text) => device.Log(LogLevel.Information, $"{from}: {text}");
 }

@@ -45,11 +45,11 @@ public sealed class EmulatedMinecraft : ComMojangMinecraft
     private protected override IEnumerable<MinecraftMessage> Told(string subject, MinecraftOutcome outcome, MinecraftFound? found) => outcome switch
     {
         MinecraftOutcome.Done done => done.Items.Select(i => new MinecraftMessage(MinecraftMessageKind.Imported, $"Successfully imported '{i.Name}'") { Subject = i.Name }),
-        MinecraftOutcome.AlreadyInstalled refused => [Failed(refused.Subject, refused.Detail, PackRefusalKind.AlreadyInstalled)],
-        MinecraftOutcome.Refused refused => [Failed(refused.Subject, refused.Detail, refused.Kind == RefusalKind.NewerInstalled ? PackRefusalKind.NewerInstalled : PackRefusalKind.NotAValidAddon)],
-        _ => [Failed(subject, outcome.Detail, PackRefusalKind.NotAValidAddon)],
+        MinecraftOutcome.AlreadyInstalled refused => [Failed(refused.Subject, outcome)],
+        MinecraftOutcome.Refused refused => [Failed(refused.Subject, outcome)],
+        _ => [Failed(subject, outcome)],
     };
 
-    private static MinecraftMessage Failed(string subject, string reason, PackRefusalKind kind) =>
-        new(MinecraftMessageKind.ImportFailed, $"Failed to import '{subject}': {reason}") { Subject = subject, Refusal = kind };
+    private static MinecraftMessage Failed(string subject, MinecraftOutcome outcome) =>
+        new(MinecraftMessageKind.ImportFailed, $"Failed to import '{subject}': {outcome.Detail}") { Subject = subject, Outcome = outcome };
 }
