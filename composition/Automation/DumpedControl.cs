@@ -10,6 +10,7 @@ public sealed record DumpRect(double X, double Y, double Width, double Height);
 /// One visible control of the <c>dump</c> command: a control that takes taps (its hit area) or a text (its
 /// label's rectangle). <see cref="ShownDp"/> is the part inside the screen and the masks of scroll views;
 /// for a text, <see cref="TextDp"/> is where its lines are drawn and <see cref="Lines"/> how it wraps.
+/// <see cref="Label"/> is what a control is called: its name in the app's language, or the captions it shows.
 /// </summary>
 public sealed record DumpedControl(
     string Path,
@@ -25,7 +26,8 @@ public sealed record DumpedControl(
     string? Background,
     double? Contrast,
     IReadOnlyList<string>? Lines,
-    DumpRect? TextDp)
+    DumpRect? TextDp,
+    string? Label = null)
 {
     private static readonly JsonSerializerOptions Json = new()
     {

@@ -31,8 +31,7 @@ public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, st
         ArgumentNullException.ThrowIfNull(runtime);
         var scene = runtime.Scene;
         var screens = scene.FindAll<UIPage>().Where(p => p.IsEnabledInActiveTree).Select(p => p.SceneObject.Name).ToList();
-        // The current page is class-wide: one of another runtime in this process is not this app's.
-        var page = UIPageController.ActiveNow is { } active && Engine.Scenes.Component.IsAlive(active) && active.SceneObject.Scene == scene ? active : null;
+        var page = UIPageController.ActiveNowOf(runtime) is { } active && Engine.Scenes.Component.IsAlive(active) ? active : null;
         var ads = scene.Find<AdsManager>(includeInactive: true);
         var device = runtime.Services.TryGet<AndroidDevice>();
         return new StateReport(

@@ -49,6 +49,16 @@ public static class UiDump
             i = Math.Max(end, i + 1);
         }
 
+        // A control whose caption is drawn over it rather than inside its own objects (one button, two captions
+        // swapped by the page) is called by the texts drawn on it.
+        var texts = controls.Select(c => c.Control).Where(c => c.Kind == nameof(Label)).ToList();
+        for (var k = 0; k < controls.Count; k++)
+        {
+            var c = controls[k].Control;
+            if (c.Kind != nameof(Label) && c.Label is null && string.Join(' ', texts.Where(t => Holds(c.ShownDp, t.ShownDp)).Select(t => t.Text)) is { Length: > 0 } drawnOn)
+                controls[k] = (controls[k].Order, c with { Label = drawnOn });
+        }
+
         return [.. controls.OrderBy(c => c.Order).Select(c => c.Control)];
     }
 
@@ -75,7 +85,35 @@ public static class UiDump
         var usable = control.FindComponent<Pressable>() is not { } pressable || pressable.IsUsable();
         var kind = control.Components.First(c => c.IsEnabledInActiveTree && c is ITapReceiver or IPressReceiver or IReleaseReceiver).GetType().Name;
         var px = ToWindowRect(runtime, hitArea);
-        return new DumpedControl(control.Path, kind, Rounded(px), Rounded(Scale(px, density)), Rounded(Scale(ToWindowRect(runtime, shownArea), density)), usable, null, null, false, null, null, null, null, null);
+        return new DumpedControl(control.Path, kind, Rounded(px), Rounded(Scale(px, density)), Rounded(Scale(ToWindowRect(runtime, shownArea), density)), usable, null, null, false, null, null, null, null, null, LabelOf(control));
+    }
+
+    private static bool Holds(DumpRect box, DumpRect r)
+    {
+        double x = r.X + (r.Width / 2), y = r.Y + (r.Height / 2);
+        return x >= box.X && x <= box.X + box.Width && y >= box.Y && y <= box.Y + box.Height;
+    }
+
+    /// <summary>A control's name in the app's language, else the captions it shows, else null.</summary>
+    private static string? LabelOf(SceneObject control)
+    {
+        if (control.FindComponent<Lumivane.UI.ControlName>() is { } name)
+            return name.Text;
+        var captions = string.Join(' ', Captions(control));
+        return captions.Length > 0 ? captions : null;
+    }
+
+    private static IEnumerable<string> Captions(SceneObject o)
+    {
+        if (!o.IsActive)
+            yield break;
+        if (o.FindComponent<Label>() is { IsEnabledInActiveTree: true, Text.Length: > 0 } label)
+            yield return label.Text;
+        foreach (var child in o.Children)
+        {
+            foreach (var caption in Captions(child))
+                yield return caption;
+        }
     }
 
     private static DumpedControl? Text(EngineRuntime runtime, SceneObject source, DrawList list, int start, int end, DrawnColors colors, Dictionary<SceneObject, int> order, Rect window, float density)

@@ -17,6 +17,12 @@ public sealed partial class AdsManager
     {
         if (onFinish is not null)
             OnAdsShown = onFinish;
+        if (IsConsentCardUp)
+        {
+            InvokeAdsShown(false);
+            return;
+        }
+
         if (IsAdmobInterstitialReady)
         {
             if (CheckTimeDelay())

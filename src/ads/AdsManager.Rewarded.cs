@@ -7,6 +7,14 @@ namespace CoreV2.Ads;
 public sealed partial class AdsManager
 {
     /// <summary>
+    /// Whether <see cref="ShowRewardedAdsCombined"/> would show an ad now: one of the networks has one ready and
+    /// the ads timer allows. Asking does not count as an evaluation of the timer.
+    /// </summary>
+    public bool CanShowRewardedAd =>
+        !IsConsentCardUp && adsTimer >= adsDelay
+        && ((rewardedAd is not null && rewardedAd.CanShowAd() && !rewardedAdFailedToLoad) || vantorAdsManager.IsVideoAdReady(VantorAdsManager.RewardedPlacement));
+
+    /// <summary>
     /// Shows a rewarded ad of AdMob or, failing that, of Vantor Ads, if the ads timer allows.
     /// <paramref name="onResultCallback"/> runs when the reward is earned; <paramref name="onFailCallback"/>
     /// when nothing can be shown, the ad could not present itself, or the Vantor Ads video was not completed.
@@ -15,6 +23,12 @@ public sealed partial class AdsManager
     {
         if (onFailCallback is not null)
             OnRewardedFailed = onFailCallback;
+        if (IsConsentCardUp)
+        {
+            InvokeRewardedFailed();
+            return;
+        }
+
         if (rewardedAd is not null && rewardedAd.CanShowAd() && !rewardedAdFailedToLoad && CheckTimeDelay())
         {
             ShowRewarded(

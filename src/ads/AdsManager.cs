@@ -88,9 +88,21 @@ public sealed partial class AdsManager : Component
 
     public float GetPopupDelay() => popupDelay;
 
+    /// <summary>
+    /// Whether the consent card is up waiting for the user's answer. No full-screen ad covers it: one asked for
+    /// meanwhile is dropped as one that is not ready (a flow waiting on it ends at once).
+    /// </summary>
+    public bool IsConsentCardUp { get; set; }
+
     /// <summary>When the ads timer allows: restarts it and shows the app-open ad, if there is one.</summary>
     public void ShowAppOpenAd()
     {
+        if (IsConsentCardUp)
+        {
+            Log.Info("App open ad not shown: the consent card is up.");
+            return;
+        }
+
         if (!CheckTimeDelay())
             return;
         StartAdsTimer();
@@ -111,11 +123,14 @@ public sealed partial class AdsManager : Component
     private void HandleInitCompleteAction(InitializationStatus status) => OnMainThread(() =>
     {
         if (!string.IsNullOrEmpty(admobAppKeys.AppOpenAdId))
-            appOpenAd = new AppopenAd(admobAppKeys.AppOpenAdId, OnOpenAdLoadedOnStart, CreateAdRequest) { IsAnotherAdShown = () => isAdmobFullScreenAdShown };
+            appOpenAd = new AppopenAd(admobAppKeys.AppOpenAdId, OnOpenAdLoadedOnStart, CreateAdRequest) { HeldBackBy = FullScreenAdHeldBackBy };
         CreateAndLoadInterstitial();
         CreateAndLoadRewardedAd();
         IsAdmobReady = true;
     });
+
+    private string? FullScreenAdHeldBackBy() =>
+        isAdmobFullScreenAdShown ? "another full-screen ad is up" : IsConsentCardUp ? "the consent card is up" : null;
 
     /// <summary>A request whose "npa" extra carries the current AdMob consent.</summary>
     private AdRequest CreateAdRequest() => new AdRequest.Builder().AddExtra("npa", isAdmobNpa).Build();

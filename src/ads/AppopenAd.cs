@@ -32,10 +32,11 @@ public sealed class AppopenAd
     }
 
     /// <summary>
-    /// Whether another full-screen ad of the app is up. AdMob keeps its interstitials and rewarded ads up
-    /// while the app is in the background, so coming back must not open this ad over one of them.
+    /// Why this ad may not show on a return to the app now, or null when it may: AdMob keeps its
+    /// interstitials and rewarded ads up while the app is in the background, and the consent card waits
+    /// for the user's answer, so coming back must not open this ad over either.
     /// </summary>
-    public Func<bool> IsAnotherAdShown { get; init; } = () => false;
+    public Func<string?> HeldBackBy { get; init; } = () => null;
 
     public void LoadAd()
     {
@@ -133,8 +134,8 @@ public sealed class AppopenAd
         Log.Info("App State changed to : " + state);
         if (state != AppState.Foreground)
             return;
-        if (IsAnotherAdShown())
-            Log.Info("App open ad not shown: another full-screen ad is up.");
+        if (HeldBackBy() is { } reason)
+            Log.Info("App open ad not shown: " + reason + ".");
         else
             ShowAd();
     });

@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.Core;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.Storage;
@@ -10,21 +11,22 @@ public sealed class SoundsManager : Component
 {
     private const string SoundKey = "sound";
 
-    private static bool soundOn;
-
     [SceneField]
     private SoundClip? clickClip;
 
     private Speaker mainSource = null!;
     private bool reportedMissingClip;
 
-    /// <summary>One value for the whole app. Writing it stores 1 or 0 under "sound" (not flushed).</summary>
+    /// <summary>
+    /// One value for the whole app (the app running on this thread), off until the app sets it. Writing it
+    /// stores 1 or 0 under "sound" (not flushed).
+    /// </summary>
     public static bool IsSoundOn
     {
-        get => soundOn;
+        get => EngineRuntime.CurrentOrNull is { } runtime && SoundSwitch.Of(runtime).IsOn;
         set
         {
-            soundOn = value;
+            SoundSwitch.Of(EngineRuntime.Current).IsOn = value;
             Prefs.WriteInt(SoundKey, value ? 1 : 0);
         }
     }
@@ -32,7 +34,7 @@ public sealed class SoundsManager : Component
     /// <summary>Plays the click once, over any click still playing, when the sound is on.</summary>
     public void PlayClick()
     {
-        if (!soundOn)
+        if (!SoundSwitch.Of(SceneObject.Scene.Runtime).IsOn)
             return;
         if (clickClip is null)
         {
@@ -46,4 +48,12 @@ public sealed class SoundsManager : Component
     }
 
     protected override void OnCreated() => mainSource = FindComponent<Speaker>() ?? SceneObject.Attach<Speaker>();
+
+    /// <summary>The sound switch of one running app, shared by every sound manager in it.</summary>
+    private sealed class SoundSwitch
+    {
+        public bool IsOn { get; set; }
+
+        public static SoundSwitch Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new SoundSwitch());
+    }
 }

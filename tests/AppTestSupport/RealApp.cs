@@ -231,7 +231,7 @@ public sealed class RealApp : IDisposable
         UntilPage($"Description{id}");
         Tap($"Description{id}/InstallButton");
         Until(a => a.Screens.Contains("WatchAdPopup"), 3, "the watch-ad popup");
-        Tap("YesButton");
+        AcceptWatchAd();
         Until(a => a.AdShown || a.Page == "InstallScreen", 5, "the rewarded ad or the install screen");
         var watched = AdShown;
         if (watched)
@@ -239,6 +239,15 @@ public sealed class RealApp : IDisposable
         UntilPage("InstallScreen");
         return watched;
     }
+
+    /// <summary>Goes on from the watch-ad popup: "Watch" when it offers an ad, its install button when it has none to offer.</summary>
+    public void AcceptWatchAd() => Tap(WatchAdOffered ? "WatchAdPopup/Card/YesButton" : "WatchAdPopup/Card/InstallButton");
+
+    /// <summary>Dismisses the watch-ad popup: "Not now" when it offers an ad, its close button when it has none to offer.</summary>
+    public void DeclineWatchAd() => Tap(WatchAdOffered ? "WatchAdPopup/Card/NoButton" : "WatchAdPopup/Card/CloseButton");
+
+    /// <summary>Whether the watch-ad popup offers an ad (rather than saying there is none).</summary>
+    public bool WatchAdOffered => Object("Canvas/WatchAdPopup/Card/YesButton").IsActiveInTree;
 
     /// <summary>Runs frames (real time passes too) until the phone's own threads are done and their hand-overs have reached the app.</summary>
     public void Settle()

@@ -68,7 +68,7 @@ public abstract class ComMojangMinecraft : IInstalledMinecraft
 
     public IReadOnlyList<WorldInfo> Worlds() =>
         Find() is { } found
-            ? [.. WorldFolders.Read(found.ComMojang).Select(w => new WorldInfo(w.Id, w.Name, w.LastPlayedUtc, w.IconPath, [.. w.BehaviorPacks.Select(Ref)], [.. w.ResourcePacks.Select(Ref)]))]
+            ? [.. ComMojangWorlds.Read(found.ComMojang).Select(w => new WorldInfo(w.Id, w.Name, w.LastPlayedUtc, w.IconPath, [.. w.BehaviorPacks.Select(Ref)], [.. w.ResourcePacks.Select(Ref)]))]
             : [];
 
     public void TurnOn(string worldId, IReadOnlyList<PackRef> packs, Action<MinecraftOutcome>? done = null) =>
@@ -86,7 +86,7 @@ public abstract class ComMojangMinecraft : IInstalledMinecraft
             var world = WorldFolder(found, worldId);
             foreach (var kind in new[] { PackKind.Behavior, PackKind.Resource })
             {
-                if (File.Exists(WorldFolders.PackListOf(world, kind)))
+                if (File.Exists(ComMojangWorlds.PackListOf(world, kind)))
                     WorldPackList.TurnOff(Device.FileOperations, world, kind, [.. packs.Select(p => p.Uuid)]);
             }
 
@@ -215,7 +215,7 @@ public abstract class ComMojangMinecraft : IInstalledMinecraft
         _ => PackType.WorldTemplate,
     };
 
-    private static PackRef Ref(WorldPackEntry entry) => new(entry.Uuid, Version(entry.Version));
+    private static PackRef Ref(ListedWorldPack entry) => new(entry.Uuid, Version(entry.Version));
 
     private static GameVersion Version(PackVersion v) => new(v.Major, v.Minor, v.Patch);
 }

@@ -1,98 +1,94 @@
 using System.Text.Json;
 
-namespace Packs;
+namespace Packs.Worlds;
 
-/// <summary>A pack a world has on: the uuid and version its world_*_packs.json names.</summary>
-public sealed record WorldPackEntry(Guid Uuid, PackVersion Version);
-
-/// <summary>
-/// A world of com.mojang's minecraftWorlds: its folder's name (the world's id), the name levelname.txt gives
-/// (the folder's when it gives none), when it was last played (level.dat's time), its icon, and the packs it
-/// has on, in the order its pack lists apply them.
-/// </summary>
-public sealed record WorldFolder(string Id, string Folder, string Name, DateTime LastPlayedUtc, string? IconPath, IReadOnlyList<WorldPackEntry> BehaviorPacks, IReadOnlyList<WorldPackEntry> ResourcePacks);
-
-/// <summary>Reads the worlds of a com.mojang folder. Reading changes no file; a world that cannot be read shows what could be.</summary>
-public static class WorldFolders
+/// <summary>What a world folder is before anything in it is read or written: a folder of minecraftWorlds, or a link out of it; a locked template.</summary>
+internal static class WorldFolders
 {
-    public const string IconFile = "world_icon.jpeg";
+    private const int MaxLinkHops = 40;
+    private const int MaxManifestBytes = 1 << 20;
 
-    public static IReadOnlyList<WorldFolder> Read(string comMojang)
-    {
-        var worlds = Path.Combine(comMojang, ComMojangRules.WorldsFolder);
-        if (!Directory.Exists(worlds))
-            return [];
-        return
-        [
-            .. Directory.EnumerateDirectories(worlds)
-                .Where(f => !Path.GetFileName(f).StartsWith('.'))
-                .Select(ReadWorld)
-                .OrderByDescending(w => w.LastPlayedUtc),
-        ];
-    }
+    private static readonly JsonDocumentOptions ManifestOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    /// <summary>The file of a world that lists the packs of <paramref name="kind"/> it has on (behaviour or resource packs).</summary>
-    public static string PackListOf(string worldFolder, PackKind kind) => Path.Combine(worldFolder, kind switch
-    {
-        PackKind.Behavior => "world_behavior_packs.json",
-        PackKind.Resource => "world_resource_packs.json",
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "worlds list only behaviour and resource packs"),
-    });
+    private static readonly StringComparison PathComparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+        ? StringComparison.OrdinalIgnoreCase
+        : StringComparison.Ordinal;
 
-    private static WorldFolder ReadWorld(string folder)
-    {
-        var id = Path.GetFileName(folder);
-        var level = Path.Combine(folder, "level.dat");
-        var icon = Path.Combine(folder, IconFile);
-        return new WorldFolder(
-            id,
-            folder,
-            NameOf(folder) ?? id,
-            File.Exists(level) ? File.GetLastWriteTimeUtc(level) : Directory.GetLastWriteTimeUtc(folder),
-            File.Exists(icon) ? icon : null,
-            Entries(PackListOf(folder, PackKind.Behavior)),
-            Entries(PackListOf(folder, PackKind.Resource)));
-    }
-
-    private static string? NameOf(string folder)
+    /// <summary>
+    /// Whether the world folder is a link (symbolic link, junction) whose target lies outside the worlds folder, the
+    /// worlds folder's own links resolved on both sides. A link that cannot be resolved counts as leaving.
+    /// </summary>
+    public static bool LeavesRoot(string rootFolder, string worldFolder)
     {
         try
         {
-            var file = Path.Combine(folder, "levelname.txt");
-            var name = File.Exists(file) ? File.ReadLines(file).FirstOrDefault()?.Trim() : null;
-            return string.IsNullOrEmpty(name) ? null : name;
+            if (new DirectoryInfo(worldFolder).LinkTarget is null)
+                return false;
+            var root = RealPath(rootFolder);
+            var target = RealPath(worldFolder);
+            return root is null || target is null || !IsInside(target, root);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return true;
         }
     }
 
-    // Entries the game could not read (no uuid, no version) are passed over here; the file itself keeps them.
-    private static List<WorldPackEntry> Entries(string file)
+    /// <summary>Whether the world's manifest.json (a world made from a template has one) sets header.lock_template_options.</summary>
+    public static bool IsTemplateLocked(string worldFolder)
     {
-        var entries = new List<WorldPackEntry>();
+        if (WorldFileReads.Read(Path.Combine(worldFolder, "manifest.json"), MaxManifestBytes) is not { Kind: FileReadKind.Read } read)
+            return false;
         try
         {
-            if (!File.Exists(file))
-                return entries;
-            using var stream = File.OpenRead(file);
-            using var json = JsonDocument.Parse(stream, WorldPackList.JsonOptions);
-            if (json.RootElement.ValueKind != JsonValueKind.Array)
-                return entries;
-            foreach (var entry in json.RootElement.EnumerateArray())
-            {
-                if (entry.ValueKind == JsonValueKind.Object
-                    && entry.TryGetProperty("pack_id", out var id) && id.ValueKind == JsonValueKind.String && Guid.TryParse(id.GetString(), out var uuid)
-                    && entry.TryGetProperty("version", out var v) && PackVersion.Read(v, text: true) is { } version)
-                    entries.Add(new WorldPackEntry(uuid, version));
-            }
+            using var manifest = JsonDocument.Parse(read.Bytes, ManifestOptions);
+            return manifest.RootElement.ValueKind == JsonValueKind.Object
+                && manifest.RootElement.TryGetProperty("header", out var header) && header.ValueKind == JsonValueKind.Object
+                && header.TryGetProperty("lock_template_options", out var locked) && locked.ValueKind == JsonValueKind.True;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException)
         {
-            // A list that cannot be read names no pack; it is not written over unless a pack is turned on.
+            return false;
+        }
+    }
+
+    /// <summary>The path with every link along it resolved, part by part; null past too many links or at a broken one.</summary>
+    private static string? RealPath(string path)
+    {
+        var pending = Path.GetFullPath(path);
+        for (var hops = 0; hops <= MaxLinkHops; hops++)
+        {
+            var root = Path.GetPathRoot(pending)!;
+            var parts = pending[root.Length..].Split([Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries);
+            var current = root;
+            var resolved = true;
+            for (var i = 0; i < parts.Length; i++)
+            {
+                var next = Path.Combine(current, parts[i]);
+                var info = new DirectoryInfo(next);
+                if (info.LinkTarget is null)
+                {
+                    current = next;
+                    continue;
+                }
+
+                if (info.ResolveLinkTarget(returnFinalTarget: false) is not { } target)
+                    return null;
+                pending = Path.GetFullPath(Path.Combine([target.FullName, .. parts[(i + 1)..]]));
+                resolved = false;
+                break;
+            }
+
+            if (resolved)
+                return current;
         }
 
-        return entries;
+        return null;
+    }
+
+    private static bool IsInside(string path, string folder)
+    {
+        var trimmed = Path.TrimEndingDirectorySeparator(folder);
+        return path.StartsWith(trimmed + Path.DirectorySeparatorChar, PathComparison);
     }
 }

@@ -22,7 +22,7 @@ public static class WorldPackList
         ArgumentNullException.ThrowIfNull(packs);
         foreach (var kind in packs.GroupBy(p => p.Kind))
         {
-            Change(files, WorldFolders.PackListOf(worldFolder, kind.Key), list =>
+            Change(files, ComMojangWorlds.PackListOf(worldFolder, kind.Key), list =>
             {
                 foreach (var pack in kind)
                 {
@@ -39,7 +39,7 @@ public static class WorldPackList
     public static void TurnOff(IFileOperations files, string worldFolder, PackKind kind, IReadOnlyCollection<Guid> packs)
     {
         ArgumentNullException.ThrowIfNull(packs);
-        Change(files, WorldFolders.PackListOf(worldFolder, kind), list =>
+        Change(files, ComMojangWorlds.PackListOf(worldFolder, kind), list =>
         {
             for (var i = list.Count - 1; i >= 0; i--)
             {

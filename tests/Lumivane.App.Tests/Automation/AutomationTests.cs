@@ -5,7 +5,6 @@ using TestSupport;
 
 namespace Lumivane.App.Tests.Automation;
 
-[Collection(AppCollection.Name)]
 public sealed class AutomationTests
 {
     [Fact]

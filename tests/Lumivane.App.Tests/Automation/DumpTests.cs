@@ -4,7 +4,6 @@ using Lumivane.Composition.Automation;
 
 namespace Lumivane.App.Tests.Automation;
 
-[Collection(AppCollection.Name)]
 public sealed class DumpTests
 {
     [Fact]
@@ -49,4 +48,23 @@ public sealed class DumpTests
         Assert.DoesNotContain(paths, p => p.StartsWith("Canvas/MainMenu/", StringComparison.Ordinal));
         Assert.Contains(paths, p => p.StartsWith("Canvas/LanguagePopup/", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("en", "Language", "Add-ons", "Sound", "Back")]
+    [InlineData("ru", "Язык", "Аддоны", "Звук", "Назад")]
+    public void Every_control_is_called_by_its_caption_or_an_icon_buttons_name_in_the_apps_language(string language, string globe, string addOns, string sound, string back)
+    {
+        using var app = RealApp.OnMainMenu(new AppSetup { Options = o => o with { Language = language } });
+        app.Wait(1);
+        var menu = Labels(app);
+        Assert.Equal((globe, addOns, sound), (menu["Canvas/MainMenu/LanguageButton"], menu["Canvas/MainMenu/ToModsButton"], menu["Canvas/MainMenu/SoundRow"]));
+
+        app.Tap("ToModsButton");
+        app.UntilPage("ModSelection");
+        app.Wait(1);
+        Assert.Equal(back, Labels(app)["Canvas/ModSelection/CloseButton"]);
+    }
+
+    private static Dictionary<string, string?> Labels(RealApp app) =>
+        app.Script("dump").Select(DumpedControl.FromJson).Where(c => c.Kind != "Label").ToDictionary(c => c.Path, c => c.Label);
 }

@@ -5,7 +5,6 @@ using Lumivane.App.Tests.Support;
 
 namespace Lumivane.App.Tests.Automation;
 
-[Collection(AppCollection.Name)]
 public sealed class LostTapTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using TestSupport;
 
 namespace Lumivane.App.Tests.Automation;
 
-[Collection(AppCollection.Name)]
 public sealed class ScriptRunTests
 {
     [Fact]

@@ -12,7 +12,7 @@ namespace Lumivane.App.Tests.Automation;
 /// Taps wait for their control to be shown, still and to take taps, and <c>wait-idle</c> for the screen to be still,
 /// in game time: a script needs no guessed waits between its steps.
 /// </summary>
-[Collection(AppCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class WaitingTests
 {
     // The first start to an automatic install and back to the list; each tap waits for the screen it needs.
@@ -22,7 +22,7 @@ public sealed class WaitingTests
         tap ToModsButton
         tap Entry0
         tap Description0/InstallButton
-        tap YesButton
+        tap WatchAdPopup/Card/InstallButton
         tap InstallScreen/InstallButton
         tap BackToModsButton
         wait-idle

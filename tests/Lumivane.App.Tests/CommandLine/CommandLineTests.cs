@@ -6,7 +6,6 @@ using TestSupport;
 
 namespace Lumivane.App.Tests.CommandLine;
 
-[Collection(AppCollection.Name)]
 public sealed partial class CommandLineTests
 {
     [Theory]

@@ -1,11 +1,9 @@
 using Lumivane.App.CommandLine;
-using Lumivane.App.Tests.Support;
 using Lumivane.Composition;
 using Phone.Device;
 
 namespace Lumivane.App.Tests.Desktop;
 
-[Collection(AppCollection.Name)]
 public sealed class DesktopBrowserDefaultTests
 {
     [Theory]

@@ -10,7 +10,7 @@ namespace Lumivane.App.Tests.Desktop;
 /// The executable on the desktop target, in a process of its own whose home is a fake one and whose PATH
 /// starts with a fake xdg-open that writes down what it was given.
 /// </summary>
-[Collection(AppCollection.Name)]
+[Collection(WindowCollection.Name)]
 [SupportedOSPlatform("linux")]
 public sealed class DesktopOpenerTests(VirtualDisplay display) : IDisposable
 {
@@ -69,7 +69,7 @@ public sealed class DesktopOpenerTests(VirtualDisplay display) : IDisposable
         if (display.Name is { } name)
             info.Environment["DISPLAY"] = name;
 
-        var run = await ChildProcess.Run(info, string.Join('\n', script) + "\n", TimeSpan.FromSeconds(90));
+        var run = await ChildProcess.Run(info, string.Join('\n', script) + "\n");
         return (run.ExitCode, run.Output.Trim(), run.Error);
     }
 }

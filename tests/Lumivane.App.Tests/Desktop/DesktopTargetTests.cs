@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using AppTestSupport;
-using Lumivane.App.Tests.Support;
 using Lumivane.Composition;
 using Packs;
 using Phone.Device;
@@ -9,7 +8,6 @@ using TestSupport;
 namespace Lumivane.App.Tests.Desktop;
 
 /// <summary>The app on the desktop target, in a fake home: installs go into a launcher's com.mojang, saves into the user's Downloads.</summary>
-[Collection(AppCollection.Name)]
 public sealed class DesktopTargetTests : IDisposable
 {
     private static readonly string[] AddonFiles = ["glowing-torches.mcpack", "crystal-blocks.mcpack", "stone-golems.mcaddon"];

@@ -6,7 +6,6 @@ using TestSupport;
 
 namespace Lumivane.App.Tests.Desktop;
 
-[Collection(AppCollection.Name)]
 public sealed class TargetChoiceTests
 {
     [Theory]

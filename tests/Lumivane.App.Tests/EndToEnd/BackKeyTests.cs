@@ -1,5 +1,4 @@
 using AppTestSupport;
-using Lumivane.App.Tests.Support;
 
 namespace Lumivane.App.Tests.EndToEnd;
 
@@ -8,7 +7,6 @@ namespace Lumivane.App.Tests.EndToEnd;
 /// on top takes a press, back never reopens a screen the user closed, and the list always goes back to the menu.
 /// No ad fills, so that each press lands at once.
 /// </summary>
-[Collection(AppCollection.Name)]
 public sealed class BackKeyTests
 {
     public static TheoryData<string, int, string[]> Paths => new()

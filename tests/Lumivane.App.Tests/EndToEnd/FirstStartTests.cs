@@ -1,11 +1,9 @@
 using System.Globalization;
 using AppTestSupport;
-using Lumivane.App.Tests.Support;
 using TestSupport;
 
 namespace Lumivane.App.Tests.EndToEnd;
 
-[Collection(AppCollection.Name)]
 public sealed class FirstStartTests
 {
     [Fact]
@@ -38,4 +36,29 @@ public sealed class FirstStartTests
         again.Until(a => a.Page == "MainMenu" || a.Screens.Contains("ConsentScreen"), 15, "the main menu or consent");
         Assert.Equal("MainMenu", again.Page);
     }
+
+    [Fact]
+    public void Coming_back_while_the_first_consent_card_is_up_shows_no_ad_over_it_and_later_returns_show_the_app_open_ad()
+    {
+        using var app = new RealApp(new AppSetup { Device = [("admob-fill", "always")] });
+        app.UntilPage("ConsentScreen");
+        app.Until(a => AppOpenAdsLoaded(a) > 0, 5, "the app-open ad to load");
+
+        app.Automation.Background();
+        app.Automation.Foreground();
+        app.Wait(0.5f);
+
+        Assert.False(app.AdShown);
+        Assert.True(app.Log.Contains(Microsoft.Extensions.Logging.LogLevel.Information, "App open ad not shown: the consent card is up."));
+        app.Tap("ConsentScreen/Card/AcceptButton");
+        app.UntilPage("MainMenu", within: 15);
+        app.Until(a => !a.AdShown && AppOpenAdsLoaded(a) > 0, 15, "the app-open ad loaded, none on screen");
+
+        app.Automation.Background();
+        app.Automation.Foreground();
+        app.Until(a => a.AdShown, 1, "the app-open ad");
+    }
+
+    private static int AppOpenAdsLoaded(RealApp app) =>
+        app.Log.Messages(Microsoft.Extensions.Logging.LogLevel.Information).Count(m => m.StartsWith("App open ad loaded with response", StringComparison.Ordinal));
 }

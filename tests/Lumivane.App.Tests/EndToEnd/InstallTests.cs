@@ -1,11 +1,9 @@
 using AppTestSupport;
-using Lumivane.App.Tests.Support;
 using Microsoft.Extensions.Logging;
 using TestSupport;
 
 namespace Lumivane.App.Tests.EndToEnd;
 
-[Collection(AppCollection.Name)]
 public sealed class InstallTests
 {
     private static string Asset(string file) => Path.Combine(AppContext.BaseDirectory, "assets", "addons", file);

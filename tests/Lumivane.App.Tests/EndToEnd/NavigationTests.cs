@@ -1,12 +1,10 @@
 using AppTestSupport;
 using CoreV2.Ads;
 using Engine.Jobs;
-using Lumivane.App.Tests.Support;
 using TestSupport;
 
 namespace Lumivane.App.Tests.EndToEnd;
 
-[Collection(AppCollection.Name)]
 public sealed class NavigationTests
 {
     [Fact]
@@ -82,7 +80,7 @@ public sealed class NavigationTests
         Assert.Equal(["Description1"], app.Screens);
         app.Tap("Description1/InstallButton");
         app.Until(a => a.Screens.Contains("WatchAdPopup"), 3, "the watch-ad popup");
-        app.Tap("YesButton");
+        app.AcceptWatchAd();
         app.Until(a => a.AdShown || a.Page == "InstallScreen", 5, "the install screen");
         Assert.False(app.AdShown);
         app.UntilPage("InstallScreen");

@@ -1,14 +1,12 @@
 using AppTestSupport;
 using Engine.Files.Faults;
 using Engine.Storage;
-using Lumivane.App.Tests.Support;
 using Lumivane.Composition;
 using TestSupport;
 
 namespace Lumivane.App.Tests.EndToEnd;
 
 /// <summary>The preference file spoilt, locked or holding a bad value between two starts: what the user chose is kept wherever it can be.</summary>
-[Collection(AppCollection.Name)]
 public sealed class PreferenceFileTests
 {
     [Fact]

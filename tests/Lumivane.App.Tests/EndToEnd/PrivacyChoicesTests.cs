@@ -3,14 +3,12 @@ using CoreV2.Ads;
 using Engine.Core;
 using Engine.Storage;
 using Engine.UI;
-using Lumivane.App.Tests.Support;
 using Phone.Ads.Emulation;
 using TestSupport;
 
 namespace Lumivane.App.Tests.EndToEnd;
 
 /// <summary>The user's answer about personalised ads: refused or accepted on the first page, set on the settings page, changed later from the privacy screen, and carried by every ad request.</summary>
-[Collection(AppCollection.Name)]
 public sealed class PrivacyChoicesTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using AppTestSupport;
 using Engine.Files.Faults;
 using Engine.Logging;
 using Engine.UI;
-using Lumivane.App.Tests.Support;
 using Lumivane.Composition;
 using Microsoft.Extensions.Logging;
 using Phone.Device;
@@ -16,7 +15,6 @@ namespace Lumivane.App.Tests.EndToEnd;
 /// did, a save under the name it got, or a failure in words the user can act on, with "Try again" first and no
 /// "Rate us"; no system wording reaches the screen.
 /// </summary>
-[Collection(AppCollection.Name)]
 public sealed class ResultScreenTests : IDisposable
 {
     private const string Torches = "glowing-torches.mcpack";

@@ -1,10 +1,8 @@
 using AppTestSupport;
-using Lumivane.App.Tests.Support;
 using TestSupport;
 
 namespace Lumivane.App.Tests.EndToEnd;
 
-[Collection(AppCollection.Name)]
 public sealed class SettingsTests
 {
     [Fact]

@@ -55,7 +55,7 @@ public static class AuditTour
         app.Tap("Description0/InstallButton");
         app.Until(a => a.Screens.Contains("WatchAdPopup"), 3, "the watch-ad popup");
         Stop("watch ad");
-        app.Tap("YesButton");
+        app.AcceptWatchAd();
         app.Until(a => a.AdShown, 5, "the rewarded ad");
         Stop("rewarded ad");
         app.Tap("FullScreenAd/Close", within: 15);
@@ -82,7 +82,7 @@ public static class AuditTour
         {
             app.Tap("Description0/InstallButton");
             app.Until(a => a.Screens.Contains("WatchAdPopup"), 3, "the watch-ad popup");
-            app.Tap("YesButton");
+            app.AcceptWatchAd();
             app.Until(a => a.AdShown || a.Page == "InstallScreen", 5, "the rewarded ad or the install screen");
             if (app.AdShown)
                 app.Tap("FullScreenAd/Close", within: 15);

@@ -5,7 +5,7 @@ namespace Lumivane.App.Tests.Layout;
 /// <summary>
 /// What a store, ad network or accessibility reviewer checks on one screen, from the automation's dump:
 /// touch targets, contrast and size of texts, texts that overflow their box or lie under a notch, controls
-/// near the banner or outside the safe area, and a word alone on the last line of a title or a button.
+/// near the banner or outside the safe area, controls without a label, and a word alone on the last line of a title or a button.
 /// Each finding names the control and the rule.
 /// </summary>
 public static class LayoutAudit
@@ -43,6 +43,9 @@ public static class LayoutAudit
             yield return $"touch target {c.Dp.Width:0.#} x {c.Dp.Height:0.#} dp, under {MinTarget} x {MinTarget} dp";
         if (!Inside(c.ShownDp, safe))
             yield return "tappable outside the safe area";
+        // The store's rating dialog is the phone's own, drawn over the app: its stars are not the app's to name.
+        if (string.IsNullOrWhiteSpace(c.Label) && !c.Path.StartsWith("StoreReviewDialog/", StringComparison.Ordinal))
+            yield return "no label: neither a caption nor a name a screen reader could say";
         foreach (var banner in banners)
         {
             var gap = Gap(c.ShownDp, banner);

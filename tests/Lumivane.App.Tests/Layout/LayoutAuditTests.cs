@@ -1,5 +1,4 @@
 using AppTestSupport;
-using Lumivane.App.Tests.Support;
 
 namespace Lumivane.App.Tests.Layout;
 
@@ -8,7 +7,6 @@ namespace Lumivane.App.Tests.Layout;
 /// ad network and accessibility reviewers check; and the audit catches a control made too small, a colour
 /// made too pale and a text made too long.
 /// </summary>
-[Collection(AppCollection.Name)]
 public sealed class LayoutAuditTests
 {
     public static TheoryData<string, string> Shapes()
@@ -55,7 +53,7 @@ public sealed class LayoutAuditTests
     }
 
     [Theory]
-    [InlineData("a control made too small", "scenes/screens/main-menu.json", "\"pivotOffset\": [-28, -24], \"sizeBeyondAnchors\": [124, 124]", "\"pivotOffset\": [-28, -24], \"sizeBeyondAnchors\": [60, 60]", "Canvas/MainMenu/LanguageButton: touch target")]
+    [InlineData("a control made too small", "scenes/screens/main-menu.json", "\"pivotOffset\": [-28, -36], \"sizeBeyondAnchors\": [124, 124]", "\"pivotOffset\": [-28, -36], \"sizeBeyondAnchors\": [60, 60]", "Canvas/MainMenu/LanguageButton: touch target")]
     [InlineData("a colour made too pale", "scenes/main.scene.json", "\"c_text\": \"#F4F1E8\"", "\"c_text\": \"#5B6854\"", "Canvas/MainMenu/InstructionsButton/Face/Caption ('How to install'): contrast")]
     [InlineData("a text made too long", "localization/Translations.csv", "How to install", "How to install add-ons into Minecraft from this app step by step and then play them", "text overflows its box")]
     public void The_audit_names_the_control_and_the_rule_that_fail(string what, string file, string from, string to, string finding)

@@ -6,7 +6,6 @@ using Phone.Device;
 
 namespace Lumivane.App.Tests.Overlay;
 
-[Collection(AppCollection.Name)]
 public sealed class OverlayTests
 {
     private static string Addon(string file) => Path.Combine(AppContext.BaseDirectory, "assets", "addons", file);

@@ -5,7 +5,7 @@ using TestSupport;
 namespace Lumivane.App.Tests.Window;
 
 /// <summary>The window's very first frame: the screen it should show, filling the window.</summary>
-[Collection(AppCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class FirstFrameTests
 {
     private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "window-shots");

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using AppTestSupport;
 using Engine.Logging;
-using Lumivane.Soak.Tests.Support;
 using Microsoft.Extensions.Logging;
 
 namespace Lumivane.Soak.Tests.BadInput;
@@ -10,7 +9,6 @@ namespace Lumivane.Soak.Tests.BadInput;
 /// An add-on of the assets that is missing, corrupt, or named with path parts in the catalogue: the log says
 /// what went wrong, the window tells the user, and the next install of a sound add-on works.
 /// </summary>
-[Collection(RunningAppCollection.Name)]
 public sealed class BadAddonTests
 {
     private const int Golems = 2;

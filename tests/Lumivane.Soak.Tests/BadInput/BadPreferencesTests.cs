@@ -1,11 +1,9 @@
 using AppTestSupport;
 using Engine.Storage;
-using Lumivane.Soak.Tests.Support;
 
 namespace Lumivane.Soak.Tests.BadInput;
 
 /// <summary>A preference file that is corrupt, and a stored language the app does not offer: a warning in the log, and the app starts.</summary>
-[Collection(RunningAppCollection.Name)]
 public sealed class BadPreferencesTests
 {
     [Theory]

@@ -1,11 +1,9 @@
 using Lumivane.App;
 using Lumivane.Composition;
-using Lumivane.Soak.Tests.Support;
 
 namespace Lumivane.Soak.Tests.BadInput;
 
 /// <summary>The app's own scene with one fault: the app refuses to start, naming the file, the line, the place and the field.</summary>
-[Collection(RunningAppCollection.Name)]
 public sealed class BadSceneTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "lumivane-soak-tests", Guid.NewGuid().ToString("N"));

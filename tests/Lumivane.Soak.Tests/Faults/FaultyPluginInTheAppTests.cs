@@ -1,12 +1,10 @@
 using AppTestSupport;
 using Engine.Logging;
-using Lumivane.Soak.Tests.Support;
 using Microsoft.Extensions.Logging;
 
 namespace Lumivane.Soak.Tests.Faults;
 
 /// <summary>A faulty native plugin under the real screens: the saving flow ends once, and a later report changes no screen.</summary>
-[Collection(RunningAppCollection.Name)]
 public sealed class FaultyPluginInTheAppTests
 {
     [Theory]

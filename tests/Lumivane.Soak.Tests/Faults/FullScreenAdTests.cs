@@ -1,11 +1,9 @@
 using AppTestSupport;
-using Lumivane.Soak.Tests.Support;
 using Phone.Ads;
 
 namespace Lumivane.Soak.Tests.Faults;
 
 /// <summary>Coming back to the app never stacks the app-open ad on another full-screen ad.</summary>
-[Collection(RunningAppCollection.Name)]
 public sealed class FullScreenAdTests
 {
     [Fact]

@@ -1,14 +1,12 @@
 using AppTestSupport;
 using CoreV2.Ads;
 using Engine.Logging;
-using Lumivane.Soak.Tests.Support;
 using Microsoft.Extensions.Logging;
 using Phone.Ads;
 
 namespace Lumivane.Soak.Tests.Faults;
 
 /// <summary>Ads that finish loading after the screen that asked for them has gone: they show nothing of their own accord.</summary>
-[Collection(RunningAppCollection.Name)]
 public sealed class LateAdTests
 {
     [Fact]

@@ -1,12 +1,10 @@
 using AppTestSupport;
 using CoreV2.Ads;
-using Lumivane.Soak.Tests.Support;
 using Phone.Ads;
 
 namespace Lumivane.Soak.Tests.Faults;
 
 /// <summary>A screen left while its close's interstitial flow is still pending never brings its banner over the screen the user went on to.</summary>
-[Collection(RunningAppCollection.Name)]
 public sealed class PendingInterstitialTests
 {
     [Fact]

@@ -3,13 +3,11 @@ using Engine.Files.Faults;
 using Engine.Storage;
 using Engine.Timing;
 using Lumivane.Composition;
-using Lumivane.Soak.Tests.Support;
 using TestSupport;
 
 namespace Lumivane.Soak.Tests.Faults;
 
 /// <summary>The app killed at every file step of a settings change: the next start reads the old value or the new one, and works.</summary>
-[Collection(RunningAppCollection.Name)]
 public sealed class PreferenceKillTests
 {
     [Fact]

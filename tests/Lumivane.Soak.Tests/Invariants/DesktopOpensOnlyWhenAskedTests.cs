@@ -7,7 +7,6 @@ using Microsoft.Extensions.Logging;
 namespace Lumivane.Soak.Tests.Invariants;
 
 /// <summary>What the phone hands the desktop (links, add-on files) against the knobs: the app's own openings hold, a planted one is caught.</summary>
-[Collection(RunningAppCollection.Name)]
 public sealed class DesktopOpensOnlyWhenAskedTests
 {
     private const string Policy = "https://support.google.com/admob/answer/6128543?hl=en";

@@ -1,6 +1,5 @@
 using Lumivane.Composition;
 using Lumivane.Soak.Invariants;
-using Lumivane.Soak.Tests.Support;
 using Phone.Device;
 using TestSupport;
 
@@ -11,7 +10,6 @@ namespace Lumivane.Soak.Tests.Invariants;
 /// file of the plugin's save, a staging folder of Minecraft's import, an add-on in place only in part), and
 /// allows it while the cleanup could not run yet.
 /// </summary>
-[Collection(RunningAppCollection.Name)]
 public sealed class LeftoversCaughtTests : IDisposable
 {
     private const string Aside = ".Stone Golems.mcaddon.0123456789abcdef0123456789abcdef.part";

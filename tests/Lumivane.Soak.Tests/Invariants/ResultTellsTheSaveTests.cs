@@ -6,7 +6,6 @@ using Lumivane.Soak.Tests.Support;
 namespace Lumivane.Soak.Tests.Invariants;
 
 /// <summary>The result screen after a save against how the save ended: the invariant holds on the app as it is, and catches a planted "Saved".</summary>
-[Collection(RunningAppCollection.Name)]
 public sealed class ResultTellsTheSaveTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Lumivane.Soak.Tests.Support;
 namespace Lumivane.Soak.Tests.Invariants;
 
 /// <summary>No screen or popup holds the user: the invariant lets screens with a way out stay as long as the user likes, and catches one without.</summary>
-[Collection(RunningAppCollection.Name)]
 public sealed class ScreensEndTests
 {
     [Theory]

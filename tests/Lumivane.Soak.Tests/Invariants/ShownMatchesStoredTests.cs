@@ -8,7 +8,6 @@ using Lumivane.Soak.Tests.Support;
 namespace Lumivane.Soak.Tests.Invariants;
 
 /// <summary>The language and the privacy choices on screen against the stored ones: the invariants hold on the app as it is, and catch a planted fault.</summary>
-[Collection(RunningAppCollection.Name)]
 public sealed class ShownMatchesStoredTests
 {
     public static TheoryData<string, string> Languages => new()

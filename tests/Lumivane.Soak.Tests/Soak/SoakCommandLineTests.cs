@@ -1,10 +1,8 @@
 using Lumivane.App;
 using Lumivane.Composition;
-using Lumivane.Soak.Tests.Support;
 
 namespace Lumivane.Soak.Tests.Soak;
 
-[Collection(RunningAppCollection.Name)]
 public sealed class SoakCommandLineTests
 {
     [Fact]

@@ -1,10 +1,8 @@
 using Lumivane.Soak;
-using Lumivane.Soak.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Lumivane.Soak.Tests.Soak;
 
-[Collection(RunningAppCollection.Name)]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     [Fact]
@@ -12,7 +10,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     {
         // Whether a stream takes a life to the page list's bound depends on every tap it draws, so that bound is
         // reached on purpose by the app tests (PageListBoundTests); here it only has to hold.
-        var report = Run(13, 10_000);
+        var report = Run(output, 13, 10_000);
 
         Assert.Equal(0, report.DataLost);
         Assert.True(report.KillsDuringFileWork > 0 && report.BadInputsTried > 0 && report.Lives > 1, report.ToString());
@@ -20,24 +18,12 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.InRange(report.MostPagesRecorded, 2, 257);
     }
 
-    [Fact]
-    public void ARunKillsThePhonesWorkQuitsWhileItWorksAndStoresBadValuesAndKeepsEveryInvariant()
-    {
-        var report = Run(3, 10_000);
-
-        Assert.All(["the plugin's save", "Minecraft's import", "the app's copy"], work => Assert.True(report.KillsIn.GetValueOrDefault(work) > 0, $"no kill struck {work}: {report}"));
-        Assert.True(report.QuitsWhileWorking > 0, report.ToString());
-        Assert.All(["bad stored value", "unreadable preferences", "quit while the phone works", "disk full", "read-only folder"], kind => Assert.True(report.FaultsByKind.GetValueOrDefault(kind) > 0, $"no {kind}: {report}"));
-        Assert.Equal(0, report.DataLost);
-        Assert.True(report.EventsPerSecond > 0);
-    }
-
     // Each run broke an invariant before the fault it found was mended; run to the event at fault, it passes now.
     [Theory]
     [InlineData(7, 87)] // an app-open ad opened over an interstitial that stayed up while the app was in the background
     [InlineData(8, 65)] // an app-open ad opened over the advertiser's page of a tapped banner
     [InlineData(2, 153)] // the same, after a kill during file work
-    public void RunsThatFoundFaultsPassToTheEventAtFault(int seed, int events) => Run(seed, events);
+    public void RunsThatFoundFaultsPassToTheEventAtFault(int seed, int events) => Run(output, seed, events);
 
     [Fact]
     public void AFailedRunNamesTheSeedAndTheEventThatReplayIt()
@@ -49,7 +35,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.Contains("--soak 5 --soak-events 42", failure.Message, StringComparison.Ordinal);
     }
 
-    private SoakReport Run(int seed, int events)
+    /// <summary>Runs a soak of the given seed and length, writing its report to the test's output.</summary>
+    internal static SoakReport Run(ITestOutputHelper output, int seed, int events)
     {
         var report = new SoakRunner(new SoakOptions(seed, events)).Run();
         output.WriteLine(report.ToString());

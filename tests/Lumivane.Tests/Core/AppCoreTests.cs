@@ -2,11 +2,9 @@ using Engine.Localization;
 using Engine.Storage;
 using Lumivane.Core;
 using Lumivane.Tests.Addons;
-using Lumivane.Tests.Shell;
 
 namespace Lumivane.Tests.Core;
 
-[Collection(AppStateCollection.Name)]
 public sealed class AppCoreTests
 {
     [Theory]

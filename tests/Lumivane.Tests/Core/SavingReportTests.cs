@@ -1,11 +1,9 @@
 using AppTestSupport;
 using Lumivane.Core;
 using Lumivane.Tests.MainScene;
-using Lumivane.Tests.Shell;
 
 namespace Lumivane.Tests.Core;
 
-[Collection(AppStateCollection.Name)]
 public sealed class SavingReportTests
 {
     [Theory]

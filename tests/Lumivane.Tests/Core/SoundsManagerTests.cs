@@ -1,13 +1,12 @@
 using Engine.Audio;
+using Engine.Hosting;
 using Engine.Storage;
 using Lumivane.Tests.Addons;
 using Lumivane.Tests.MainScene;
-using Lumivane.Tests.Shell;
 using static Lumivane.Tests.MainScene.FixtureScene;
 
 namespace Lumivane.Tests.Core;
 
-[Collection(AppStateCollection.Name)]
 public sealed class SoundsManagerTests
 {
     [Fact]
@@ -31,6 +30,24 @@ public sealed class SoundsManagerTests
         sounds.PlayClick();
         Assert.Equal(1, Prefs.ReadInt("sound"));
         Assert.Equal(["click", "click"], backend.Played.Select(p => p.Clip.Name));
+    }
+
+    [Fact]
+    public void EachRunningAppHasASwitchOfItsOwn()
+    {
+        var first = new HeadlessHost();
+        SoundsManager.IsSoundOn = true;
+
+        // The second app is the one running on this thread now; its switch is off until it sets it.
+        var second = new HeadlessHost();
+        Assert.False(SoundsManager.IsSoundOn);
+        SoundsManager.IsSoundOn = false;
+
+        first.Runtime.MakeCurrent();
+        Assert.True(SoundsManager.IsSoundOn);
+        Assert.Equal(1, Prefs.ReadInt("sound"));
+        second.Runtime.MakeCurrent();
+        Assert.Equal(0, Prefs.ReadInt("sound"));
     }
 
     private static void WriteClick(string path)

@@ -16,7 +16,6 @@ using Microsoft.Extensions.Logging;
 namespace Lumivane.Tests.MainScene;
 
 /// <summary>The app's own scene file as the app loads it: its wiring, its data, and its first moments.</summary>
-[Collection(Lumivane.Tests.Shell.AppStateCollection.Name)]
 public sealed class SceneFileTests
 {
     private static readonly Assembly App = typeof(AppCore).Assembly;
@@ -250,7 +249,7 @@ public sealed class SceneFileTests
         Reached(app, "Description1");
         app.Tap("Description1/InstallButton");
         Reached(app, "WatchAdPopup");
-        app.Tap("WatchAdPopup/Card/YesButton");
+        app.AcceptWatchAd();
         Reached(app, "InstallScreen");
         app.Tap("InstallScreen/InstallButton");
         Reached(app, "UniversalMessage");
@@ -285,7 +284,7 @@ public sealed class SceneFileTests
         app.Tap("ModSelection/List/Content/Entry0");
         app.UntilPage("Description0");
         app.Tap("Description0/InstallButton");
-        app.Tap("WatchAdPopup/Card/YesButton");
+        app.AcceptWatchAd();
         app.UntilPage("InstallScreen");
         Back("Description0");
         Back("ModSelection");

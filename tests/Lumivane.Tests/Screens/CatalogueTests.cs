@@ -1,7 +1,6 @@
 using AppTestSupport;
 using Engine.Logging;
 using Engine.UI;
-using Lumivane.Tests.Shell;
 using Lumivane.UI;
 using Lumivane.UI.InstallScreen;
 using Microsoft.Extensions.Logging;
@@ -9,7 +8,6 @@ using Microsoft.Extensions.Logging;
 namespace Lumivane.Tests.Screens;
 
 /// <summary>The list of add-ons and their description screens.</summary>
-[Collection(AppStateCollection.Name)]
 public sealed class CatalogueTests
 {
     private static readonly AppSetup NoAds = new() { Device = [("admob-fill", "never"), ("vantor-fill", "never")] };
@@ -93,7 +91,7 @@ public sealed class CatalogueTests
         Assert.Contains("Description2", app.Screens);
 
         // No rewarded ad fills: the continuation runs at once.
-        app.Tap("WatchAdPopup/Card/YesButton");
+        app.AcceptWatchAd();
         app.UntilPage("InstallScreen");
         app.WaitIdle();
         Assert.Equal(["InstallScreen"], app.Screens);
@@ -110,7 +108,7 @@ public sealed class CatalogueTests
 
         app.Tap("Description0/InstallButton");
         app.Until(a => a.Screens.Contains("WatchAdPopup"), 2, "the watch-ad popup");
-        app.Tap("WatchAdPopup/Card/NoButton");
+        app.DeclineWatchAd();
         app.WaitIdle();
 
         Assert.Equal(["Description0"], app.Screens);

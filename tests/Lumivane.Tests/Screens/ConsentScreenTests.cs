@@ -3,14 +3,12 @@ using CoreV2.Ads;
 using Engine.Logging;
 using Engine.Storage;
 using Engine.UI;
-using Lumivane.Tests.Shell;
 using Lumivane.UI.ConsentScreen;
 using Microsoft.Extensions.Logging;
 
 namespace Lumivane.Tests.Screens;
 
 /// <summary>The consent screen of a first start, over the loading screen.</summary>
-[Collection(AppStateCollection.Name)]
 public sealed class ConsentScreenTests : IDisposable
 {
     private const string Consent = "Canvas/ConsentScreen";

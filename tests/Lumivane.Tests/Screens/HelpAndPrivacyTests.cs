@@ -1,14 +1,12 @@
 using AppTestSupport;
 using Engine.Logging;
 using Engine.UI;
-using Lumivane.Tests.Shell;
 using Lumivane.UI.PrivacyScreen;
 using Microsoft.Extensions.Logging;
 
 namespace Lumivane.Tests.Screens;
 
 /// <summary>Help and the privacy policy; where they go back to is in the end-to-end navigation tests.</summary>
-[Collection(AppStateCollection.Name)]
 public sealed class HelpAndPrivacyTests
 {
     private const string Privacy = "Canvas/PrivacyScreen";

@@ -1,14 +1,12 @@
 using AppTestSupport;
 using Engine.Logging;
 using Engine.UI;
-using Lumivane.Tests.Shell;
 using Lumivane.UI.InstallScreen;
 using Microsoft.Extensions.Logging;
 
 namespace Lumivane.Tests.Screens;
 
 /// <summary>The install screen of an add-on and its result screen; no ad fills, so that the steps come at once.</summary>
-[Collection(AppStateCollection.Name)]
 public sealed class InstallScreenTests
 {
     private const string Install = "Canvas/InstallScreen";

@@ -2,12 +2,10 @@ using AppTestSupport;
 using Engine.Localization;
 using Engine.Storage;
 using Engine.UI;
-using Lumivane.Tests.Shell;
 
 namespace Lumivane.Tests.Screens;
 
 /// <summary>The language popup over the main menu; that the choice outlives a restart is in the end-to-end settings tests.</summary>
-[Collection(AppStateCollection.Name)]
 public sealed class LanguagePopupTests
 {
     private const string Popup = "Canvas/LanguagePopup";

@@ -3,12 +3,10 @@ using AppTestSupport;
 using CoreV2.Ads;
 using Engine.Logging;
 using Engine.UI;
-using Lumivane.Tests.Shell;
 using Microsoft.Extensions.Logging;
 
 namespace Lumivane.Tests.Screens;
 
-[Collection(AppStateCollection.Name)]
 public sealed class LoadingScreenTests
 {
     private const string MainScene = "scenes/main.scene.json";
@@ -28,13 +26,19 @@ public sealed class LoadingScreenTests
         Assert.False(OverlayShown(app));
         Assert.Equal("04", Progress(app));
 
-        // The count never reads beyond 100, even on a frame that passes the end of the count.
+        // The count never reads beyond 100, even on a frame that passes the end of the count; the bar fills with it.
         var shown = new List<int>();
+        var filled = new List<float>();
         while (app.Screens.Contains("LoadingScreen"))
         {
             app.Frames();
             shown.Add(int.Parse(Progress(app), CultureInfo.InvariantCulture));
+            filled.Add(Filled(app));
         }
+
+        Assert.Equal(filled.Order(), filled);
+        Assert.Equal(1, filled[^1]);
+        Assert.All(filled.Zip(shown), f => Assert.InRange(f.First * 100, f.Second - 1, f.Second + 1));
 
         Assert.Equal(100, shown[^1]);
         Assert.Equal(shown.Order(), shown);
@@ -58,6 +62,9 @@ public sealed class LoadingScreenTests
         Assert.Equal("00", Progress(app));
 
         app.Tap("AcceptButton");
+
+        // The first second after the answer is the preloader's, as on a start with consent stored.
+        Assert.True(OverlayShown(app));
         app.Wait(1.25f);
         Assert.False(OverlayShown(app));
         Assert.NotEqual("00", Progress(app));
@@ -115,6 +122,8 @@ public sealed class LoadingScreenTests
     }
 
     private static bool OverlayShown(RealApp app) => app.Runtime.Scene.FindObject("Canvas/LoadingScreen/PreloaderOverlay")!.IsActive;
+
+    private static float Filled(RealApp app) => app.Find<LayoutBox>("Canvas/LoadingScreen/ProgressBar/Fill").UpperRightAnchor.X;
 
     private static string Progress(RealApp app) => app.Find<Label>("Canvas/LoadingScreen/Progress").Text;
 }

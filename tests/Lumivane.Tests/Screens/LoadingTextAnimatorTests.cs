@@ -1,11 +1,9 @@
 using AppTestSupport;
 using Engine.UI;
-using Lumivane.Tests.Shell;
 
 namespace Lumivane.Tests.Screens;
 
 /// <summary>The loading screen's animated "Loading...", which starts when the preloader overlay goes (after the first second).</summary>
-[Collection(AppStateCollection.Name)]
 public sealed class LoadingTextAnimatorTests : IDisposable
 {
     private const string Text = "Canvas/LoadingScreen/LoadingText";

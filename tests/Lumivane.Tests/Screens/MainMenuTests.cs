@@ -1,11 +1,9 @@
 using AppTestSupport;
 using Engine.Storage;
 using Engine.UI;
-using Lumivane.Tests.Shell;
 
 namespace Lumivane.Tests.Screens;
 
-[Collection(AppStateCollection.Name)]
 public sealed class MainMenuTests
 {
     private const string Menu = "Canvas/MainMenu";

@@ -1,13 +1,11 @@
 using AppTestSupport;
 using Engine.Logging;
-using Lumivane.Tests.Shell;
 using Lumivane.UI;
 using Microsoft.Extensions.Logging;
 
 namespace Lumivane.Tests.Screens;
 
 /// <summary>The watch-ad popup opened over the main menu with the continuations an install screen would give it.</summary>
-[Collection(AppStateCollection.Name)]
 public sealed class WatchAdTests
 {
     private int shown;
@@ -18,7 +16,7 @@ public sealed class WatchAdTests
     {
         using var app = Open(withClosed: true, adsFill: false);
 
-        app.Tap("WatchAdPopup/Card/NoButton");
+        app.Tap("WatchAdPopup/Card/CloseButton");
         app.Wait(1);
 
         Assert.Equal((0, 1), (shown, closed));
@@ -29,17 +27,43 @@ public sealed class WatchAdTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void YesWithoutAnAdToShowContinuesAtOnce(bool withClosed)
+    public void WithoutAnAdToShowThePopupSaysSoAndItsOneButtonContinuesAtOnce(bool withClosed)
     {
         using var app = Open(withClosed, adsFill: false);
         var clicks = app.SoundsPlayed.Count;
+        Assert.Contains("No ad right now", app.Texts);
+        Assert.DoesNotContain("Watch", app.Texts);
+        Assert.Throws<InvalidOperationException>(() => app.Automation.Tap("WatchAdPopup/Card/YesButton"));
 
-        app.Tap("WatchAdPopup/Card/YesButton");
+        app.Tap("WatchAdPopup/Card/InstallButton");
 
         Assert.Equal((1, withClosed ? 1 : 0), (shown, closed));
         Assert.Equal(clicks + 1, app.SoundsPlayed.Count);
+        Assert.DoesNotContain(app.Log.Messages(LogLevel.Information), m => m.StartsWith("CTD: ", StringComparison.Ordinal));
         app.UntilTransitionsEnd();
         Assert.DoesNotContain("WatchAdPopup", app.Screens);
+    }
+
+    [Fact]
+    public void WithoutAnAdToShowTheBackKeyDismissesThePopupWithNothingContinued()
+    {
+        using var app = Open(withClosed: true, adsFill: false);
+
+        app.Back();
+        app.UntilTransitionsEnd();
+
+        Assert.Equal((0, 1), (shown, closed));
+        Assert.Equal(["MainMenu"], app.Screens);
+    }
+
+    [Fact]
+    public void WithAnAdToShowThePopupOffersIt()
+    {
+        using var app = Open(withClosed: false, adsFill: true);
+
+        Assert.Contains("Watch", app.Texts);
+        Assert.Contains("Not now", app.Texts);
+        Assert.DoesNotContain("No ad right now", app.Texts);
     }
 
     [Fact]

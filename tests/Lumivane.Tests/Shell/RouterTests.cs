@@ -12,7 +12,6 @@ namespace Lumivane.Tests.Shell;
 /// The router's operations on the real scene, called as the screens call them; among them the ones no tap
 /// reaches on their own (an unknown id, a callback given again). The taps that lead to them are in the screen tests.
 /// </summary>
-[Collection(AppStateCollection.Name)]
 public sealed class RouterTests : IDisposable
 {
     private readonly RealApp app = RealApp.OnMainMenu(new AppSetup { Device = [("admob-fill", "never"), ("vantor-fill", "never")] });

@@ -8,7 +8,6 @@ using Lumivane.UI;
 
 namespace Lumivane.Tests.Shell;
 
-[Collection(AppStateCollection.Name)]
 public sealed class SceneCompositionTests
 {
     [Fact]

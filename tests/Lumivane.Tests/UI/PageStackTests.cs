@@ -1,13 +1,11 @@
 using Engine.Logging;
 using Engine.UI;
 using Lumivane.Tests.MainScene;
-using Lumivane.Tests.Shell;
 using Lumivane.UI;
 using Microsoft.Extensions.Logging;
 
 namespace Lumivane.Tests.UI;
 
-[Collection(AppStateCollection.Name)]
 public sealed class PageStackTests
 {
     [Fact]

@@ -1,11 +1,9 @@
 using Engine.Core;
 using Engine.UI;
-using Lumivane.Tests.Shell;
 using static Lumivane.Tests.MainScene.FixtureScene;
 
 namespace Lumivane.Tests.UI;
 
-[Collection(AppStateCollection.Name)]
 public sealed class ScreenAnimationTests
 {
     private readonly PageScene scene = new(fixedDelta: 0.05f);

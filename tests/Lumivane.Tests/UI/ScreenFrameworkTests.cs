@@ -2,14 +2,12 @@ using AppTestSupport;
 using Engine.Logging;
 using Engine.UI;
 using Lumivane.Tests.MainScene;
-using Lumivane.Tests.Shell;
 using Lumivane.UI;
 using Microsoft.Extensions.Logging;
 
 namespace Lumivane.Tests.UI;
 
 /// <summary>What every screen does by its base classes, seen on the app's own screens.</summary>
-[Collection(AppStateCollection.Name)]
 public sealed class ScreenFrameworkTests
 {
     // Seconds a screen takes to slide away as it goes back (the scene's sequence).

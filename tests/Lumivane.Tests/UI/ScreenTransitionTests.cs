@@ -4,7 +4,6 @@ using AppTestSupport;
 using Engine.Logging;
 using Engine.UI;
 using Lumivane.Tests.MainScene;
-using Lumivane.Tests.Shell;
 using Lumivane.UI;
 using Microsoft.Extensions.Logging;
 
@@ -14,7 +13,6 @@ namespace Lumivane.Tests.UI;
 /// How the app's screens and popups come and go on the real scene, frame by frame: the screen left plays its
 /// way out while it is still drawn and takes no taps, then the next one comes; popups rise in and sink out.
 /// </summary>
-[Collection(AppStateCollection.Name)]
 public sealed class ScreenTransitionTests
 {
     [Fact]
@@ -75,7 +73,7 @@ public sealed class ScreenTransitionTests
 
     [Theory]
     [InlineData("LanguagePopup", "CloseButton")]
-    [InlineData("WatchAdPopup", "NoButton")]
+    [InlineData("WatchAdPopup", "CloseButton")]
     public void APopupsCardRisesInAndSinksOutWhileItsButtonsTakeNoTaps(string popup, string closeButton)
     {
         using var app = OnTheMainMenu();

@@ -1,12 +1,10 @@
 using Engine.Hosting;
 using Engine.Logging;
-using Lumivane.Tests.Shell;
 using Lumivane.UI;
 using Microsoft.Extensions.Logging;
 
 namespace Lumivane.Tests.UI;
 
-[Collection(AppStateCollection.Name)]
 public sealed class UIPageControllerTests
 {
     [Theory]
@@ -94,5 +92,23 @@ public sealed class UIPageControllerTests
 
         Assert.Equal(["Page -> Main (UIPage)", "Page -> "], log.Messages(LogLevel.Information));
         Assert.Null(UIPageController.ActiveNow);
+    }
+
+    [Fact]
+    public void EachRunningAppHasACurrentPageOfItsOwn()
+    {
+        var first = new HeadlessHost();
+        var page = first.Runtime.Scene.CreateObject("Main").Attach<UIPage>();
+        new UIPageController().Show(page);
+
+        // A controller made in another app starts that app with nothing recorded and leaves the first one's page be.
+        var second = new HeadlessHost();
+        _ = new UIPageController();
+        Assert.Null(UIPageController.ActiveNow);
+
+        Assert.Same(page, UIPageController.ActiveNowOf(first.Runtime));
+        first.Runtime.MakeCurrent();
+        Assert.Same(page, UIPageController.ActiveNow);
+        Assert.Null(UIPageController.ActiveNowOf(second.Runtime));
     }
 }

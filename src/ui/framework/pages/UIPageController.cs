@@ -1,10 +1,11 @@
+using Engine.Core;
 using Engine.Logging;
 
 namespace Lumivane.UI;
 
 /// <summary>
 /// Records which pages were shown, newest last, and which one is current. One per container;
-/// the pages and the router share it.
+/// the pages and the router share it. The current page belongs to the app the controller was made in.
 /// </summary>
 public sealed class UIPageController
 {
@@ -12,17 +13,22 @@ public sealed class UIPageController
 
     private readonly List<UIPage?> showed = [];
     private readonly int maxCountShowed;
+    private readonly CurrentPage current;
 
     public UIPageController(int maxCountShowed = DefaultMaxCountShowed)
     {
         this.maxCountShowed = maxCountShowed;
 
         // The app makes one controller per run; a new one starts with nothing recorded.
-        ActiveNow = null;
+        current = CurrentPage.Of(EngineRuntime.Current);
+        current.Page = null;
     }
 
-    /// <summary>The page recorded last, the one the next show takes away.</summary>
-    public static UIPage? ActiveNow { get; private set; }
+    /// <summary>The page recorded last in the app running on this thread, the one the next show takes away.</summary>
+    public static UIPage? ActiveNow => EngineRuntime.CurrentOrNull is { } runtime ? ActiveNowOf(runtime) : null;
+
+    /// <summary>The page recorded last in the given app.</summary>
+    public static UIPage? ActiveNowOf(EngineRuntime runtime) => CurrentPage.Of(runtime).Page;
 
     public int MaxCountShowed => maxCountShowed;
 
@@ -41,7 +47,7 @@ public sealed class UIPageController
         }
 
         showed.Add(page);
-        ActiveNow = page;
+        current.Page = page;
     }
 
     /// <summary>Drops the newest record and makes the one before it current; no page is deactivated.</summary>
@@ -54,6 +60,14 @@ public sealed class UIPageController
         }
 
         showed.RemoveAt(showed.Count - 1);
-        ActiveNow = showed[^1];
+        current.Page = showed[^1];
+    }
+
+    /// <summary>The current page of one running app, written by whichever of its controllers recorded last.</summary>
+    private sealed class CurrentPage
+    {
+        public UIPage? Page { get; set; }
+
+        public static CurrentPage Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new CurrentPage());
     }
 }

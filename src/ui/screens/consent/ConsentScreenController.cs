@@ -42,7 +42,14 @@ public sealed class ConsentScreenController : BaseScreenController
             currentView?.ShowChoices(adsManager.IsPersonalizeAdmobAds, adsManager.IsPersonalizeVantorAds);
         else
             currentView?.SetChoices(adsManager.IsPersonalizeAdmobAds, adsManager.IsPersonalizeVantorAds);
+        adsManager.IsConsentCardUp = true;
         base.Enabled();
+    }
+
+    protected override void Disabled()
+    {
+        adsManager.IsConsentCardUp = false;
+        base.Disabled();
     }
 
     protected override void OnFirstActivation()
@@ -108,6 +115,9 @@ public sealed class ConsentScreenController : BaseScreenController
     {
         adsManager.IsPersonalizeAdmobAds = admobPersonalised;
         adsManager.IsPersonalizeVantorAds = vantorAdsPersonalised;
+
+        // Answered: what follows (the loading screen's app-open ad) need not wait for the card to sink away.
+        adsManager.IsConsentCardUp = false;
         if (isReopened)
             GoBack();
         else

@@ -52,6 +52,8 @@ public sealed class LoadingScreenController : BaseScreenController
 
     private void StartLoading()
     {
+        // After the consent card, the first second is the preloader's too, rather than a count standing still at 00.
+        currentView?.PreloaderOverlay?.Activate(true);
         adsManager.OnOpenAdLoadedOnStart.Listen(OnOpenAdLoaded);
         targetTime = adsManager.PopupDelay * 2;
         timerJob?.Kill();
@@ -74,6 +76,7 @@ public sealed class LoadingScreenController : BaseScreenController
             currentTime += Time.FrameSeconds;
             if (currentView?.LoadingProgress is { } label)
                 label.Text = FormatProgress(currentTime, targetTime);
+            currentView?.ShowProgress(currentTime / targetTime);
             yield return null;
         }
 

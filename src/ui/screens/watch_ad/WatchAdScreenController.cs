@@ -2,7 +2,8 @@ namespace Lumivane.UI.WatchAdScreen;
 
 /// <summary>
 /// Asks the user to watch a rewarded ad before an action goes on. It never withholds the action:
-/// the continuation runs when the ads facade reports either a reward or a failure.
+/// the continuation runs when the ads facade reports either a reward or a failure. When no ad can be
+/// shown as it opens, it says so and offers the action itself, with no ad asked for.
 /// </summary>
 public sealed class WatchAdScreenController : BaseScreenController
 {
@@ -18,6 +19,7 @@ public sealed class WatchAdScreenController : BaseScreenController
     {
         this.shownCallback = shownCallback;
         this.closedCallback = closedCallback;
+        currentView?.ShowOffer(adsManager.CanShowRewardedAd);
         ShowScreenDirectly();
     }
 
@@ -36,6 +38,13 @@ public sealed class WatchAdScreenController : BaseScreenController
         Hide();
     }
 
+    /// <summary>With no ad to show: the action goes on at once.</summary>
+    public void OnInstallButtonClick()
+    {
+        OnNoButtonClick();
+        shownCallback?.Invoke();
+    }
+
     protected override void OnCreated()
     {
         base.OnCreated();
@@ -47,6 +56,8 @@ public sealed class WatchAdScreenController : BaseScreenController
         base.SubscribeListeners();
         currentView?.YesButton?.Clicked.Listen(OnYesButtonClick);
         currentView?.NoButton?.Clicked.Listen(OnNoButtonClick);
+        currentView?.InstallButton?.Clicked.Listen(OnInstallButtonClick);
+        currentView?.CloseButton?.Clicked.Listen(OnNoButtonClick);
     }
 
     protected override void UnSubscribeListeners()
@@ -54,6 +65,8 @@ public sealed class WatchAdScreenController : BaseScreenController
         base.UnSubscribeListeners();
         currentView?.YesButton?.Clicked.StopListening(OnYesButtonClick);
         currentView?.NoButton?.Clicked.StopListening(OnNoButtonClick);
+        currentView?.InstallButton?.Clicked.StopListening(OnInstallButtonClick);
+        currentView?.CloseButton?.Clicked.StopListening(OnNoButtonClick);
     }
 
     private void ShowRewardedAdsCallback() => shownCallback?.Invoke();
