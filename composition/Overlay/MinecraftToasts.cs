@@ -15,7 +15,7 @@ namespace Lumivane.Composition.Overlay;
 /// The one path of toasts over the app: the import messages of Minecraft (the emulated one, or the computer's on the
 /// desktop target) and what the computer could not do for the app (a browser that would not open), in the app's
 /// language. One shows at a time, for a few seconds of game time, the others wait their turn; a toast that only says
-/// an import started gives way as soon as there is more to tell. A toast stands above the banner, clear of every
+/// an import started gives way, once it could be read, as soon as there is more to tell. A toast stands above the banner, clear of every
 /// control of the app's screen (it moves up past them, and again when the screen under it changes), and never takes a tap.
 /// </summary>
 internal sealed class MinecraftToasts : Component
@@ -23,6 +23,9 @@ internal sealed class MinecraftToasts : Component
     public const string ObjectName = "MinecraftToasts";
     public const int SurfaceOrder = 31600;
     public const float SecondsShown = 3f;
+
+    // A toast that gives way still stands long enough to be read.
+    public const float SecondsBeforeGivingWay = 1f;
 
     private const string Table = "Translations";
 
@@ -37,7 +40,7 @@ internal sealed class MinecraftToasts : Component
     private static readonly Color FailedColor = new(1f, 0.6f, 0.6f);
 
     private readonly Queue<Toast> waiting = [];
-    private (SceneObject Object, Toast Toast, double Until, float Height)? shown;
+    private (SceneObject Object, Toast Toast, double Since, float Height)? shown;
     private int made;
 
     /// <summary>The toasts not yet shown, oldest first.</summary>
@@ -69,7 +72,7 @@ internal sealed class MinecraftToasts : Component
     protected override void OnFrame()
     {
         var now = SceneObject.Scene.Runtime.Clock.Time;
-        if (shown is { } current && (current.Until <= now || (current.Toast.GivesWay && waiting.Count > 0)))
+        if (shown is { } current && (now - current.Since >= SecondsShown || (current.Toast.GivesWay && waiting.Count > 0 && now - current.Since >= SecondsBeforeGivingWay)))
         {
             current.Object.Destroy();
             shown = null;
@@ -101,7 +104,7 @@ internal sealed class MinecraftToasts : Component
         text.Text = toast.Text;
         var height = Math.Max(ToastSize.Y, TextHeight(text) + TextMargins);
         rect.SizeBeyondAnchors = new Vector2(ToastSize.X, height);
-        shown = (rect.SceneObject, toast, SceneObject.Scene.Runtime.Clock.Time + SecondsShown, height);
+        shown = (rect.SceneObject, toast, SceneObject.Scene.Runtime.Clock.Time, height);
         Place();
     }
 

@@ -93,17 +93,39 @@ public sealed class DesktopTargetTests : IDisposable
         Assert.False(Directory.Exists(aside) || Directory.Exists(staged));
     }
 
-    [Fact]
-    public void Without_a_launchers_folder_Minecraft_is_not_installed_and_the_message_says_so()
+    [Theory]
+    [InlineData("en", "Minecraft was not found on this computer. The app looked in:", "start it with --minecraft-folder DIR, or choose the folder in the F1 panel.")]
+    [InlineData("ru", "Minecraft не найден на этом компьютере. Приложение искало в:", "запустите его с --minecraft-folder ПАПКА или выберите папку в панели F1.")]
+    [InlineData("id", "Minecraft tidak ditemukan di komputer ini. Aplikasi mencari di:", "jalankan dengan --minecraft-folder FOLDER, atau pilih folder di panel F1.")]
+    public void Without_a_launchers_folder_the_message_says_where_the_app_looked_and_how_to_point_it_at_one(string language, string first, string last)
     {
-        using var app = Desktop();
+        using var app = Desktop(o => o with { Language = language });
         Assert.Equal(("desktop", null), Target(app));
 
         app.OpenInstallScreen(1);
+        Assert.DoesNotContain(app.Texts, t => t.Contains("opens Minecraft", StringComparison.Ordinal));
         app.Tap("InstallScreen/InstallButton");
 
         app.Until(a => a.Screens.Contains("UniversalMessage"), 3, "the message");
-        Assert.Contains("Minecraft is not installed on this device. Install Minecraft first, then try again.", app.Texts);
+        var message = Assert.Single(app.Texts, t => t.StartsWith(first, StringComparison.Ordinal));
+        Assert.EndsWith(last, message, StringComparison.Ordinal);
+        foreach (var place in new[] { FakeHome.LinuxLauncher, FakeHome.LinuxFlatpak })
+            Assert.Contains("• " + home.Path(place), message, StringComparison.Ordinal);
+        Assert.DoesNotContain("phone", message, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData("en", "Automatic install puts the add-on into Minecraft of mcpelauncher on this computer.")]
+    [InlineData("ru", "Автоматическая установка добавит аддон в Minecraft (mcpelauncher) на этом компьютере.")]
+    [InlineData("id", "Pemasangan otomatis menaruh add-on ke Minecraft mcpelauncher di komputer ini.")]
+    public void The_install_screen_says_into_which_Minecraft_the_add_on_goes(string language, string hint)
+    {
+        home.Minecraft(FakeHome.LinuxLauncher);
+        using var app = Desktop(o => o with { Language = language });
+
+        app.OpenInstallScreen(0);
+
+        Assert.Contains(app.Texts, t => t.StartsWith(hint, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -149,7 +171,7 @@ public sealed class DesktopTargetTests : IDisposable
             app.OpenInstallScreen(2);
             app.Tap("InstallScreen/SaveButton");
             app.UntilPage("InstallResultScreen");
-            app.Until(a => a.Texts.Contains($"Saved as '{name}' in {downloads}"), 3, "the save's message");
+            app.Until(a => a.Texts.Contains($"Saved as “{name}” in {downloads}."), 3, "the save's result");
             app.Leave("BackToModsButton", "ModSelection");
         }
 

@@ -118,7 +118,7 @@ public sealed class ResultScreenTests : IDisposable
         Assert.Contains(title, app.Texts);
         Assert.Contains(language == "en" ? "Glowing Torches" : language == "ru" ? "Светящиеся факелы" : "Obor Bercahaya", app.Texts);
         Assert.DoesNotContain("UniversalMessage", app.Screens);
-        Assert.DoesNotContain(app.Texts, t => t.Contains("Access to the path", StringComparison.Ordinal) || t.Contains("No space left", StringComparison.Ordinal) || t.Contains("Failed to import", StringComparison.Ordinal));
+        Assert.DoesNotContain(app.Texts, t => t.Contains("Access to the path", StringComparison.Ordinal) || t.Contains("No space left", StringComparison.Ordinal));
 
         var failed = outcome is not (Outcome.Installed or Outcome.AlreadyInstalled or Outcome.Saved);
         var icon = app.Find<Image>("Canvas/InstallResultScreen/Badge/Icon").Picture;

@@ -6,7 +6,8 @@ namespace Lumivane.App.Tests.Layout;
 /// <summary>
 /// Takes the real app, as a new user would, through every screen and popup a tap reaches (consent and its
 /// settings, loading, main menu, language, list, description, watch-ad, the rewarded test ad, install, the
-/// rating dialog, the result with Minecraft's toast, the Minecraft-missing message, help, privacy) on one
+/// rating dialog, the result with Minecraft's toast, the two-pack add-on's result with its toasts one after the
+/// other, the Minecraft-missing message, help, privacy) on one
 /// phone shape in one language, and hands each one's dump, once it has settled, to the caller.
 /// </summary>
 public static class AuditTour
@@ -71,11 +72,19 @@ public static class AuditTour
         app.UntilPage("InstallResultScreen");
         app.Settle();
         Stop("install result");
-        app.Tap("BackToModsButton");
-        app.Until(a => a.AdShown || a.Page is "ModSelection" or "Description0", 3, "the way back from the result or an interstitial");
-        if (app.AdShown)
-            app.Tap("FullScreenAd/Close", within: 15);
-        app.Until(a => a.Page is "ModSelection" or "Description0", 3, "the list or the description");
+        BackFromResult(app);
+
+        // The two-pack add-on: a toast for each pack, one after the other, over the result's buttons' screen.
+        if (app.Page == "Description0")
+            app.Leave("Description0/CloseButton", "ModSelection");
+        app.OpenInstallScreen(2);
+        app.Tap("InstallScreen/InstallButton");
+        app.UntilPage("InstallResultScreen");
+        app.Settle();
+        Stop("two-pack install result");
+        app.Wait(ToastSeconds);
+        Stop("two-pack install result, the second pack's toast");
+        BackFromResult(app);
 
         app.Script("device minecraft-installed off");
         if (app.Page == "Description0")
@@ -108,6 +117,18 @@ public static class AuditTour
         app.Tap("HelpScreen/PolicyButton");
         app.UntilPage("PrivacyScreen");
         Stop("privacy");
+    }
+
+    // How long a toast stands (MinecraftToasts.SecondsShown): the next one comes after it.
+    private const float ToastSeconds = 3f;
+
+    private static void BackFromResult(RealApp app)
+    {
+        app.Tap("BackToModsButton");
+        app.Until(a => a.AdShown || a.Page is "ModSelection" or "Description0", 3, "the way back from the result or an interstitial");
+        if (app.AdShown)
+            app.Tap("FullScreenAd/Close", within: 15);
+        app.Until(a => a.Page is "ModSelection" or "Description0", 3, "the list or the description");
     }
 
     public static IReadOnlyList<DumpedControl> Dump(RealApp app)

@@ -5,7 +5,8 @@ namespace Lumivane.App.Tests.Layout;
 /// <summary>
 /// What a store, ad network or accessibility reviewer checks on one screen, from the automation's dump:
 /// touch targets, contrast and size of texts, texts that overflow their box or lie under a notch, controls
-/// near the banner or outside the safe area, controls without a label, and a word alone on the last line of a title or a button.
+/// near the banner or outside the safe area, controls without a label, a word alone on the last line of a title or a
+/// button, and toasts: one at a time, over no control and not over the banner.
 /// Each finding names the control and the rule.
 /// </summary>
 public static class LayoutAudit
@@ -14,6 +15,9 @@ public static class LayoutAudit
     public const double BannerGap = 24;
     public const double MinTextSp = 14;
     private const double Slack = 0.25;
+
+    // A toast's box reaches this far beyond its texts (its caption's and message's margins).
+    private const double ToastMargin = 14;
 
     public static IEnumerable<string> Check(IReadOnlyList<DumpedControl> dump, PhoneShape shape)
     {
@@ -34,6 +38,27 @@ public static class LayoutAudit
                 foreach (var finding in CheckControl(c, banners, safe))
                     yield return $"{c.Path}: {finding}";
             }
+        }
+
+        foreach (var finding in CheckToasts(dump, banners))
+            yield return finding;
+    }
+
+    private static IEnumerable<string> CheckToasts(IReadOnlyList<DumpedControl> dump, List<DumpRect> banners)
+    {
+        var toasts = dump.Where(IsToast).GroupBy(c => string.Join('/', c.Path.Split('/').Take(2))).ToList();
+        if (toasts.Count > 1)
+            yield return $"{toasts.Count} toasts at once ({string.Join(", ", toasts.Select(t => t.Key))}), not one";
+        foreach (var toast in toasts)
+        {
+            var texts = toast.Select(c => c.Dp).ToList();
+            double x0 = texts.Min(r => r.X) - ToastMargin, y0 = texts.Min(r => r.Y) - ToastMargin;
+            double x1 = texts.Max(r => r.X + r.Width) + ToastMargin, y1 = texts.Max(r => r.Y + r.Height) + ToastMargin;
+            var box = new DumpRect(x0, y0, x1 - x0, y1 - y0);
+            foreach (var control in dump.Where(c => c.Tappable && !IsToast(c) && !IsBanner(c) && Intersect(box, c.ShownDp) is not null))
+                yield return $"{toast.Key}: covers {control.Path}";
+            if (banners.Any(b => Intersect(box, b) is not null))
+                yield return $"{toast.Key}: covers the banner";
         }
     }
 
@@ -77,6 +102,8 @@ public static class LayoutAudit
         if (t.Lines is { Count: > 1 } lines && (t.Bold || controls.Any(c => Inside(t.Dp, c.Dp))) && !lines[^1].Trim().Contains(' ', StringComparison.Ordinal))
             yield return $"the word '{lines[^1].Trim()}' alone on the last line of {lines.Count}";
     }
+
+    private static bool IsToast(DumpedControl c) => c.Path.StartsWith("MinecraftToasts/", StringComparison.Ordinal);
 
     private static bool IsBanner(DumpedControl c) => c.Path.Contains("/Banner (", StringComparison.Ordinal);
 
