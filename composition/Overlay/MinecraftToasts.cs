@@ -1,13 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Computer;
 using Engine.Core;
 using Engine.Localization;
 using Engine.Scenes;
 using Engine.UI;
-using Phone.Android.Desktop;
 using Phone.Android.Device;
-using Phone.Android.Minecraft;
-using Phone.Android.Target;
+using Target;
 
 namespace Lumivane.Composition.Overlay;
 
@@ -43,17 +42,15 @@ internal sealed class MinecraftToasts : Component
     private (SceneObject Object, Toast Toast, double Since, float Height)? shown;
     private int made;
 
-    /// <summary>The toasts not yet shown, oldest first.</summary>
-    public int Waiting => waiting.Count;
-
-    public static MinecraftToasts Create(EngineRuntime runtime, AndroidDevice device)
+    public static MinecraftToasts Create(EngineRuntime runtime, AndroidDevice device, HostComputer computer)
     {
         ArgumentNullException.ThrowIfNull(device);
+        ArgumentNullException.ThrowIfNull(computer);
         var root = OverlayUi.Surface(runtime, ObjectName, SurfaceOrder);
         var toasts = root.Attach<MinecraftToasts>();
         device.Minecraft.Message += toasts.Show;
-        device.Computer.Minecraft.Message += toasts.Show;
-        device.Computer.Notice += toasts.Show;
+        computer.Minecraft.Message += toasts.Show;
+        computer.Notice += toasts.Show;
         return toasts;
     }
 

@@ -7,7 +7,7 @@ using Engine.Routines;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.Timing;
-using Phone.Android.Target;
+using Target;
 
 namespace Lumivane.Core;
 

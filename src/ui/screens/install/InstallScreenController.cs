@@ -5,7 +5,7 @@ using Engine.Jobs;
 using Engine.Localization;
 using Engine.Routines;
 using Lumivane.Core;
-using Phone.Android.Target;
+using Target;
 
 namespace Lumivane.UI.InstallScreen;
 

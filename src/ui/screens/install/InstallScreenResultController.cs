@@ -2,7 +2,7 @@ using System.Collections;
 using Engine.Injection;
 using Engine.Localization;
 using Lumivane.Core;
-using Phone.Android.Target;
+using Target;
 
 namespace Lumivane.UI.InstallScreen;
 

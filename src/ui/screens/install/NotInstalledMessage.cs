@@ -1,4 +1,4 @@
-using Phone.Android.Target;
+using Target;
 
 namespace Lumivane.UI.InstallScreen;
 
