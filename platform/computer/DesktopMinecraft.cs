@@ -36,20 +36,23 @@ public sealed class DesktopMinecraft : ComMojangMinecraft
     }
 
     /// <summary>The com.mojang folders found now, most recently played first.</summary>
-    public IReadOnlyList<DesktopMinecraftFolder> Found => finder.Find(choice.ComMojangOverride);
+    public IReadOnlyList<DesktopMinecraftFolder> Found => finder.Find(choice.ComMojangOverride, choice.Chosen());
 
-    /// <summary>The folder installs go into: the one the profile picks when it is found, else the most recently played; null when there is none.</summary>
+    /// <summary>
+    /// The folder installs go into: the one the profile picks when it is found, else the one the user pointed the
+    /// app at when it is found, else the most recently played; null when there is none.
+    /// </summary>
     public DesktopMinecraftFolder? Current
     {
         get
         {
             var found = Found;
-            var picked = choice.Picked() is { } pick ? Path.GetFullPath(pick) : null;
-            return found.FirstOrDefault(f => f.ComMojang == picked) ?? found.FirstOrDefault();
+            DesktopMinecraftFolder? Among(string? folder) => folder is null ? null : found.FirstOrDefault(f => f.ComMojang == Path.GetFullPath(folder));
+            return Among(choice.Picked()) ?? Among(choice.Chosen()) ?? found.FirstOrDefault();
         }
     }
 
-    public override IReadOnlyList<string> PlacesLooked() => finder.PlacesLooked(choice.ComMojangOverride);
+    public override IReadOnlyList<string> PlacesLooked() => finder.PlacesLooked(choice.ComMojangOverride, choice.Chosen());
 
     public override MinecraftFound? Find() => Current is { } current ? new MinecraftFound(current.Launcher, current.ComMojang) : null;
 
