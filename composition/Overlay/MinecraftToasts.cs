@@ -63,7 +63,7 @@ internal sealed class MinecraftToasts : Component
     public void Show(DesktopNotice notice)
     {
         ArgumentNullException.ThrowIfNull(notice);
-        Enqueue(new Toast(notice.From, FailedColor, Format("desktop_open_failed", notice.Subject), GivesWay: false));
+        Enqueue(new Toast(Format("toast_from_computer"), FailedColor, Format("desktop_open_failed", notice.Subject), GivesWay: false));
     }
 
     protected override void OnFrame()
