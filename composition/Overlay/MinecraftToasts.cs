@@ -175,6 +175,8 @@ internal sealed class MinecraftToasts : Component
         MinecraftOutcome.AlreadyInstalled => Format("minecraft_reason_installed"),
         MinecraftOutcome.Refused { Kind: RefusalKind.NewerInstalled } => Format("minecraft_reason_newer"),
         MinecraftOutcome.Refused { Kind: RefusalKind.NotTaken } => Format("minecraft_reason_kind"),
+        MinecraftOutcome.Refused { Kind: RefusalKind.Damaged } => Format("minecraft_reason_damaged"),
+        MinecraftOutcome.Refused { Kind: RefusalKind.TooLarge } => Format("minecraft_reason_too_large"),
         MinecraftOutcome.NoRoom => Format("minecraft_reason_no_room"),
         MinecraftOutcome.NoPermission denied => Format("minecraft_reason_permission", denied.Folder),
         MinecraftOutcome.NotThere => Format("minecraft_reason_not_there"),

@@ -35,8 +35,11 @@ public enum InstallFailure
     /// <summary>The device would not store the app's copy of the add-on: space needs to be freed.</summary>
     NoRoomForCopy,
 
-    /// <summary>Minecraft refused the file: it is damaged, or not an add-on.</summary>
+    /// <summary>Minecraft refused the file: it is damaged, or not an add-on (or not a valid one).</summary>
     NotAnAddon,
+
+    /// <summary>The add-on's file holds more (files, packs, or bytes once unpacked) than an add-on may.</summary>
+    TooLarge,
 
     /// <summary>The add-on holds content of a kind this Minecraft is not given by the app (worlds, skins or templates on a computer).</summary>
     KindNotInstalled,
@@ -99,6 +102,7 @@ public sealed record InstallResult(int? ModId, InstallResultKind Kind, InstallFa
             MinecraftOutcome.Done => failed with { Kind = InstallResultKind.Installed },
             MinecraftOutcome.AlreadyInstalled or MinecraftOutcome.Refused { Kind: RefusalKind.NewerInstalled } => failed with { Kind = InstallResultKind.AlreadyInstalled },
             MinecraftOutcome.Refused { Kind: RefusalKind.NotTaken } => failed with { Failure = InstallFailure.KindNotInstalled },
+            MinecraftOutcome.Refused { Kind: RefusalKind.TooLarge } => failed with { Failure = InstallFailure.TooLarge },
             MinecraftOutcome.Refused => failed with { Failure = InstallFailure.NotAnAddon },
             MinecraftOutcome.NoRoom => failed with { Failure = InstallFailure.NoRoom },
             MinecraftOutcome.NoPermission denied => failed with { Failure = InstallFailure.NoPermission, Folder = denied.Folder },

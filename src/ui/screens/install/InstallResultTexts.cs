@@ -42,6 +42,7 @@ public static class InstallResultTexts
                 InstallFailure.NoRoomForCopy => ("result_failed_storage", true),
                 InstallFailure.NotAnAddon => ("result_failed_not_addon", false),
                 InstallFailure.KindNotInstalled => ("result_failed_kind", false),
+                InstallFailure.TooLarge => ("result_failed_too_large", false),
                 InstallFailure.NoRoom => ("result_failed_no_room", true),
                 InstallFailure.NoPermission => ("result_failed_permission", false),
                 InstallFailure.MinecraftGone => ("result_failed_gone", false),
