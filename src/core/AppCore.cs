@@ -7,6 +7,7 @@ using Engine.Routines;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.Timing;
+using Target;
 
 namespace Lumivane.Core;
 
@@ -76,6 +77,11 @@ public sealed class AppCore : Component
             if (awaitingReport.Newest(modName) is { } save)
                 save.CopyFailure = failure;
         };
+        TargetSaves.Saved += (addonFile, savedFile) =>
+        {
+            if (awaitingReport.OldestUnsaved(Path.GetFileName(addonFile)) is { } save)
+                save.SavedFile = savedFile;
+        };
     }
 
     private void Report(string? error)
@@ -87,9 +93,10 @@ public sealed class AppCore : Component
             return;
         }
 
+        // A save is told under the name it got, in the folder it went into.
         var result = error is null
-            ? new InstallResult(save?.ModId, InstallResultKind.Saved)
-            : new InstallResult(save?.ModId, InstallResultKind.SaveFailed, save?.CopyFailure is { } copy ? InstallResult.FailureOf(copy) : InstallFailure.SaveRefused);
+            ? new InstallResult(save?.ModId, InstallResultKind.Saved) { SavedAs = Path.GetFileName(save?.SavedFile) ?? (save is null ? null : GetModDescription(save.ModId).modSaveName), Folder = Path.GetDirectoryName(save?.SavedFile) ?? TargetSaves.Folder }
+            : new InstallResult(save?.ModId, InstallResultKind.SaveFailed, save?.CopyFailure is { } copy ? InstallResult.FailureOf(copy) : InstallFailure.SaveRefused) { Folder = TargetSaves.Folder };
         windowsManager.HideSavingPopup(result);
     }
 
@@ -99,7 +106,7 @@ public sealed class AppCore : Component
             yield return null;
         save.TimedOut = true;
         Log.Warning($"The plugin did not report on the save of add-on {save.ModId} within {savingTimeout} s; the save counts as failed.");
-        windowsManager.HideSavingPopup(new InstallResult(save.ModId, InstallResultKind.SaveFailed, InstallFailure.SaveTimedOut));
+        windowsManager.HideSavingPopup(new InstallResult(save.ModId, InstallResultKind.SaveFailed, InstallFailure.SaveTimedOut) { Folder = TargetSaves.Folder });
     }
 
     private static void RestoreLocale()

@@ -21,6 +21,9 @@ internal sealed class SavesAwaitingReport
     /// <summary>The newest save of that file that is still waited for, if any.</summary>
     public SaveInProgress? Newest(string modFileName) => saves.LastOrDefault(s => s.ModFileName == modFileName && !s.TimedOut);
 
+    /// <summary>The oldest save of that file still waited for whose file is not written yet: saves are written in the order asked.</summary>
+    public SaveInProgress? OldestUnsaved(string modFileName) => saves.FirstOrDefault(s => s.ModFileName == modFileName && !s.TimedOut && s.SavedFile is null);
+
     /// <summary>The save that a report just received belongs to; none when the app started no save.</summary>
     public SaveInProgress? TakeReported()
     {
@@ -42,6 +45,9 @@ internal sealed class SaveInProgress(int modId, string modFileName)
 
     /// <summary>Why the private copy failed, when it did; the plugin's error report follows.</summary>
     public AddonCopyFailure? CopyFailure { get; set; }
+
+    /// <summary>The file the save became, once it is written.</summary>
+    public string? SavedFile { get; set; }
 
     public bool TimedOut { get; set; }
 

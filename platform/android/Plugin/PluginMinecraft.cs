@@ -32,6 +32,9 @@ public sealed class PluginMinecraft
     /// <summary>Raised on the main thread as a save ends, before its report reaches the app: why it failed, or null when it saved.</summary>
     public event Action<string?>? SaveEnded;
 
+    /// <summary>Raised on the main thread as a save ends well, before its report reaches the app: the file saved and the file it became.</summary>
+    public event Action<string, string>? Saved;
+
     public bool IsInitialised
     {
         get
@@ -144,8 +147,9 @@ public sealed class PluginMinecraft
             return $"File not found: {path}";
         if (RefusalOf(path) is { } refusal)
             return refusal;
-        var saved = saves.Save(files, path, name);
-        device.Log(LogLevel.Information, $"PluginMinecraft: saved {Path.Combine(download, saved)}");
+        var saved = Path.Combine(download, saves.Save(files, path, name));
+        device.Log(LogLevel.Information, $"PluginMinecraft: saved {saved}");
+        device.Post(() => Saved?.Invoke(path, saved));
         return null;
     }
 
