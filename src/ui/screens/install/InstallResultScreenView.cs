@@ -75,10 +75,12 @@ public sealed class InstallResultScreenView : InstallScreenViewBase
         var order = shown.OfType<Button>().ToList();
         foreach (var button in new[] { tryAgainButton, backToModsButton, showInFolderButton, RateUsButton }.OfType<Button>())
             button.SceneObject.Activate(order.Contains(button));
+        // The places are the phone's; on a tablet the screen's column moved everything placed from the top alike.
+        var shift = SceneObject.FindComponent<TabletColumn>()?.VerticalShift ?? 0;
         for (var i = 0; i < order.Count && i < buttonTops.Length; i++)
         {
             var box = (LayoutBox)order[i].SceneObject.Placement;
-            box.PivotOffset = box.PivotOffset with { Y = buttonTops[i] };
+            box.PivotOffset = box.PivotOffset with { Y = buttonTops[i] + shift };
         }
     }
 }
