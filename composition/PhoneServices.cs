@@ -28,7 +28,15 @@ public static class PhoneServices
         ArgumentNullException.ThrowIfNull(profile);
         ArgumentNullException.ThrowIfNull(assets);
         runtime.Services.Set(profile);
-        runtime.Services.Set(ScreenOf(profile));
+        var screen = ScreenOf(profile);
+        runtime.Services.Set(screen);
+
+        // The text size setting takes effect at once, as a phone's does; the screen's size stays the window's.
+        profile.Changed += knob =>
+        {
+            if (string.Equals(knob, "font-scale", StringComparison.OrdinalIgnoreCase))
+                screen.FontScale = profile.FontScale;
+        };
 
         // Localisation picks its first language from this on first use, so it goes in before the scene.
         runtime.Services.Set(new SystemLanguage(profile.SystemLanguage));
@@ -48,7 +56,7 @@ public static class PhoneServices
 
     private static ScreenInfo ScreenOf(DeviceProfile profile)
     {
-        var screen = new ScreenInfo(profile.ScreenWidth, profile.ScreenHeight, profile.Dpi);
+        var screen = new ScreenInfo(profile.ScreenWidth, profile.ScreenHeight, profile.Dpi) { FontScale = profile.FontScale };
         var safe = profile.EffectiveSafeArea;
         screen.SafeArea = new Rect(safe.X, safe.Y, safe.Width, safe.Height);
         return screen;
