@@ -24,6 +24,7 @@ public sealed class PluginMinecraft
 
     private readonly AndroidDevice device;
     private readonly object gate = new();
+    private readonly List<(JavaProxy Proxy, string? Failure)> heldBack = [];
     private EmulatedActivity? activity;
     private JavaProxy? callbacks;
 
@@ -42,6 +43,21 @@ public sealed class PluginMinecraft
             lock (gate)
                 return activity is not null;
         }
+    }
+
+    /// <summary>Sends the reports held back so far, late, each from a worker thread of its own; how many there were.</summary>
+    public int SendHeldBackReports()
+    {
+        List<(JavaProxy Proxy, string? Failure)> late;
+        lock (gate)
+        {
+            late = [.. heldBack];
+            heldBack.Clear();
+        }
+
+        foreach (var (proxy, failure) in late)
+            device.Workers.Run(() => Invoke(proxy, failure));
+        return late.Count;
     }
 
     internal static JavaInterfaceDefinition CreateCallbackInterface() =>
@@ -179,6 +195,8 @@ public sealed class PluginMinecraft
         {
             case PluginReports.Never:
                 device.Log(LogLevel.Warning, "PluginMinecraft: the outcome of ApplyMod is held back, as the profile asks.");
+                lock (gate)
+                    heldBack.Add((proxy, failure));
                 break;
             case PluginReports.Twice:
                 Invoke(proxy, failure);

@@ -194,8 +194,8 @@ public sealed class ResultScreenTests : IDisposable
         Assert.Single(app.Log.Messages(LogLevel.Warning), m => m.StartsWith("The plugin did not report on the save of add-on 0 within 30 s", StringComparison.Ordinal));
 
         // The plugin wakes up after all: the user was told it failed, and stays told.
-        app.Runtime.Scene.Find<Lumivane.Core.AppCore>()!.SavingSucceful();
-        app.Wait(1);
+        Assert.Equal(1, app.App.Device.Plugin.SendHeldBackReports());
+        app.Settle();
         Assert.Equal("InstallResultScreen", app.Page);
         Assert.Contains("Not saved", app.Texts);
         Assert.Single(app.Log.Messages(LogLevel.Information), m => m == "Page -> InstallResultScreen (UIPage)");
