@@ -50,6 +50,11 @@ public sealed class AppLauncher(TextReader input, TextWriter output, TextWriter 
             using var interrupt = QuitOnInterrupt ? InterruptQuit.Watch(app.Host) : null;
             return Run(app, options, script);
         }
+        catch (HandedOverException e)
+        {
+            error.WriteLine($"lumivane: {e.Message}");
+            return ExitCodes.Success;
+        }
         catch (StartupException e)
         {
             error.WriteLine($"lumivane: {e.Message}");

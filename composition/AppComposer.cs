@@ -4,6 +4,7 @@ using Engine.Localization;
 using Engine.Logging;
 using Engine.SceneFiles;
 using Lumivane.Composition.Hosting;
+using Lumivane.Composition.Hosting.Handover;
 using Lumivane.Composition.Overlay;
 using Phone.Device;
 
@@ -38,7 +39,7 @@ public static class AppComposer
 
         // Before anything touches the data root: a second app on it would clear the first one's hidden files,
         // set its log aside and write over its preferences.
-        var dataRoot = DataRootLock.Take(folders.DataRoot);
+        var dataRoot = DataRootLock.Take(folders.DataRoot, options.OpenFiles);
         AppLog? logging = null;
         IAppHost? host = null;
         try
@@ -71,6 +72,8 @@ public static class AppComposer
 
             // The app runs: only now is the previous run's log set aside.
             logging.BeginFile();
+            OpenedFiles.Of(runtime).Open(options.OpenFiles, OpenedFiles.CommandLine);
+            OtherStarts.Welcome(dataRoot, host);
             return new ComposedApp(runtime, profile, device, host, scene, logging, dataRoot) { WorkPatience = options.WorkPatience };
         }
         catch
