@@ -68,12 +68,12 @@ public static class AppComposer
             ReviewDialogView.Create(runtime, device.Review, profile);
             if (options.DeveloperOverlay ?? !options.Headless)
                 DeveloperOverlay.Create(runtime, device);
+            OtherStarts.Welcome(dataRoot, host);
             Log.Info($"Lumivane started: scene {scenePath}, data root {folders.DataRoot}, {(options.Headless ? "headless" : "window")}, target {TargetLine(device)}.");
 
             // The app runs: only now is the previous run's log set aside.
             logging.BeginFile();
             OpenedFiles.Of(runtime).Open(options.OpenFiles, OpenedFiles.CommandLine);
-            OtherStarts.Welcome(dataRoot, host);
             return new ComposedApp(runtime, profile, device, host, scene, logging, dataRoot) { WorkPatience = options.WorkPatience };
         }
         catch

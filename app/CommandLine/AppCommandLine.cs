@@ -150,8 +150,14 @@ public static partial class AppCommandLine
             command.AddError("--soak-events needs --soak and a positive number of events.");
         if (soak && (command.GetResult(Script) is not null || command.GetResult(ScreenshotAfter) is not null || command.GetResult(Scene) is not null || command.GetValue(Files) is { Length: > 0 }))
             command.AddError("--soak runs the app's own scene headless with its own events: it takes no --script, --screenshot-after, --scene or files to open.");
-        if (command.GetValue(Files)?.Any(string.IsNullOrWhiteSpace) == true)
-            command.AddError("A file to open needs a path.");
+        foreach (var file in command.GetValue(Files) ?? [])
+        {
+            // The parser hands a word it does not know as an option to the files: a typo must not start the app.
+            if (string.IsNullOrWhiteSpace(file))
+                command.AddError("A file to open needs a path.");
+            else if (file.StartsWith('-'))
+                command.AddError($"'{file}' is not an option of the app; a file to open whose name begins with '-' is named ./{file}.");
+        }
         if (headless && !soak && command.GetResult(Script) is null && command.GetResult(QuitAfter) is null)
             command.AddError("A headless run needs --script or --quit-after, or it would never end.");
         if (command.GetValue(Language) is { } language && !LanguageCode().IsMatch(language))

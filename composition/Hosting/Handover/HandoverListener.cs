@@ -58,27 +58,40 @@ public sealed class HandoverListener : IDisposable
     {
         while (!stop.IsCancellationRequested)
         {
+            Stream peer;
             try
             {
-                using var peer = server.AcceptAsync(stop.Token).GetAwaiter().GetResult();
-                Serve(peer);
+                peer = server.AcceptAsync(stop.Token).GetAwaiter().GetResult();
             }
-            catch (OperationCanceledException) when (stop.IsCancellationRequested)
+            catch (Exception e) when (stop.IsCancellationRequested && e is OperationCanceledException or ObjectDisposedException)
             {
                 return;
             }
-            catch (ObjectDisposedException) when (stop.IsCancellationRequested)
+            catch (Exception e) when (e is UnauthorizedAccessException or IOException or System.Net.Sockets.SocketException)
             {
-                return;
+                Refused(e);
+                continue;
             }
 
-            // A worker's failure is told, never thrown: a throw here would end the process.
-            catch (Exception e)
+            // Told before the peer is cut off, so that what it sees last is the app having logged it.
+            using (peer)
             {
-                log.Write(LogLevel.Warning, $"A hand-over from another start was refused: {e.Message}");
+                try
+                {
+                    Serve(peer);
+                }
+
+                // A worker's failure is told, never thrown: a throw here would end the process.
+                catch (Exception e)
+                {
+                    if (!stop.IsCancellationRequested)
+                        Refused(e);
+                }
             }
         }
     }
+
+    private void Refused(Exception e) => log.Write(LogLevel.Warning, $"A hand-over from another start was refused: {e.Message}");
 
     private void Serve(Stream peer)
     {
