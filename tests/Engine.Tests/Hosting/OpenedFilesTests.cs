@@ -57,11 +57,11 @@ public sealed class OpenedFilesTests : IDisposable
     }
 
     [Fact]
-    public void Another_thread_cannot_queue_files_but_must_hand_them_to_the_main_thread()
+    public async Task Another_thread_cannot_queue_files_but_must_hand_them_to_the_main_thread()
     {
         var files = OpenedFiles.Of(runtime);
 
-        var thrown = Task.Run(() => Record.Exception(() => files.Open(["/x.mcpack"], OpenedFiles.AnotherStart))).GetAwaiter().GetResult();
+        var thrown = await Task.Run(() => Record.Exception(() => files.Open(["/x.mcpack"], OpenedFiles.AnotherStart)));
 
         Assert.IsType<InvalidOperationException>(thrown);
         Assert.Null(files.Current);
