@@ -21,6 +21,9 @@ public sealed record WorldPack(Guid Uuid, PackVersion Version, VersionForm Form,
     /// <summary>Whether the pack's scripts need the "Beta APIs" experiment (<see cref="WorldExperiments.BetaApis"/>).</summary>
     public bool NeedsBetaApis { get; init; }
 
+    /// <summary>The header uuids of the packs its manifest's dependencies name (the other half of a behaviour/resource pair).</summary>
+    public IReadOnlyList<Guid> DependsOn { get; init; } = [];
+
     /// <summary>
     /// The pack of a manifest.json, read by <see cref="PackManifest.Read"/>'s rules (so refused as it refuses, with a
     /// <see cref="PackRefusedException"/>); null for a pack no world turns on (a skin pack, a world template).
@@ -36,6 +39,23 @@ public sealed record WorldPack(Guid Uuid, PackVersion Version, VersionForm Form,
         using var document = JsonDocument.Parse(manifestJson, Options);
         var root = document.RootElement;
         var form = root.GetProperty("header").GetProperty("version").ValueKind == JsonValueKind.String ? VersionForm.Text : VersionForm.Array;
-        return new WorldPack(manifest.Uuid, manifest.Version, form, file) { NeedsBetaApis = PackScripts.NeedBetaApis(root) };
+        return new WorldPack(manifest.Uuid, manifest.Version, form, file) { NeedsBetaApis = PackScripts.NeedBetaApis(root), DependsOn = Dependencies(root) };
+    }
+
+    // Script modules are named by "module_name" instead; an entry whose uuid cannot be read names no pack.
+    private static List<Guid> Dependencies(JsonElement manifest)
+    {
+        var uuids = new List<Guid>();
+        if (manifest.TryGetProperty("dependencies", out var dependencies) && dependencies.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var dependency in dependencies.EnumerateArray())
+            {
+                if (dependency.ValueKind == JsonValueKind.Object && dependency.TryGetProperty("uuid", out var uuid)
+                    && uuid.ValueKind == JsonValueKind.String && Guid.TryParse(uuid.GetString(), out var parsed))
+                    uuids.Add(parsed);
+            }
+        }
+
+        return uuids;
     }
 }
