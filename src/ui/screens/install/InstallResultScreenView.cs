@@ -28,7 +28,13 @@ public sealed class InstallResultScreenView : InstallScreenViewBase
     [SceneField]
     private string failurePicture = "";
 
+    [SceneField]
+    private Button? turnOnButton;
+
     public Button? BackToModsButton => backToModsButton;
+
+    /// <summary>Opens the worlds screen for the add-on; shown only after an install into Minecraft.</summary>
+    public Button? TurnOnButton => turnOnButton;
 
     public void Show(string titleKey, string addonName, string outcome, bool succeeded)
     {

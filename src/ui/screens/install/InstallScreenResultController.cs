@@ -10,6 +10,9 @@ public sealed class InstallScreenResultController : InstallScreenBaseController
 {
     private InstallResultScreenView? currentView;
 
+    // The add-on whose packs went to Minecraft, for the worlds screen; null when none did.
+    private int? worldsModId;
+
     [FromContainer]
     private AppCore appCore = null!;
 
@@ -20,6 +23,8 @@ public sealed class InstallScreenResultController : InstallScreenBaseController
         var name = result.ModId is { } id ? LocalizedStrings.Get("Translations", appCore.GetModDescription(id).nameKey) : "";
         var saveName = result.ModId is { } saved ? appCore.GetModDescription(saved).modSaveName : "";
         currentView?.Show(InstallResultTexts.TitleKey(result), name, InstallResultTexts.Outcome(result, saveName), result.Succeeded);
+        worldsModId = result.Kind == InstallResultKind.HandedToMinecraft ? result.ModId : null;
+        currentView?.TurnOnButton?.SceneObject.Activate(worldsModId is not null);
     }
 
     /// <summary>
@@ -48,12 +53,21 @@ public sealed class InstallScreenResultController : InstallScreenBaseController
     {
         currentView?.RateUsButton?.Clicked.Listen(OnRateUsButtonClick);
         currentView?.BackToModsButton?.Clicked.Listen(OnBackToModsButtonClick);
+        currentView?.TurnOnButton?.Clicked.Listen(OnTurnOnButtonClick);
     }
 
     protected override void UnSubscribeListeners()
     {
+        currentView?.TurnOnButton?.Clicked.StopListening(OnTurnOnButtonClick);
         currentView?.BackToModsButton?.Clicked.StopListening(OnBackToModsButtonClick);
         currentView?.RateUsButton?.Clicked.StopListening(OnRateUsButtonClick);
+    }
+
+    private void OnTurnOnButtonClick()
+    {
+        soundsManager.PlayClick();
+        if (worldsModId is { } id)
+            windowsManager.ShowWorldsScreen(id);
     }
 
     // No click sound on this path.
