@@ -4,8 +4,10 @@ namespace Phone.Android.Target;
 public sealed record MinecraftFound(string Launcher, string ComMojang);
 
 /// <summary>A pack's version, major.minor.patch, as its manifest gives it.</summary>
-public readonly record struct GameVersion(int Major, int Minor, int Patch)
+public readonly record struct GameVersion(int Major, int Minor, int Patch) : IComparable<GameVersion>
 {
+    public int CompareTo(GameVersion other) => (Major, Minor, Patch).CompareTo((other.Major, other.Minor, other.Patch));
+
     public override string ToString() => $"{Major}.{Minor}.{Patch}";
 }
 
@@ -40,9 +42,9 @@ public sealed record WorldInfo(string Id, string Name, DateTime LastPlayedUtc, s
 
     public IReadOnlySet<string>? Experiments { get; init; }
 
-    /// <summary>Whether each of the packs has an entry in the world's files (at any version).</summary>
+    /// <summary>Whether each of the packs is on in the world at its version or a newer one (an older version on counts as off).</summary>
     public bool HasOn(IEnumerable<PackRef> packs) =>
-        packs.All(p => BehaviorPacks.Any(b => b.Uuid == p.Uuid) || ResourcePacks.Any(r => r.Uuid == p.Uuid));
+        packs.All(p => BehaviorPacks.Concat(ResourcePacks).Any(on => on.Uuid == p.Uuid && on.Version.CompareTo(p.Version) >= 0));
 }
 
 /// <summary>The experiments of a world the app knows by name.</summary>
