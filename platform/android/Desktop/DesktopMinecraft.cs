@@ -1,4 +1,5 @@
 using Packs;
+using Packs.Worlds;
 using Phone.Android.Device;
 using Phone.Android.Minecraft;
 using Phone.Android.Target;
@@ -25,9 +26,14 @@ public sealed class DesktopMinecraft : ComMojangMinecraft
     };
 
     private readonly MinecraftFinder finder;
+    private readonly UserEnvironment environment;
 
-    internal DesktopMinecraft(AndroidDevice device, MinecraftFinder finder)
-        : base(device, ComputerRules) => this.finder = finder;
+    internal DesktopMinecraft(AndroidDevice device, MinecraftFinder finder, UserEnvironment environment)
+        : base(device, ComputerRules)
+    {
+        this.finder = finder;
+        this.environment = environment;
+    }
 
     /// <summary>The com.mojang folders found now, most recently played first.</summary>
     public IReadOnlyList<DesktopMinecraftFolder> Found => finder.Find(Device.Folders.ComMojangOverride);
@@ -76,6 +82,14 @@ public sealed class DesktopMinecraft : ComMojangMinecraft
             }
         }
     }
+
+    private protected override string? RunningGame() => MinecraftProcesses.Running(environment);
+
+    // On Windows, each signed-in account keeps its worlds in a folder of its own beside the one the packs are in.
+    private protected override IReadOnlyList<WorldsRoot> WorldRoots(MinecraftFound found) =>
+        Found.FirstOrDefault(f => f.ComMojang == found.ComMojang) is { } folder
+            ? [.. folder.Worlds.Select(w => new WorldsRoot(w.Folder, w.Account))]
+            : base.WorldRoots(found);
 
     private protected override MinecraftMessage? Starting(string subject, MinecraftFound? found) =>
         found is null ? null : new(MinecraftMessageKind.ImportStarted, $"Import started into {found.Launcher}...");

@@ -19,7 +19,7 @@ public sealed class HostComputer
         this.device = device;
         Environment = environment;
         Shell = shell ?? new DesktopShell(reason => Tell("Desktop", failed: true, reason), device.Workers.Run);
-        Minecraft = new DesktopMinecraft(device, new MinecraftFinder(environment));
+        Minecraft = new DesktopMinecraft(device, new MinecraftFinder(environment), environment);
         Target = new InstallTarget("desktop", Minecraft, new ComputerDownloads(this), new ComputerLinks(Shell));
     }
 

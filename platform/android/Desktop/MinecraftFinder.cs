@@ -26,25 +26,35 @@ public sealed class MinecraftFinder(UserEnvironment environment, Func<string, bo
                 .Select(c => (c.Launcher, ComMojang: Path.GetFullPath(c.ComMojang)))
                 .DistinctBy(c => c.ComMojang)
                 .Where(c => Directory.Exists(c.ComMojang) && canRead(c.ComMojang))
-                .Select(c => new DesktopMinecraftFolder(c.Launcher, c.ComMojang, LastPlayedUtc(c.ComMojang)))
+                .Select(c => Folder(c.Launcher, c.ComMojang))
                 .OrderByDescending(f => f.LastPlayedUtc),
         ];
     }
 
     /// <summary>
-    /// When Minecraft last wrote to the folder: the newest write time of the folder itself, of its
-    /// minecraftWorlds folder, of each world's level.dat (saved whenever a world is played) and of
+    /// When Minecraft last wrote to the folder: the newest write time of the folder itself, of its folders of worlds
+    /// (on Windows, each account's), of each world's level.dat (saved whenever a world is played) and of
     /// minecraftpe/options.txt (saved whenever the game closes).
     /// </summary>
-    public static DateTime LastPlayedUtc(string comMojang)
+    public static DateTime LastPlayedUtc(string comMojang) => LastPlayedUtc(comMojang, MinecraftLaunchers.WorldsOf(comMojang));
+
+    private static DesktopMinecraftFolder Folder(string launcher, string comMojang)
     {
-        var worlds = Path.Combine(comMojang, "minecraftWorlds");
-        IEnumerable<string> marks = [comMojang, worlds, Path.Combine(comMojang, "minecraftpe", "options.txt")];
-        if (Directory.Exists(worlds))
+        var worlds = MinecraftLaunchers.WorldsOf(comMojang);
+        return new DesktopMinecraftFolder(launcher, comMojang, LastPlayedUtc(comMojang, worlds)) { Worlds = worlds };
+    }
+
+    private static DateTime LastPlayedUtc(string comMojang, IReadOnlyList<DesktopWorldsFolder> worldFolders)
+    {
+        IEnumerable<string> marks = [comMojang, Path.Combine(comMojang, "minecraftpe", "options.txt")];
+        foreach (var worlds in worldFolders.Select(w => w.Folder))
         {
+            marks = marks.Append(worlds);
+            if (!Directory.Exists(worlds))
+                continue;
             try
             {
-                marks = marks.Concat(Directory.EnumerateDirectories(worlds).Select(w => Path.Combine(w, "level.dat")));
+                marks = marks.Concat(Directory.GetDirectories(worlds).Select(w => Path.Combine(w, "level.dat")));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

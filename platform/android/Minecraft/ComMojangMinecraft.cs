@@ -256,7 +256,7 @@ public abstract class ComMojangMinecraft : IInstalledMinecraft
         {
             if (turned.Exists(p => p.Uuid == next.Uuid))
                 continue;
-            if (InstalledWorldPack(found, next.Uuid) is not { } pack)
+            if (InstalledManifest(found, next.Uuid) is not { } manifest || WorldPack.FromManifest(manifest.Bytes, manifest.Name) is not { } pack)
             {
                 if (next.Asked)
                     return null;
@@ -264,20 +264,21 @@ public abstract class ComMojangMinecraft : IInstalledMinecraft
             }
 
             turned.Add(pack);
-            foreach (var dependency in pack.DependsOn)
+            foreach (var dependency in WorldPack.DependenciesOf(manifest.Bytes))
                 queue.Enqueue((dependency, false));
         }
 
         return turned;
     }
 
-    private WorldPack? InstalledWorldPack(MinecraftFound found, Guid uuid)
+    /// <summary>The manifest.json of the installed behaviour or resource pack of this uuid, as its bytes, with the pack's name.</summary>
+    private (byte[] Bytes, string Name)? InstalledManifest(MinecraftFound found, Guid uuid)
     {
         foreach (var kind in Rules.PackKinds.Where(k => WorldFiles.For(k) is not null))
         {
             var kindFolder = Path.Combine(found.ComMojang, kind.Folder());
             if (InstalledPacks.Find(kindFolder, uuid) is { } installed)
-                return WorldPack.FromManifest(Device.FileOperations.ReadAllBytes(Path.Combine(kindFolder, installed.Folder, "manifest.json")), installed.Manifest.Name);
+                return (Device.FileOperations.ReadAllBytes(Path.Combine(kindFolder, installed.Folder, "manifest.json")), installed.Manifest.Name);
         }
 
         return null;
@@ -286,7 +287,7 @@ public abstract class ComMojangMinecraft : IInstalledMinecraft
     // A pack turned off need not be installed any more: its entries go from whichever world file has them.
     private IEnumerable<WorldPack> AsWorldPacks(MinecraftFound found, World world, PackRef pack)
     {
-        if (InstalledWorldPack(found, pack.Uuid) is { } installed)
+        if (InstalledManifest(found, pack.Uuid) is { } manifest && WorldPack.FromManifest(manifest.Bytes, manifest.Name) is { } installed)
             return [installed];
         return WorldFiles.All
             .Where(f => world.Packs(f).Entries.Any(e => e.PackId == pack.Uuid))

@@ -21,9 +21,6 @@ public sealed record WorldPack(Guid Uuid, PackVersion Version, VersionForm Form,
     /// <summary>Whether the pack's scripts need the "Beta APIs" experiment (<see cref="WorldExperiments.BetaApis"/>).</summary>
     public bool NeedsBetaApis { get; init; }
 
-    /// <summary>The header uuids of the packs its manifest's dependencies name (the other half of a behaviour/resource pair).</summary>
-    public IReadOnlyList<Guid> DependsOn { get; init; } = [];
-
     /// <summary>
     /// The pack of a manifest.json, read by <see cref="PackManifest.Read"/>'s rules (so refused as it refuses, with a
     /// <see cref="PackRefusedException"/>); null for a pack no world turns on (a skin pack, a world template).
@@ -39,14 +36,30 @@ public sealed record WorldPack(Guid Uuid, PackVersion Version, VersionForm Form,
         using var document = JsonDocument.Parse(manifestJson, Options);
         var root = document.RootElement;
         var form = root.GetProperty("header").GetProperty("version").ValueKind == JsonValueKind.String ? VersionForm.Text : VersionForm.Array;
-        return new WorldPack(manifest.Uuid, manifest.Version, form, file) { NeedsBetaApis = PackScripts.NeedBetaApis(root), DependsOn = Dependencies(root) };
+        return new WorldPack(manifest.Uuid, manifest.Version, form, file) { NeedsBetaApis = PackScripts.NeedBetaApis(root) };
     }
 
-    // Script modules are named by "module_name" instead; an entry whose uuid cannot be read names no pack.
-    private static List<Guid> Dependencies(JsonElement manifest)
+    /// <summary>
+    /// The header uuids of the packs a manifest.json's dependencies name (the other half of a behaviour/resource pair);
+    /// script modules, named by "module_name", are not packs. Empty for a manifest that cannot be read.
+    /// </summary>
+    public static IReadOnlyList<Guid> DependenciesOf(byte[] manifestJson)
     {
+        ArgumentNullException.ThrowIfNull(manifestJson);
         var uuids = new List<Guid>();
-        if (manifest.TryGetProperty("dependencies", out var dependencies) && dependencies.ValueKind == JsonValueKind.Array)
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(manifestJson, Options);
+        }
+        catch (JsonException)
+        {
+            return uuids;
+        }
+
+        using var _ = document;
+        var manifest = document.RootElement;
+        if (manifest.ValueKind == JsonValueKind.Object && manifest.TryGetProperty("dependencies", out var dependencies) && dependencies.ValueKind == JsonValueKind.Array)
         {
             foreach (var dependency in dependencies.EnumerateArray())
             {

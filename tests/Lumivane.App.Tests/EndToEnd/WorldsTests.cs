@@ -89,12 +89,66 @@ public sealed class WorldsTests : IDisposable
         Assert.Contains("Нажмите на мир, чтобы включить или выключить в нём «Каменные големы».", app.Texts);
     }
 
-    private RealApp Desktop(string language = "en")
+    [Fact]
+    public void While_the_game_runs_nothing_is_written_and_Try_again_turns_the_add_on_on_once_it_is_closed()
+    {
+        var comMojang = home.Minecraft(FakeHome.LinuxLauncher, minutesAgo: 6000);
+        var worlds = FakeWorlds.ThreeWorlds(comMojang, Behaviour, Resource);
+        using var app = Desktop();
+        OpenWorlds(app);
+        lock (home.RunningProcesses)
+            home.RunningProcesses.AddRange(["bash", "mcpelauncher-cl"]);
+
+        app.Tap("World0");
+        app.Settle();
+
+        Assert.Contains("Minecraft is running. Close it first, so that it sees the change and does not write over it, then tap “Try again”.", app.Texts);
+        Assert.False(File.Exists(worlds.FileOf(FakeWorlds.PlainId, FakeWorlds.BehaviorFile)));
+        app.Tap("Notice/Card/TryAgainButton");
+        app.Settle();
+        Assert.True(app.Object("Canvas/WorldsScreen/Notice").IsActiveInTree);
+        Assert.False(File.Exists(worlds.FileOf(FakeWorlds.PlainId, FakeWorlds.BehaviorFile)));
+
+        lock (home.RunningProcesses)
+            home.RunningProcesses.Remove("mcpelauncher-cl");
+        app.Tap("Notice/Card/TryAgainButton");
+        app.Settle();
+
+        Assert.False(app.Object("Canvas/WorldsScreen/Notice").IsActiveInTree);
+        Assert.Equal(FakeWorlds.GameFile((Behaviour, "[ 2, 0, 0 ]")), File.ReadAllText(worlds.FileOf(FakeWorlds.PlainId, FakeWorlds.BehaviorFile)));
+    }
+
+    [Fact]
+    public void On_Windows_the_worlds_of_every_account_are_listed_told_apart_and_count_for_the_most_recently_played()
+    {
+        using var windows = new FakeHome(Phone.Android.Desktop.DesktopSystem.Windows);
+        var bedrock = windows.Minecraft(FakeHome.WindowsBedrock, minutesAgo: 3000);
+        windows.Minecraft(FakeHome.WindowsBedrockPreview, minutesAgo: 100);
+        var users = Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(bedrock)))!;
+        var first = new FakeWorlds(Path.Combine(users, "2535411", "games", "com.mojang"));
+        first.Add("AAAAAAAAAAA=", "Alpha", minutesAgo: 5);
+        var second = new FakeWorlds(Path.Combine(users, "2535422", "games", "com.mojang"));
+        second.Add("BBBBBBBBBBB=", "Beta", minutesAgo: 10);
+        using var app = Desktop(environment: windows);
+        Assert.Equal(bedrock, app.State().GetProperty("minecraft").GetString());
+
+        OpenWorlds(app);
+
+        Assert.Equal(["Alpha", "Beta", "world"], Names(app));
+        Assert.EndsWith("· account 2535411", Played(app)[0], StringComparison.Ordinal);
+        Assert.EndsWith("· account 2535422", Played(app)[1], StringComparison.Ordinal);
+        app.Tap("World1");
+        app.Settle();
+        Assert.Equal(FakeWorlds.GameFile((Behaviour, "[ 2, 0, 0 ]")), File.ReadAllText(second.FileOf("BBBBBBBBBBB=", FakeWorlds.BehaviorFile)));
+        Assert.False(File.Exists(first.FileOf("AAAAAAAAAAA=", FakeWorlds.BehaviorFile)));
+    }
+
+    private RealApp Desktop(string language = "en", FakeHome? environment = null)
     {
         var app = new RealApp(new AppSetup
         {
             ConsentGiven = true,
-            Options = o => o with { Target = DeviceTarget.Desktop, Environment = home.Environment, Language = language },
+            Options = o => o with { Target = DeviceTarget.Desktop, Environment = (environment ?? home).Environment, Language = language },
         });
         app.UntilPage("MainMenu", within: 15);
         return app;
@@ -113,6 +167,9 @@ public sealed class WorldsTests : IDisposable
 
     private static IReadOnlyList<string> Names(RealApp app) =>
         [.. Entries(app).Select(e => e.Find("Face/Name")!.FindComponent<Engine.UI.Label>()!.Text)];
+
+    private static IReadOnlyList<string> Played(RealApp app) =>
+        [.. Entries(app).Select(e => e.Find("Face/Played")!.FindComponent<Engine.UI.Label>()!.Text)];
 
     private static IReadOnlyList<string> States(RealApp app) =>
         [.. Entries(app).Select(e => e.Find("Face/State")!.FindComponent<Engine.Localization.LocalizedLabel>()!.Key)];

@@ -71,6 +71,14 @@ public static class AuditTour
         app.UntilPage("InstallResultScreen");
         app.Settle();
         Stop("install result");
+        app.Tap("InstallResultScreen/TurnOnButton");
+        app.UntilPage("WorldsScreen");
+        Stop("worlds");
+        app.Tap("WorldsScreen/CloseButton");
+        app.Until(a => a.AdShown || a.Page == "InstallResultScreen", 3, "the way back from the worlds or an interstitial");
+        if (app.AdShown)
+            app.Tap("FullScreenAd/Close", within: 15);
+        app.UntilPage("InstallResultScreen");
         app.Tap("BackToModsButton");
         app.Until(a => a.AdShown || a.Page is "ModSelection" or "Description0", 3, "the way back from the result or an interstitial");
         if (app.AdShown)
