@@ -9,8 +9,8 @@ using Engine.Timing;
 using Engine.UI;
 using Lumivane.Composition;
 using Lumivane.UI;
-using Phone.Android.Minecraft;
 using Phone.Device;
+using Target;
 
 namespace Lumivane.Soak;
 

@@ -1,6 +1,7 @@
 using Packs;
 using Phone.Android.Device;
-using Phone.Android.Target;
+using Target;
+using Target.Implementations;
 
 namespace Phone.Android.Minecraft;
 
@@ -14,37 +15,44 @@ public sealed class EmulatedMinecraft : ComMojangMinecraft
     public const string Launcher = "the emulated phone";
 
     /// <summary>
-    /// Minecraft on a phone imports every kind of pack and worlds, and completes an add-on whose import was cut
-    /// short between its packs: the packs there already at the same version stay, the others come.
+    /// Minecraft on a phone imports every kind of pack and worlds.
     /// </summary>
     public static readonly ComMojangRules PhoneRules = new()
     {
         PackKinds = [PackKind.Behavior, PackKind.Resource, PackKind.Skin, PackKind.WorldTemplate],
-        CompletesPartialAddons = true,
     };
 
     private static readonly string[] FileTypes = [".mcaddon", ".mcpack", ".mcworld"];
 
-    internal EmulatedMinecraft(AndroidDevice device)
-        : base(device, PhoneRules)
-    {
-    }
+    private readonly AndroidDevice device;
 
-    public string ComMojang => Device.Folders.ComMojang;
+    /// <summary>The folder of the data root that keeps the world files' copies, on either target.</summary>
+    public const string WorldBackupsFolder = "backups";
+
+    internal EmulatedMinecraft(AndroidDevice device, TargetWork work)
+        : base(work, PhoneRules, Path.Combine(device.Folders.DataRoot, WorldBackupsFolder)) => this.device = device;
+
+    public string ComMojang => device.Folders.ComMojang;
 
     /// <summary>Whether Minecraft is the app that opens files of this kind.</summary>
     public static bool Opens(string path) => FileTypes.Contains(Path.GetExtension(path), StringComparer.OrdinalIgnoreCase);
 
-    public override MinecraftFound? Find() => Device.Profile.MinecraftInstalled ? new MinecraftFound(Launcher, ComMojang) : null;
+    public override MinecraftFound? Find() => device.Profile.MinecraftInstalled ? new MinecraftFound(Launcher, ComMojang) : null;
 
-    private protected override MinecraftMessage? Starting(string subject, MinecraftFound? found) =>
+    protected override MinecraftMessage? Starting(string subject, MinecraftFound? found) =>
         new(MinecraftMessageKind.ImportStarted, "Import started...") { Subject = subject };
 
-    private protected override IEnumerable<MinecraftMessage> Told(string subject, MinecraftOutcome outcome, MinecraftFound? found) => outcome switch
+    protected override IEnumerable<MinecraftMessage> Told(string subject, MinecraftOutcome outcome, MinecraftFound? found) => outcome switch
     {
         MinecraftOutcome.Done done => done.Items.Select(i => new MinecraftMessage(MinecraftMessageKind.Imported, $"Successfully imported '{i.Name}'") { Subject = i.Name }),
         MinecraftOutcome.AlreadyInstalled refused => [Failed(refused.Subject, refused.Detail, PackRefusalKind.AlreadyInstalled)],
-        MinecraftOutcome.Refused refused => [Failed(refused.Subject, refused.Detail, refused.Kind == RefusalKind.NewerInstalled ? PackRefusalKind.NewerInstalled : PackRefusalKind.NotAValidAddon)],
+        MinecraftOutcome.Refused refused => [Failed(refused.Subject, refused.Detail, refused.Kind switch
+        {
+            RefusalKind.NewerInstalled => PackRefusalKind.NewerInstalled,
+            RefusalKind.Damaged => PackRefusalKind.Damaged,
+            RefusalKind.TooLarge => PackRefusalKind.TooLarge,
+            _ => PackRefusalKind.NotAValidAddon,
+        })],
         _ => [Failed(subject, outcome.Detail, PackRefusalKind.NotAValidAddon)],
     };
 

@@ -121,7 +121,7 @@ public sealed class WorldsTests : IDisposable
     [Fact]
     public void On_Windows_the_worlds_of_every_account_are_listed_told_apart_and_count_for_the_most_recently_played()
     {
-        using var windows = new FakeHome(Phone.Android.Desktop.DesktopSystem.Windows);
+        using var windows = new FakeHome(Computer.DesktopSystem.Windows);
         var bedrock = windows.Minecraft(FakeHome.WindowsBedrock, minutesAgo: 3000);
         windows.Minecraft(FakeHome.WindowsBedrockPreview, minutesAgo: 100);
         var users = Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(bedrock)))!;

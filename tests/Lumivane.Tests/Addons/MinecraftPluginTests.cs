@@ -5,7 +5,7 @@ using Engine.Net;
 using Engine.Storage;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Time.Testing;
-using Phone.Android.Minecraft;
+using Target;
 using TestSupport;
 
 namespace Lumivane.Tests.Addons;

@@ -2,9 +2,8 @@ using System.Globalization;
 using Engine.Files;
 using Engine.Injection;
 using Engine.Localization;
-using Engine.Logging;
 using Lumivane.Core;
-using Phone.Android.Target;
+using Target;
 
 namespace Lumivane.UI.WorldsScreen;
 
@@ -194,8 +193,6 @@ public sealed class WorldsScreenController : BaseScreenControllerWithClose
 
     private void Told(WorldInfo world, MinecraftOutcome outcome, Action again)
     {
-        if (outcome is not (MinecraftOutcome.WorldChanged or MinecraftOutcome.WorldUndone))
-            Log.Warning($"Worlds: {world.Id}: {outcome.Detail}");
         switch (outcome)
         {
             case MinecraftOutcome.WorldChanged { ExperimentsNeeded.Count: > 0 }:
