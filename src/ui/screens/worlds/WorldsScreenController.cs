@@ -130,8 +130,10 @@ public sealed class WorldsScreenController : BaseScreenControllerWithClose
 
     private static string Played(WorldInfo world, CultureInfo culture)
     {
-        // Cultures put narrow and no-break spaces in times ("2:30 PM"); the app's fonts draw plain ones.
-        var when = world.LastPlayedUtc.ToLocalTime().ToString("g", culture).Replace('\u202F', ' ').Replace('\u00A0', ' ');
+        // Today's worlds by the time, the others by the day. Cultures put narrow and no-break spaces in times
+        // ("2:30 PM"); the app's fonts draw plain ones.
+        var local = world.LastPlayedUtc.ToLocalTime();
+        var when = local.ToString(local.Date == DateTime.Now.Date ? "t" : "d", culture).Replace('\u202F', ' ').Replace('\u00A0', ' ');
         var played = world.LastPlayedUtc == DateTime.MinValue ? "" : Text("worlds_played", when);
         return world.Account is { } account ? $"{played} · {Text("worlds_account", account)}" : played;
     }
