@@ -15,6 +15,7 @@ using Lumivane.UI.LanguagePopup;
 using Lumivane.UI.SavingScreen;
 using Lumivane.UI.UniversalMessage;
 using Lumivane.UI.WatchAdScreen;
+using Lumivane.UI.WorldsScreen;
 
 namespace Lumivane;
 
@@ -55,6 +56,9 @@ public sealed class WindowsManager : Component
     private InstallScreenResultController installModResultScreenController = null!;
 
     [SceneField]
+    private WorldsScreenController worldsScreenController = null!;
+
+    [SceneField]
     private UniversalMessageController universalMessageController = null!;
 
     [SceneField]
@@ -86,6 +90,13 @@ public sealed class WindowsManager : Component
     }
 
     public void HideInstallModScreen() => installModScreenController.HideScreen(null);
+
+    /// <summary>The worlds screen, for the add-on <paramref name="modId"/>, opens over the current page; its way back leads there.</summary>
+    public void ShowWorldsScreen(int modId)
+    {
+        worldsScreenController.Init(modId);
+        worldsScreenController.ShowScreen(false);
+    }
 
     public void ShowAppDescriptionScreen(int id)
     {

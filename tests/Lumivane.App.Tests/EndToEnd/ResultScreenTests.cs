@@ -124,8 +124,9 @@ public sealed class ResultScreenTests : IDisposable
         var icon = app.Find<Image>("Canvas/InstallResultScreen/Badge/Icon").Picture;
         Assert.Equal(failed ? "pictures/icon-warning.png" : "pictures/icon-check.png", icon);
         string[] buttons = failed ? ["TryAgainButton", "BackToModsButton"]
-            : outcome == Outcome.AlreadyInstalled ? ["BackToModsButton"]
+            : outcome == Outcome.AlreadyInstalled ? ["BackToModsButton", "TurnOnButton"]
             : outcome == Outcome.Saved && onComputer ? ["BackToModsButton", "ShowInFolderButton", "RateUsButton"]
+            : outcome == Outcome.Installed ? ["BackToModsButton", "TurnOnButton", "RateUsButton"]
             : ["BackToModsButton", "RateUsButton"];
         Assert.Equal(buttons, ButtonsTopFirst(app));
     }
