@@ -1,5 +1,5 @@
-using Benchmarks;
 using BenchmarkDotNet.Running;
+using Benchmarks;
 
 // "install [ROUNDS]" times the desktop install against a flush-once extract; anything else goes to BenchmarkDotNet.
 if (args is ["install", ..])
