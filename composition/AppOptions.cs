@@ -18,11 +18,17 @@ public sealed record AppOptions
     /// <summary>Where installs, saves and links land; null: the profile's, else the desktop for a window run and the phone for headless runs and runs on a <see cref="DataRoot"/>.</summary>
     public DeviceTarget? Target { get; init; }
 
+    /// <summary>The computer's Minecraft folder (com.mojang) to install into, remembered for later runs; null keeps the one remembered.</summary>
+    public string? MinecraftFolder { get; init; }
+
     /// <summary>The user's environment the desktop target looks in (home, Downloads, Minecraft launchers); null: this process's. Tests pass a fake home.</summary>
     public UserEnvironment? Environment { get; init; }
 
     /// <summary>The desktop's opener of files and addresses; null: the computer's own. A soak run records what it is handed instead, so that it starts no program on this machine.</summary>
     public IDesktopShell? DesktopShell { get; init; }
+
+    /// <summary>The files the app is opened on (absolute paths); a start beside a running app hands them to it.</summary>
+    public IReadOnlyList<string> OpenFiles { get; init; } = [];
 
     /// <summary>A device profile file laid over the defaults.</summary>
     public string? ProfilePath { get; init; }
