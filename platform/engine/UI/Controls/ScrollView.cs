@@ -294,7 +294,7 @@ public sealed class ScrollView : Component, IDragStartReceiver, IDragReceiver, I
         {
             var c = ContentMotion.BoundsIn(content, view);
             var v = view.LocalRect;
-            var inReach = vertical ? c.YMin >= v.YMin - v.Height : c.XMax <= v.XMax + v.Width;
+            var inReach = vertical ? c.YMin > v.YMin - v.Height : c.XMax < v.XMax + v.Width;
             if (!inReach)
                 return;
             holder.BuildNextDeferredChild();
