@@ -18,8 +18,6 @@ internal sealed class DeferredChildren(SceneObject parent)
         Waiting++;
     }
 
-    public bool Has(string name) => entries.Exists(e => !e.Taken && e.Name == name);
-
     public SceneObject? Build(string name)
     {
         var index = entries.FindIndex(e => !e.Taken && e.Name == name);

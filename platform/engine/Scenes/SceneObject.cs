@@ -151,9 +151,6 @@ public sealed class SceneObject
     /// <summary>Builds the child named so that the scene builds when first needed; null when there is none (or it is built).</summary>
     public SceneObject? BuildDeferredChild(string name) => IsDestroyed ? null : deferred?.Build(name);
 
-    /// <summary>Whether a child named so waits to be built when first needed.</summary>
-    public bool HasDeferredChild(string name) => deferred?.Has(name) ?? false;
-
     /// <summary>A child named so, built when first needed, that <paramref name="build"/> makes (as a child of this object).</summary>
     public void DeferChild(string name, Func<SceneObject> build)
     {
