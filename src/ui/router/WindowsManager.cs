@@ -37,8 +37,9 @@ public sealed class WindowsManager : Component
     [SceneField]
     private BaseScreenController modSelectionScreemController = null!;
 
+    // By add-on id; each screen is looked up (and built, as the scene builds them when first needed) when first shown.
     [SceneField]
-    private AppDescriptionScreenController[] appDescriptionScreens = [];
+    private SceneReferences<AppDescriptionScreenController> appDescriptionScreens = new();
 
     [SceneField]
     private WatchAdScreenController watchAdScreenController = null!;
@@ -100,7 +101,7 @@ public sealed class WindowsManager : Component
 
     public void ShowAppDescriptionScreen(int id)
     {
-        if (id < 0 || id >= appDescriptionScreens.Length)
+        if (id < 0 || id >= appDescriptionScreens.Count)
         {
             Log.Error("Unknown description screen ID -> " + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
             return;
