@@ -8,6 +8,7 @@ using Engine.Storage;
 using Engine.Timing;
 using Engine.UI;
 using Lumivane.Composition;
+using Lumivane.Soak.Computer;
 using Lumivane.UI;
 using Phone.Android.Minecraft;
 using Phone.Device;
@@ -41,7 +42,19 @@ internal sealed class SoakLife : IDisposable
         app.Runtime.Loop.ExceptionCaught += Caught;
         app.Device.Minecraft.Message += Heard;
         app.Device.Plugin.SaveEnded += SaveEnded;
+        StartedOnDesktop = OnDesktop;
+        DesktopMended = OnDesktop;
+        app.Profile.Changed += TargetChanged;
     }
+
+    /// <summary>Whether the app's effects land on the computer now (the desktop target).</summary>
+    public bool OnDesktop => app.Profile.Target == DeviceTarget.Desktop;
+
+    /// <summary>Whether this life began on the desktop target: the plugin's start then cleaned what killed saves left in Downloads.</summary>
+    public bool StartedOnDesktop { get; }
+
+    /// <summary>Whether the desktop target was chosen in this life: what killed installs left in the computer's com.mojang was mended then.</summary>
+    public bool DesktopMended { get; private set; }
 
     public EngineRuntime Runtime => app.Runtime;
 
@@ -50,26 +63,27 @@ internal sealed class SoakLife : IDisposable
     /// What it hands the desktop is recorded by <paramref name="desktop"/> (a recorder of its own when null): a soak
     /// run never starts a program on this machine.
     /// </summary>
-    public static SoakLife Start(DeviceFolders folders, string assets, FileFaults faults, float fixedStep, RecordingDesktop? desktop = null)
+    public static SoakLife Start(DeviceFolders folders, string assets, FileFaults faults, float fixedStep, RecordingDesktop? desktop = null, SoakHome? home = null, bool onDesktop = false)
     {
         desktop ??= new RecordingDesktop();
         var operations = faults.NewOperations();
-        var app = AppComposer.Compose(
-            new AppOptions
-            {
-                DataRoot = folders.DataRoot,
-                Headless = true,
-                FixedStep = fixedStep,
-                DeveloperOverlay = false,
-                ExceptionPolicy = UnhandledExceptionPolicy.LogAndContinue,
-                FileOperations = operations,
-                DesktopShell = desktop,
-                ConsoleLog = false,
-            },
-            new AppAssets(assets));
+        var app = AppComposer.Compose(OptionsFor(folders, fixedStep, home, onDesktop) with { FileOperations = operations, DesktopShell = desktop }, new AppAssets(assets));
         desktop.Watch(app);
         return new SoakLife(app, operations, fixedStep, faults);
     }
+
+    /// <summary>How a soak run starts the app: headless on the phone's folders, the computer's side in <paramref name="home"/>, on the desktop target when asked.</summary>
+    public static AppOptions OptionsFor(DeviceFolders folders, float fixedStep, SoakHome? home, bool onDesktop) => new()
+    {
+        DataRoot = folders.DataRoot,
+        Headless = true,
+        FixedStep = fixedStep,
+        DeveloperOverlay = false,
+        ExceptionPolicy = UnhandledExceptionPolicy.LogAndContinue,
+        ConsoleLog = false,
+        Environment = home?.Environment,
+        Target = onDesktop ? DeviceTarget.Desktop : DeviceTarget.Phone,
+    };
 
     public Scene Scene => app.Runtime.Scene;
 
@@ -192,11 +206,14 @@ internal sealed class SoakLife : IDisposable
 
     public void Dispose()
     {
+        app.Profile.Changed -= TargetChanged;
         app.Device.Plugin.SaveEnded -= SaveEnded;
         app.Device.Minecraft.Message -= Heard;
         app.Runtime.Loop.ExceptionCaught -= Caught;
         app.Dispose();
     }
+
+    private void TargetChanged(string knob) => DesktopMended |= knob == "target" && OnDesktop;
 
     private void SaveEnded(string? failure) => LastSave = failure ?? "";
 
