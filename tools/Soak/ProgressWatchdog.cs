@@ -7,17 +7,23 @@ namespace Lumivane.Soak;
 /// </summary>
 internal sealed class ProgressWatchdog : IDisposable
 {
+    // How often the watchdog looks, in real time, whatever clock it reads.
+    private static readonly TimeSpan Look = TimeSpan.FromMilliseconds(100);
+
     private readonly Action<string> hung;
+    private readonly TimeProvider time;
     private readonly Thread thread;
     private readonly ManualResetEventSlim ended = new();
     private readonly object gate = new();
-    private long lastBeat = Environment.TickCount64;
+    private long lastBeat;
     private string last = "the start of the run";
 
-    public ProgressWatchdog(TimeSpan patience, Action<string> hung)
+    public ProgressWatchdog(TimeSpan patience, Action<string> hung, TimeProvider? time = null)
     {
         Patience = patience;
         this.hung = hung;
+        this.time = time ?? TimeProvider.System;
+        lastBeat = this.time.GetTimestamp();
         thread = new Thread(Watch) { IsBackground = true, Name = "soak watchdog" };
         thread.Start();
     }
@@ -30,7 +36,7 @@ internal sealed class ProgressWatchdog : IDisposable
         lock (gate)
         {
             last = what;
-            lastBeat = Environment.TickCount64;
+            lastBeat = time.GetTimestamp();
         }
     }
 
@@ -43,13 +49,12 @@ internal sealed class ProgressWatchdog : IDisposable
 
     private void Watch()
     {
-        var check = TimeSpan.FromMilliseconds(Math.Clamp(Patience.TotalMilliseconds / 10, 10, 1000));
-        while (!ended.Wait(check))
+        while (!ended.Wait(Look))
         {
             string? stuck = null;
             lock (gate)
             {
-                var since = TimeSpan.FromMilliseconds(Environment.TickCount64 - lastBeat);
+                var since = time.GetElapsedTime(lastBeat);
                 if (since >= Patience)
                     stuck = $"no progress for {since.TotalSeconds:0} s; the last event: {last}";
             }

@@ -39,6 +39,9 @@ public sealed record SoakReport(int Seed, int Events)
 
     public long MemoryBound { get; set; }
 
+    /// <summary>Real kills of a child app that left something for the next start to mend (a staging folder, an aside file).</summary>
+    public int ChildKillsLeftToMend { get; set; }
+
     /// <summary>Child apps that ended, or were killed, before their install or save began, by why.</summary>
     public Dictionary<string, int> ChildrenEndedEarly { get; } = [];
 
@@ -65,7 +68,7 @@ public sealed record SoakReport(int Seed, int Events)
         $"({KillsDuringFileWork} kills during file work, {QuitsWhileWorking} quits while the phone worked, {WorkCutByQuit} of its work cut short), {BadInputsTried} bad inputs tried, {DataLost} data lost, " +
         $"{InvariantChecks} invariant checks, at most {MostPagesRecorded} pages recorded, {Duration.TotalSeconds:0.0} s" + Environment.NewLine +
         $"  {DesktopLives} lives on the desktop target, {SecondApps} second apps refused, at most {MostWorkingSet >> 20} MiB after a life (bound {MemoryBound >> 20} MiB)" + Environment.NewLine +
-        "  child apps ended before their work: " + string.Join(", ", ChildrenEndedEarly.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key} {k.Value}")) + Environment.NewLine +
+        $"  {ChildKillsLeftToMend} real kills left something to mend; child apps ended before their work: " + string.Join(", ", ChildrenEndedEarly.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key} {k.Value}")) + Environment.NewLine +
         $"  {EventsPerSecond:0} events per second" + Environment.NewLine +
         "  faults and bad inputs: " + string.Join(", ", FaultsByKind.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key} {k.Value}")) + Environment.NewLine +
         "  kills struck in: " + string.Join(", ", KillsIn.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key} {k.Value}")) + Environment.NewLine +

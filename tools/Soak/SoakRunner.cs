@@ -563,6 +563,21 @@ public sealed class SoakRunner
             problem ?? (touched.Count == 0 ? null : $"the second app changed {string.Join(", ", touched.Take(5))}")));
     }
 
+    // What a kill left for the next start to mend: staging and aside folders in the com.mojangs, aside files of saves and copies.
+    private int LeftToMend()
+    {
+        var packFolders = new[] { folders.ComMojang, home.ComMojang }
+            .SelectMany(c => new[] { "behavior_packs", "resource_packs" }.Select(k => Path.Combine(c, k)))
+            .Where(Directory.Exists)
+            .SelectMany(Directory.GetDirectories)
+            .Count(d => Path.GetFileName(d).StartsWith('.'));
+        var asideFiles = new[] { folders.Download, home.Downloads, Path.Combine(folders.PrivateData, "addons") }
+            .Where(Directory.Exists)
+            .SelectMany(Directory.GetFiles)
+            .Count(f => Engine.Files.AsideFiles.IsAside(Path.GetFileName(f)));
+        return packFolders + asideFiles;
+    }
+
     // Every file of the data root and the home, with its length and last write.
     private Dictionary<string, (long, DateTime)> Snapshot() =>
         new[] { folders.DataRoot, home.Home }.Where(Directory.Exists)
@@ -581,6 +596,8 @@ public sealed class SoakRunner
         report.KillsIn[name] = report.KillsIn.GetValueOrDefault(name) + 1;
         if (!end.KilledInWork)
             report.ChildrenEndedEarly[end.Detail.Split(':')[0]] = report.ChildrenEndedEarly.GetValueOrDefault(end.Detail.Split(':')[0]) + 1;
+        else if (LeftToMend() > 0)
+            report.ChildKillsLeftToMend++;
         nextOnDesktop = kill.Desktop;
         life = StartLife();
     }

@@ -61,7 +61,10 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
     /// <summary>The FIFO packs in place now.</summary>
     public IReadOnlySet<string> Planted { get; init; } = new HashSet<string>();
 
-    /// <summary>Whether the app can run as a child process: real kills of it and second starts beside the running one.</summary>
+    /// <summary>
+    /// Whether the app can run as a child process: real kills of it and second starts beside the running one. A child runs
+    /// on the plain disk, which reads an unreadable preference file as root may: no child app runs while it is so.
+    /// </summary>
     public bool ChildApps { get; init; }
 
     /// <summary>The event after the current state of <paramref name="life"/>.</summary>
@@ -80,7 +83,7 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
             };
         }
 
-        return Pick(450, 50, 70, 80, 25, 170, 80, calm ? 0 : 40, calm ? 0 : 3, calm ? 0 : 8, calm || !ChildApps ? 0 : 2, calm ? 0 : 1) switch
+        return Pick(450, 50, 70, 80, 25, 170, 80, calm ? 0 : 40, calm ? 0 : 3, calm ? 0 : 8, calm || !ChildApps || faults.PreferencesUnreadable ? 0 : 2, calm ? 0 : 1) switch
         {
             0 => (SoakEvent?)TapControl(life) ?? TapPoint(life),
             1 => TapPoint(life),
