@@ -563,19 +563,20 @@ public sealed class SoakRunner
             problem ?? (touched.Count == 0 ? null : $"the second app changed {string.Join(", ", touched.Take(5))}")));
     }
 
-    // What a kill left for the next start to mend: staging and aside folders in the com.mojangs, aside files of saves and copies.
-    private int LeftToMend()
+    // What an install or a save in flight has on the disk, and a kill leaves for the next start to mend: staging and aside
+    // folders in the com.mojangs, aside files of saves and copies.
+    private HashSet<string> InFlight()
     {
         var packFolders = new[] { folders.ComMojang, home.ComMojang }
             .SelectMany(c => new[] { "behavior_packs", "resource_packs" }.Select(k => Path.Combine(c, k)))
             .Where(Directory.Exists)
-            .SelectMany(Directory.GetDirectories)
-            .Count(d => Path.GetFileName(d).StartsWith('.'));
+            .SelectMany(Directory.EnumerateDirectories)
+            .Where(d => Path.GetFileName(d).StartsWith('.'));
         var asideFiles = new[] { folders.Download, home.Downloads, Path.Combine(folders.PrivateData, "addons") }
             .Where(Directory.Exists)
-            .SelectMany(Directory.GetFiles)
-            .Count(f => Engine.Files.AsideFiles.IsAside(Path.GetFileName(f)));
-        return packFolders + asideFiles;
+            .SelectMany(Directory.EnumerateFiles)
+            .Where(f => Engine.Files.AsideFiles.IsAside(Path.GetFileName(f)));
+        return [.. packFolders.Concat(asideFiles)];
     }
 
     // Every file of the data root and the home, with its length and last write.
@@ -591,12 +592,13 @@ public sealed class SoakRunner
     private void KillAChild(KillChildApp kill)
     {
         EndLife();
-        var end = child!.RunAndKill(kill, () => watchdog!.Beat($"{eventNumber} ({kill}): the child app runs"));
+        var before = InFlight();
+        var end = child!.RunAndKill(kill, () => InFlight().Except(before).Any(), () => watchdog!.Beat($"{eventNumber} ({kill}): the child app runs"));
         var name = end.KilledInWork ? (kill.Work == AddonWork.Install ? "a child app's install" : "a child app's save") : "a child app before its work";
         report.KillsIn[name] = report.KillsIn.GetValueOrDefault(name) + 1;
         if (!end.KilledInWork)
             report.ChildrenEndedEarly[end.Detail.Split(':')[0]] = report.ChildrenEndedEarly.GetValueOrDefault(end.Detail.Split(':')[0]) + 1;
-        else if (LeftToMend() > 0)
+        else if (InFlight().Except(before).Any())
             report.ChildKillsLeftToMend++;
         nextOnDesktop = kill.Desktop;
         life = StartLife();

@@ -16,9 +16,10 @@ public sealed class ComputerSoakTests(ITestOutputHelper output)
     [Fact]
     public void RealKillsOfTheAppInItsInstallsAndSavesLeaveTheDataRootAndTheHomeWhole()
     {
-        var report = Run(21, 240, n => n % 30 == 0 ? new KillChildApp((n / 30) % 2 == 0 ? AddonWork.Install : AddonWork.Save, (n / 60) % 2 == 0, (n / 30) % 3, (n * 37) % 400) : null);
+        var report = Run(21, 240, n => n % 30 == 0 ? new KillChildApp((n / 30) % 2 == 0 ? AddonWork.Install : AddonWork.Save, (n / 60) % 2 == 0, (n / 30) % 3, n / 30 % 4) : null);
 
         Assert.True(report.KillsIn.GetValueOrDefault("a child app's install") + report.KillsIn.GetValueOrDefault("a child app's save") >= 6, report.ToString());
+        Assert.True(report.ChildKillsLeftToMend > 0, report.ToString());
     }
 
     [Fact]

@@ -18,6 +18,9 @@ internal sealed class ChildApp(string appDll, SoakHome home, string dataRoot)
     // How long one answer of the child may take: its start, a tap, a line of state, its end.
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
+    // How long the work may take to show on the disk; a small add-on's may come and go unseen.
+    private static readonly TimeSpan Sighting = TimeSpan.FromSeconds(1);
+
     // Steps of the way to the install screen before the run gives up: consent, loading, menu, list, description, popup.
     private const int MostSteps = 40;
 
@@ -47,8 +50,11 @@ internal sealed class ChildApp(string appDll, SoakHome home, string dataRoot)
         return (ended ? process.ExitCode : null, error.Wait(Patience) ? error.Result : "");
     }
 
-    /// <summary>Runs the app on the kill's target, taps its way to the install or save it names, and kills it that many milliseconds after the tap.</summary>
-    public ChildEnd RunAndKill(KillChildApp kill, Action beat)
+    /// <summary>
+    /// Runs the app on the kill's target, taps its way to the install or save it names, and kills it that many milliseconds
+    /// after <paramref name="working"/> first says its work is on the disk (at once when it never does).
+    /// </summary>
+    public ChildEnd RunAndKill(KillChildApp kill, Func<bool> working, Action beat)
     {
         ArgumentNullException.ThrowIfNull(kill);
         using var process = Start("--headless", "--script", "-", "--data-root", dataRoot, "--target", kill.Desktop ? "desktop" : "phone");
@@ -73,12 +79,16 @@ internal sealed class ChildApp(string appDll, SoakHome home, string dataRoot)
                     continue;
                 }
 
-                Send(process, kill.Work == AddonWork.Install ? "tap InstallScreen/InstallButton" : "tap InstallScreen/SaveButton");
-
-                // The tap's frame has run once its state line comes: the work is on the phone's threads from then on.
-                if (State(process) is null)
-                    return new ChildEnd(false, $"the app ended at the tap: exit {ExitCode(process)}, {Errors(error)}");
-                Thread.Sleep(kill.DelayMs);
+                // A script's app runs frames only while a line runs: the wait after the tap lets the work begin (a save
+                // begins a tenth of a second of game time later) and go on while the kill comes, timed from the moment
+                // the work shows on the disk: the work of a small add-on takes a few milliseconds.
+                Send(process, kill.Work == AddonWork.Install ? "tap InstallScreen/InstallButton" : "tap InstallScreen/SaveButton", "wait 2");
+                var shown = Stopwatch.StartNew();
+                while (!working() && shown.Elapsed < Sighting && !process.HasExited)
+                    Thread.SpinWait(100);
+                shown.Restart();
+                while (shown.Elapsed.TotalMilliseconds < kill.DelayMs)
+                    Thread.SpinWait(100);
                 var alive = !process.HasExited;
                 process.Kill();
                 process.WaitForExit();

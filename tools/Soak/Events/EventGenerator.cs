@@ -148,8 +148,9 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
         _ => 4f + (8f * random.NextSingle()),
     });
 
-    // Most kills come within the few milliseconds an install or a save of a small add-on takes; some later, once it is done.
-    private int KillDelay() => random.Next(5) == 0 ? random.Next(25, 400) : random.Next(0, 25);
+    // Most kills come as the work shows on the disk or within the few milliseconds the install or save of a small add-on
+    // takes; some later, once it is done.
+    private int KillDelay() => random.Next(5) == 0 ? random.Next(5, 100) : random.Next(0, 5);
 
     private SetKnob Knob()
     {

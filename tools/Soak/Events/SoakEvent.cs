@@ -249,7 +249,7 @@ public enum AddonWork
 /// <summary>
 /// The app runs as a process of its own on the data root (on <paramref name="Desktop"/>'s target or the phone's), taps its
 /// way to an install or a save of add-on <paramref name="Entry"/>, and is killed (SIGKILL) <paramref name="DelayMs"/> ms after
-/// that tap; the next life then starts on the same target.
+/// that work shows on the disk (a staging folder, an aside file); the next life then starts on the same target.
 /// </summary>
 public sealed record KillChildApp(AddonWork Work, bool Desktop, int Entry, int DelayMs) : SoakEvent
 {
@@ -257,5 +257,5 @@ public sealed record KillChildApp(AddonWork Work, bool Desktop, int Entry, int D
 
     public override bool IsFault => true;
 
-    public override string ToString() => $"run the app as a process on the {(Desktop ? "desktop" : "phone")} target and kill it {DelayMs} ms into the {(Work == AddonWork.Install ? "install" : "save")} of add-on {Entry}";
+    public override string ToString() => $"run the app as a process on the {(Desktop ? "desktop" : "phone")} target and kill it {DelayMs} ms into the {(Work == AddonWork.Install ? "install" : "save")} of add-on {Entry} on the disk";
 }
