@@ -6,7 +6,7 @@ namespace Engine.Tests.Files;
 public sealed class FaultInjectingFileOperationsTests
 {
     [Fact]
-    public void AHoldStopsOnlyOtherThreadsCallsSoTheThreadThatSetItCanNeverWaitForEver()
+    public async Task AHoldStopsOnlyOtherThreadsCallsSoTheThreadThatSetItCanNeverWaitForEver()
     {
         using var folder = new TempFolder();
         var held = Path.Combine(folder.Path, "Download");
@@ -22,7 +22,7 @@ public sealed class FaultInjectingFileOperationsTests
         Assert.True(File.Exists(Path.Combine(held, "worker's")));
 
         files.Release();
-        Assert.True(worker.Wait(TimeSpan.FromSeconds(30)));
+        await worker.WaitAsync(TimeSpan.FromSeconds(30));
         Assert.Empty(Directory.GetFiles(held));
     }
 }

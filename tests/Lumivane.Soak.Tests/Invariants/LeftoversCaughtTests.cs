@@ -1,5 +1,5 @@
-using Lumivane.Soak.Computer;
 using Lumivane.Composition;
+using Lumivane.Soak.Computer;
 using Lumivane.Soak.Invariants;
 using Phone.Device;
 using TestSupport;

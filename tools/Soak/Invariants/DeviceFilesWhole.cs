@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Engine.Files;
-using Packs;
 using Lumivane.Soak.Computer;
+using Packs;
 using Phone.Device;
 
 namespace Lumivane.Soak.Invariants;
