@@ -1,3 +1,4 @@
+using Computer;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Localization;
@@ -11,7 +12,7 @@ namespace Lumivane.Composition;
 
 /// <summary>
 /// Puts the app together from its options: the device profile, the runtime with every platform service,
-/// the host (window or headless), the UI's event and tween systems, the scene, and the overlays that show
+/// the computer around it, the host (window or headless), the UI's event and tween systems, the scene, and the overlays that show
 /// what the emulated phone does over the app.
 /// </summary>
 public static class AppComposer
@@ -52,25 +53,26 @@ public static class AppComposer
             logging = LoggingSetup.AttachConsoleAndFile(runtime, LogFileOf(folders), withConsole: options.ConsoleLog, options.FileOperations);
             if (options.FileOperations is { } files)
                 runtime.Services.Set(files);
-            var device = InstallPhone(runtime, profile, assets, folders, options);
+            var computer = ComputerServices.Build(runtime, profile, options.Environment, options.DesktopShell);
+            var device = InstallPhone(runtime, profile, assets, folders, computer);
 
             // The texts of the first frame need the string table: it is read while the window opens.
             Localizer.Of(runtime).ReadAhead();
-            TargetChoice.Apply(device);
+            TargetChoice.Apply(device, computer);
             host = options.Headless
                 ? new HeadlessAppHost(runtime, device.Workers, options.FixedStep ?? AppOptions.HeadlessStep, options.QuitAfter)
                 : WindowAppHost.Open(runtime, options);
             EngineSystems.Install(runtime);
             var scene = LoadScene(sceneFile, runtime);
-            MinecraftToasts.Create(runtime, device);
+            MinecraftToasts.Create(runtime, device, computer);
             ReviewDialogView.Create(runtime, device.Review, profile);
             if (options.DeveloperOverlay ?? !options.Headless)
-                DeveloperOverlay.Create(runtime, device);
+                DeveloperOverlay.Create(runtime, device, computer);
             Log.Info($"Lumivane started: scene {scenePath}, data root {folders.DataRoot}, {(options.Headless ? "headless" : "window")}, target {TargetLine(device)}.");
 
             // The app runs: only now is the previous run's log set aside.
             logging.BeginFile();
-            return new ComposedApp(runtime, profile, device, host, scene, logging, dataRoot) { WorkPatience = options.WorkPatience };
+            return new ComposedApp(runtime, profile, device, computer, host, scene, logging, dataRoot) { WorkPatience = options.WorkPatience };
         }
         catch
         {
@@ -81,11 +83,11 @@ public static class AppComposer
         }
     }
 
-    private static Phone.Android.Device.AndroidDevice InstallPhone(EngineRuntime runtime, DeviceProfile profile, AppAssets assets, DeviceFolders folders, AppOptions options)
+    private static Phone.Android.Device.AndroidDevice InstallPhone(EngineRuntime runtime, DeviceProfile profile, AppAssets assets, DeviceFolders folders, HostComputer computer)
     {
         try
         {
-            return PhoneServices.Install(runtime, profile, assets, options.Environment, options.DesktopShell);
+            return PhoneServices.Install(runtime, profile, assets, computer.Shell);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,7 +1,8 @@
+using Computer;
 using Engine.Files;
 using Engine.Timing;
-using Phone.Android.Desktop;
 using Phone.Device;
+using Target;
 
 namespace Lumivane.Composition;
 

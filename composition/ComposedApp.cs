@@ -1,3 +1,4 @@
+using Computer;
 using Engine.Core;
 using Engine.Logging;
 using Engine.SceneFiles;
@@ -7,14 +8,17 @@ using Phone.Device;
 
 namespace Lumivane.Composition;
 
-/// <summary>The running app: its runtime, the emulated phone, the host that runs its frames and the loaded scene. It holds its data root's lock until disposed.</summary>
-public sealed class ComposedApp(EngineRuntime runtime, DeviceProfile profile, AndroidDevice device, IAppHost host, LoadedScene scene, IDisposable logging, IDisposable dataRootLock) : IDisposable
+/// <summary>The running app: its runtime, the emulated phone, the computer, the host that runs its frames and the loaded scene. It holds its data root's lock until disposed.</summary>
+public sealed class ComposedApp(EngineRuntime runtime, DeviceProfile profile, AndroidDevice device, HostComputer computer, IAppHost host, LoadedScene scene, IDisposable logging, IDisposable dataRootLock) : IDisposable
 {
     public EngineRuntime Runtime { get; } = runtime;
 
     public DeviceProfile Profile { get; } = profile;
 
     public AndroidDevice Device { get; } = device;
+
+    /// <summary>The computer the app runs on, whose Minecraft, Downloads and browser the desktop target uses.</summary>
+    public HostComputer Computer { get; } = computer;
 
     public IAppHost Host { get; } = host;
 

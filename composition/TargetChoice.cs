@@ -1,3 +1,4 @@
+using Computer;
 using Phone.Android.Device;
 using Phone.Device;
 
@@ -24,25 +25,26 @@ public static class TargetChoice
         return options.Target ?? profile.Target ?? (options.Headless || options.DataRoot is not null ? DeviceTarget.Phone : DeviceTarget.Desktop);
     }
 
-    /// <summary>Points the phone at the profile's target now and at every change of it.</summary>
-    public static void Apply(AndroidDevice device)
+    /// <summary>Points the phone at the profile's target now and at every change of it: its own, or the computer's.</summary>
+    public static void Apply(AndroidDevice device, HostComputer computer)
     {
         ArgumentNullException.ThrowIfNull(device);
-        Choose(device);
+        ArgumentNullException.ThrowIfNull(computer);
+        Choose(device, computer);
         device.Profile.Changed += knob =>
         {
             if (knob == TargetKnob)
-                Choose(device);
+                Choose(device, computer);
         };
     }
 
-    private static void Choose(AndroidDevice device)
+    private static void Choose(AndroidDevice device, HostComputer computer)
     {
         var desktop = device.Profile.Target == DeviceTarget.Desktop;
-        device.Target = desktop ? device.Computer.Target : device.PhoneTarget;
+        device.Target = desktop ? computer.Target : device.PhoneTarget;
 
         // What an install killed half-way left in the computer's folders is mended before any install there.
         if (desktop)
-            device.Computer.Minecraft.MendInterruptedInstalls();
+            computer.Minecraft.MendInterruptedInstalls();
     }
 }

@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Files;
 using Engine.Hosting;
-using Phone.Android.Desktop;
 using Phone.Android.Device;
 using Phone.Device;
+using Target;
 
 namespace Benchmarks;
 

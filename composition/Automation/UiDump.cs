@@ -134,10 +134,13 @@ public static class UiDump
         if (shown.IsEmpty || (hit is not null && order.GetValueOrDefault(hit, -1) > order.GetValueOrDefault(source)))
             return null;
         var first = list[start];
-        var beneath = colors.Beneath(start, textArea);
+
+        // The colours where the text can be seen: a long text scrolled partly out of its view is not read under what lies beyond.
+        var seen = textArea.Intersect(ToWindowRect(runtime, shown)) is { IsEmpty: false } inView ? inView : textArea;
+        var beneath = colors.Beneath(start, seen);
         var ink = DrawnColors.Mix(first.Color, beneath);
-        var seenInk = colors.Over(ink, end, textArea);
-        var seenGround = colors.Over(beneath, end, textArea);
+        var seenInk = colors.Over(ink, end, seen);
+        var seenGround = colors.Over(beneath, end, seen);
         var px = ToWindowRect(runtime, rect);
         return new DumpedControl(
             source.Path,

@@ -2,7 +2,7 @@ using Desktop.Rendering;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.UI;
-using Phone.Android.Device;
+using Target.Implementations;
 
 namespace Lumivane.Composition.Hosting;
 
@@ -17,11 +17,11 @@ public sealed class HeadlessAppHost : IAppHost
     private static readonly TimeSpan WorkerPatience = TimeSpan.FromSeconds(30);
 
     private readonly HeadlessHost host;
-    private readonly DeviceWorkers workers;
+    private readonly BackgroundWorkers workers;
     private readonly float? quitAfter;
     private bool quit;
 
-    public HeadlessAppHost(EngineRuntime runtime, DeviceWorkers workers, float fixedStep, float? quitAfter)
+    public HeadlessAppHost(EngineRuntime runtime, BackgroundWorkers workers, float fixedStep, float? quitAfter)
     {
         ArgumentNullException.ThrowIfNull(workers);
         host = new HeadlessHost(runtime, fixedStep);

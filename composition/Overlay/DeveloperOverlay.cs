@@ -1,4 +1,5 @@
 using System.Numerics;
+using Computer;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
@@ -28,6 +29,7 @@ internal sealed class DeveloperOverlay : Component
 
     private readonly List<(SettingRow Knob, Label Caption)> rows = [];
     private AndroidDevice device = null!;
+    private HostComputer computer = null!;
     private DeviceProfile profile = null!;
     private AppLifecycle lifecycle = null!;
     private SceneObject panel = null!;
@@ -36,14 +38,16 @@ internal sealed class DeveloperOverlay : Component
 
     public bool IsOpen => panel.IsActive;
 
-    public static DeveloperOverlay Create(EngineRuntime runtime, AndroidDevice device)
+    public static DeveloperOverlay Create(EngineRuntime runtime, AndroidDevice device, HostComputer computer)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(device);
+        ArgumentNullException.ThrowIfNull(computer);
         var profile = device.Profile;
         var root = OverlayUi.Surface(runtime, ObjectName, SurfaceOrder);
         var overlay = root.Attach<DeveloperOverlay>();
         overlay.device = device;
+        overlay.computer = computer;
         overlay.profile = profile;
         overlay.lifecycle = AppLifecycle.Of(runtime);
         overlay.Build(root);
@@ -103,7 +107,7 @@ internal sealed class DeveloperOverlay : Component
     // The launchers' folders the computer has, most recently played first; after the last, the first again.
     private string NextDesktopMinecraft()
     {
-        var minecraft = device.Computer.Minecraft;
+        var minecraft = computer.Minecraft;
         var found = minecraft.Found;
         if (found.Count == 0)
             return "none";

@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using Computer;
 using Engine.Core;
 using Engine.Localization;
 using Engine.Scenes;
 using Engine.UI;
 using Packs;
-using Phone.Android.Desktop;
 using Phone.Android.Device;
-using Phone.Android.Minecraft;
+using Target;
 
 namespace Lumivane.Composition.Overlay;
 
@@ -36,14 +36,15 @@ internal sealed class MinecraftToasts : Component
     private readonly List<(SceneObject Toast, double Until, float Height)> shown = [];
     private int made;
 
-    public static MinecraftToasts Create(EngineRuntime runtime, AndroidDevice device)
+    public static MinecraftToasts Create(EngineRuntime runtime, AndroidDevice device, HostComputer computer)
     {
         ArgumentNullException.ThrowIfNull(device);
+        ArgumentNullException.ThrowIfNull(computer);
         var root = OverlayUi.Surface(runtime, ObjectName, SurfaceOrder);
         var toasts = root.Attach<MinecraftToasts>();
         device.Minecraft.Message += toasts.Show;
-        device.Computer.Minecraft.Message += toasts.Show;
-        device.Computer.Notice += toasts.Show;
+        computer.Minecraft.Message += toasts.Show;
+        computer.Notice += toasts.Show;
         return toasts;
     }
 

@@ -26,6 +26,9 @@ public sealed class DeviceProfile
     /// <summary>Pixel density in dots per inch; 0 when unknown.</summary>
     public float Dpi { get; set; } = 420f;
 
+    /// <summary>The phone's text size setting: texts are drawn this many times their size (1 to 1.5).</summary>
+    public float FontScale { get; set; } = 1f;
+
     /// <summary>The safe area in pixels; an empty one means the whole screen.</summary>
     public PixelRect SafeArea { get; set; }
 

@@ -20,6 +20,7 @@ public static class DeviceSettings
         DeviceSetting.Value("screenHeight", "screen-height", ScreenSide, p => p.ScreenHeight, (p, v) => p.ScreenHeight = v),
         DeviceSetting.Value("dpi", "dpi", new NumberType(0, 2000, "a number of dots per inch"), p => p.Dpi, (p, v) => p.Dpi = v),
         DeviceSetting.Value("safeArea", "safe-area", ScreenArea, p => p.SafeArea, (p, v) => p.SafeArea = v),
+        DeviceSetting.Value("fontScale", "font-scale", new NumberType(1, 1.5f, "a font scale"), p => p.FontScale, (p, v) => p.FontScale = v),
         DeviceSetting.Value("systemLanguage", "language", TextType.Instance, p => p.SystemLanguage, (p, v) => p.SystemLanguage = v),
         DeviceSetting.Value("minecraftInstalled", "minecraft-installed", FlagType.Instance, p => p.MinecraftInstalled, (p, v) => p.MinecraftInstalled = v, "Minecraft installed"),
         DeviceSetting.Value("minecraftPackage", "minecraft-package", TextType.Instance, p => p.MinecraftPackage, (p, v) => p.MinecraftPackage = v),

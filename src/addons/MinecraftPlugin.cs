@@ -14,7 +14,8 @@ using Phone.Android.Files;
 /// The app's bridge to Minecraft: copies an add-on from the assets into the private "addons" folder and
 /// hands the copy to the phone's file opener (Minecraft imports it) or to the native plugin to save under a
 /// name; downloads an add-on from an address; asks the plugin about installed apps. The plugin reports from
-/// a thread of its own; the reports are handed to the main thread before they reach the app.
+/// a thread of its own; the reports are handed to the main thread, where <see cref="SaveReportMatcher"/> lets
+/// through one per save. The private copy itself is <see cref="AddonCopier"/>'s.
 /// </summary>
 public sealed class MinecraftPlugin : Component
 {
@@ -22,18 +23,13 @@ public sealed class MinecraftPlugin : Component
     private const string PluginClass = "com.mcpe.mcplugin.PluginMinecraft";
     private const float ProgressInterval = 0.1f;
 
-    // An add-on of the assets is a few megabytes read from local storage: milliseconds. Far beyond that, the read is stuck.
-    private static readonly TimeSpan ReadPatience = TimeSpan.FromSeconds(10);
-
     private readonly HashSet<UrlRequest> downloads = [];
+    private readonly SaveReportMatcher reports = new();
     private JavaObject minecraftPlugin = null!;
     private string persistPath = "";
     private string addonsPath = "";
     private McPluginCallback? callbacks;
-
-    // Saves whose report the app still waits for. A faulty plugin may report twice, or twice at once from
-    // two threads; only the first report of each save reaches the app, so its saving flow ends once.
-    private int awaitedReports;
+    private AddonCopier copier = null!;
 
     public event Action<float>? OnDownloadProgress;
 
@@ -65,8 +61,8 @@ public sealed class MinecraftPlugin : Component
         var mainThread = SceneObject.Scene.Runtime.MainThread;
         var callback = new McPluginCallback
         {
-            OnOperationSuccess = () => mainThread.Post(() => Deliver(OnSuccess, "success")),
-            OnOperationError = message => mainThread.Post(() => Deliver(() => OnError(message), $"an error ({message})")),
+            OnOperationSuccess = () => mainThread.Post(() => reports.Deliver(OnSuccess, "success")),
+            OnOperationError = message => mainThread.Post(() => reports.Deliver(() => OnError(message), $"an error ({message})")),
         };
         minecraftPlugin.CallStatic("SetCallbacks", callback);
         callbacks = callback;
@@ -102,7 +98,7 @@ public sealed class MinecraftPlugin : Component
             // The saving popup waits for a report; it gets the failure instead of waiting for ever.
             if (callbacks is not null)
             {
-                awaitedReports++;
+                reports.SaveStarted();
                 callbacks.OnOperationError($"The add-on '{modName}' could not be copied.");
             }
 
@@ -115,7 +111,7 @@ public sealed class MinecraftPlugin : Component
     /// <summary>Download install: an existing private copy is used as found; otherwise it is downloaded, then saved by the plugin.</summary>
     public void AddModFromNetwork(string url, string modName)
     {
-        if (!IsUsableName(modName))
+        if (!AddonCopier.IsUsableName(modName))
         {
             OnDownloadCompleted?.Invoke(false);
             return;
@@ -142,7 +138,10 @@ public sealed class MinecraftPlugin : Component
     {
         persistPath = ThisApp.PrivateDataFolder;
         addonsPath = persistPath + "/addons/";
-        RemoveLeftovers();
+        copier = new AddonCopier(SceneObject.Scene.Runtime, addonsPath);
+
+        // A copy cut short by a kill leaves its hidden aside file; no copy runs before the bridge exists.
+        copier.RemoveLeftovers();
         var player = new JavaClass(ActivityHost.ClassName);
         var activity = player.ReadStaticField<JavaObject>(ActivityHost.ForegroundActivityField);
         try
@@ -165,101 +164,18 @@ public sealed class MinecraftPlugin : Component
         downloads.Clear();
     }
 
-    // A copy cut short by a kill leaves its hidden aside file; no copy runs before the bridge exists.
-    private void RemoveLeftovers()
-    {
-        foreach (var name in AppFiles.RemoveLeftovers(addonsPath))
-            Log.Info($"Removed {name}, left by a copy of an add-on that was cut short.");
-    }
-
     private void CallAddModNative(string modName, string saveFileName)
     {
         minecraftPlugin.CallStatic("ApplyMod", addonsPath + modName, saveFileName, ThisApp.Identifier + ".provider");
 
         // The report is handed over through the main-thread queue, so it is counted in time although the plugin may already have sent it.
         if (callbacks is not null)
-            awaitedReports++;
+            reports.SaveStarted();
     }
 
-    private void Deliver(Action report, string what)
-    {
-        if (awaitedReports == 0)
-        {
-            Log.Warning($"The plugin reported {what} for no save in progress; the report is dropped.");
-            return;
-        }
+    private AddonCopyFailure? MoveToPersistFolderInternal(string modName) => copier.MoveToPersistFolderInternal(modName);
 
-        awaitedReports--;
-        report();
-    }
-
-    /// <summary>
-    /// Replaces the private copy with a fresh one from the assets; why that failed (logged too), or null.
-    /// The old copy goes in the same step as the new one comes (the atomic write renames over it), so a kill, a
-    /// full disk or a read-only folder leaves the old copy or the new one, and never a missing or torn one.
-    /// </summary>
-    private AddonCopyFailure? MoveToPersistFolderInternal(string modName) =>
-        IsUsableName(modName) ? MoveModToPersistFolder(modName) : AddonCopyFailure.AddonUnavailable;
-
-    private AddonCopyFailure? MoveModToPersistFolder(string modName)
-    {
-        var source = ThisApp.AssetsFolder + "/addons/" + modName;
-        using var request = UrlRequest.Get(source);
-        request.Send();
-
-        // The copy is complete before anything is handed on: the main thread waits for the read, but not for
-        // ever (an asset that never ends, such as a pipe); a read cut off so ends as the copy's failure.
-        var clock = SceneObject.Scene.Runtime.Services.TryGet<NetworkSettings>()?.Clock ?? TimeProvider.System;
-        var deadline = clock.GetUtcNow() + ReadPatience;
-        var spin = default(SpinWait);
-        while (!request.IsDone)
-        {
-            if (clock.GetUtcNow() >= deadline)
-            {
-                Log.Error($"The add-on {source} could not be read: the read took longer than {ReadPatience.TotalSeconds} seconds.");
-                return AddonCopyFailure.AddonUnavailable;
-            }
-
-            spin.SpinOnce();
-        }
-
-        if (request.Result != RequestResult.Success || request.Data is not { } bytes)
-        {
-            Log.Error($"The add-on {source} could not be read: {request.Error}");
-            return AddonCopyFailure.AddonUnavailable;
-        }
-
-        return TryWrite(addonsPath + modName, bytes) ? null : AddonCopyFailure.StorageRefused;
-    }
-
-    private void CheckDirectory()
-    {
-        if (!AppFiles.DirectoryExists(addonsPath))
-            AppFiles.CreateDirectory(addonsPath);
-    }
-
-    private bool TryWrite(string path, byte[] bytes)
-    {
-        try
-        {
-            CheckDirectory();
-            AppFiles.WriteAllBytes(path, bytes);
-            return true;
-        }
-        catch (Exception e) when (AtomicFile.IsFileSystemFailure(e))
-        {
-            Log.Error($"The add-on {path} could not be written: {e.Message}");
-            return false;
-        }
-    }
-
-    private static bool IsUsableName(string modName)
-    {
-        if (FileNames.IsPlain(modName))
-            return true;
-        Log.Error($"The add-on name '{modName}' was refused: it must be a plain file name, without folders.");
-        return false;
-    }
+    private void CheckDirectory() => copier.CheckDirectory();
 
     private void DownloadMod(string url, string modName, Action<bool> onComplete) =>
         StartRoutine(FileDownloader(url, addonsPath + modName, onComplete));
@@ -284,7 +200,7 @@ public sealed class MinecraftPlugin : Component
             }
             else
             {
-                onComplete(TryWrite(path, bytes));
+                onComplete(copier.TryWrite(path, bytes));
             }
         }
         finally

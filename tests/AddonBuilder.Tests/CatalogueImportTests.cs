@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using Packs;
 using Phone.Android.Minecraft;
+using Target;
 using TestSupport;
 
 namespace AddonBuilder.Tests;

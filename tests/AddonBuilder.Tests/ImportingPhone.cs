@@ -1,4 +1,4 @@
-using Phone.Android.Minecraft;
+using Target;
 using TestSupport;
 
 namespace AddonBuilder.Tests;

@@ -1,4 +1,4 @@
-using Phone.Android.Minecraft;
+using Target;
 using static AddonBuilder.Tests.SmallCatalogue;
 
 namespace AddonBuilder.Tests;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Lumivane.App.Tests.Support;
+using Lumivane.Composition;
 using TestSupport;
 
 namespace Lumivane.App.Tests;
@@ -33,21 +34,24 @@ public sealed class ProcessTests
     public async Task Ctrl_C_and_SIGTERM_end_a_run_between_frames_with_its_log_written(string signal, string named)
     {
         using var folder = new TempFolder();
-        using var process = Start(folder, "--headless", "--quit-after", "86400");
+        // The first frame's mark, not the start's log line: the app watches for Ctrl+C only once it is composed, and the mark
+        // comes after that, so the interrupt cannot land in between however the two processes are scheduled.
+        using var process = Start(folder, "--headless", "--mark-first-frame", "--quit-after", "86400");
         var started = new TaskCompletionSource();
-        process.ErrorDataReceived += (_, e) =>
+        process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data?.Contains("Lumivane started", StringComparison.Ordinal) == true)
+            if (e.Data == AppOptions.FirstFrameMark)
                 started.TrySetResult();
         };
+        process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         process.StandardInput.Close();
-        await started.Task.WaitAsync(TimeSpan.FromSeconds(30));
+        await started.Task.WaitAsync(ChildProcess.HangGuard);
 
         using (var kill = Process.Start("kill", [$"-{signal}", process.Id.ToString(CultureInfo.InvariantCulture)]))
             await kill.WaitForExitAsync();
 
-        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        await process.WaitForExitAsync().WaitAsync(ChildProcess.HangGuard);
         Assert.Equal(ExitCodes.Success, process.ExitCode);
         var log = File.ReadAllLines(Path.Combine(folder.Path, "lumivane.log")).ToList();
         Assert.StartsWith("Lumivane started", log[0], StringComparison.Ordinal);
@@ -149,7 +153,7 @@ public sealed class ProcessTests
             f => (Path.GetFileName(f) == "lumivane.lock" ? "" : Convert.ToBase64String(File.ReadAllBytes(f)), File.GetLastWriteTimeUtc(f))), StringComparer.Ordinal);
 
     private static Task<LaunchResult> Run(TempFolder folder, string input, params string[] args) =>
-        ChildProcess.Run(StartInfo(folder, args), input, TimeSpan.FromSeconds(60));
+        ChildProcess.Run(StartInfo(folder, args), input);
 
     private static Process Start(TempFolder folder, params string[] args) =>
         Process.Start(StartInfo(folder, args)) ?? throw new InvalidOperationException("The app could not be started.");

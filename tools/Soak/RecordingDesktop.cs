@@ -1,6 +1,6 @@
 using Lumivane.Composition;
-using Phone.Android.Desktop;
 using Phone.Device;
+using Target;
 
 namespace Lumivane.Soak;
 

@@ -10,8 +10,8 @@ using Engine.UI;
 using Lumivane.Composition;
 using Lumivane.Soak.Computer;
 using Lumivane.UI;
-using Phone.Android.Minecraft;
 using Phone.Device;
+using Target;
 
 namespace Lumivane.Soak;
 

@@ -1,6 +1,5 @@
-using Phone.Android.Desktop;
-using Phone.Android.Target;
 using Phone.Device;
+using Target;
 
 namespace Phone.Android.Browser;
 

@@ -1,19 +1,17 @@
 using Engine.Core;
 using Engine.Files;
-using Engine.Logging;
 using Engine.Net;
-using Engine.Threading;
 using Microsoft.Extensions.Logging;
 using Phone.Android.Activities;
 using Phone.Android.Bridge;
 using Phone.Android.Browser;
-using Phone.Android.Desktop;
 using Phone.Android.Files;
 using Phone.Android.Minecraft;
 using Phone.Android.Plugin;
 using Phone.Android.Review;
-using Phone.Android.Target;
 using Phone.Device;
+using Target;
+using Target.Implementations;
 
 namespace Phone.Android.Device;
 
@@ -24,22 +22,20 @@ namespace Phone.Android.Device;
 /// </summary>
 public sealed class AndroidDevice
 {
-    private readonly EngineRuntime runtime;
-    private readonly RuntimeLog log;
-    private readonly MainThreadQueue mainThread;
+    private readonly TargetWork work;
+    private readonly TargetInUse inUse;
 
-    private AndroidDevice(EngineRuntime runtime, DeviceProfile profile, DeviceFolders folders, string packageName, IDesktopShell? desktop, UserEnvironment? environment)
+    private AndroidDevice(EngineRuntime runtime, DeviceProfile profile, DeviceFolders folders, string packageName, IDesktopShell desktop)
     {
-        this.runtime = runtime;
+        work = TargetWork.Of(runtime);
+        inUse = TargetInUse.Of(runtime);
         Profile = profile;
         Folders = folders;
         PackageName = packageName;
-        log = RuntimeLog.Of(runtime);
-        mainThread = runtime.MainThread;
-        Computer = new HostComputer(this, environment ?? UserEnvironment.OfThisProcess(), desktop);
-        Minecraft = new EmulatedMinecraft(this);
-        PhoneTarget = new InstallTarget("phone", Minecraft, new PhoneDownload(folders.Download), new PhoneLinks(profile, Computer.Shell));
-        Target = PhoneTarget;
+        Desktop = desktop;
+        Minecraft = new EmulatedMinecraft(this, work);
+        PhoneTarget = new InstallTarget("phone", Minecraft, new PhoneDownload(folders.Download), new PhoneLinks(profile, desktop));
+        inUse.Target = PhoneTarget;
         Plugin = new PluginMinecraft(this);
         Review = new StoreReviewService(this);
         FileOpener = new DeviceFileOpener(this);
@@ -60,7 +56,8 @@ public sealed class AndroidDevice
     /// <summary>The package identifier of the app the phone runs.</summary>
     public string PackageName { get; }
 
-    public DeviceWorkers Workers { get; } = new();
+    /// <summary>The threads the phone's own work runs on, shared with the computer's.</summary>
+    public BackgroundWorkers Workers => work.Workers;
 
     public JavaClassRegistry Java { get; } = new();
 
@@ -74,34 +71,36 @@ public sealed class AndroidDevice
 
     public DeviceBrowser Browser { get; }
 
-    /// <summary>The desktop's opener, for files and addresses handed to the computer.</summary>
-    public IDesktopShell Desktop => Computer.Shell;
-
-    /// <summary>The computer the phone is emulated on, whose Minecraft, Downloads and browser the desktop target uses.</summary>
-    public HostComputer Computer { get; }
+    /// <summary>The desktop's opener, for files and addresses the profile hands to the computer.</summary>
+    public IDesktopShell Desktop { get; }
 
     /// <summary>The phone's own Minecraft, Download folder and browser.</summary>
     public InstallTarget PhoneTarget { get; }
 
     /// <summary>Where installs, saves and links land now: the phone's own until the app's composition chooses.</summary>
-    public InstallTarget Target { get; set; }
+    public InstallTarget Target
+    {
+        get => inUse.Target;
+        set => inUse.Target = value;
+    }
 
-    /// <summary>The file calls of the phone's own work (Minecraft's imports); the disk unless the runtime has others.</summary>
-    internal IFileOperations FileOperations => runtime.Services.TryGet<IFileOperations>() ?? PhysicalFileOperations.Instance;
+    /// <summary>The file calls of the phone's own work (the plugin's saves); the disk unless the runtime has others.</summary>
+    internal IFileOperations FileOperations => work.Files;
 
     /// <summary>The device of the current runtime.</summary>
     public static AndroidDevice Current => EngineRuntime.Current.Services.Get<AndroidDevice>();
 
     /// <summary>Creates the phone's folders and registers the phone and its facilities with the runtime.</summary>
-    /// <param name="environment">The user's environment the desktop target looks things up in; the process's own when null.</param>
-    public static AndroidDevice Install(EngineRuntime runtime, DeviceProfile profile, string packageName, IDesktopShell? desktop = null, UserEnvironment? environment = null)
+    /// <param name="desktop">The computer's opener, which files and links go to when the profile hands them to the desktop.</param>
+    public static AndroidDevice Install(EngineRuntime runtime, DeviceProfile profile, string packageName, IDesktopShell desktop)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(profile);
         ArgumentException.ThrowIfNullOrWhiteSpace(packageName);
+        ArgumentNullException.ThrowIfNull(desktop);
         var folders = DeviceFolders.For(profile);
         folders.EnsureCreated();
-        var device = new AndroidDevice(runtime, profile, folders, packageName, desktop, environment);
+        var device = new AndroidDevice(runtime, profile, folders, packageName, desktop);
         runtime.Services.Set(device);
         runtime.Services.Set(profile);
         runtime.Services.Set(device.Java);
@@ -133,8 +132,8 @@ public sealed class AndroidDevice
         (packageName == Profile.MinecraftPackage && Target.Minecraft.Find() is not null) || Profile.InstalledPackages.Contains(packageName);
 
     /// <summary>Writes a line to the runtime's log from any thread.</summary>
-    internal void Log(LogLevel level, string message) => log.Write(level, message);
+    internal void Log(LogLevel level, string message) => work.Log(level, message);
 
     /// <summary>Hands work to the app's main thread from any thread.</summary>
-    internal void Post(Action action) => mainThread.Post(action);
+    internal void Post(Action action) => work.Post(action);
 }

@@ -1,6 +1,7 @@
 using Packs;
 using Phone.Android.Device;
-using Phone.Android.Target;
+using Target;
+using Target.Implementations;
 
 namespace Phone.Android.Minecraft;
 
@@ -25,22 +26,22 @@ public sealed class EmulatedMinecraft : ComMojangMinecraft
 
     private static readonly string[] FileTypes = [".mcaddon", ".mcpack", ".mcworld"];
 
-    internal EmulatedMinecraft(AndroidDevice device)
-        : base(device, PhoneRules)
-    {
-    }
+    private readonly AndroidDevice device;
 
-    public string ComMojang => Device.Folders.ComMojang;
+    internal EmulatedMinecraft(AndroidDevice device, TargetWork work)
+        : base(work, PhoneRules) => this.device = device;
+
+    public string ComMojang => device.Folders.ComMojang;
 
     /// <summary>Whether Minecraft is the app that opens files of this kind.</summary>
     public static bool Opens(string path) => FileTypes.Contains(Path.GetExtension(path), StringComparer.OrdinalIgnoreCase);
 
-    public override MinecraftFound? Find() => Device.Profile.MinecraftInstalled ? new MinecraftFound(Launcher, ComMojang) : null;
+    public override MinecraftFound? Find() => device.Profile.MinecraftInstalled ? new MinecraftFound(Launcher, ComMojang) : null;
 
-    private protected override MinecraftMessage? Starting(string subject, MinecraftFound? found) =>
+    protected override MinecraftMessage? Starting(string subject, MinecraftFound? found) =>
         new(MinecraftMessageKind.ImportStarted, "Import started...") { Subject = subject };
 
-    private protected override IEnumerable<MinecraftMessage> Told(string subject, MinecraftOutcome outcome, MinecraftFound? found) => outcome switch
+    protected override IEnumerable<MinecraftMessage> Told(string subject, MinecraftOutcome outcome, MinecraftFound? found) => outcome switch
     {
         MinecraftOutcome.Done done => done.Items.Select(i => new MinecraftMessage(MinecraftMessageKind.Imported, $"Successfully imported '{i.Name}'") { Subject = i.Name }),
         MinecraftOutcome.AlreadyInstalled refused => [Failed(refused.Subject, refused.Detail, PackRefusalKind.AlreadyInstalled)],

@@ -1,5 +1,5 @@
 using Engine.Files;
-using Phone.Android.Target;
+using Target;
 
 namespace Phone.Android.Plugin;
 

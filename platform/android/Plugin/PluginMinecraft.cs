@@ -6,8 +6,8 @@ using Phone.Android.Activities;
 using Phone.Android.Bridge;
 using Phone.Android.Device;
 using Phone.Android.Minecraft;
-using Phone.Android.Target;
 using Phone.Device;
+using Target;
 
 namespace Phone.Android.Plugin;
 

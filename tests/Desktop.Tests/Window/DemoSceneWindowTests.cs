@@ -7,7 +7,7 @@ using TestSupport;
 
 namespace Desktop.Tests.Window;
 
-/// <summary>The scene-file demo in a real window: drawn, screenshotted, and its button clicked with the mouse.</summary>
+/// <summary>The scene-file demo in a real window: drawn, screenshotted, and its button clicked with the window.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class DemoSceneWindowTests(VirtualDisplay display)
 {
@@ -38,14 +38,7 @@ public sealed class DemoSceneWindowTests(VirtualDisplay display)
 
         var screen = ScreenInfo.Of(runtime);
         var button = runtime.Scene.FindObject("Canvas/Button")!.FindComponent<LayoutBox>()!.WorldRectangle();
-        using (var click = display.Start("xdotool", "search", "--sync", "--name", "^" + Title + "$",
-            "mousemove", "--window", "%1", Px(button.Center.X), Px(screen.Height - button.Center.Y),
-            "mousedown", "1", "sleep", "0.2", "mouseup", "1"))
-        {
-            for (var frame = 0; frame < 600 && !click.HasExited; frame++)
-                host.RunFrame();
-        }
-
+        new WindowDriver(display, host, Title).Click(button.Center.X, screen.Height - button.Center.Y);
         Step(host, 3);
         host.RequestScreenshot(after);
         Step(host, 1);
@@ -78,8 +71,6 @@ public sealed class DemoSceneWindowTests(VirtualDisplay display)
 
         return false;
     }
-
-    private static string Px(float value) => ((int)MathF.Round(value)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static (byte, byte, byte) Rgb(Screenshot shot, int x, int y)
     {

@@ -7,7 +7,7 @@ using TestSupport;
 
 namespace Desktop.Tests.Window;
 
-/// <summary>The emulated AdMob SDK's test interstitial in a real window: drawn over the app, and closed with the mouse.</summary>
+/// <summary>The emulated AdMob SDK's test interstitial in a real window: drawn over the app, and closed with the window.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class TestAdWindowTests(VirtualDisplay display)
 {
@@ -44,15 +44,8 @@ public sealed class TestAdWindowTests(VirtualDisplay display)
 
         var screen = ScreenInfo.Of(runtime);
         var close = runtime.Scene.FindObject("AdsOverlay/FullScreenAd/Close")!.FindComponent<LayoutBox>()!.WorldRectangle();
-        using (var click = display.Start("xdotool", "search", "--sync", "--name", "^" + Title + "$",
-            "mousemove", "--window", "%1", Px(close.Center.X * shot.Width / screen.Width), Px((screen.Height - close.Center.Y) * shot.Height / screen.Height),
-            "mousedown", "1", "sleep", "0.2", "mouseup", "1"))
-        {
-            for (var frame = 0; frame < 600 && !click.HasExited; frame++)
-                host.RunFrame();
-        }
-
-        Step(host, 3);
+        new WindowDriver(display, host, Title).Click(close.Center.X * shot.Width / screen.Width, (screen.Height - close.Center.Y) * shot.Height / screen.Height);
+        host.RunFrame();
         Assert.True(closed, "The click on the close button did not close the interstitial.");
         Assert.False(runtime.Scene.FindObject("AdsOverlay/FullScreenAd")!.IsActive);
     }
@@ -62,8 +55,6 @@ public sealed class TestAdWindowTests(VirtualDisplay display)
         for (var i = 0; i < frames; i++)
             Assert.True(host.RunFrame());
     }
-
-    private static string Px(float value) => ((int)MathF.Round(value)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static (byte, byte, byte) Rgb(Screenshot shot, int x, int y)
     {

@@ -24,33 +24,18 @@ public sealed class WindowInputTests(VirtualDisplay display)
         scene.Runtime.Loop.AddSystem(FramePhase.EveryFrame, seen);
         host.Open();
 
-        // Raylib reads input once a frame: each press is held long enough for frames to see it.
-        RunWhile(host, display.Start("xdotool",
-            "search", "--sync", "--name", "^" + Title + "$",
-            "mousemove", "--window", "%1", "150", "250",
-            "mousedown", "1", "sleep", "0.2", "mouseup", "1", "sleep", "0.1",
-            "keydown", "Escape", "sleep", "0.2", "keyup", "Escape", "sleep", "0.1",
-            "keydown", "BackSpace", "sleep", "0.2", "keyup", "BackSpace"));
+        var window = new WindowDriver(display, host, Title);
+        window.PressAt(150, 250);
+        host.RunFrame();
+        window.Release();
+        window.Key("Escape", () => seen.BackKeys == 1);
+        window.Key("BackSpace", () => seen.BackKeys == 2);
 
         Assert.Equal([new Vector2(150, 250)], seen.Presses);
         Assert.Equal([new Vector2(150, 250)], seen.Releases);
         Assert.True(seen.HeldFrames >= 2, $"The button was seen held in {seen.HeldFrames} frames.");
         Assert.Equal(1, clicks);
         Assert.Equal(2, seen.BackKeys);
-    }
-
-    private static void RunWhile(DesktopHost host, System.Diagnostics.Process tool)
-    {
-        using (tool)
-        {
-            // Ten seconds at 60 frames a second at most, then a few frames for the last event.
-            for (var frame = 0; frame < 600 && !tool.HasExited; frame++)
-                host.RunFrame();
-            for (var frame = 0; frame < 5; frame++)
-                host.RunFrame();
-            Assert.True(tool.HasExited, "xdotool did not finish.");
-            Assert.True(tool.ExitCode == 0, "xdotool failed: " + tool.StandardError.ReadToEnd());
-        }
     }
 
     private sealed class InputLog(InputState input) : IFrameSystem

@@ -92,6 +92,26 @@ public sealed class DrawListTests
     }
 
     [Theory]
+    [InlineData(400, 200, 1.5f, 60, 1)] // room for the whole font scale
+    [InlineData(300, 200, 1.5f, 49.6f, 1)] // a one-line text: as large as one line of the width holds
+    [InlineData(200, 200, 1.5f, 60, 2)] // two lines at its own size: two lines larger
+    [InlineData(200, 90, 1.5f, 40, 2)] // too low for two larger lines: never smaller than its own size
+    [InlineData(400, 200, 1f, 40, 1)]
+    public void TheFontScaleEnlargesATextAsFarAsItsRectangleHolds(float width, float height, float fontScale, float expected, int lineCount)
+    {
+        // 12 characters of 20 pixels at font size 40 (0.5 of the size each), one line of 1.2 times the size.
+        var caption = ui.Rect("Caption", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, height)).SceneObject.Attach<Label>();
+        caption.Text = "Twelve chars";
+        ui.Screen.FontScale = fontScale;
+
+        var list = renderer.BuildDrawList(ui.UiSurface);
+
+        var lines = list.AsSpan().ToArray().Where(c => c.Kind == DrawKind.Text && c.Text is "Twelve chars" or "Twelve" or "chars").ToList();
+        Assert.Equal(lineCount, lines.Count);
+        Assert.Equal(expected, lines[0].FontSize, 0.01f);
+    }
+
+    [Theory]
     [InlineData(TextAlignment.MiddleCenter)]
     [InlineData(TextAlignment.MiddleRight)]
     public void ALinePlacedAsALongerTextKeepsItsStartWhileItGrows(TextAlignment alignment)

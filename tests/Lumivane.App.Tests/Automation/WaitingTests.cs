@@ -22,7 +22,7 @@ public sealed class WaitingTests
         tap ToModsButton
         tap Entry0
         tap Description0/InstallButton
-        tap YesButton
+        tap WatchAdPopup/Card/InstallButton
         tap InstallScreen/InstallButton
         tap BackToModsButton
         wait-idle

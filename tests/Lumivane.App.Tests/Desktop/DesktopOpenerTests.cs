@@ -69,7 +69,7 @@ public sealed class DesktopOpenerTests(VirtualDisplay display) : IDisposable
         if (display.Name is { } name)
             info.Environment["DISPLAY"] = name;
 
-        var run = await ChildProcess.Run(info, string.Join('\n', script) + "\n", TimeSpan.FromSeconds(90));
+        var run = await ChildProcess.Run(info, string.Join('\n', script) + "\n");
         return (run.ExitCode, run.Output.Trim(), run.Error);
     }
 }

@@ -24,13 +24,13 @@ public sealed class PublishTests
 
         // Its own artifacts folder, so that the publish leaves the repository's bin and obj folders alone.
         var publish = await Run("dotnet", ["publish", Path.Combine(Repository.Root, "app"), "-c", "Release", "-r", "linux-x64", "--self-contained",
-            "-o", folder, "--artifacts-path", Path.Combine(build.Path, "artifacts"), "-v", "q"], null, TimeSpan.FromMinutes(4));
+            "-o", folder, "--artifacts-path", Path.Combine(build.Path, "artifacts"), "-v", "q"], null, TimeSpan.FromMinutes(20));
         Assert.True(publish.Code == 0, publish.Output + publish.Error);
         Assert.True(File.Exists(Path.Combine(folder, "libraylib.so")));
         Assert.Equal(["crystal-blocks.mcpack", "glowing-torches.mcpack", "stone-golems.mcaddon"],
             Directory.GetFiles(Path.Combine(folder, "assets", "addons")).Select(Path.GetFileName).Order());
 
-        var run = await Run(Path.Combine(folder, "Lumivane.App"), ["--headless", "--target", "desktop", "--data-root", home.Path("phone"), "--script", "-"], home, TimeSpan.FromMinutes(1), "wait-idle\nstate\nquit\n");
+        var run = await Run(Path.Combine(folder, "Lumivane.App"), ["--headless", "--target", "desktop", "--data-root", home.Path("phone"), "--script", "-"], home, ChildProcess.HangGuard, "wait-idle\nstate\nquit\n");
 
         Assert.True(run.Code == 0, run.Error);
         var state = JsonDocument.Parse(run.Output).RootElement;

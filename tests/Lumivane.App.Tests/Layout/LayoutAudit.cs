@@ -12,7 +12,8 @@ public static class LayoutAudit
 {
     public const double MinTarget = 48;
     public const double BannerGap = 24;
-    public const double MinTextSp = 14;
+    public const double MinTextSp = 15;
+    public const double MinSpacing = 8;
     private const double Slack = 0.25;
 
     public static IEnumerable<string> Check(IReadOnlyList<DumpedControl> dump, PhoneShape shape)
@@ -24,7 +25,12 @@ public static class LayoutAudit
         var safe = shape.SafeDp;
         foreach (var c in dump)
         {
-            if (c.Kind == "Label")
+            if (c.Kind == "Label" && IsOthers(c))
+            {
+                foreach (var finding in CheckContrast(c, controls))
+                    yield return $"{c.Path} ('{c.Text}'): {finding}";
+            }
+            else if (c.Kind == "Label")
             {
                 foreach (var finding in CheckText(c, controls, safe))
                     yield return $"{c.Path} ('{c.Text}'): {finding}";
@@ -35,6 +41,44 @@ public static class LayoutAudit
                     yield return $"{c.Path}: {finding}";
             }
         }
+
+        foreach (var finding in CheckSpacing(dump, controls))
+            yield return finding;
+    }
+
+    /// <summary>
+    /// A finger needs room between two things it can tap, and a text needs room from the controls beside it: at
+    /// least <see cref="MinSpacing"/> dp, one step of the 8 dp grid. A text drawn on a control is part of it.
+    /// </summary>
+    private static IEnumerable<string> CheckSpacing(IReadOnlyList<DumpedControl> dump, List<DumpedControl> controls)
+    {
+        var tappable = controls.Where(c => !IsOthers(c)).ToList();
+        var texts = dump.Where(t => t.Kind == "Label" && !IsOthers(t) && t.TextDp is not null && !controls.Any(c => Holds(c.ShownDp, t.ShownDp))).ToList();
+        for (var i = 0; i < tappable.Count; i++)
+        {
+            for (var j = i + 1; j < tappable.Count; j++)
+            {
+                var (a, b) = (tappable[i], tappable[j]);
+                if (Inside(a.ShownDp, b.ShownDp) || Inside(b.ShownDp, a.ShownDp))
+                    continue;
+                var gap = Gap(a.ShownDp, b.ShownDp);
+                if (gap < MinSpacing - Slack)
+                    yield return $"{a.Path} and {b.Path}: {gap:0.#} dp apart, under {MinSpacing} dp";
+            }
+
+            foreach (var t in texts)
+            {
+                var gap = Gap(tappable[i].ShownDp, Intersect(t.TextDp!, t.ShownDp) ?? t.TextDp!);
+                if (gap < MinSpacing - Slack)
+                    yield return $"{t.Path} ('{t.Text}') and {tappable[i].Path}: {gap:0.#} dp apart, under {MinSpacing} dp";
+            }
+        }
+    }
+
+    private static bool Holds(DumpRect box, DumpRect r)
+    {
+        double x = r.X + (r.Width / 2), y = r.Y + (r.Height / 2);
+        return x >= box.X && x <= box.X + box.Width && y >= box.Y && y <= box.Y + box.Height;
     }
 
     private static IEnumerable<string> CheckControl(DumpedControl c, List<DumpRect> banners, (double X, double Y, double Width, double Height) safe)
@@ -54,7 +98,7 @@ public static class LayoutAudit
         }
     }
 
-    private static IEnumerable<string> CheckText(DumpedControl t, List<DumpedControl> controls, (double X, double Y, double Width, double Height) safe)
+    private static IEnumerable<string> CheckContrast(DumpedControl t, List<DumpedControl> controls)
     {
         var sp = t.Sp ?? 0;
         var large = sp >= 18 - 0.05 || (t.Bold && sp >= 14 - 0.05);
@@ -63,6 +107,13 @@ public static class LayoutAudit
         var switchedOff = controls.Any(c => !c.Tappable && Inside(t.Dp, c.Dp));
         if (!switchedOff && (t.Contrast ?? 0) < needed)
             yield return $"contrast {t.Contrast:0.##}:1 ({t.Color} on {t.Background}), under {needed}:1 for {sp} sp{(t.Bold ? " bold" : "")}";
+    }
+
+    private static IEnumerable<string> CheckText(DumpedControl t, List<DumpedControl> controls, (double X, double Y, double Width, double Height) safe)
+    {
+        foreach (var finding in CheckContrast(t, controls))
+            yield return finding;
+        var sp = t.Sp ?? 0;
         if (sp < MinTextSp - 0.05)
             yield return $"text of {sp} sp, under {MinTextSp} sp";
         if (t.TextDp is { } drawn)
@@ -77,6 +128,14 @@ public static class LayoutAudit
         if (t.Lines is { Count: > 1 } lines && (t.Bold || controls.Any(c => Inside(t.Dp, c.Dp))) && !lines[^1].Trim().Contains(' ', StringComparison.Ordinal))
             yield return $"the word '{lines[^1].Trim()}' alone on the last line of {lines.Count}";
     }
+
+    /// <summary>
+    /// What the phone, the game or an ad network draws over the app (the store's rating dialog, Minecraft's toasts,
+    /// a test ad's creative): its texts are not the app's to size or wrap, so only whether they can be read is checked.
+    /// </summary>
+    private static bool IsOthers(DumpedControl c) =>
+        c.Path.StartsWith("StoreReviewDialog/", StringComparison.Ordinal) || c.Path.StartsWith("MinecraftToasts/", StringComparison.Ordinal)
+        || c.Path.StartsWith("AdsOverlay/FullScreenAd/", StringComparison.Ordinal);
 
     private static bool IsBanner(DumpedControl c) => c.Path.Contains("/Banner (", StringComparison.Ordinal);
 

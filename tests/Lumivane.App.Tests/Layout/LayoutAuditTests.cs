@@ -3,10 +3,45 @@ using AppTestSupport;
 namespace Lumivane.App.Tests.Layout;
 
 /// <summary>
-/// Every screen and popup of the real scene, on four phone shapes and in three languages, passes what store,
-/// ad network and accessibility reviewers check; and the audit catches a control made too small, a colour
-/// made too pale and a text made too long.
+/// The tour's every stop, on one phone shape in three languages at two font scales, passes what store, ad
+/// network and accessibility reviewers check. One class per shape, so that the shapes' tours run side by side.
 /// </summary>
+public abstract class ShapeAudit(PhoneShape shape)
+{
+    public static TheoryData<string, float> Cases()
+    {
+        var data = new TheoryData<string, float>();
+        foreach (var fontScale in new[] { 1f, 1.3f })
+        {
+            foreach (var language in new[] { "en", "ru", "id" })
+                data.Add(language, fontScale);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases), MemberType = typeof(ShapeAudit))]
+    public void Every_stop_passes_the_layout_audit(string language, float fontScale)
+    {
+        using var app = new RealApp(AuditTour.Setup(shape, language, fontScale));
+        var findings = new List<string>();
+
+        AuditTour.Run(app, (stop, dump) => findings.AddRange(LayoutAudit.Check(dump, shape).Select(f => $"{stop}, {shape}, {language}, font scale {fontScale}: {f}")));
+
+        Assert.True(findings.Count == 0, string.Join('\n', findings));
+    }
+}
+
+public sealed class DefaultPhoneAudit() : ShapeAudit(PhoneShape.Default);
+
+public sealed class TabletAudit() : ShapeAudit(PhoneShape.Tablet);
+
+public sealed class SmallPhoneAudit() : ShapeAudit(PhoneShape.Small);
+
+public sealed class NotchedPhoneAudit() : ShapeAudit(PhoneShape.Notched);
+
+/// <summary>The consent card fits its text, and the audit catches a control made too small, a colour made too pale and a text made too long.</summary>
 public sealed class LayoutAuditTests
 {
     public static TheoryData<string, string> Shapes()
@@ -19,19 +54,6 @@ public sealed class LayoutAuditTests
         }
 
         return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void Every_screen_passes_the_layout_audit(string shapeName, string language)
-    {
-        var shape = PhoneShape.Named(shapeName);
-        using var app = new RealApp(AuditTour.Setup(shape, language));
-        var findings = new List<string>();
-
-        AuditTour.Run(app, (screen, dump) => findings.AddRange(LayoutAudit.Check(dump, shape).Select(f => $"{screen}, {shape}, {language}: {f}")));
-
-        Assert.True(findings.Count == 0, string.Join('\n', findings));
     }
 
     [Theory]
@@ -55,11 +77,12 @@ public sealed class LayoutAuditTests
     [Theory]
     [InlineData("a control made too small", "scenes/screens/main-menu.json", "\"pivotOffset\": [-28, -36], \"sizeBeyondAnchors\": [124, 124]", "\"pivotOffset\": [-28, -36], \"sizeBeyondAnchors\": [60, 60]", "Canvas/MainMenu/LanguageButton: touch target")]
     [InlineData("a colour made too pale", "scenes/main.scene.json", "\"c_text\": \"#F4F1E8\"", "\"c_text\": \"#5B6854\"", "Canvas/MainMenu/InstructionsButton/Face/Caption ('How to install'): contrast")]
+    [InlineData("two buttons moved together", "scenes/screens/main-menu.json", "\"pivotOffset\": [0, -1208]", "\"pivotOffset\": [0, -1170]", "Canvas/MainMenu/InstructionsButton and Canvas/MainMenu/PolicyButton: 2.5 dp apart, under 8 dp")]
     [InlineData("a text made too long", "localization/Translations.csv", "How to install", "How to install add-ons into Minecraft from this app step by step and then play them", "text overflows its box")]
     public void The_audit_names_the_control_and_the_rule_that_fail(string what, string file, string from, string to, string finding)
     {
         _ = what;
-        using var app = new RealApp(AuditTour.Setup(PhoneShape.Default, "en", assets => AssetEdit.Replace(assets, file, from, to)) with { ConsentGiven = true });
+        using var app = new RealApp(AuditTour.Setup(PhoneShape.Default, "en", spoilAssets: assets => AssetEdit.Replace(assets, file, from, to)) with { ConsentGiven = true });
         app.UntilPage("MainMenu", within: 15);
         app.Wait(1);
 

@@ -29,8 +29,11 @@ public sealed class AppWindowTests
             "wait 7", "wait-idle", Shot("03-main-menu"),
             "tap ToModsButton", "wait-idle", Shot("04-list"),
             "tap Entry0", "wait-idle", Shot("05-description"),
+
+            // Full-screen ads stay the scene's ads delay (10 s) apart: the popup offers the rewarded ad once that is over.
+            "wait 10",
             "tap Description0/InstallButton", "wait-idle", Shot("06-watch-ad"),
-            "tap YesButton", "wait 2", Shot("07-rewarded-ad"),
+            "tap WatchAdPopup/Card/YesButton", "wait 2", Shot("07-rewarded-ad"),
             "tap FullScreenAd/Close", "wait-idle", Shot("08-install"),
             "tap InstallScreen/InstallButton", "wait 1", "wait-idle", Shot("09-result"),
             "tap BackToModsButton", "tap ModSelection/CloseButton",
@@ -40,7 +43,10 @@ public sealed class AppWindowTests
             "tap LanguageButton", "wait-idle", Shot("12-language"),
             "state", "quit");
 
-        var result = Launch.Run(script, "--script", "-", "--fixed-step", "0.1", "--language", language, "--data-root", phone.Path);
+        // From a file, not standard input: the window runs frames while it waits for a line of standard input, as many as the
+        // reading thread's speed makes, and the ads timer's interstitials come after a set game time.
+        using var scriptFolder = new TempFolder();
+        var result = Launch.Run("", "--script", scriptFolder.File("through.script", script), "--fixed-step", "0.1", "--language", language, "--data-root", phone.Path);
 
         Assert.True(result.ExitCode == ExitCodes.Success, result.Error);
         Assert.Contains($"\"locale\":\"{language}\"", result.Output, StringComparison.Ordinal);

@@ -60,7 +60,9 @@ public sealed class WindowTests
         using var app = new RealApp(Launch.OnPages(o => o with { Headless = false, FixedStep = 0.02f }));
         app.App.Device.Minecraft.Install(Path.Combine(AppContext.BaseDirectory, "assets", "addons", "stone-golems.mcaddon"));
         new ReviewClient().RequestReviewFlow().Completed += r => new ReviewClient().LaunchReviewFlow(r.Result!);
-        app.Automation.Advance(0.2f);
+
+        // The window's frames do not wait for Minecraft's thread: the import's toast comes once the import is done.
+        app.Settle();
         app.Automation.Tap("Star5");
         var shot = Path.Combine(Shots, "toasts-and-rating.png");
 

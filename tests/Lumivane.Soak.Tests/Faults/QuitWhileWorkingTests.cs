@@ -1,4 +1,6 @@
 using AppTestSupport;
+using Engine.Files.Faults;
+using Lumivane.Soak.Tests.Support;
 using TestSupport;
 
 namespace Lumivane.Soak.Tests.Faults;
@@ -13,6 +15,7 @@ public sealed class QuitWhileWorkingTests
     public void Quitting_right_after_Install_automatically_lets_Minecraft_finish_the_import()
     {
         using var phone = new TempFolder();
+        var files = new FaultInjectingFileOperations();
         string comMojang, logFile;
         // A patience far beyond the import's time: a loaded machine must not turn a slow import into a lost one here.
         var setup = new AppSetup
@@ -20,7 +23,7 @@ public sealed class QuitWhileWorkingTests
             Phone = phone,
             ConsentGiven = true,
             Device = [("admob-fill", "never"), ("vantor-fill", "never")],
-            Options = o => o with { WorkPatience = TimeSpan.FromMinutes(2) },
+            Options = o => o with { FileOperations = files, WorkPatience = TimeSpan.FromMinutes(2) },
         };
         using (var app = new RealApp(setup))
         {
@@ -29,7 +32,12 @@ public sealed class QuitWhileWorkingTests
             comMojang = app.ComMojang;
             logFile = app.App.LogFile;
 
+            // Minecraft's import is held until the end of the app has begun to wait for it, so that the app ends with
+            // the import unfinished every time, however fast the machine runs it.
+            files.Hold(comMojang);
+            OnLogLine.Run(app.Runtime, "The app is ending: waiting for the phone's running work", files.Release);
             app.Automation.Tap("InstallScreen/InstallButton");
+            Assert.Equal(1, app.App.Device.Workers.Pending);
         }
 
         Assert.True(File.Exists(Path.Combine(comMojang, "behavior_packs", "Glowing Torches", "manifest.json")), "the import was lost");

@@ -86,7 +86,7 @@ internal sealed class AppLife : IDisposable
         Files = files;
         if (files is not null)
             Host.Runtime.Services.Set<IFileOperations>(files);
-        Device = AndroidDevice.Install(Host.Runtime, phone.Profile, PhoneRig.Package);
+        Device = AndroidDevice.Install(Host.Runtime, phone.Profile, PhoneRig.Package, new RecordingDesktop());
         AdsEmulation.Install(Host.Runtime);
         EngineSystems.Install(Host.Runtime);
         Host.Runtime.Services.Set(new AppInfo(Device.Folders.PrivateData, phone.Assets, PhoneRig.Package));

@@ -5,7 +5,7 @@ using Engine.Net;
 using Engine.Storage;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Time.Testing;
-using Phone.Android.Minecraft;
+using Target;
 using TestSupport;
 
 namespace Lumivane.Tests.Addons;
@@ -98,8 +98,10 @@ public sealed class MinecraftPluginTests
     {
         using var app = new PhoneApp();
 
-        // Read by the copy's every poll, so the bound on a stuck read is reached without waiting for it.
-        app.Host.Runtime.Services.Set(new NetworkSettings { Clock = new FakeTimeProvider { AutoAdvanceAmount = TimeSpan.FromMilliseconds(10) } });
+        // Read by the copy's every poll: for the pipe, whose read never ends, time moves on with each poll, so that the bound
+        // is reached without waiting for it; for the others it stands still, so that their reads end as they do however slowly.
+        var stuck = asset == "a pipe no one writes to";
+        app.Host.Runtime.Services.Set(new NetworkSettings { Clock = new FakeTimeProvider { AutoAdvanceAmount = stuck ? TimeSpan.FromMilliseconds(10) : TimeSpan.Zero } });
         var source = app.Assets + "/addons/castle.mcaddon";
         Spoil(source, asset);
         var reports = Register();

@@ -16,7 +16,10 @@ namespace Lumivane.Tests.Layering;
 public sealed class EmulatorBanTests
 {
     private static readonly Assembly[] PhoneAssemblies =
-        [typeof(DeviceProfile).Assembly, typeof(AndroidDevice).Assembly, typeof(MobileAds).Assembly, typeof(Packs.PackManifest).Assembly];
+        [
+            typeof(DeviceProfile).Assembly, typeof(AndroidDevice).Assembly, typeof(MobileAds).Assembly, typeof(Packs.PackManifest).Assembly,
+            typeof(Target.TargetMinecraft).Assembly, typeof(Computer.HostComputer).Assembly,
+        ];
 
     [Fact]
     public void EveryEntryOfTheListNamesWhatThePhoneHas()
@@ -32,7 +35,10 @@ public sealed class EmulatorBanTests
     {
         // The analyzer looks at uses in code; the metadata also holds the types that appear only in signatures
         // and generic arguments (a service fetched by its type), so this catches what slips past it.
-        using var stream = File.OpenRead(typeof(MinecraftPlugin).Assembly.Location);
+        // The computer is not even among the app's references: the app reaches it through the target's facade.
+        var app = typeof(MinecraftPlugin).Assembly;
+        Assert.DoesNotContain(typeof(Computer.HostComputer).Assembly.GetName().Name, app.GetReferencedAssemblies().Select(a => a.Name));
+        using var stream = File.OpenRead(app.Location);
         using var pe = new PEReader(stream);
         var metadata = pe.GetMetadataReader();
         var referenced = metadata.TypeReferences.Select(h => metadata.GetTypeReference(h))
@@ -51,6 +57,10 @@ public sealed class EmulatorBanTests
     [InlineData("Phone.Android.Device.AndroidDevice.Current.Minecraft.Install(\"a.mcpack\");", true)]
     [InlineData("var shown = Engine.Core.EngineRuntime.Current.Services.Get<Phone.Android.Review.StoreReviewService>().DialogsShown;", true)]
     [InlineData("var loads = Phone.Ads.Emulation.AdMobEmulator.Of(Engine.Core.EngineRuntime.Current).Loads;", true)]
+    [InlineData("var found = new Computer.MinecraftFinder(Computer.UserEnvironment.OfThisProcess()).Find();", true)]
+    [InlineData("var target = Target.Implementations.TargetInUse.Of(Engine.Core.EngineRuntime.Current).Target;", true)]
+    [InlineData("Engine.Core.EngineRuntime.Current.Services.Get<Target.Implementations.TargetInUse>().Target.Minecraft.Install(\"a.mcpack\");", true)]
+    [InlineData("var worlds = Target.TargetMinecraft.Worlds();", false)]
     [InlineData("new Phone.Android.Review.ReviewClient().RequestReviewFlow();", false)]
     [InlineData("using var plugin = new Phone.Android.Bridge.JavaClass(\"com.mcpe.mcplugin.PluginMinecraft\");", false)]
     [InlineData("Phone.Ads.AdMob.MobileAds.Initialize(_ => { });", false)]

@@ -1,7 +1,7 @@
 using Engine.Logging;
 using Microsoft.Extensions.Logging;
 using Phone.Android.Files;
-using Phone.Android.Minecraft;
+using Target;
 using static Phone.Tests.Android.AddonFiles;
 using static TestSupport.AddonArchives;
 

@@ -3,6 +3,7 @@ using Engine.Files.Faults;
 using Engine.Logging;
 using Microsoft.Extensions.Logging;
 using Phone.Android.Minecraft;
+using Target;
 using static Phone.Tests.Android.AddonFiles;
 using static TestSupport.AddonArchives;
 

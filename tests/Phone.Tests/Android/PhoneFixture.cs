@@ -1,6 +1,5 @@
 using Phone.Android.Activities;
 using Phone.Android.Bridge;
-using Phone.Android.Desktop;
 using Phone.Android.Device;
 using Phone.Device;
 using TestSupport;
@@ -33,12 +32,5 @@ internal sealed class PhoneFixture : TestPhone
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, content);
         return path;
-    }
-
-    internal sealed class RecordingDesktop : IDesktopShell
-    {
-        public List<string> Opened { get; } = [];
-
-        public void Open(string fileOrAddress) => Opened.Add(fileOrAddress);
     }
 }

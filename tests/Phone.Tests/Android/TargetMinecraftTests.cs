@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Phone.Android.Target;
+using Target;
 using static Phone.Tests.Android.AddonFiles;
 
 namespace Phone.Tests.Android;

@@ -1,4 +1,4 @@
-using Phone.Android.Desktop;
+using Computer;
 
 namespace TestSupport;
 

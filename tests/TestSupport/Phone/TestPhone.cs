@@ -1,8 +1,8 @@
 using Engine.Hosting;
 using Engine.Logging;
-using Phone.Android.Desktop;
 using Phone.Android.Device;
 using Phone.Device;
+using Target;
 
 namespace TestSupport;
 
@@ -12,13 +12,14 @@ public abstract class TestPhone : IDisposable
     private readonly TempFolder folder = new();
 
     /// <param name="dataRoot">Where the phone's data lives inside <see cref="Root"/>; the root itself when null.</param>
+    /// <param name="desktop">Where files and links handed to the desktop go; a <see cref="RecordingDesktop"/> when null, so no program starts.</param>
     protected TestPhone(string package, string? dataRoot, Action<DeviceProfile>? configure, IDesktopShell? desktop = null)
     {
         Profile = new DeviceProfile { DataRoot = dataRoot is null ? Root : Path.Combine(Root, dataRoot) };
         configure?.Invoke(Profile);
         Host = new HeadlessHost();
         Log = new LogCapture(Host.Runtime);
-        Device = AndroidDevice.Install(Host.Runtime, Profile, package, desktop);
+        Device = AndroidDevice.Install(Host.Runtime, Profile, package, desktop ?? new RecordingDesktop());
     }
 
     public string Root => folder.Path;

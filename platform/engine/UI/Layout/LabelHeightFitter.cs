@@ -38,7 +38,7 @@ public sealed class LabelHeightFitter : Component
         var measurer = SceneObject.Scene.Runtime.Services.TryGet<ITextMeasurer>() ?? FixedWidthTextMeasurer.Instance;
 
         // Measured as the renderer draws it, in window pixels, then brought back to the rectangle's units.
-        var fontSize = label.FontSize * scale;
+        var fontSize = label.FontSize * scale * ScreenInfo.Of(SceneObject.Scene.Runtime).FontScale;
         wrapped.Update(label.Text, fontSize, frame.LocalRect.Width * MathF.Abs(frame.Scale.X), label.Bold, label.WordWrap, measurer);
         var height = (wrapped.Count * measurer.LineHeight(fontSize) / scale) + padding;
         var size = rect.SizeBeyondAnchors;

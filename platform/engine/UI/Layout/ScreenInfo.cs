@@ -29,6 +29,15 @@ public sealed class ScreenInfo
             : throw new ArgumentOutOfRangeException(nameof(value), "The pixel density must be 0 (unknown) or positive.");
     }
 
+    /// <summary>The user's text size setting: every text is drawn this many times its size.</summary>
+    public float FontScale
+    {
+        get;
+        set => field = value > 0 && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), "The font scale must be positive.");
+    } = 1f;
+
     /// <summary>The part of the screen free of notches and system bars, in pixels from the bottom left; the whole screen unless set.</summary>
     public Rect SafeArea
     {

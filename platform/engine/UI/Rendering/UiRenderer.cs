@@ -14,6 +14,7 @@ public sealed class UiRenderer
     private readonly DrawList list = new();
     private readonly ITextMeasurer? fixedMeasurer;
     private ITextMeasurer measurer = FixedWidthTextMeasurer.Instance;
+    private float fontScale = 1f;
     private int screenHeight;
 
     /// <summary>A renderer that measures text with <paramref name="textMeasurer"/>, or else with the runtime's <see cref="ITextMeasurer"/> service (fixed-width when there is none).</summary>
@@ -44,6 +45,7 @@ public sealed class UiRenderer
         var screen = ScreenInfo.Of(runtime);
         measurer = fixedMeasurer ?? runtime.Services.TryGet<ITextMeasurer>() ?? FixedWidthTextMeasurer.Instance;
         screenHeight = screen.Height;
+        fontScale = screen.FontScale;
         list.Clear();
         list.Width = screen.Width;
         list.Height = screen.Height;
@@ -80,7 +82,7 @@ public sealed class UiRenderer
         var visible = hasClip ? clip : new Rect(0, 0, list.Width, screenHeight);
         if (!visible.Intersect(bounds).IsEmpty)
         {
-            var draw = new VisualDraw(list, ToWindow(bounds), MathF.Abs(frame.Scale.Y), alpha, measurer);
+            var draw = new VisualDraw(list, ToWindow(bounds), MathF.Abs(frame.Scale.Y), alpha, measurer, fontScale);
             var first = list.Count;
             for (var i = 0; i < components.Count; i++)
             {

@@ -7,7 +7,8 @@ namespace Lumivane.UI.ConsentScreen;
 /// <summary>
 /// Keeps the consent card as tall as the page it shows: with the consent text, as tall as the text in the
 /// language shown plus what lies above it (icon, title) and below it (the buttons), never taller than the
-/// scene's card; with the settings, the card's height as the scene sets it.
+/// screen less a margin (a larger font scale may need more than the scene's card); with the settings, the
+/// card's height as the scene sets it.
 /// </summary>
 public sealed class ConsentCardFitter : Component
 {
@@ -26,6 +27,9 @@ public sealed class ConsentCardFitter : Component
     [SceneField]
     private float belowText;
 
+    /// <summary>Design units kept free above and below the card, as at its sides.</summary>
+    private const float ScreenMargin = 96;
+
     private float sceneHeight;
 
     /// <summary>Sets the card's height now, for the page shown.</summary>
@@ -37,7 +41,8 @@ public sealed class ConsentCardFitter : Component
         if (textPage is { IsActive: true } && text?.Placement is LayoutBox textBox)
         {
             text.Fit();
-            height = Math.Min(sceneHeight, aboveText + textBox.Rect.Height + belowText);
+            var room = card.SceneObject.Parent?.Placement is LayoutBox screen ? Math.Max(sceneHeight, screen.Rect.Height - ScreenMargin) : sceneHeight;
+            height = Math.Min(room, aboveText + textBox.Rect.Height + belowText);
         }
 
         var current = card.Rect.Height;

@@ -1,9 +1,0 @@
-using Phone.Android.Target;
-
-namespace Phone.Android.Desktop;
-
-/// <summary>Links opened on the desktop target go to the computer's default browser.</summary>
-internal sealed class ComputerLinks(IDesktopShell shell) : ILinkOpener
-{
-    public void Open(string absoluteUri) => shell.Open(absoluteUri);
-}

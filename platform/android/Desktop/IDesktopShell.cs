@@ -1,7 +1,0 @@
-namespace Phone.Android.Desktop;
-
-/// <summary>The desktop around the emulated phone: opens a file or an address with the desktop's own default application.</summary>
-public interface IDesktopShell
-{
-    void Open(string fileOrAddress);
-}

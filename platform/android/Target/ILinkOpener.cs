@@ -1,7 +1,0 @@
-namespace Phone.Android.Target;
-
-/// <summary>Where the links the app opens go beyond the phone's own browser: to the computer's, or nowhere.</summary>
-public interface ILinkOpener
-{
-    void Open(string absoluteUri);
-}

@@ -1,0 +1,102 @@
+using Engine.Files;
+using Microsoft.Extensions.Logging;
+using Packs;
+using Target;
+using Target.Implementations;
+
+namespace Computer;
+
+/// <summary>
+/// The Minecraft of the computer, for the desktop target: the launchers' com.mojang folders it finds (a
+/// profile's comMojangOverride wins), the one in use (the profile's pick, else the most recently played),
+/// installed into by the one writer under the computer's rules. It says how an import went as the emulated
+/// Minecraft does, naming the launcher.
+/// </summary>
+public sealed class DesktopMinecraft : ComMojangMinecraft
+{
+    /// <summary>
+    /// Only behaviour and resource packs go into the computer's Minecraft, the two kinds its own import writes;
+    /// an add-on goes in whole or not at all.
+    /// </summary>
+    public static readonly ComMojangRules ComputerRules = new()
+    {
+        PackKinds = [PackKind.Behavior, PackKind.Resource],
+        KindRefusal = kind => $"only behaviour and resource packs are installed into the computer's Minecraft, not a {kind.Folder()} pack",
+        WorldRefusal = "worlds are not installed into the computer's Minecraft, only behaviour and resource packs",
+    };
+
+    private readonly MinecraftFinder finder;
+    private readonly DesktopMinecraftChoice choice;
+
+    internal DesktopMinecraft(TargetWork work, MinecraftFinder finder, DesktopMinecraftChoice choice)
+        : base(work, ComputerRules)
+    {
+        this.finder = finder;
+        this.choice = choice;
+    }
+
+    /// <summary>The com.mojang folders found now, most recently played first.</summary>
+    public IReadOnlyList<DesktopMinecraftFolder> Found => finder.Find(choice.ComMojangOverride);
+
+    /// <summary>The folder installs go into: the one the profile picks when it is found, else the most recently played; null when there is none.</summary>
+    public DesktopMinecraftFolder? Current
+    {
+        get
+        {
+            var found = Found;
+            var picked = choice.Picked() is { } pick ? Path.GetFullPath(pick) : null;
+            return found.FirstOrDefault(f => f.ComMojang == picked) ?? found.FirstOrDefault();
+        }
+    }
+
+    public override MinecraftFound? Find() => Current is { } current ? new MinecraftFound(current.Launcher, current.ComMojang) : null;
+
+    /// <summary>
+    /// Mends what an install killed half-way left in each folder found (see <see cref="ComMojangWriter.Recover"/>),
+    /// on a worker thread, before any import: a pack moved aside goes back to its place.
+    /// </summary>
+    public void MendInterruptedInstalls()
+    {
+        var files = Work.Files;
+        var found = Found;
+        Work.Run(() =>
+        {
+            lock (Working)
+                Mend(found, files);
+        });
+    }
+
+    private void Mend(IReadOnlyList<DesktopMinecraftFolder> found, IFileOperations files)
+    {
+        foreach (var folder in found)
+        {
+            try
+            {
+                new ComMojangWriter(folder.ComMojang, files, ComputerRules).Recover();
+            }
+            catch (Exception e) when (AtomicFile.IsFileSystemFailure(e))
+            {
+                Work.Log(LogLevel.Warning, $"What an interrupted install left in {folder.ComMojang} could not be mended: {e.Message}");
+            }
+        }
+    }
+
+    protected override MinecraftMessage? Starting(string subject, MinecraftFound? found) =>
+        found is null ? null : new(MinecraftMessageKind.ImportStarted, $"Import started into {found.Launcher}...");
+
+    protected override IEnumerable<MinecraftMessage> Told(string subject, MinecraftOutcome outcome, MinecraftFound? found)
+    {
+        var into = found is null ? "" : $" into {found.Launcher}";
+        return outcome switch
+        {
+            MinecraftOutcome.NotThere => [Failed($"Failed to import '{subject}': no Minecraft was found on this computer")],
+            MinecraftOutcome.Done done => done.Items.Select(i =>
+                new MinecraftMessage(MinecraftMessageKind.Imported, $"Successfully imported '{i.Name}'{into}{(i.Replaced ? ", replacing the older version" : "")}")),
+            MinecraftOutcome.AlreadyInstalled refused => [Failed($"Failed to import '{refused.Subject}'{into}: {refused.Detail}")],
+            MinecraftOutcome.Refused refused => [Failed($"Failed to import '{refused.Subject}'{into}: {refused.Detail}")],
+            _ => [Failed($"Failed to import '{subject}'{into}: {outcome.Detail}")],
+        };
+    }
+
+    private static MinecraftMessage Failed(string text) => new(MinecraftMessageKind.ImportFailed, text);
+}

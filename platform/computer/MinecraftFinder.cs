@@ -1,0 +1,74 @@
+namespace Computer;
+
+/// <summary>
+/// Finds the Minecraft (Bedrock) installs of the computer by the com.mojang folders their launchers keep,
+/// most recently played first. A folder that exists but cannot be read counts as none.
+/// </summary>
+public sealed class MinecraftFinder(UserEnvironment environment, Func<string, bool>? canRead = null)
+{
+    /// <summary>The launcher name given to a com.mojang folder that a device profile names.</summary>
+    public const string ProfileFolder = "comMojangOverride";
+
+    private readonly Func<string, bool> canRead = canRead ?? CanList;
+
+    /// <summary>
+    /// The installs found, most recently played first; only the <paramref name="comMojangOverride"/> when a
+    /// profile names one (and nothing when that folder is missing or unreadable).
+    /// </summary>
+    public IReadOnlyList<DesktopMinecraftFolder> Find(string? comMojangOverride = null)
+    {
+        IEnumerable<(string Launcher, string ComMojang)> candidates = comMojangOverride is null
+            ? MinecraftLaunchers.Candidates(environment)
+            : [(ProfileFolder, comMojangOverride)];
+        return
+        [
+            .. candidates
+                .Select(c => (c.Launcher, ComMojang: Path.GetFullPath(c.ComMojang)))
+                .DistinctBy(c => c.ComMojang)
+                .Where(c => Directory.Exists(c.ComMojang) && canRead(c.ComMojang))
+                .Select(c => new DesktopMinecraftFolder(c.Launcher, c.ComMojang, LastPlayedUtc(c.ComMojang)))
+                .OrderByDescending(f => f.LastPlayedUtc),
+        ];
+    }
+
+    /// <summary>
+    /// When Minecraft last wrote to the folder: the newest write time of the folder itself, of its
+    /// minecraftWorlds folder, of each world's level.dat (saved whenever a world is played) and of
+    /// minecraftpe/options.txt (saved whenever the game closes).
+    /// </summary>
+    public static DateTime LastPlayedUtc(string comMojang)
+    {
+        var worlds = Path.Combine(comMojang, "minecraftWorlds");
+        IEnumerable<string> marks = [comMojang, worlds, Path.Combine(comMojang, "minecraftpe", "options.txt")];
+        if (Directory.Exists(worlds))
+        {
+            try
+            {
+                marks = marks.Concat(Directory.EnumerateDirectories(worlds).Select(w => Path.Combine(w, "level.dat")));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Worlds that cannot be listed tell nothing; the folders' own times still do.
+            }
+        }
+
+        return marks.Select(WriteTimeUtc).DefaultIfEmpty(DateTime.MinValue).Max();
+    }
+
+    private static DateTime WriteTimeUtc(string path) =>
+        File.Exists(path) ? File.GetLastWriteTimeUtc(path) : Directory.Exists(path) ? Directory.GetLastWriteTimeUtc(path) : DateTime.MinValue;
+
+    private static bool CanList(string folder)
+    {
+        try
+        {
+            using var entries = Directory.EnumerateFileSystemEntries(folder).GetEnumerator();
+            entries.MoveNext();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+}
