@@ -8,7 +8,6 @@ using Engine.Storage;
 using Engine.Timing;
 using Engine.UI;
 using Lumivane.Composition;
-using Lumivane.Soak.Computer;
 using Lumivane.UI;
 using Phone.Device;
 using Target;

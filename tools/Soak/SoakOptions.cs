@@ -18,7 +18,7 @@ public sealed record SoakOptions(int Seed, int Events)
     public TextWriter? Progress { get; init; }
 
     /// <summary>The built app (Lumivane.App.dll) that runs as a child process, for the real kills and the second starts; null: none of those events.</summary>
-    public string? ChildApp { get; init; } = Computer.ChildApp.NextToBinaries();
+    public string? ChildApp { get; init; } = Soak.ChildApp.NextToBinaries();
 
     /// <summary>
     /// The most the process's working set may be after a life ends. A run's lives take about 250 MiB; the bound leaves

@@ -6,7 +6,6 @@ using Engine.Files.Faults;
 using Engine.UI;
 using Lumivane.Composition;
 using Lumivane.Composition.Hosting;
-using Lumivane.Soak.Computer;
 using Lumivane.Soak.Events;
 using Lumivane.Soak.Hostile;
 using Lumivane.Soak.Invariants;

@@ -1,5 +1,4 @@
 using Lumivane.Composition;
-using Lumivane.Soak.Computer;
 using Lumivane.Soak.Invariants;
 using Phone.Device;
 using TestSupport;

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Engine.Files;
-using Lumivane.Soak.Computer;
 using Packs;
 using Phone.Device;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Lumivane.Soak.Events;
 
-namespace Lumivane.Soak.Computer;
+namespace Lumivane.Soak;
 
 /// <summary>How a child app's run ended: killed in its work as planned, or ended (or stuck) before that, and why.</summary>
 internal sealed record ChildEnd(bool KilledInWork, string Detail);

@@ -1,6 +1,6 @@
-using Phone.Android.Desktop;
+using Computer;
 
-namespace Lumivane.Soak.Computer;
+namespace Lumivane.Soak;
 
 /// <summary>
 /// The made-up user of the computer that a soak run's desktop lives see, in the run's work folder: a home with
