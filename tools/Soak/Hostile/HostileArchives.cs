@@ -4,7 +4,10 @@ using System.Text;
 
 namespace Lumivane.Soak.Hostile;
 
-/// <summary>The shapes of add-on file an adversary hands the app, each of which the app must refuse to install or save.</summary>
+/// <summary>
+/// The shapes of add-on file an adversary hands the app. Each but <see cref="Links"/> must be refused by the install and the
+/// save; a link is taken as a plain file that holds its target's name, which no one follows (see <see cref="HostileArchives.MayBeTaken"/>).
+/// </summary>
 public enum HostileShape
 {
     /// <summary>Two entries named manifest.json: the first a sound one, the last a skin pack's.</summary>
@@ -50,6 +53,9 @@ public static class HostileArchives
     private const long BombBytes = 600L << 20;
 
     private static readonly ConcurrentDictionary<(HostileShape, string), byte[]> Made = new();
+
+    /// <summary>Whether the app may install and save a file of the shape: its links become plain files, and no link is made.</summary>
+    public static bool MayBeTaken(HostileShape shape) => shape == HostileShape.Links;
 
     /// <summary>The hostile file of <paramref name="shape"/>, built around <paramref name="sound"/> (the bytes of a sound add-on) where it needs one.</summary>
     public static byte[] Of(HostileShape shape, byte[] sound)

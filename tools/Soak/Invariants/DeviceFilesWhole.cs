@@ -115,6 +115,8 @@ internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folde
                 var files = Directory.GetFiles(pack, "*", SearchOption.AllDirectories);
                 if (files.All(Unchanged))
                     continue;
+                if (files.FirstOrDefault(f => new FileInfo(f).LinkTarget is not null) is { } link)
+                    return $"the pack {pack} holds a link, {link}";
                 var content = files.ToDictionary(
                     f => Path.GetRelativePath(pack, f).Replace(Path.DirectorySeparatorChar, '/'),
                     f => SourceAddons.Hash(File.ReadAllBytes(f)),

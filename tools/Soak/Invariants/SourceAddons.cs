@@ -45,11 +45,21 @@ internal sealed class SourceAddons
         known.Add(Hash(bytes));
     }
 
-    /// <summary>Records a hostile version that a file of the assets takes now: the app may copy it, but neither install nor save it.</summary>
+    /// <summary>
+    /// Records a hostile version that a file of the assets takes now: the app may copy it, but neither install nor save it,
+    /// unless its shape may be taken, whose packs then count as the assets' own.
+    /// </summary>
     public void RememberHostile(string name, byte[] bytes, HostileShape shape)
     {
         Remember(name, bytes);
-        hostile[Hash(bytes)] = shape;
+        if (!HostileArchives.MayBeTaken(shape))
+        {
+            hostile[Hash(bytes)] = shape;
+            return;
+        }
+
+        using var archive = new ZipArchive(new MemoryStream(bytes), ZipArchiveMode.Read);
+        ReadPacks(archive, nested: false);
     }
 
     /// <summary>The hostile shape of the bytes with this hash; null for any other file.</summary>
