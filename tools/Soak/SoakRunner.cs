@@ -156,6 +156,10 @@ public sealed class SoakRunner
                 Check(n, next);
                 if (n % 1000 == 0)
                     options.Progress?.WriteLine($"soak seed {options.Seed}: {n} events, {report.Lives} lives, {clock.Elapsed.TotalSeconds:0.0} s");
+
+                // A long run's figures so far, now and then, so that a run cut off still tells what it did.
+                if (n % 100_000 == 0 && n < options.Events)
+                    options.Progress?.WriteLine((report with { Events = n, Duration = clock.Elapsed }).ToString());
             }
         }
         finally
