@@ -62,10 +62,11 @@ internal sealed class SoakLife : IDisposable
     /// What it hands the desktop is recorded by <paramref name="desktop"/> (a recorder of its own when null): a soak
     /// run never starts a program on this machine.
     /// </summary>
-    public static SoakLife Start(DeviceFolders folders, string assets, FileFaults faults, float fixedStep, RecordingDesktop? desktop = null, SoakHome? home = null, bool onDesktop = false)
+    /// <param name="operations">The life's file calls; null: fresh ones on the disk as <paramref name="faults"/> leave it.</param>
+    public static SoakLife Start(DeviceFolders folders, string assets, FileFaults faults, float fixedStep, RecordingDesktop? desktop = null, SoakHome? home = null, bool onDesktop = false, FaultInjectingFileOperations? operations = null)
     {
         desktop ??= new RecordingDesktop();
-        var operations = faults.NewOperations();
+        operations ??= faults.NewOperations();
         var app = AppComposer.Compose(OptionsFor(folders, fixedStep, home, onDesktop) with { FileOperations = operations, DesktopShell = desktop }, new AppAssets(assets));
         desktop.Watch(app);
         return new SoakLife(app, operations, fixedStep, faults);
@@ -147,11 +148,11 @@ internal sealed class SoakLife : IDisposable
     public void Step(int frames = 1)
     {
         app.Runtime.MakeCurrent();
-        for (var i = 0; i < frames && !IsDead && !QuitDue; i++)
+        for (var i = 0; i < frames && !IsDead && !WorkBegan(); i++)
         {
             app.Host.RunFrame();
             Frames++;
-            QuitDue = QuitOnceWorking && app.Device.Workers.Started > workStartedBeforeQuit;
+            WorkBegan();
 
             // The phone's threads finish the work a frame gave them before the next frame: what they hand over still
             // comes from other threads, but always in the same frame, so that a seed replays exactly, however loaded the machine.
@@ -159,6 +160,10 @@ internal sealed class SoakLife : IDisposable
                 LetThePhoneFinish();
         }
     }
+
+    // Work begun between frames counts as well (a change of target mends the computer's com.mojang at once): a frame
+    // would wait for it, and a held one never ends.
+    private bool WorkBegan() => QuitDue = QuitDue || (QuitOnceWorking && app.Device.Workers.Started > workStartedBeforeQuit);
 
     public void RunFor(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / fixedStep)));
 

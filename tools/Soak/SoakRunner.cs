@@ -279,11 +279,11 @@ public sealed class SoakRunner
     }
 
     // A kill struck: in which piece of work, for the figures; the kill waiting for that work is spent.
-    private void Killed() => Killed(life);
+    private void Killed() => Killed(life.Files);
 
-    private void Killed(SoakLife dead)
+    private void Killed(FaultInjectingFileOperations dead)
     {
-        var at = dead.Files.KilledDuring;
+        var at = dead.KilledDuring;
         var struck = phoneWork.FirstOrDefault(w => at is { } op && op.Touches(w.Folder));
         var name = struck?.Name ?? "the app's other file steps";
         report.KillsIn[name] = report.KillsIn.GetValueOrDefault(name) + 1;
@@ -334,7 +334,7 @@ public sealed class SoakRunner
             // A kill set for that work may have struck first, or while the end waited: then it was the kill that cut it short.
             if (ending.IsDead)
             {
-                Killed(ending);
+                Killed(ending.Files);
                 return;
             }
 
@@ -486,7 +486,8 @@ public sealed class SoakRunner
 
     /// <summary>
     /// Replaces an add-on of the run's assets with a hostile file of its name: the app's real path then meets it, from its
-    /// copy of the assets through Minecraft's import or the save. The copy may hold it; nothing may install or save it.
+    /// copy of the assets through Minecraft's import or the save. The copy may hold it; nothing may install or save it, but
+    /// for the shapes that may be taken as plain files (<see cref="HostileArchives.MayBeTaken"/>).
     /// </summary>
     private void PlantHostile(HostileAddon hostile)
     {
@@ -619,6 +620,8 @@ public sealed class SoakRunner
     {
         if (pendingQuit is not { } quit)
             return;
+        // What the start itself handed the phone's threads (the mend of the computer's com.mojang) is done before anything is held.
+        awaiting.LetThePhoneFinish();
         awaiting.QuitOnceWorking = true;
         if (quit.Patience < TimeSpan.FromSeconds(1))
             awaiting.Files.Hold([.. phoneWork.Where(w => w.Name != PhoneWork.AppCopy).Select(w => w.Folder)]);
@@ -629,11 +632,30 @@ public sealed class SoakRunner
         var onDesktop = nextOnDesktop ?? random.Next(3) == 0;
         nextOnDesktop = null;
         home.Tidy();
-        var started = SoakLife.Start(folders, assets, faults, options.FixedStep, desktop, home, onDesktop);
+        var started = StartKillable(onDesktop);
         if (onDesktop)
             report.DesktopLives++;
         AwaitQuit(started);
         return started;
+    }
+
+    // A kill waiting for a piece of work may strike the start itself (the mend of the computer's com.mojang, on a thread of
+    // the phone's, is such work): that start died, and the next one begins, as a person would start the app again.
+    private SoakLife StartKillable(bool onDesktop)
+    {
+        while (true)
+        {
+            var operations = faults.NewOperations();
+            try
+            {
+                return SoakLife.Start(folders, assets, faults, options.FixedStep, desktop, home, onDesktop, operations);
+            }
+            catch (Exception) when (operations.IsKilled)
+            {
+                report.Lives++;
+                Killed(operations);
+            }
+        }
     }
 
     private void EndLife()

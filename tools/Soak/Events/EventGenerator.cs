@@ -83,7 +83,7 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
             };
         }
 
-        return Pick(450, 50, 70, 80, 25, 170, 80, calm ? 0 : 40, calm ? 0 : 3, calm ? 0 : 8, calm || !ChildApps || faults.PreferencesUnreadable ? 0 : 6, calm ? 0 : 1) switch
+        return Pick(450, 50, 70, 80, 25, 170, 80, calm ? 0 : 40, calm ? 0 : 3, calm ? 0 : 8, calm || !ChildApps || faults.PreferencesUnreadable ? 0 : 2, calm ? 0 : 1) switch
         {
             0 => (SoakEvent?)TapControl(life) ?? TapPoint(life),
             1 => TapPoint(life),
