@@ -43,7 +43,7 @@ internal sealed class SoakHome
     /// <summary>The folders under the home that the app may write: the launcher's com.mojang and Downloads.</summary>
     public IReadOnlyList<string> Writable => [ComMojang, Downloads];
 
-    public UserEnvironment Environment => UserEnvironment.Of(DesktopSystem.Linux, new Dictionary<string, string>(Variables));
+    public UserEnvironment Environment => UserEnvironment.Of(DesktopSystem.Linux, Variables);
 
     /// <summary>The variables a child app runs with (others that would lead it elsewhere are cleared by <see cref="ChildApp"/>).</summary>
     public IReadOnlyDictionary<string, string> Variables => new Dictionary<string, string>(StringComparer.Ordinal) { ["HOME"] = Home };
@@ -53,6 +53,7 @@ internal sealed class SoakHome
     {
         if (!Directory.Exists(Downloads) || Directory.GetFiles(Downloads).Length <= MostDownloads)
             return;
+
         // What a killed save left (a hidden aside file) stays: its removal is the app's to show.
         foreach (var file in Directory.GetFiles(Downloads).Where(f => !Path.GetFileName(f).StartsWith('.')))
             File.Delete(file);

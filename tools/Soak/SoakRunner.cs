@@ -273,6 +273,9 @@ public sealed class SoakRunner
             case KillChildApp k:
                 KillAChild(k);
                 break;
+            case AskForAddon a:
+                Ask(a.Name, a.Work);
+                break;
             default:
                 throw new InvalidOperationException($"The soak run cannot apply {e}.");
         }
@@ -495,16 +498,18 @@ public sealed class SoakRunner
         var bytes = HostileArchives.Of(hostile.Shape, File.ReadAllBytes(Path.Combine(options.Assets.Folder, "addons", hostile.Name)));
         sources.RememberHostile(hostile.Name, bytes, hostile.Shape);
         File.WriteAllBytes(path, bytes);
+        Ask(hostile.Name, hostile.Work);
+    }
 
-        // As the install screen's buttons do, in the next frame, whose loop meets what the app lets through.
+    // As the install screen's buttons ask, in the next frame, whose loop meets what the app lets through.
+    private void Ask(string name, AddonWork work) =>
         life.Runtime.MainThread.Post(() =>
         {
-            if (hostile.Work == AddonWork.Install)
-                MinecraftPlugin.Instance.AddModFromApp(hostile.Name);
+            if (work == AddonWork.Install)
+                MinecraftPlugin.Instance.AddModFromApp(name);
             else
-                MinecraftPlugin.Instance.AddModFromAppManually(hostile.Name, hostile.Name);
+                MinecraftPlugin.Instance.AddModFromAppManually(name, name);
         });
-    }
 
     /// <summary>A user's pack whose manifest.json is a FIFO, which a read of it would wait on for ever (Linux only).</summary>
     private void PlantFifo(FifoPack fifo)

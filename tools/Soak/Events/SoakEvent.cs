@@ -259,3 +259,14 @@ public sealed record KillChildApp(AddonWork Work, bool Desktop, int Entry, int D
 
     public override string ToString() => $"run the app as a process on the {(Desktop ? "desktop" : "phone")} target and kill it {DelayMs} ms into the {(Work == AddonWork.Install ? "install" : "save")} of add-on {Entry} on the disk";
 }
+
+/// <summary>
+/// The app is asked to install an add-on of the catalogue into Minecraft, or to save it, as the install screen's buttons ask:
+/// its copy from the assets, then Minecraft's import or the plugin's save (the screens reach them seldom by chance).
+/// </summary>
+public sealed record AskForAddon(string Name, AddonWork Work) : SoakEvent
+{
+    public override string Kind => Work == AddonWork.Install ? "install asked" : "save asked";
+
+    public override string ToString() => $"{(Work == AddonWork.Install ? "install" : "save")} the add-on {Name}";
+}
