@@ -41,16 +41,19 @@ internal sealed class SoakLife : IDisposable
         app.Runtime.Loop.ExceptionCaught += Caught;
         app.Device.Minecraft.Message += Heard;
         app.Device.Plugin.SaveEnded += SaveEnded;
-        StartedOnDesktop = OnDesktop;
         DesktopMended = OnDesktop;
+        PluginStartedOnDesktop = app.Device.Plugin.IsInitialised ? OnDesktop : null;
         app.Profile.Changed += TargetChanged;
     }
 
     /// <summary>Whether the app's effects land on the computer now (the desktop target).</summary>
     public bool OnDesktop => app.Profile.Target == DeviceTarget.Desktop;
 
-    /// <summary>Whether this life began on the desktop target: the plugin's start then cleaned what killed saves left in Downloads.</summary>
-    public bool StartedOnDesktop { get; }
+    /// <summary>
+    /// Whether the plugin started (in a frame) on the desktop target, where it cleaned what killed saves left in Downloads,
+    /// or on the phone's, where it cleaned Download; null before it started. Knobs change between frames only.
+    /// </summary>
+    public bool? PluginStartedOnDesktop { get; private set; }
 
     /// <summary>Whether the desktop target was chosen in this life: what killed installs left in the computer's com.mojang was mended then.</summary>
     public bool DesktopMended { get; private set; }
@@ -153,6 +156,7 @@ internal sealed class SoakLife : IDisposable
             app.Host.RunFrame();
             Frames++;
             WorkBegan();
+            PluginStartedOnDesktop ??= app.Device.Plugin.IsInitialised ? OnDesktop : null;
 
             // The phone's threads finish the work a frame gave them before the next frame: what they hand over still
             // comes from other threads, but always in the same frame, so that a seed replays exactly, however loaded the machine.

@@ -58,10 +58,10 @@ internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folde
 
     // The plugin removes what killed saves left as it starts, unless it may not; on the desktop target, in the user's Downloads.
     private string? SavedCopies(SoakLife life) =>
-        Saved(folders.Download, life.App.Device.Plugin.IsInitialised && !life.StartedOnDesktop && !life.WasReadOnly(folders.Download));
+        Saved(folders.Download, life.PluginStartedOnDesktop == false && !life.WasReadOnly(folders.Download));
 
     private string? Downloads(SoakLife life) =>
-        Directory.Exists(home.Downloads) ? Saved(home.Downloads, life.App.Device.Plugin.IsInitialised && life.StartedOnDesktop) : null;
+        Directory.Exists(home.Downloads) ? Saved(home.Downloads, life.PluginStartedOnDesktop == true) : null;
 
     private string? Saved(string folder, bool cleaned)
     {
