@@ -13,7 +13,7 @@ namespace Lumivane.Soak.Invariants;
 /// preference file and its backup read as whole files. What a killed save or import left (a hidden aside
 /// file, a staging folder) is allowed only until its cleanup ran: the plugin's start, Minecraft's next import,
 /// unless the folder was read-only meanwhile. The same holds on the computer's side: the launcher's com.mojang (mended as
-/// the desktop target is chosen), the user's Downloads (cleaned as a life starts on the desktop target), and the player's
+/// the desktop target is chosen), the user's Downloads (cleaned as the plugin starts on the desktop target), and the player's
 /// world is untouched. No hostile add-on is ever saved. A file is looked at again only when its length or time changed.
 /// </summary>
 internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folders, string preferencesFile, SoakHome home, IReadOnlySet<string> planted) : IInvariant
