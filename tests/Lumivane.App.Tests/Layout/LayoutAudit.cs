@@ -1,3 +1,4 @@
+using Engine.UI;
 using Lumivane.Composition.Automation;
 
 namespace Lumivane.App.Tests.Layout;
@@ -5,7 +6,9 @@ namespace Lumivane.App.Tests.Layout;
 /// <summary>
 /// What a store, ad network or accessibility reviewer checks on one screen, from the automation's dump:
 /// touch targets, contrast and size of texts, texts that overflow their box or lie under a notch, controls
-/// near the banner or outside the safe area, controls without a label, and a word alone on the last line of a title or a button.
+/// near the banner or outside the safe area, controls without a label, a word alone on the last line of a title or a button,
+/// titles and button captions that take more than one line, on a tablet, bands of screen left blank, and toasts: one at a
+/// time, over no control and not over the banner.
 /// Each finding names the control and the rule.
 /// </summary>
 public static class LayoutAudit
@@ -15,6 +18,15 @@ public static class LayoutAudit
     public const double MinTextSp = 15;
     public const double MinSpacing = 8;
     private const double Slack = 0.25;
+
+    /// <summary>
+    /// The tallest band across a tablet that may hold nothing but the ground, as a share of the safe area's height: a
+    /// quarter, less than a card of the tablet's list. More reads as a phone's layout left on a larger screen.
+    /// </summary>
+    public const double MaxBlankBandShare = 0.25;
+
+    // A toast's box reaches this far beyond its texts (its caption's and message's margins).
+    private const double ToastMargin = 14;
 
     public static IEnumerable<string> Check(IReadOnlyList<DumpedControl> dump, PhoneShape shape)
     {
@@ -44,12 +56,32 @@ public static class LayoutAudit
 
         foreach (var finding in CheckSpacing(dump, controls))
             yield return finding;
+        foreach (var finding in CheckToasts(dump, banners))
+            yield return finding;
     }
 
     /// <summary>
     /// A finger needs room between two things it can tap, and a text needs room from the controls beside it: at
     /// least <see cref="MinSpacing"/> dp, one step of the 8 dp grid. A text drawn on a control is part of it.
     /// </summary>
+    private static IEnumerable<string> CheckToasts(IReadOnlyList<DumpedControl> dump, List<DumpRect> banners)
+    {
+        var toasts = dump.Where(IsToast).GroupBy(c => string.Join('/', c.Path.Split('/').Take(2))).ToList();
+        if (toasts.Count > 1)
+            yield return $"{toasts.Count} toasts at once ({string.Join(", ", toasts.Select(t => t.Key))}), not one";
+        foreach (var toast in toasts)
+        {
+            var texts = toast.Select(c => c.Dp).ToList();
+            double x0 = texts.Min(r => r.X) - ToastMargin, y0 = texts.Min(r => r.Y) - ToastMargin;
+            double x1 = texts.Max(r => r.X + r.Width) + ToastMargin, y1 = texts.Max(r => r.Y + r.Height) + ToastMargin;
+            var box = new DumpRect(x0, y0, x1 - x0, y1 - y0);
+            foreach (var control in dump.Where(c => c.Tappable && !IsToast(c) && !IsBanner(c) && Intersect(box, c.ShownDp) is not null))
+                yield return $"{toast.Key}: covers {control.Path}";
+            if (banners.Any(b => Intersect(box, b) is not null))
+                yield return $"{toast.Key}: covers the banner";
+        }
+    }
+
     private static IEnumerable<string> CheckSpacing(IReadOnlyList<DumpedControl> dump, List<DumpedControl> controls)
     {
         var tappable = controls.Where(c => !IsOthers(c)).ToList();
@@ -125,8 +157,53 @@ public static class LayoutAudit
                 yield return "text clipped by the edge of the safe area";
         }
 
-        if (t.Lines is { Count: > 1 } lines && (t.Bold || controls.Any(c => Inside(t.Dp, c.Dp))) && !lines[^1].Trim().Contains(' ', StringComparison.Ordinal))
+        if (IsTitleOrCaption(t) && t.Lines is { Count: > 1 } wrapped)
+            yield return $"a title or caption on {wrapped.Count} lines: '{string.Join(" / ", wrapped.Select(l => l.Trim()))}'";
+        else if (t.Lines is { Count: > 1 } lines && (t.Bold || controls.Any(c => Inside(t.Dp, c.Dp))) && !lines[^1].Trim().Contains(' ', StringComparison.Ordinal))
             yield return $"the word '{lines[^1].Trim()}' alone on the last line of {lines.Count}";
+    }
+
+    /// <summary>
+    /// The bands across the screen, inside the safe area, where nothing is drawn but the ground under the screens
+    /// (the backdrop, a screen's own ground, a popup's dim: whatever covers the whole height), from what the window
+    /// draws, pictures included. A band taller than <see cref="MaxBlankBandShare"/> of the safe area is a finding.
+    /// </summary>
+    public static IEnumerable<string> CheckBlankBands(DrawList drawn, PhoneShape shape)
+    {
+        ArgumentNullException.ThrowIfNull(drawn);
+        ArgumentNullException.ThrowIfNull(shape);
+        var (_, safeTop, _, safeHeight) = shape.SafeDp;
+        var spans = new List<(double Top, double Bottom)>();
+        var clip = new Rect(0, 0, drawn.Width, drawn.Height);
+        foreach (var command in drawn.AsSpan())
+        {
+            if (command.Kind is DrawKind.PushClip or DrawKind.PopClip)
+            {
+                clip = command.Bounds;
+                continue;
+            }
+
+            var seen = command.Bounds.Intersect(clip);
+            var ground = command.Bounds.YMin <= 0 && command.Bounds.YMax >= drawn.Height;
+            if (!seen.IsEmpty && command.Color.A > 0.01f && !ground)
+                spans.Add((seen.YMin / shape.Density, seen.YMax / shape.Density));
+        }
+
+        var limit = safeHeight * MaxBlankBandShare;
+        var reached = safeTop;
+        foreach (var (top, bottom) in spans.OrderBy(s => s.Top).Append((safeTop + safeHeight, safeTop + safeHeight)))
+        {
+            if (top - reached > limit)
+                yield return $"a blank band of {top - reached:0} dp from {reached:0} to {top:0} dp, over {limit:0} dp ({MaxBlankBandShare:P0} of the screen)";
+            reached = Math.Max(reached, bottom);
+        }
+    }
+
+    /// <summary>A screen's or a popup's title, or the caption of a button: one line, on every phone and in every language.</summary>
+    private static bool IsTitleOrCaption(DumpedControl t)
+    {
+        var name = t.Path[(t.Path.LastIndexOf('/') + 1)..];
+        return name.EndsWith("Title", StringComparison.Ordinal) || name.EndsWith("Caption", StringComparison.Ordinal);
     }
 
     /// <summary>
@@ -136,6 +213,8 @@ public static class LayoutAudit
     private static bool IsOthers(DumpedControl c) =>
         c.Path.StartsWith("StoreReviewDialog/", StringComparison.Ordinal) || c.Path.StartsWith("MinecraftToasts/", StringComparison.Ordinal)
         || c.Path.StartsWith("AdsOverlay/FullScreenAd/", StringComparison.Ordinal);
+
+    private static bool IsToast(DumpedControl c) => c.Path.StartsWith("MinecraftToasts/", StringComparison.Ordinal);
 
     private static bool IsBanner(DumpedControl c) => c.Path.Contains("/Banner (", StringComparison.Ordinal);
 

@@ -1,4 +1,6 @@
 using AppTestSupport;
+using Engine.UI;
+using Lumivane.Composition.Automation;
 
 namespace Lumivane.App.Tests.Layout;
 
@@ -27,7 +29,14 @@ public abstract class ShapeAudit(PhoneShape shape)
         using var app = new RealApp(AuditTour.Setup(shape, language, fontScale));
         var findings = new List<string>();
 
-        AuditTour.Run(app, (stop, dump) => findings.AddRange(LayoutAudit.Check(dump, shape).Select(f => $"{stop}, {shape}, {language}, font scale {fontScale}: {f}")));
+        AuditTour.Run(app, (stop, dump) =>
+        {
+            var found = LayoutAudit.Check(dump, shape);
+            // A tablet fills its screen, but for a full-screen ad (the network's own) and the loading screen, a logo alone in the middle.
+            if (shape == PhoneShape.Tablet && !app.AdShown && !app.Screens.Contains("LoadingScreen"))
+                found = found.Concat(LayoutAudit.CheckBlankBands(new UiRenderer().BuildDrawList(app.Runtime), shape));
+            findings.AddRange(found.Select(f => $"{stop}, {shape}, {language}, font scale {fontScale}: {f}"));
+        });
 
         Assert.True(findings.Count == 0, string.Join('\n', findings));
     }
@@ -75,10 +84,50 @@ public sealed class LayoutAuditTests
     }
 
     [Theory]
+    [InlineData("small", "ru")]
+    [InlineData("notched", "id")]
+    [InlineData("default", "en")]
+    public void The_two_pack_add_ons_toasts_come_one_at_a_time_clear_of_every_control(string shapeName, string language)
+    {
+        var shape = PhoneShape.Named(shapeName);
+        using var app = new RealApp(AuditTour.Setup(shape, language) with { ConsentGiven = true });
+        app.UntilPage("MainMenu", within: 15);
+        app.OpenInstallScreen(2);
+        app.Tap("InstallScreen/InstallButton");
+
+        var toasts = new HashSet<string>();
+        for (var waited = 0f; waited < 9; waited += 0.25f)
+        {
+            app.Wait(0.25f);
+            var dump = AuditTour.Dump(app);
+            toasts.UnionWith(dump.Where(c => c.Path.StartsWith("MinecraftToasts/", StringComparison.Ordinal)).Select(c => c.Path.Split('/')[1]));
+            Assert.DoesNotContain(LayoutAudit.Check(dump, shape), f => f.StartsWith("MinecraftToasts/", StringComparison.Ordinal) || f.Contains("toasts at once", StringComparison.Ordinal));
+        }
+
+        // The start, then one toast for each of the two packs.
+        Assert.Equal(3, toasts.Count);
+    }
+
+    [Fact]
+    public void The_audit_names_toasts_that_stack_or_cover_a_control()
+    {
+        static DumpedControl Text(string path, double y) => new(path, "Label", new(0, 0, 0, 0), new(34, y, 292, 20), new(34, y, 292, 20), false, "Imported", 14, false, "#FFFFFF", "#000000", 21, null, null);
+        var button = new DumpedControl("Canvas/InstallResultScreen/RateUsButton", "Button", new(0, 0, 0, 0), new(23, 400, 313, 50), new(23, 400, 313, 50), true, null, null, false, null, null, null, null, null, "Rate us");
+        IReadOnlyList<DumpedControl> dump = [button, Text("MinecraftToasts/Toast1/Message", 420), Text("MinecraftToasts/Toast2/Message", 520)];
+
+        var findings = LayoutAudit.Check(dump, PhoneShape.Small).ToList();
+
+        Assert.Contains("2 toasts at once (MinecraftToasts/Toast1, MinecraftToasts/Toast2), not one", findings);
+        Assert.Contains("MinecraftToasts/Toast1: covers Canvas/InstallResultScreen/RateUsButton", findings);
+        Assert.DoesNotContain(findings, f => f.StartsWith("MinecraftToasts/Toast2:", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("a control made too small", "scenes/screens/main-menu.json", "\"pivotOffset\": [-28, -36], \"sizeBeyondAnchors\": [124, 124]", "\"pivotOffset\": [-28, -36], \"sizeBeyondAnchors\": [60, 60]", "Canvas/MainMenu/LanguageButton: touch target")]
     [InlineData("a colour made too pale", "scenes/main.scene.json", "\"c_text\": \"#F4F1E8\"", "\"c_text\": \"#5B6854\"", "Canvas/MainMenu/InstructionsButton/Face/Caption ('How to install'): contrast")]
     [InlineData("two buttons moved together", "scenes/screens/main-menu.json", "\"pivotOffset\": [0, -1208]", "\"pivotOffset\": [0, -1170]", "Canvas/MainMenu/InstructionsButton and Canvas/MainMenu/PolicyButton: 2.5 dp apart, under 8 dp")]
     [InlineData("a text made too long", "localization/Translations.csv", "How to install", "How to install add-ons into Minecraft from this app step by step and then play them", "text overflows its box")]
+    [InlineData("a caption made two lines long", "localization/Translations.csv", "menu_addons,Add-ons,", "menu_addons,Add-ons for every world,", "Canvas/MainMenu/ToModsButton/Face/Caption ('Add-ons for every world'): a title or caption on 2 lines")]
     public void The_audit_names_the_control_and_the_rule_that_fail(string what, string file, string from, string to, string finding)
     {
         _ = what;
@@ -89,5 +138,18 @@ public sealed class LayoutAuditTests
         var findings = LayoutAudit.Check(AuditTour.Dump(app), PhoneShape.Default).ToList();
 
         Assert.Contains(findings, f => f.Contains(finding, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_audit_finds_a_tablet_laid_out_as_a_phone()
+    {
+        var phoneLayout = "{ \"type\": \"TabletColumn\", \"top\": 236, \"bottom\": 232, \"wide\": [\"Background\", \"Header\", \"LanguageButton\", \"Veil\"] },";
+        using var app = new RealApp(AuditTour.Setup(PhoneShape.Tablet, "en", spoilAssets: assets => AssetEdit.Replace(assets, "scenes/screens/main-menu.json", phoneLayout, "")) with { ConsentGiven = true });
+        app.UntilPage("MainMenu", within: 15);
+        app.Wait(1);
+
+        var findings = LayoutAudit.CheckBlankBands(new UiRenderer().BuildDrawList(app.Runtime), PhoneShape.Tablet).ToList();
+
+        Assert.Contains(findings, f => f.StartsWith("a blank band of", StringComparison.Ordinal));
     }
 }
