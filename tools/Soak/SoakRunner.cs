@@ -100,7 +100,7 @@ public sealed class SoakRunner
             new SoundSwitchShowsStored(),
             new LanguageShowsStored(),
             new PrivacyChoicesShowStored(),
-            new DesktopOpensOnlyWhenAsked(desktop, Path.Combine(folders.PrivateData, "addons")),
+            new DesktopOpensOnlyWhenAsked(desktop, Path.Combine(folders.PrivateData, "addons"), home.Downloads),
             new DataRootBounded(folders.DataRoot),
             new NothingOutside(work, [folders.DataRoot, assets, Path.Combine(work, TraceFileName), .. home.Writable], [folders.ComMojang, home.ComMojang]),
             files,
