@@ -22,7 +22,7 @@ public sealed record SoakOptions(int Seed, int Events)
 
     /// <summary>
     /// The most the process's working set may be after a life ends. A million-event run's lives leave it under 400 MiB
-    /// (375 at most in ten such runs); the bound leaves room for the machine's and the runtime's moods, and none for an
+    /// (397 at most in ten such runs); the bound leaves room for the machine's and the runtime's moods, and none for an
     /// add-on file held whole in memory.
     /// </summary>
     public long MemoryBound { get; init; } = 1L << 30;
