@@ -22,4 +22,7 @@ public sealed record PhoneWork(string Name, string Folder, int Changes)
             new(AppCopy, Path.Combine(folders.PrivateData, "addons"), 2),
         ];
     }
+
+    /// <summary>The desktop target's install into the computer's com.mojang, through the same writer as Minecraft's import.</summary>
+    public static PhoneWork ComputerInstall(string comMojang) => new("the computer's Minecraft install", comMojang, 12);
 }

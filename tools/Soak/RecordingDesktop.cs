@@ -23,6 +23,8 @@ internal sealed class RecordingDesktop : IDesktopShell
 
     public void Open(string fileOrAddress) => Add(new DesktopRecord(DesktopRecordKind.DesktopOpened, fileOrAddress, profile));
 
+    public void ShowInFolder(string file) => Add(new DesktopRecord(DesktopRecordKind.FolderShown, file, profile));
+
     /// <summary>What was recorded since the last call, oldest first.</summary>
     public IReadOnlyList<DesktopRecord> TakeRecords()
     {
@@ -48,12 +50,15 @@ internal enum DesktopRecordKind
 
     /// <summary>An address the phone's browser opened (on the phone, and on the desktop when the knobs say so).</summary>
     BrowserOpened,
+
+    /// <summary>A saved file the desktop's file manager was asked to show.</summary>
+    FolderShown,
 }
 
-internal sealed record DesktopRecord(DesktopRecordKind Kind, string What, bool FilesOnDesktop, bool DesktopBrowser)
+internal sealed record DesktopRecord(DesktopRecordKind Kind, string What, bool FilesOnDesktop, bool DesktopBrowser, bool DesktopTarget)
 {
     public DesktopRecord(DesktopRecordKind kind, string what, DeviceProfile profile)
-        : this(kind, what, profile.OpenFilesOnDesktop, profile.UseDesktopBrowser || profile.Target == DeviceTarget.Desktop)
+        : this(kind, what, profile.OpenFilesOnDesktop, profile.UseDesktopBrowser || profile.Target == DeviceTarget.Desktop, profile.Target == DeviceTarget.Desktop)
     {
     }
 

@@ -41,7 +41,22 @@ internal sealed class SoakLife : IDisposable
         app.Runtime.Loop.ExceptionCaught += Caught;
         app.Device.Minecraft.Message += Heard;
         app.Device.Plugin.SaveEnded += SaveEnded;
+        DesktopMended = OnDesktop;
+        PluginStartedOnDesktop = app.Device.Plugin.IsInitialised ? OnDesktop : null;
+        app.Profile.Changed += TargetChanged;
     }
+
+    /// <summary>Whether the app's effects land on the computer now (the desktop target).</summary>
+    public bool OnDesktop => app.Profile.Target == DeviceTarget.Desktop;
+
+    /// <summary>
+    /// Whether the plugin started (in a frame) on the desktop target, where it cleaned what killed saves left in Downloads,
+    /// or on the phone's, where it cleaned Download; null before it started. Knobs change between frames only.
+    /// </summary>
+    public bool? PluginStartedOnDesktop { get; private set; }
+
+    /// <summary>Whether the desktop target was chosen in this life: what killed installs left in the computer's com.mojang was mended then.</summary>
+    public bool DesktopMended { get; private set; }
 
     public EngineRuntime Runtime => app.Runtime;
 
@@ -50,26 +65,28 @@ internal sealed class SoakLife : IDisposable
     /// What it hands the desktop is recorded by <paramref name="desktop"/> (a recorder of its own when null): a soak
     /// run never starts a program on this machine.
     /// </summary>
-    public static SoakLife Start(DeviceFolders folders, string assets, FileFaults faults, float fixedStep, RecordingDesktop? desktop = null)
+    /// <param name="operations">The life's file calls; null: fresh ones on the disk as <paramref name="faults"/> leave it.</param>
+    public static SoakLife Start(DeviceFolders folders, string assets, FileFaults faults, float fixedStep, RecordingDesktop? desktop = null, SoakHome? home = null, bool onDesktop = false, FaultInjectingFileOperations? operations = null)
     {
         desktop ??= new RecordingDesktop();
-        var operations = faults.NewOperations();
-        var app = AppComposer.Compose(
-            new AppOptions
-            {
-                DataRoot = folders.DataRoot,
-                Headless = true,
-                FixedStep = fixedStep,
-                DeveloperOverlay = false,
-                ExceptionPolicy = UnhandledExceptionPolicy.LogAndContinue,
-                FileOperations = operations,
-                DesktopShell = desktop,
-                ConsoleLog = false,
-            },
-            new AppAssets(assets));
+        operations ??= faults.NewOperations();
+        var app = AppComposer.Compose(OptionsFor(folders, fixedStep, home, onDesktop) with { FileOperations = operations, DesktopShell = desktop }, new AppAssets(assets));
         desktop.Watch(app);
         return new SoakLife(app, operations, fixedStep, faults);
     }
+
+    /// <summary>How a soak run starts the app: headless on the phone's folders, the computer's side in <paramref name="home"/>, on the desktop target when asked.</summary>
+    public static AppOptions OptionsFor(DeviceFolders folders, float fixedStep, SoakHome? home, bool onDesktop) => new()
+    {
+        DataRoot = folders.DataRoot,
+        Headless = true,
+        FixedStep = fixedStep,
+        DeveloperOverlay = false,
+        ExceptionPolicy = UnhandledExceptionPolicy.LogAndContinue,
+        ConsoleLog = false,
+        Environment = home?.Environment,
+        Target = onDesktop ? DeviceTarget.Desktop : DeviceTarget.Phone,
+    };
 
     public Scene Scene => app.Runtime.Scene;
 
@@ -134,11 +151,12 @@ internal sealed class SoakLife : IDisposable
     public void Step(int frames = 1)
     {
         app.Runtime.MakeCurrent();
-        for (var i = 0; i < frames && !IsDead && !QuitDue; i++)
+        for (var i = 0; i < frames && !IsDead && !WorkBegan(); i++)
         {
             app.Host.RunFrame();
             Frames++;
-            QuitDue = QuitOnceWorking && app.Device.Workers.Started > workStartedBeforeQuit;
+            WorkBegan();
+            PluginStartedOnDesktop ??= app.Device.Plugin.IsInitialised ? OnDesktop : null;
 
             // The phone's threads finish the work a frame gave them before the next frame: what they hand over still
             // comes from other threads, but always in the same frame, so that a seed replays exactly, however loaded the machine.
@@ -146,6 +164,10 @@ internal sealed class SoakLife : IDisposable
                 LetThePhoneFinish();
         }
     }
+
+    // Work begun between frames counts as well (a change of target mends the computer's com.mojang at once): a frame
+    // would wait for it, and a held one never ends.
+    private bool WorkBegan() => QuitDue = QuitDue || (QuitOnceWorking && app.Device.Workers.Started > workStartedBeforeQuit);
 
     public void RunFor(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / fixedStep)));
 
@@ -192,11 +214,14 @@ internal sealed class SoakLife : IDisposable
 
     public void Dispose()
     {
+        app.Profile.Changed -= TargetChanged;
         app.Device.Plugin.SaveEnded -= SaveEnded;
         app.Device.Minecraft.Message -= Heard;
         app.Runtime.Loop.ExceptionCaught -= Caught;
         app.Dispose();
     }
+
+    private void TargetChanged(string knob) => DesktopMended |= knob == "target" && OnDesktop;
 
     private void SaveEnded(string? failure) => LastSave = failure ?? "";
 

@@ -28,6 +28,23 @@ public sealed record SoakReport(int Seed, int Events)
 
     public int InvariantChecks { get; set; }
 
+    /// <summary>Lives that began on the desktop target (the computer's Minecraft, Downloads and browser).</summary>
+    public int DesktopLives { get; set; }
+
+    /// <summary>Second apps started on the running one's data root, in this process or as processes of their own.</summary>
+    public int SecondApps { get; set; }
+
+    /// <summary>The largest working set of the process after a life, and the bound it had.</summary>
+    public long MostWorkingSet { get; set; }
+
+    public long MemoryBound { get; set; }
+
+    /// <summary>Real kills of a child app that left something for the next start to mend (a staging folder, an aside file).</summary>
+    public int ChildKillsLeftToMend { get; set; }
+
+    /// <summary>Child apps that ended, or were killed, before their install or save began, by why.</summary>
+    public Dictionary<string, int> ChildrenEndedEarly { get; } = [];
+
     /// <summary>The longest the shown-page list grew in one life (its bound is 256 + 1).</summary>
     public int MostPagesRecorded { get; set; }
 
@@ -50,6 +67,8 @@ public sealed record SoakReport(int Seed, int Events)
         $"soak seed {Seed}: {Events} events, {Frames} frames, {Lives} lives, {FaultsInjected} faults injected " +
         $"({KillsDuringFileWork} kills during file work, {QuitsWhileWorking} quits while the phone worked, {WorkCutByQuit} of its work cut short), {BadInputsTried} bad inputs tried, {DataLost} data lost, " +
         $"{InvariantChecks} invariant checks, at most {MostPagesRecorded} pages recorded, {Duration.TotalSeconds:0.0} s" + Environment.NewLine +
+        $"  {DesktopLives} lives on the desktop target, {SecondApps} second apps refused, at most {MostWorkingSet >> 20} MiB after a life (bound {MemoryBound >> 20} MiB)" + Environment.NewLine +
+        $"  {ChildKillsLeftToMend} real kills left something to mend; child apps ended before their work: " + string.Join(", ", ChildrenEndedEarly.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key} {k.Value}")) + Environment.NewLine +
         $"  {EventsPerSecond:0} events per second" + Environment.NewLine +
         "  faults and bad inputs: " + string.Join(", ", FaultsByKind.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key} {k.Value}")) + Environment.NewLine +
         "  kills struck in: " + string.Join(", ", KillsIn.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key} {k.Value}")) + Environment.NewLine +

@@ -5,7 +5,9 @@ using System.Text.Json.Nodes;
 using Engine.Files.Faults;
 using Engine.UI;
 using Lumivane.Composition;
+using Lumivane.Composition.Hosting;
 using Lumivane.Soak.Events;
+using Lumivane.Soak.Hostile;
 using Lumivane.Soak.Invariants;
 using Lumivane.UI;
 using Phone.Device;
@@ -48,6 +50,14 @@ public sealed class SoakRunner
     private readonly IInvariant[] invariants;
     private readonly SoakReport report;
     private readonly PreferenceFileTamper preferenceFile;
+    private readonly SoakHome home;
+    private readonly ChildApp? child;
+    private readonly HashSet<string> planted = new(StringComparer.Ordinal);
+    private ProgressWatchdog? watchdog;
+    private int eventNumber;
+
+    // The next life starts on the desktop target (drawn as each life starts, or the target of the child app that ran before it).
+    private bool? nextOnDesktop;
 
     // What the app must show of the current event once it has run, checked with the invariants.
     private readonly List<(string Invariant, Func<string?> Violation)> expectations = [];
@@ -65,12 +75,19 @@ public sealed class SoakRunner
         assets = Path.Combine(work, "assets");
         CopyFolder(options.Assets.Folder, assets);
         folders = new DeviceFolders(Path.GetFullPath(Path.Combine(work, "phone")));
+        home = new SoakHome(Path.GetFullPath(Path.Combine(work, "home")));
         faults = new FileFaults { PreferencesFile = PhoneServices.PreferencesFileOf(folders) };
         random = new Random(options.Seed);
         sources = new SourceAddons(Path.Combine(assets, "addons"));
-        phoneWork = PhoneWork.Of(folders);
-        generator = new EventGenerator(random, sources.Names, faults, [folders.PrivateData, folders.Preferences, folders.Download, folders.ComMojang, folders.DataRoot], phoneWork);
-        files = new DeviceFilesWhole(sources, folders, PhoneServices.PreferencesFileOf(folders));
+        phoneWork = [.. PhoneWork.Of(folders), PhoneWork.ComputerInstall(home.ComMojang)];
+        child = options.ChildApp is { } dll ? new ChildApp(dll, home, folders.DataRoot) : null;
+        generator = new EventGenerator(random, sources.Names, faults, [folders.PrivateData, folders.Preferences, folders.Download, folders.ComMojang, folders.DataRoot, home.ComMojang], phoneWork)
+        {
+            ComMojangs = [folders.ComMojang, home.ComMojang],
+            Planted = planted,
+            ChildApps = child is not null,
+        };
+        files = new DeviceFilesWhole(sources, folders, PhoneServices.PreferencesFileOf(folders), home, planted);
         invariants =
         [
             new NoUnhandledExceptions(),
@@ -83,8 +100,9 @@ public sealed class SoakRunner
             new SoundSwitchShowsStored(),
             new LanguageShowsStored(),
             new PrivacyChoicesShowStored(),
-            new DesktopOpensOnlyWhenAsked(desktop, Path.Combine(folders.PrivateData, "addons")),
+            new DesktopOpensOnlyWhenAsked(desktop, Path.Combine(folders.PrivateData, "addons"), home.Downloads),
             new DataRootBounded(folders.DataRoot),
+            new NothingOutside(work, [folders.DataRoot, assets, Path.Combine(work, TraceFileName), .. home.Writable], [folders.ComMojang, home.ComMojang]),
             files,
             new ResultTellsTheSave(),
         ];
@@ -99,13 +117,16 @@ public sealed class SoakRunner
     {
         var clock = Stopwatch.StartNew();
         using var trace = new StreamWriter(Path.Combine(work, TraceFileName));
+        using var watching = watchdog = new ProgressWatchdog(options.HangPatience, stuck => Hung(stuck, trace));
         life = StartLife();
         try
         {
             for (var n = 1; n <= options.Events; n++)
             {
-                var next = generator.Next(life);
+                var next = options.Chosen?.Invoke(n) ?? generator.Next(life);
                 var page = UIPageController.ActiveNow?.SceneObject.Name ?? "none";
+                eventNumber = n;
+                watchdog.Beat($"{n} ({next})");
                 trace.WriteLine($"{n}\t{page}\t{next}");
                 report.EventsByPage[page] = report.EventsByPage.GetValueOrDefault(page) + 1;
                 Count(next);
@@ -135,6 +156,10 @@ public sealed class SoakRunner
                 Check(n, next);
                 if (n % 1000 == 0)
                     options.Progress?.WriteLine($"soak seed {options.Seed}: {n} events, {report.Lives} lives, {clock.Elapsed.TotalSeconds:0.0} s");
+
+                // A long run's figures so far, now and then, so that a run cut off still tells what it did.
+                if (n % 100_000 == 0 && n < options.Events)
+                    options.Progress?.WriteLine((report with { Events = n, Duration = clock.Elapsed }).ToString());
             }
         }
         finally
@@ -146,6 +171,7 @@ public sealed class SoakRunner
         }
 
         report.Duration = clock.Elapsed;
+        report.MemoryBound = options.MemoryBound;
         if (options.DataRoot is null)
             Directory.Delete(work, recursive: true);
         return report;
@@ -235,17 +261,32 @@ public sealed class SoakRunner
             case RestoreAddons:
                 RestoreTheAddons();
                 break;
+            case HostileAddon h:
+                PlantHostile(h);
+                break;
+            case FifoPack f:
+                PlantFifo(f);
+                break;
+            case SecondApp s:
+                StartASecondApp(s);
+                break;
+            case KillChildApp k:
+                KillAChild(k);
+                break;
+            case AskForAddon a:
+                Ask(a.Name, a.Work);
+                break;
             default:
                 throw new InvalidOperationException($"The soak run cannot apply {e}.");
         }
     }
 
     // A kill struck: in which piece of work, for the figures; the kill waiting for that work is spent.
-    private void Killed() => Killed(life);
+    private void Killed() => Killed(life.Files);
 
-    private void Killed(SoakLife dead)
+    private void Killed(FaultInjectingFileOperations dead)
     {
-        var at = dead.Files.KilledDuring;
+        var at = dead.KilledDuring;
         var struck = phoneWork.FirstOrDefault(w => at is { } op && op.Touches(w.Folder));
         var name = struck?.Name ?? "the app's other file steps";
         report.KillsIn[name] = report.KillsIn.GetValueOrDefault(name) + 1;
@@ -296,7 +337,7 @@ public sealed class SoakRunner
             // A kill set for that work may have struck first, or while the end waited: then it was the kill that cut it short.
             if (ending.IsDead)
             {
-                Killed(ending);
+                Killed(ending.Files);
                 return;
             }
 
@@ -429,13 +470,147 @@ public sealed class SoakRunner
     {
         if (preferenceFile.WrittenOver() is { } writtenOver)
             expectations.Add(("an unreadable preference file is never written over", () => writtenOver));
-        foreach (var (name, violation) in expectations.Select(x => (x.Invariant, x.Violation())).Concat(invariants.Select(Run)))
+        try
         {
-            if (violation is not null)
-                throw new SoakFailure(options.Seed, n, e.ToString(), name, violation, work);
+            foreach (var (name, violation) in expectations.Select(x => (x.Invariant, x.Violation())).Concat(invariants.Select(Run)))
+            {
+                if (violation is not null)
+                    throw new SoakFailure(options.Seed, n, e.ToString(), name, violation, work);
+            }
+        }
+        catch (Exception failure) when (failure is not SoakFailure)
+        {
+            // A check that cannot finish (the phone's work that never ends, a file that cannot be read) ends the run as well.
+            throw new SoakFailure(options.Seed, n, e.ToString(), "every check finishes", failure.ToString(), work);
         }
 
         expectations.Clear();
+    }
+
+    /// <summary>
+    /// Replaces an add-on of the run's assets with a hostile file of its name: the app's real path then meets it, from its
+    /// copy of the assets through Minecraft's import or the save. The copy may hold it; nothing may install or save it, but
+    /// for the shapes that may be taken as plain files (<see cref="HostileArchives.MayBeTaken"/>).
+    /// </summary>
+    private void PlantHostile(HostileAddon hostile)
+    {
+        var path = Path.Combine(assets, "addons", hostile.Name);
+        var bytes = HostileArchives.Of(hostile.Shape, File.ReadAllBytes(Path.Combine(options.Assets.Folder, "addons", hostile.Name)));
+        sources.RememberHostile(hostile.Name, bytes, hostile.Shape);
+        File.WriteAllBytes(path, bytes);
+        Ask(hostile.Name, hostile.Work);
+    }
+
+    // As the install screen's buttons ask, in the next frame, whose loop meets what the app lets through.
+    private void Ask(string name, AddonWork work) =>
+        life.Runtime.MainThread.Post(() =>
+        {
+            if (work == AddonWork.Install)
+                MinecraftPlugin.Instance.AddModFromApp(name);
+            else
+                MinecraftPlugin.Instance.AddModFromAppManually(name, name);
+        });
+
+    /// <summary>A user's pack whose manifest.json is a FIFO, which a read of it would wait on for ever (Linux only).</summary>
+    private void PlantFifo(FifoPack fifo)
+    {
+        var pack = Path.Combine(fifo.Desktop ? home.ComMojang : folders.ComMojang, "behavior_packs", "user-pack-with-a-fifo");
+        if (!fifo.On)
+        {
+            if (Directory.Exists(pack))
+                Directory.Delete(pack, recursive: true);
+            planted.Remove(pack);
+            return;
+        }
+
+        Directory.CreateDirectory(pack);
+        planted.Add(pack);
+        var manifest = Path.Combine(pack, "manifest.json");
+        if (File.Exists(manifest))
+            return;
+        using var made = Process.Start("mkfifo", [manifest]) ?? throw new InvalidOperationException("mkfifo could not be started.");
+        made.WaitForExit();
+        if (made.ExitCode != 0)
+            throw new InvalidOperationException($"mkfifo {manifest} ended with exit {made.ExitCode}.");
+    }
+
+    /// <summary>
+    /// A second app starts on the running one's data root: composed here, its start fails before it touches a file; as a
+    /// process of its own, it ends with exit 2, saying the app runs, and the data root and the home are as they were.
+    /// </summary>
+    private void StartASecondApp(SecondApp second)
+    {
+        var before = Snapshot();
+        string? problem;
+        if (second.AsProcess)
+        {
+            var (exit, error) = child!.StartSecond(() => watchdog!.Beat("a second app process"));
+            problem = exit == 2 && error.Contains("already running", StringComparison.Ordinal) || exit == 0 && error.Length == 0
+                ? null
+                : $"the second app ended with {(exit is { } code ? $"exit {code}" : "no end in time")}: {error.Trim()}";
+        }
+        else
+        {
+            try
+            {
+                using var again = AppComposer.Compose(SoakLife.OptionsFor(folders, options.FixedStep, home, life.OnDesktop), new AppAssets(assets));
+                problem = "a second app started on the running one's data root";
+            }
+            catch (StartupException e)
+            {
+                problem = e.Message.Contains("already running", StringComparison.Ordinal) ? null : $"the second start failed for another reason: {e.Message}";
+            }
+
+            life.Runtime.MakeCurrent();
+        }
+
+        report.SecondApps++;
+        var touched = Snapshot().Where(f => before.GetValueOrDefault(f.Key) != f.Value).Select(f => f.Key)
+            .Concat(before.Keys.Where(k => !File.Exists(k)))
+            .ToList();
+        expectations.Add(("a second app on the data root touches nothing and is refused", () =>
+            problem ?? (touched.Count == 0 ? null : $"the second app changed {string.Join(", ", touched.Take(5))}")));
+    }
+
+    // What an install or a save in flight has on the disk, and a kill leaves for the next start to mend: staging and aside
+    // folders in the com.mojangs, aside files of saves and copies.
+    private HashSet<string> InFlight()
+    {
+        var packFolders = new[] { folders.ComMojang, home.ComMojang }
+            .SelectMany(c => new[] { "behavior_packs", "resource_packs" }.Select(k => Path.Combine(c, k)))
+            .Where(Directory.Exists)
+            .SelectMany(Directory.EnumerateDirectories)
+            .Where(d => Path.GetFileName(d).StartsWith('.'));
+        var asideFiles = new[] { folders.Download, home.Downloads, Path.Combine(folders.PrivateData, "addons") }
+            .Where(Directory.Exists)
+            .SelectMany(Directory.EnumerateFiles)
+            .Where(f => Engine.Files.AsideFiles.IsAside(Path.GetFileName(f)));
+        return [.. packFolders.Concat(asideFiles)];
+    }
+
+    // Every file of the data root and the home, with its length and last write.
+    private Dictionary<string, (long, DateTime)> Snapshot() =>
+        new[] { folders.DataRoot, home.Home }.Where(Directory.Exists)
+            .SelectMany(f => new DirectoryInfo(f).EnumerateFiles("*", SearchOption.AllDirectories))
+            .ToDictionary(f => f.FullName, f => (f.Length, f.LastWriteTimeUtc), StringComparer.Ordinal);
+
+    /// <summary>
+    /// Ends this life, runs the app as a process of its own that installs or saves, kills it (SIGKILL) at the event's moment,
+    /// and starts the next life on the same target: its start and the invariants see what the kill left.
+    /// </summary>
+    private void KillAChild(KillChildApp kill)
+    {
+        EndLife();
+        var before = InFlight();
+        var end = child!.RunAndKill(kill, () => InFlight().Except(before).Any(), () => watchdog!.Beat($"{eventNumber} ({kill}): the child app runs"));
+        var name = end.KilledInWork ? (kill.Work == AddonWork.Install ? "a child app's install" : "a child app's save") : "a child app before its work";
+        report.KillsIn[name] = report.KillsIn.GetValueOrDefault(name) + 1;
+        if (!end.KilledInWork)
+            report.ChildrenEndedEarly[end.Detail.Split(':')[0]] = report.ChildrenEndedEarly.GetValueOrDefault(end.Detail.Split(':')[0]) + 1;
+        else if (InFlight().Except(before).Any())
+            report.ChildKillsLeftToMend++;
+        nextOnDesktop = kill.Desktop;
+        life = StartLife();
     }
 
     private (string Name, string? Violation) Run(IInvariant invariant)
@@ -450,6 +625,8 @@ public sealed class SoakRunner
     {
         if (pendingQuit is not { } quit)
             return;
+        // What the start itself handed the phone's threads (the mend of the computer's com.mojang) is done before anything is held.
+        awaiting.LetThePhoneFinish();
         awaiting.QuitOnceWorking = true;
         if (quit.Patience < TimeSpan.FromSeconds(1))
             awaiting.Files.Hold([.. phoneWork.Where(w => w.Name != PhoneWork.AppCopy).Select(w => w.Folder)]);
@@ -457,9 +634,33 @@ public sealed class SoakRunner
 
     private SoakLife StartLife()
     {
-        var started = SoakLife.Start(folders, assets, faults, options.FixedStep, desktop);
+        var onDesktop = nextOnDesktop ?? random.Next(3) == 0;
+        nextOnDesktop = null;
+        home.Tidy();
+        var started = StartKillable(onDesktop);
+        if (onDesktop)
+            report.DesktopLives++;
         AwaitQuit(started);
         return started;
+    }
+
+    // A kill waiting for a piece of work may strike the start itself (the mend of the computer's com.mojang, on a thread of
+    // the phone's, is such work): that start died, and the next one begins, as a person would start the app again.
+    private SoakLife StartKillable(bool onDesktop)
+    {
+        while (true)
+        {
+            var operations = faults.NewOperations();
+            try
+            {
+                return SoakLife.Start(folders, assets, faults, options.FixedStep, desktop, home, onDesktop, operations);
+            }
+            catch (Exception) when (operations.IsKilled)
+            {
+                report.Lives++;
+                Killed(operations);
+            }
+        }
     }
 
     private void EndLife()
@@ -469,6 +670,40 @@ public sealed class SoakRunner
         life.Files.Release();
         life.LetThePhoneFinish();
         life.Dispose();
+        MemoryAfterLife();
+    }
+
+    // What a life leaves in memory stays under the bound: a file that makes the app hold it whole many times over shows here.
+    private void MemoryAfterLife()
+    {
+        var used = Environment.WorkingSet;
+        report.MostWorkingSet = Math.Max(report.MostWorkingSet, used);
+        if (used > options.MemoryBound)
+            expectations.Add(("memory stays under its bound", () => $"the process holds {used >> 20} MiB after a life (bound {options.MemoryBound >> 20} MiB)"));
+    }
+
+    // The run's own thread waits for ever: nothing can throw on it, so the hang is told here, and the process ends.
+    private void Hung(string stuck, StreamWriter trace)
+    {
+        var failure = new SoakFailure(options.Seed, eventNumber, "the run hung", "every event ends in bounded time", stuck, work);
+        if (options.Hung is { } told)
+        {
+            told(failure);
+            return;
+        }
+
+        try
+        {
+            trace.Flush();
+        }
+        catch (Exception e) when (e is ObjectDisposedException or IOException or InvalidOperationException)
+        {
+            // The trace is the run's own thread's; what it holds so far is written or not, the message names the event.
+        }
+
+        Console.Error.WriteLine($"lumivane: {failure.Message}");
+        Console.Error.Flush();
+        Environment.FailFast(failure.Message);
     }
 
     private static void CopyFolder(string from, string to)

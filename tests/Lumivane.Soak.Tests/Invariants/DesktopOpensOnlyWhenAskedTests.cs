@@ -63,4 +63,27 @@ public sealed class DesktopOpensOnlyWhenAskedTests
         else
             Assert.NotNull(violation);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("a file outside Downloads shown")]
+    public void TheFileManagerShowsOnlyASaveInTheComputersDownloads(string planted)
+    {
+        using var folder = new TestSupport.TempFolder();
+        var home = new SoakHome(folder.Path);
+        using var watched = WatchedApp.OnMainMenu(new AppSetup { Options = o => o with { Target = Phone.Device.DeviceTarget.Desktop, Environment = home.Environment } });
+        var app = watched.App;
+        app.OpenInstallScreen(0);
+        app.Tap("InstallScreen/SaveButton");
+        app.UntilPage("InstallResultScreen", within: 15);
+        app.Tap("InstallResultScreen/ShowInFolderButton");
+        if (planted.Length > 0)
+            app.App.Device.Desktop.ShowInFolder(Path.Combine(app.Folders.PrivateData, "notes.txt"));
+
+        var violation = new DesktopOpensOnlyWhenAsked(watched.Desktop, Path.Combine(app.Folders.PrivateData, "addons"), home.Downloads).Violation(watched.Life);
+        if (planted.Length == 0)
+            Assert.Null(violation);
+        else
+            Assert.NotNull(violation);
+    }
 }

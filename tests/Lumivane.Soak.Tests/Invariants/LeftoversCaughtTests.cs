@@ -32,7 +32,7 @@ public sealed class LeftoversCaughtTests : IDisposable
         }
 
         folders = new DeviceFolders(Path.Combine(work.Path, "phone"));
-        invariant = new DeviceFilesWhole(new SourceAddons(Path.Combine(assets, "addons")), folders, PhoneServices.PreferencesFileOf(folders));
+        invariant = new DeviceFilesWhole(new SourceAddons(Path.Combine(assets, "addons")), folders, PhoneServices.PreferencesFileOf(folders), new SoakHome(Path.Combine(work.Path, "home")), new HashSet<string>());
         life = SoakLife.Start(folders, assets, faults, 1f / 30f);
         life.RunFor(1);
     }

@@ -31,6 +31,7 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
         ("remove-package", ["com.example.tool", "com.other.app"], ["com.example.tool", "com.other.app"]),
         ("open-files-on-desktop", ["on", "off"], ["on", "off"]),
         ("desktop-browser", ["on", "off"], ["on", "off"]),
+        ("target", ["phone", "desktop"], ["phone", "desktop"]),
     ];
 
     private static readonly string[] UnknownLocales = ["xx", "", "EN-us", "../en", "zz-ZZ"];
@@ -54,6 +55,18 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
     private readonly HashSet<string> spoilt = new(StringComparer.Ordinal);
     private int drawn;
 
+    /// <summary>The com.mojang folders of the phone and the computer, where a user's pack with a FIFO may appear.</summary>
+    public IReadOnlyList<string> ComMojangs { get; init; } = [];
+
+    /// <summary>The FIFO packs in place now.</summary>
+    public IReadOnlySet<string> Planted { get; init; } = new HashSet<string>();
+
+    /// <summary>
+    /// Whether the app can run as a child process: real kills of it and second starts beside the running one. A child runs
+    /// on the plain disk, which reads an unreadable preference file as root may: no child app runs while it is so.
+    /// </summary>
+    public bool ChildApps { get; init; }
+
     /// <summary>The event after the current state of <paramref name="life"/>.</summary>
     public SoakEvent Next(SoakLife life)
     {
@@ -70,7 +83,7 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
             };
         }
 
-        return Pick(450, 50, 70, 80, 25, 170, 80, calm ? 0 : 40, calm ? 0 : 3, calm ? 0 : 8) switch
+        return Pick(450, 50, 70, 80, 25, 170, 80, calm ? 0 : 40, calm ? 0 : 3, calm ? 0 : 8, calm || !ChildApps || faults.PreferencesUnreadable ? 0 : 2, calm ? 0 : 1) switch
         {
             0 => (SoakEvent?)TapControl(life) ?? TapPoint(life),
             1 => TapPoint(life),
@@ -81,7 +94,9 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
             6 => Knob(),
             7 => FileFault(),
             8 => new Restart(),
-            _ => BadInput(),
+            9 => BadInput(),
+            10 => new KillChildApp(random.Next(2) == 0 ? AddonWork.Install : AddonWork.Save, random.Next(2) == 0, random.Next(addonNames.Count), KillDelay()),
+            _ => new SecondApp(ChildApps && random.Next(3) == 0),
         };
     }
 
@@ -133,6 +148,10 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
         _ => 4f + (8f * random.NextSingle()),
     });
 
+    // Most kills come as the work shows on the disk or within the few milliseconds the install or save of a small add-on
+    // takes; some later, once it is done.
+    private int KillDelay() => random.Next(5) == 0 ? random.Next(5, 100) : random.Next(0, 5);
+
     private SetKnob Knob()
     {
         var (key, values, sound) = OneOf(Knobs);
@@ -174,7 +193,21 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
 
     private SoakEvent BadInput()
     {
-        var roll = Pick(25, 25, 35, 15, 30, 10);
+        var roll = Pick(25, 25, 35, 15, 30, 10, 30, OperatingSystem.IsLinux() && ComMojangs.Count > 0 ? 5 : 0);
+        if (roll == 6)
+        {
+            var name = OneOf(addonNames);
+            spoilt.Add(name);
+            return new HostileAddon(name, OneOf(Enum.GetValues<Hostile.HostileShape>()), random.Next(2) == 0 ? AddonWork.Install : AddonWork.Save);
+        }
+
+        if (roll == 7)
+        {
+            var desktop = random.Next(2) == 0;
+            var comMojang = ComMojangs[desktop ? 1 : 0];
+            return new FifoPack(desktop, !Planted.Any(p => p.StartsWith(comMojang + Path.DirectorySeparatorChar, StringComparison.Ordinal)));
+        }
+
         if (roll == 4)
         {
             var (key, section, json) = OneOf(BadValues);
@@ -196,9 +229,9 @@ internal sealed class EventGenerator(Random random, IReadOnlyList<string> addonN
             case 1:
                 return new UnknownStoredLocale(OneOf(UnknownLocales));
             default:
-                var name = OneOf(addonNames);
-                spoilt.Add(name);
-                return new SpoilAddon(name, random.Next(2) == 0);
+                var spoiltName = OneOf(addonNames);
+                spoilt.Add(spoiltName);
+                return new SpoilAddon(spoiltName, random.Next(2) == 0);
         }
     }
 }

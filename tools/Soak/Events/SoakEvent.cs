@@ -206,3 +206,67 @@ public sealed record RestoreAddons : SoakEvent
 
     public override string ToString() => "restore the assets' add-ons";
 }
+
+/// <summary>
+/// An add-on of the assets is replaced with a hostile file of the same name (<see cref="Hostile.HostileArchives"/>), and the
+/// app is asked to install it into Minecraft or to save it, as the install screen's buttons ask: its own copy from the
+/// assets, then Minecraft's import or the plugin's save, meet the file.
+/// </summary>
+public sealed record HostileAddon(string Name, Hostile.HostileShape Shape, AddonWork Work) : SoakEvent
+{
+    public override string Kind => "hostile add-on";
+
+    public override bool IsBadInput => true;
+
+    public override string ToString() => $"replace the add-on {Name} in the assets with a hostile one ({Shape}) and {(Work == AddonWork.Install ? "install" : "save")} it";
+}
+
+/// <summary>A pack whose manifest.json is a FIFO appears in the computer's or the phone's com.mojang (a user's own pack), or goes again.</summary>
+public sealed record FifoPack(bool Desktop, bool On) : SoakEvent
+{
+    public override string Kind => "FIFO in an installed pack";
+
+    public override bool IsBadInput => On;
+
+    public override string ToString() => $"{(On ? "put a pack whose manifest.json is a FIFO into" : "remove the FIFO pack from")} the {(Desktop ? "computer's" : "phone's")} com.mojang";
+}
+
+/// <summary>A second app is started on the running one's data root: composed in this process, or as a process of its own.</summary>
+public sealed record SecondApp(bool AsProcess) : SoakEvent
+{
+    public override string Kind => AsProcess ? "second app process" : "second app in process";
+
+    public override string ToString() => AsProcess ? "start a second app process on the data root" : "compose a second app on the data root";
+}
+
+/// <summary>What the app is asked to do with an add-on: the automatic install into Minecraft, or the save into Downloads.</summary>
+public enum AddonWork
+{
+    Install,
+    Save,
+}
+
+/// <summary>
+/// The app runs as a process of its own on the data root (on <paramref name="Desktop"/>'s target or the phone's), taps its
+/// way to an install or a save of add-on <paramref name="Entry"/>, and is killed (SIGKILL) <paramref name="DelayMs"/> ms after
+/// that work shows on the disk (a staging folder, an aside file); the next life then starts on the same target.
+/// </summary>
+public sealed record KillChildApp(AddonWork Work, bool Desktop, int Entry, int DelayMs) : SoakEvent
+{
+    public override string Kind => Work == AddonWork.Install ? "real kill in an install" : "real kill in a save";
+
+    public override bool IsFault => true;
+
+    public override string ToString() => $"run the app as a process on the {(Desktop ? "desktop" : "phone")} target and kill it {DelayMs} ms into the {(Work == AddonWork.Install ? "install" : "save")} of add-on {Entry} on the disk";
+}
+
+/// <summary>
+/// The app is asked to install an add-on of the catalogue into Minecraft, or to save it, as the install screen's buttons ask:
+/// its copy from the assets, then Minecraft's import or the plugin's save (the screens reach them seldom by chance).
+/// </summary>
+public sealed record AskForAddon(string Name, AddonWork Work) : SoakEvent
+{
+    public override string Kind => Work == AddonWork.Install ? "install asked" : "save asked";
+
+    public override string ToString() => $"{(Work == AddonWork.Install ? "install" : "save")} the add-on {Name}";
+}

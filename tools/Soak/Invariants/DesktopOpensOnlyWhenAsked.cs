@@ -3,9 +3,10 @@ namespace Lumivane.Soak.Invariants;
 /// <summary>
 /// The phone hands the desktop only what its knobs send there: a link the app opened goes to the desktop's browser
 /// when "desktop-browser" is on, and only then; a file goes to the desktop's default application only when
-/// "open-files-on-desktop" is on, and only one of the app's own add-on copies, handed over to be opened.
+/// "open-files-on-desktop" is on, and only one of the app's own add-on copies, handed over to be opened; the file manager
+/// is asked to show only a save in the computer's Downloads, on the desktop target.
 /// </summary>
-internal sealed class DesktopOpensOnlyWhenAsked(RecordingDesktop desktop, string addonCopies) : IInvariant
+internal sealed class DesktopOpensOnlyWhenAsked(RecordingDesktop desktop, string addonCopies, string? downloads = null) : IInvariant
 {
     public string Name => "links open in the desktop browser, and files on the desktop, only when the knobs say so";
 
@@ -27,6 +28,10 @@ internal sealed class DesktopOpensOnlyWhenAsked(RecordingDesktop desktop, string
                     $"the file {record.What} was opened on the desktop while open-files-on-desktop is off",
                 { Kind: DesktopRecordKind.DesktopOpened, IsAddress: false } when !IsAddonCopy(record.What) =>
                     $"the file {record.What}, not one of the app's add-on copies, was opened on the desktop",
+                { Kind: DesktopRecordKind.FolderShown, DesktopTarget: false } =>
+                    $"the file manager was asked to show {record.What} on the phone's target",
+                { Kind: DesktopRecordKind.FolderShown } when downloads is null || !IsIn(record.What, downloads) =>
+                    $"the file manager was asked to show {record.What}, which is not a save in the computer's Downloads",
                 { Kind: DesktopRecordKind.BrowserOpened, DesktopBrowser: true } when before is not { Kind: DesktopRecordKind.DesktopOpened } || before.What != record.What =>
                     $"the link {record.What} did not reach the desktop's browser while desktop-browser is on",
                 _ => null,
@@ -38,6 +43,8 @@ internal sealed class DesktopOpensOnlyWhenAsked(RecordingDesktop desktop, string
         return null;
     }
 
-    private bool IsAddonCopy(string file) =>
-        string.Equals(Path.GetDirectoryName(Path.GetFullPath(file)), addonCopies, StringComparison.Ordinal);
+    private bool IsAddonCopy(string file) => IsIn(file, addonCopies);
+
+    private static bool IsIn(string file, string folder) =>
+        string.Equals(Path.GetDirectoryName(Path.GetFullPath(file)), folder, StringComparison.Ordinal);
 }

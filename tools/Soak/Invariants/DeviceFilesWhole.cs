@@ -12,9 +12,11 @@ namespace Lumivane.Soak.Invariants;
 /// a source pack, each add-on Minecraft imported in this life is in place whole or not at all, and the
 /// preference file and its backup read as whole files. What a killed save or import left (a hidden aside
 /// file, a staging folder) is allowed only until its cleanup ran: the plugin's start, Minecraft's next import,
-/// unless the folder was read-only meanwhile. A file is looked at again only when its length or time changed.
+/// unless the folder was read-only meanwhile. The same holds on the computer's side: the launcher's com.mojang (mended as
+/// the desktop target is chosen), the user's Downloads (cleaned as the plugin starts on the desktop target), and the player's
+/// world is untouched. No hostile add-on is ever saved. A file is looked at again only when its length or time changed.
 /// </summary>
-internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folders, string preferencesFile) : IInvariant
+internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folders, string preferencesFile, SoakHome home, IReadOnlySet<string> planted) : IInvariant
 {
     private static readonly string[] PackFolders = ["behavior_packs", "resource_packs", "skin_packs", "world_templates"];
 
@@ -30,7 +32,8 @@ internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folde
     {
         // A save or an import the last frame started runs on: the files are looked at once it is done, as the next frame would.
         life.LetThePhoneFinish();
-        return PrivateCopies() ?? SavedCopies(life) ?? Packs(life) ?? ImportedWhole(life) ?? Preferences(preferencesFile) ?? Preferences(preferencesFile + ".bak");
+        return PrivateCopies() ?? SavedCopies(life) ?? Downloads(life) ?? Packs(life) ?? ComputerPacks(life) ?? ImportedWhole(life) ?? WorldWhole()
+            ?? Preferences(preferencesFile) ?? Preferences(preferencesFile + ".bak");
     }
 
     private string? PrivateCopies()
@@ -53,11 +56,16 @@ internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folde
         return null;
     }
 
-    private string? SavedCopies(SoakLife life)
+    // The plugin removes what killed saves left as it starts, unless it may not; on the desktop target, in the user's Downloads.
+    private string? SavedCopies(SoakLife life) =>
+        Saved(folders.Download, life.PluginStartedOnDesktop == false && !life.WasReadOnly(folders.Download));
+
+    private string? Downloads(SoakLife life) =>
+        Directory.Exists(home.Downloads) ? Saved(home.Downloads, life.PluginStartedOnDesktop == true) : null;
+
+    private string? Saved(string folder, bool cleaned)
     {
-        // The plugin removes what killed saves left as it starts, unless it may not.
-        var cleaned = life.App.Device.Plugin.IsInitialised && !life.WasReadOnly(folders.Download);
-        foreach (var file in Directory.GetFiles(folders.Download))
+        foreach (var file in Directory.GetFiles(folder))
         {
             var name = Path.GetFileName(file);
             if (AsideFiles.IsAside(name) && !cleaned)
@@ -66,25 +74,37 @@ internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folde
                 return $"the plugin left a partial file {file} behind";
             if (Unchanged(file))
                 continue;
-            if (!sources.IsVersionOfAny(SourceAddons.Hash(File.ReadAllBytes(file))))
+            var hash = SourceAddons.Hash(File.ReadAllBytes(file));
+            if (!sources.IsVersionOfAny(hash))
                 return $"the saved add-on {file} is not a version of any add-on of the assets (torn or foreign)";
+            if (sources.HostileShapeOf(hash) is { } shape)
+                return $"the hostile add-on file ({shape}) was saved as {file}";
             Checked(file);
         }
 
         return null;
     }
 
-    private string? Packs(SoakLife life)
+    // Minecraft removes what killed imports left as it begins the next one, unless it may not.
+    private string? Packs(SoakLife life) =>
+        Packs(folders.ComMojang, PackFolders, life.Imported.Count > 0 && !life.WasReadOnly(folders.ComMojang));
+
+    // The computer's com.mojang is mended as the desktop target is chosen, and by every install into it.
+    private string? ComputerPacks(SoakLife life) =>
+        Packs(home.ComMojang, ["behavior_packs", "resource_packs"], life.DesktopMended && !life.WasReadOnly(home.ComMojang));
+
+    private string? Packs(string comMojang, string[] kinds, bool cleaned)
     {
-        // Minecraft removes what killed imports left as it begins the next one, unless it may not.
-        var cleaned = life.Imported.Count > 0 && !life.WasReadOnly(folders.ComMojang);
-        foreach (var kind in PackFolders)
+        foreach (var kind in kinds)
         {
-            var kindFolder = Path.Combine(folders.ComMojang, kind);
+            var kindFolder = Path.Combine(comMojang, kind);
             if (!Directory.Exists(kindFolder))
                 continue;
             foreach (var pack in Directory.GetDirectories(kindFolder))
             {
+                // A user's own pack that the run put there (a FIFO for its manifest) is not the app's: it is left alone.
+                if (planted.Contains(pack))
+                    continue;
                 if (Path.GetFileName(pack).StartsWith('.'))
                 {
                     if (!cleaned)
@@ -95,6 +115,8 @@ internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folde
                 var files = Directory.GetFiles(pack, "*", SearchOption.AllDirectories);
                 if (files.All(Unchanged))
                     continue;
+                if (files.FirstOrDefault(f => new FileInfo(f).LinkTarget is not null) is { } link)
+                    return $"the pack {pack} holds a link, {link}";
                 var content = files.ToDictionary(
                     f => Path.GetRelativePath(pack, f).Replace(Path.DirectorySeparatorChar, '/'),
                     f => SourceAddons.Hash(File.ReadAllBytes(f)),
@@ -127,6 +149,12 @@ internal sealed class DeviceFilesWhole(SourceAddons sources, DeviceFolders folde
 
         return null;
     }
+
+    // No install touches the player's world.
+    private string? WorldWhole() =>
+        File.Exists(home.LevelDat) && File.ReadAllBytes(home.LevelDat).AsSpan().SequenceEqual(SoakHome.LevelDatContent)
+            ? null
+            : $"the player's world file {home.LevelDat} is gone or changed";
 
     private string? Preferences(string file)
     {

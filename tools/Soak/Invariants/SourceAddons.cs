@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Security.Cryptography;
+using Lumivane.Soak.Hostile;
 using Packs;
 
 namespace Lumivane.Soak.Invariants;
@@ -15,6 +16,7 @@ internal sealed class SourceAddons
     private readonly List<Dictionary<string, string>> packs = [];
     private readonly Dictionary<string, string> originals = new(StringComparer.Ordinal);
     private readonly Dictionary<string, IReadOnlyList<(string KindFolder, Guid Uuid)>> packsOf = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, HostileShape> hostile = new(StringComparer.Ordinal);
 
     public SourceAddons(string addonsFolder)
     {
@@ -42,6 +44,26 @@ internal sealed class SourceAddons
             versions[name] = known = [];
         known.Add(Hash(bytes));
     }
+
+    /// <summary>
+    /// Records a hostile version that a file of the assets takes now: the app may copy it, but neither install nor save it,
+    /// unless its shape may be taken, whose packs then count as the assets' own.
+    /// </summary>
+    public void RememberHostile(string name, byte[] bytes, HostileShape shape)
+    {
+        Remember(name, bytes);
+        if (!HostileArchives.MayBeTaken(shape))
+        {
+            hostile[Hash(bytes)] = shape;
+            return;
+        }
+
+        using var archive = new ZipArchive(new MemoryStream(bytes), ZipArchiveMode.Read);
+        ReadPacks(archive, nested: false);
+    }
+
+    /// <summary>The hostile shape of the bytes with this hash; null for any other file.</summary>
+    public HostileShape? HostileShapeOf(string hash) => hostile.TryGetValue(hash, out var shape) ? shape : null;
 
     /// <summary>Whether the bytes are a version the add-on of this name has had.</summary>
     public bool IsVersionOf(string name, string hash) => versions.TryGetValue(name, out var known) && known.Contains(hash);

@@ -20,6 +20,7 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
     private int refusedSinceKill;
     private readonly List<string> held = [];
     private readonly ManualResetEventSlim holding = new(initialState: true);
+    private int holdingThread;
 
     public FaultInjectingFileOperations()
         : this(PhysicalFileOperations.Instance)
@@ -76,14 +77,17 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
     }
 
     /// <summary>
-    /// Holds every call inside the folders, whichever thread makes it, until <see cref="Release"/> or <see cref="KillNow"/>:
-    /// work that is slow for certain, so that an end that waits for it only a moment finds it unfinished every time.
+    /// Holds every call inside the folders made by another thread than the caller's, until <see cref="Release"/> or
+    /// <see cref="KillNow"/>: work of the phone's threads that is slow for certain, so that an end that waits for it only a
+    /// moment finds it unfinished every time. The caller's own thread (the main thread, which alone can release the hold)
+    /// is never held, so that nothing it does can wait for ever.
     /// </summary>
     public void Hold(params string[] folders)
     {
         lock (gate)
         {
             held.AddRange(folders.Select(FileOperation.Normalize));
+            holdingThread = Environment.CurrentManagedThreadId;
             holding.Reset();
         }
     }
@@ -272,7 +276,7 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
     private bool IsHeld(FileOperation operation)
     {
         lock (gate)
-            return held.Exists(operation.Touches);
+            return Environment.CurrentManagedThreadId != holdingThread && held.Exists(operation.Touches);
     }
 
     private bool IsKilledInside(FileOperation operation)
