@@ -15,14 +15,14 @@ namespace Computer;
 public sealed class DesktopMinecraft : ComMojangMinecraft
 {
     /// <summary>
-    /// Only behaviour and resource packs go into the computer's Minecraft, the two kinds its own import writes;
-    /// an add-on goes in whole or not at all, and one cut short between its packs is finished by the next install.
+    /// Behaviour and resource packs go into the computer's Minecraft, the two kinds its own import writes, and
+    /// worlds, each into a new folder of minecraftWorlds; an add-on goes in whole or not at all, and one cut short
+    /// between its packs is finished by the next install.
     /// </summary>
     public static readonly ComMojangRules ComputerRules = new()
     {
         PackKinds = [PackKind.Behavior, PackKind.Resource],
-        KindRefusal = kind => $"only behaviour and resource packs are installed into the computer's Minecraft, not a {kind.Folder()} pack",
-        WorldRefusal = "worlds are not installed into the computer's Minecraft, only behaviour and resource packs",
+        KindRefusal = kind => $"only behaviour and resource packs and worlds are installed into the computer's Minecraft, not a {kind.Folder()} pack",
     };
 
     private readonly MinecraftFinder finder;
@@ -86,6 +86,8 @@ public sealed class DesktopMinecraft : ComMojangMinecraft
             }
         }
     }
+
+    protected override string? WorldsFolder(MinecraftFound found) => AccountWorlds.ImportFolder(found.ComMojang);
 
     protected override MinecraftMessage? Starting(string subject, MinecraftFound? found) =>
         found is null ? null : new(MinecraftMessageKind.ImportStarted, $"Import started into {found.Launcher}...") { Subject = subject, Launcher = found.Launcher };

@@ -41,7 +41,7 @@ public enum InstallFailure
     /// <summary>The add-on's file holds more (files, packs, or bytes once unpacked) than an add-on may.</summary>
     TooLarge,
 
-    /// <summary>The add-on holds content of a kind this Minecraft is not given by the app (worlds, skins or templates on a computer).</summary>
+    /// <summary>The add-on holds content of a kind this Minecraft is not given by the app (skins or templates on a computer).</summary>
     KindNotInstalled,
 
     /// <summary>Minecraft's disk is full.</summary>

@@ -76,7 +76,7 @@ public sealed class ResultScreenTests : IDisposable
         { true, Outcome.SaveTimedOut, "en", "Not saved", "The save did not finish in time." },
         { true, Outcome.NoRoomForCopy, "en", "Not installed", "The computer has no room for the add-on's copy." },
         { true, Outcome.Damaged, "ru", "Не установлено", "Файл аддона повреждён или не является аддоном" },
-        { true, Outcome.KindNotInstalled, "en", "Not installed", "This add-on holds worlds, skins or templates, which the app does not install on a computer." },
+        { true, Outcome.KindNotInstalled, "en", "Not installed", "This add-on holds skins or templates, which the app does not install on a computer." },
         { true, Outcome.KindNotInstalled, "ru", "Не установлено", "Этот аддон содержит миры, скины или шаблоны" },
         { true, Outcome.KindNotInstalled, "id", "Tidak terpasang", "Add-on ini berisi dunia, skin, atau templat" },
         { true, Outcome.NoRoom, "en", "Not installed", "There is no room on the disk for the add-on." },
