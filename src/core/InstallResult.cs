@@ -93,7 +93,7 @@ public sealed record InstallResult(int? ModId, InstallResultKind Kind, InstallFa
     /// How Minecraft's install of the add-on went, as the user is told it. A check that the game is running,
     /// when Minecraft reports it as an outcome of its own, is told here as a failure of its own too.
     /// </summary>
-    public static InstallResult Of(int modId, MinecraftOutcome outcome, string? launcher)
+    public static InstallResult Of(int? modId, MinecraftOutcome outcome, string? launcher)
     {
         ArgumentNullException.ThrowIfNull(outcome);
         var failed = new InstallResult(modId, InstallResultKind.InstallFailed) { Launcher = launcher };

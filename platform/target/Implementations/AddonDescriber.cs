@@ -12,29 +12,37 @@ namespace Target.Implementations;
 /// </summary>
 public sealed class AddonDescriber
 {
+    private readonly EngineRuntime runtime;
     private readonly TargetWork work;
     private readonly string icons = Path.Combine(Path.GetTempPath(), $"lumivane-icons-{Environment.ProcessId}-{Guid.NewGuid():N}");
 
-    private AddonDescriber(TargetWork work) => this.work = work;
+    private AddonDescriber(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        work = TargetWork.Of(runtime);
+    }
 
     /// <summary>The runtime's, made on first use.</summary>
     public static AddonDescriber Of(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Services.GetOrAdd(() => new AddonDescriber(TargetWork.Of(runtime)));
+        return runtime.Services.GetOrAdd(() => new AddonDescriber(runtime));
     }
 
     public void Describe(string file, string appLanguage, Action<AddonFileDescription> done)
     {
         ArgumentNullException.ThrowIfNull(file);
         ArgumentNullException.ThrowIfNull(done);
+
+        // The runtime's limits when it has its own (tests give smaller ones), else an add-on's.
+        var limits = runtime.Services.TryGet<ArchiveLimits>() ?? ArchiveLimits.Default;
         work.Run(() =>
         {
             AddonFileDescription description;
             try
             {
                 RemoveIcons();
-                description = Described(file, AddonSummary.Read(file, PackLangText.LanguageFile(appLanguage), icons));
+                description = Described(file, AddonSummary.Read(file, PackLangText.LanguageFile(appLanguage), icons, limits));
             }
             catch (Exception e)
             {

@@ -12,6 +12,7 @@ using Lumivane.UI.AppDescriptionScreen;
 using Lumivane.UI.ConsentScreen;
 using Lumivane.UI.InstallScreen;
 using Lumivane.UI.LanguagePopup;
+using Lumivane.UI.OpenedFileScreen;
 using Lumivane.UI.SavingScreen;
 using Lumivane.UI.UniversalMessage;
 using Lumivane.UI.WatchAdScreen;
@@ -58,6 +59,9 @@ public sealed class WindowsManager : Component
     private UniversalMessageController universalMessageController = null!;
 
     [SceneField]
+    private OpenedFileScreenController openedFileScreenController = null!;
+
+    [SceneField]
     private LanguagePopupController languagePopupController = null!;
 
     private ScrollView? policyScrollRect;
@@ -86,6 +90,19 @@ public sealed class WindowsManager : Component
     }
 
     public void HideInstallModScreen() => installModScreenController.HideScreen(null);
+
+    /// <summary>
+    /// The screen of a file the user opened, over the current page: what it holds, or, when the app does not open
+    /// files of its kind (<paramref name="refused"/>), that it is not an add-on.
+    /// </summary>
+    public void ShowOpenedFileScreen(string file, bool refused = false)
+    {
+        if (refused)
+            openedFileScreenController.InitRefused(file);
+        else
+            openedFileScreenController.Init(file);
+        openedFileScreenController.ShowScreen(false);
+    }
 
     public void ShowAppDescriptionScreen(int id)
     {
