@@ -166,7 +166,14 @@ public sealed class WindowsManager : Component
     public void HidePolicyScreen(bool withCallback = false) =>
         adsManager.ShowAdmobInterstitial(() => JobScheduler.Dispatcher.Enqueue(AfterPolicyAdsJob(withCallback)));
 
-    public void ShowStartMenu() => mainScreenController.ShowScreen(false);
+    /// <summary>Whether the app has started: the loading screen (and the first start's consent) is done and the main menu was shown.</summary>
+    public bool Started { get; private set; }
+
+    public void ShowStartMenu()
+    {
+        Started = true;
+        mainScreenController.ShowScreen(false);
+    }
 
     public void HideStartMenu() => mainScreenController.HideScreen(null);
 
