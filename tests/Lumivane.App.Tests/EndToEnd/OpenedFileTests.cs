@@ -45,9 +45,9 @@ public sealed class OpenedFileTests : IDisposable
         {
             Shown(app, file, shape.Shown);
             Assert.Equal(file, app.State().GetProperty("opened").GetString());
-            app.Tap("OpenedFileScreen/InstallButton");
+            app.Tap("OpenedFileScreen/Actions/InstallButton");
             app.Until(a => a.Texts.Contains(installed), 5, $"the install of {shape}");
-            Assert.False(app.Object("Canvas/OpenedFileScreen/InstallButton").IsActiveInTree);
+            Assert.False(app.Object("Canvas/OpenedFileScreen/Actions/InstallButton").IsActiveInTree);
             app.Tap("OpenedFileScreen/BackButton");
         }
 
@@ -93,7 +93,7 @@ public sealed class OpenedFileTests : IDisposable
 
         Drop(app, [file]);
         Shown(app, file, "Sky Island");
-        app.Tap("OpenedFileScreen/InstallButton");
+        app.Tap("OpenedFileScreen/Actions/InstallButton");
         app.Until(a => a.Texts.Contains("The world is in Minecraft now: it is a new world in its list of worlds."), 5, "the world's import");
 
         var added = Assert.Single(Directory.GetDirectories(worlds).Except(before.Keys));
@@ -116,7 +116,7 @@ public sealed class OpenedFileTests : IDisposable
 
         Drop(app, [file]);
         Shown(app, file, "Sky Island");
-        app.Tap("OpenedFileScreen/InstallButton");
+        app.Tap("OpenedFileScreen/Actions/InstallButton");
         app.Until(a => a.Texts.Contains("The world is in Minecraft now: it is a new world in its list of worlds."), 5, "the world's import");
 
         Assert.Single(Directory.GetDirectories(recent));
@@ -142,7 +142,7 @@ public sealed class OpenedFileTests : IDisposable
             _ => "is damaged",
         };
         app.Until(a => a.Texts.Any(t => t.StartsWith($"“{shape.FileName}” {why}", StringComparison.Ordinal)), 10, $"the refusal of {shape}");
-        Assert.False(app.Object("Canvas/OpenedFileScreen/InstallButton").IsActiveInTree || app.Object("Canvas/OpenedFileScreen/SaveButton").IsActiveInTree);
+        Assert.False(app.Object("Canvas/OpenedFileScreen/Actions/InstallButton").IsActiveInTree || app.Object("Canvas/OpenedFileScreen/Actions/SaveButton").IsActiveInTree);
         app.WaitIdle();
         Assert.Equal(before, Everything(app));
     }
@@ -174,12 +174,12 @@ public sealed class OpenedFileTests : IDisposable
 
         Drop(app, [file]);
         Shown(app, file, shape.Shown);
-        app.Tap("OpenedFileScreen/SaveButton");
+        app.Tap("OpenedFileScreen/Actions/SaveButton");
 
         app.Until(a => a.Texts.Contains($"Saved as “wrapped.mcaddon” in {home.Downloads}."), 5, "the save");
         Assert.Equal(File.ReadAllBytes(file), File.ReadAllBytes(Path.Combine(home.Downloads, "wrapped.mcaddon")));
-        Assert.False(app.Object("Canvas/OpenedFileScreen/SaveButton").IsActiveInTree);
-        Assert.True(app.Object("Canvas/OpenedFileScreen/InstallButton").IsActiveInTree);
+        Assert.False(app.Object("Canvas/OpenedFileScreen/Actions/SaveButton").IsActiveInTree);
+        Assert.True(app.Object("Canvas/OpenedFileScreen/Actions/InstallButton").IsActiveInTree);
     }
 
     private static string Account(string users, string id, int minutesAgo)

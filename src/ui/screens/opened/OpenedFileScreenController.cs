@@ -18,6 +18,7 @@ public sealed class OpenedFileScreenController : BaseScreenController
     private int shown;
     private bool installed;
     private bool saved;
+    private bool busy;
 
     /// <summary>Raised as the user is done with the file shown (its path): it has gone back.</summary>
     public event Action<string>? Finished;
@@ -34,7 +35,7 @@ public sealed class OpenedFileScreenController : BaseScreenController
         ArgumentNullException.ThrowIfNull(file);
         File = file;
         description = null;
-        installed = saved = false;
+        installed = saved = busy = false;
         var asked = ++shown;
         currentView?.ShowIcon(null);
         currentView?.Describe(Path.GetFileName(file), "");
@@ -52,6 +53,7 @@ public sealed class OpenedFileScreenController : BaseScreenController
     {
         ArgumentNullException.ThrowIfNull(file);
         File = file;
+        installed = saved = busy = false;
         shown++;
         Show(new AddonFileDescription(file, [], null, null) { Refusal = FileRefusalKind.NotAnAddon });
     }
@@ -107,7 +109,7 @@ public sealed class OpenedFileScreenController : BaseScreenController
     private void OnInstallButtonClick()
     {
         soundsManager.PlayClick();
-        if (description is not { Refusal: null } addon)
+        if (busy || description is not { Refusal: null } addon)
             return;
         if (TargetMinecraft.Find() is not { } found)
         {
@@ -130,7 +132,7 @@ public sealed class OpenedFileScreenController : BaseScreenController
     private void OnSaveButtonClick()
     {
         soundsManager.PlayClick();
-        if (description is not { Refusal: null } addon)
+        if (busy || description is not { Refusal: null } addon)
             return;
         var asked = shown;
         Busy(OpenedFileTexts.Get("opened_saving"));
@@ -146,16 +148,17 @@ public sealed class OpenedFileScreenController : BaseScreenController
         });
     }
 
-    // While an install or a save runs, neither is offered.
+    // While an install or a save runs, the buttons stay where they are (Minecraft's messages keep clear of them) and take no taps.
     private void Busy(string words)
     {
+        busy = true;
         currentView?.Tell(words);
-        currentView?.Offer(install: false, save: false);
     }
 
     // In the result screen's words. What went well is not offered again; what failed is, and so is the other way.
     private void Told(string words)
     {
+        busy = false;
         currentView?.Tell(words);
         currentView?.Offer(install: !installed, save: !saved);
     }

@@ -13,6 +13,9 @@ public sealed class OpenedFileScreenView : BaseScreenView
     private Button? backButton;
 
     [SceneField]
+    private LayoutBox? actions;
+
+    [SceneField]
     private Button? installButton;
 
     [SceneField]
@@ -71,10 +74,11 @@ public sealed class OpenedFileScreenView : BaseScreenView
         _ = iconFile;
     }
 
-    /// <summary>Which buttons are on.</summary>
+    /// <summary>Which buttons are on; with neither, their place goes too.</summary>
     public void Offer(bool install, bool save)
     {
         installButton?.SceneObject.Activate(install);
         saveButton?.SceneObject.Activate(save);
+        actions?.SceneObject.Activate(install || save);
     }
 }
