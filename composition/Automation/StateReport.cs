@@ -14,10 +14,11 @@ namespace Lumivane.Composition.Automation;
 /// The app's state as one JSON line: the screens shown (objects whose page is active), the page stack's
 /// current page, the banner drawn on screen and the one the ads facade holds as current (it stays set
 /// while a screen without a banner hides it), the selected locale, the texts on screen, where installs
-/// land ("desktop" or "phone"), the com.mojang folder they go into (null when Minecraft is not installed), and
-/// the opened file shown now, the head of the opened files (null when none is).
+/// land ("desktop" or "phone"), the com.mojang folder they go into (null when Minecraft is not installed), the
+/// opened file shown now, the head of the opened files (null when none is), and the number of worlds listed on
+/// that Minecraft.
 /// </summary>
-public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, string Banner, string CurrentBanner, string? Locale, IReadOnlyList<string> Texts, string Target, string? Minecraft, string? Opened)
+public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, string Banner, string CurrentBanner, string? Locale, IReadOnlyList<string> Texts, string Target, string? Minecraft, string? Opened, int Worlds)
 {
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -45,7 +46,8 @@ public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, st
             VisibleTexts.Of(runtime),
             device?.Target.Name ?? "phone",
             device?.Target.Minecraft.Find()?.ComMojang,
-            OpenedFiles.Of(runtime).Current?.Path);
+            OpenedFiles.Of(runtime).Current?.Path,
+            device?.Target.Minecraft.Worlds().Count ?? 0);
     }
 
     public static string Capture(EngineRuntime runtime) => Of(runtime).ToJson();

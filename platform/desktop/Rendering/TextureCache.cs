@@ -6,7 +6,8 @@ namespace Desktop.Rendering;
 /// <summary>
 /// The pictures the UI shows, by asset path, each loaded once on first use. A path that cannot be loaded
 /// is reported once and then drawn as nothing; a path that leads out of the assets folder is refused.
-/// Pictures already decoded by <paramref name="pictures"/> are only uploaded.
+/// Pictures already decoded by <paramref name="pictures"/> are only uploaded. A picture among the user's files (a
+/// world's icon) is read by its full path, up to <see cref="MaxFileBytes"/>, and decoded from its bytes.
 /// </summary>
 public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = null) : IDisposable
 {
@@ -14,16 +15,22 @@ public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = n
     private readonly string root = Path.GetFullPath(assetsRoot);
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
 
+    /// <summary>A picture among the user's files larger than this is not shown.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    private const string FileKey = "file:";
+
     public int Count => textures.Count;
 
-    /// <summary>The texture of <paramref name="assetPath"/>, null when it cannot be shown.</summary>
-    public Texture2D? Get(string assetPath)
+    /// <summary>The texture of <paramref name="path"/> (an asset path, or a file's full path), null when it cannot be shown.</summary>
+    public Texture2D? Get(string path, bool isFile = false)
     {
-        ArgumentNullException.ThrowIfNull(assetPath);
-        if (textures.TryGetValue(assetPath, out var cached))
+        ArgumentNullException.ThrowIfNull(path);
+        var key = isFile ? FileKey + path : path;
+        if (textures.TryGetValue(key, out var cached))
             return cached;
-        var loaded = Load(assetPath);
-        textures[assetPath] = loaded;
+        var loaded = isFile ? LoadFile(path) : Load(path);
+        textures[key] = loaded;
         return loaded;
     }
 
@@ -92,6 +99,41 @@ public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = n
             return null;
         }
 
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    private static Texture2D? LoadFile(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!Path.IsPathRooted(path) || !info.Exists || info.Length == 0 || info.Length > MaxFileBytes)
+                return null;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        var image = Raylib.LoadImageFromMemory(Path.GetExtension(path).ToLowerInvariant() is ".png" ? ".png" : ".jpg", bytes);
+        if (!Raylib.IsImageValid(image))
+            return null;
+        Texture2D texture;
+        try
+        {
+            Raylib.ImageMipmaps(ref image);
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        if (!Raylib.IsTextureValid(texture))
+            return null;
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }

@@ -57,11 +57,15 @@ public sealed class OpenedFilesTests : IDisposable
     }
 
     [Fact]
-    public async Task Another_thread_cannot_queue_files_but_must_hand_them_to_the_main_thread()
+    public void Another_thread_cannot_queue_files_but_must_hand_them_to_the_main_thread()
     {
         var files = OpenedFiles.Of(runtime);
 
-        var thrown = await Task.Run(() => Record.Exception(() => files.Open(["/x.mcpack"], OpenedFiles.AnotherStart)));
+        // A thread of its own: a pool thread could be the very thread this test began on.
+        Exception? thrown = null;
+        var other = new Thread(() => thrown = Record.Exception(() => files.Open(["/x.mcpack"], OpenedFiles.AnotherStart)));
+        other.Start();
+        other.Join();
 
         Assert.IsType<InvalidOperationException>(thrown);
         Assert.Null(files.Current);

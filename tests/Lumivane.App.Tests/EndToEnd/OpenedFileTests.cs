@@ -75,6 +75,8 @@ public sealed class OpenedFileTests : IDisposable
         Assert.Equal(
             "The game's own mobs and items\n\n• Пример набора поведения: набор поведения, версия 1.21.0\nДля Minecraft 1.21.0 или новее\n• Sample Resource Pack: набор ресурсов, версия 1.21.0\nДля Minecraft 1.21.0 или новее",
             details);
+        var icon = app.Find<Engine.UI.Image>("Canvas/OpenedFileScreen/ContentScroll/Content/Frame/Picture").PictureFile;
+        Assert.Equal([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A], File.ReadAllBytes(icon!));
         app.Tap("OpenedFileScreen/BackButton");
         Shown(app, Path.Combine(files.Path, subpacks.FileName), "Crisp Textures");
         Assert.Contains(app.Texts, t => t.EndsWith("Для Minecraft 1.19.0 или новее\nНастройки: Low, High", StringComparison.Ordinal));
@@ -163,6 +165,23 @@ public sealed class OpenedFileTests : IDisposable
         app.Until(a => !a.Screens.Contains("OpenedFileScreen"), 3, "the screen to go");
         app.Tap("ToModsButton");
         app.UntilPage("ModSelection");
+    }
+
+    [Fact]
+    public void After_an_install_the_packs_are_turned_on_in_a_world_from_the_worlds_screen()
+    {
+        using var app = Start(onDesktop: false);
+        var shape = RealWorldAddons.Shapes.Single(s => s.FileName == "wrapped.mcaddon");
+        var file = Write(shape.FileName, shape.Build());
+        Drop(app, [file]);
+        Shown(app, file, shape.Shown);
+        Assert.False(app.Object("Canvas/OpenedFileScreen/Actions/TurnOnButton").IsActiveInTree);
+
+        app.Tap("OpenedFileScreen/Actions/InstallButton");
+        app.Tap("OpenedFileScreen/Actions/TurnOnButton", within: 5);
+
+        app.UntilPage("WorldsScreen");
+        Assert.Contains(app.Texts, t => t.Contains("Wrapped BP", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -18,6 +18,12 @@ public sealed class Image : Visual
         set => picture = string.IsNullOrEmpty(value) ? null : value;
     }
 
+    /// <summary>
+    /// A picture among the user's files (a world's icon), by its full path, drawn in place of <see cref="Picture"/>; set
+    /// by code, never by a scene, so a scene can only show the app's own pictures. Null for none.
+    /// </summary>
+    public string? PictureFile { get; set; }
+
     /// <summary>In the rectangle's own units.</summary>
     public float CornerRadius
     {
@@ -31,8 +37,11 @@ public sealed class Image : Visual
         if (color.A <= 0)
             return;
         var radius = cornerRadius * draw.PixelScale;
-        draw.List.Add(string.IsNullOrEmpty(picture)
-            ? new DrawCommand(DrawKind.Rectangle, draw.WindowRect, color, radius)
-            : new DrawCommand(DrawKind.Texture, draw.WindowRect, color, radius, Texture: picture));
+        if (!string.IsNullOrEmpty(PictureFile))
+            draw.List.Add(new DrawCommand(DrawKind.Texture, draw.WindowRect, color, radius, Texture: PictureFile, TextureIsFile: true));
+        else
+            draw.List.Add(string.IsNullOrEmpty(picture)
+                ? new DrawCommand(DrawKind.Rectangle, draw.WindowRect, color, radius)
+                : new DrawCommand(DrawKind.Texture, draw.WindowRect, color, radius, Texture: picture));
     }
 }

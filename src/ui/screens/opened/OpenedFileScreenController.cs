@@ -8,7 +8,7 @@ namespace Lumivane.UI.OpenedFileScreen;
 /// <summary>
 /// A file the user opened (dropped on the window, named on the command line): what it holds, read from its
 /// manifests, then an install into the Minecraft in use or a save into the save folder, each told here as the
-/// result screen tells it. The user's own file needs no ad. A file that is not a sound add-on is refused with why,
+/// result screen tells it, and after an install of packs on to the worlds to turn them on in one. The user's own file needs no ad. A file that is not a sound add-on is refused with why,
 /// and nothing is written. Going back is being done with the file: <see cref="Finished"/> tells who offers the next.
 /// </summary>
 public sealed class OpenedFileScreenController : BaseScreenController
@@ -70,10 +70,12 @@ public sealed class OpenedFileScreenController : BaseScreenController
         currentView?.BackButton?.Clicked.Listen(OnBackButtonClick);
         currentView?.InstallButton?.Clicked.Listen(OnInstallButtonClick);
         currentView?.SaveButton?.Clicked.Listen(OnSaveButtonClick);
+        currentView?.TurnOnButton?.Clicked.Listen(OnTurnOnButtonClick);
     }
 
     protected override void UnSubscribeListeners()
     {
+        currentView?.TurnOnButton?.Clicked.StopListening(OnTurnOnButtonClick);
         currentView?.SaveButton?.Clicked.StopListening(OnSaveButtonClick);
         currentView?.InstallButton?.Clicked.StopListening(OnInstallButtonClick);
         currentView?.BackButton?.Clicked.StopListening(OnBackButtonClick);
@@ -148,6 +150,14 @@ public sealed class OpenedFileScreenController : BaseScreenController
         });
     }
 
+    // Once its packs are in Minecraft, on to the worlds, to turn them on in one; a world has nothing to turn on.
+    private void OnTurnOnButtonClick()
+    {
+        soundsManager.PlayClick();
+        if (installed && description is { Refusal: null, IsWorld: false } addon)
+            windowsManager.ShowWorldsScreen(OpenedFileTexts.Name(addon), addon.File);
+    }
+
     // While an install or a save runs, the buttons stay where they are (Minecraft's messages keep clear of them) and take no taps.
     private void Busy(string words)
     {
@@ -155,11 +165,12 @@ public sealed class OpenedFileScreenController : BaseScreenController
         currentView?.Tell(words);
     }
 
-    // In the result screen's words. What went well is not offered again; what failed is, and so is the other way.
+    // In the result screen's words. What went well is not offered again, what failed is; once the file is in
+    // Minecraft, turning it on in a world takes the save's place (the user has the file already).
     private void Told(string words)
     {
         busy = false;
         currentView?.Tell(words);
-        currentView?.Offer(install: !installed, save: !saved);
+        currentView?.Offer(install: !installed, save: !saved && !installed, turnOn: installed && description?.IsWorld == false);
     }
 }

@@ -22,6 +22,9 @@ public sealed class OpenedFileScreenView : BaseScreenView
     private Button? saveButton;
 
     [SceneField]
+    private Button? turnOnButton;
+
+    [SceneField]
     private Image? iconPicture;
 
     [SceneField]
@@ -44,6 +47,8 @@ public sealed class OpenedFileScreenView : BaseScreenView
     public Button? InstallButton => installButton;
 
     public Button? SaveButton => saveButton;
+
+    public Button? TurnOnButton => turnOnButton;
 
     /// <summary>Shows the file's name and what it holds, from the top of the text.</summary>
     public void Describe(string name, string details)
@@ -71,14 +76,15 @@ public sealed class OpenedFileScreenView : BaseScreenView
         if (iconPicture is null)
             return;
         iconPicture.Picture = placeholderPicture;
-        _ = iconFile;
+        iconPicture.PictureFile = iconFile;
     }
 
-    /// <summary>Which buttons are on; with neither, their place goes too.</summary>
-    public void Offer(bool install, bool save)
+    /// <summary>Which buttons are on (turning on in a world stands in the save's place); with none, their place goes too.</summary>
+    public void Offer(bool install, bool save, bool turnOn = false)
     {
         installButton?.SceneObject.Activate(install);
+        turnOnButton?.SceneObject.Activate(turnOn);
         saveButton?.SceneObject.Activate(save);
-        actions?.SceneObject.Activate(install || save);
+        actions?.SceneObject.Activate(install || save || turnOn);
     }
 }
