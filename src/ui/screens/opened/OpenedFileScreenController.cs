@@ -8,8 +8,9 @@ namespace Lumivane.UI.OpenedFileScreen;
 /// <summary>
 /// A file the user opened (dropped on the window, named on the command line): what it holds, read from its
 /// manifests, then an install into the Minecraft in use or a save into the save folder, each told here as the
-/// result screen tells it, and after an install of packs on to the worlds to turn them on in one. The user's own file needs no ad. A file that is not a sound add-on is refused with why,
-/// and nothing is written. Going back is being done with the file: <see cref="Finished"/> tells who offers the next.
+/// result screen tells it, and after an install of packs on to the worlds to turn them on in one. The user's own
+/// file needs no ad. A file that is not a sound add-on is refused with why, and nothing is written. Going back is
+/// being done with the file: <see cref="Finished"/> tells who offers the next.
 /// </summary>
 public sealed class OpenedFileScreenController : BaseScreenController
 {
