@@ -28,9 +28,10 @@ internal sealed class MinecraftToasts : Component
 
     private const string Table = "Translations";
 
-    // Above the banner, which stands on the safe area's bottom edge, by a clear gap; and as clear of controls.
+    // Above the banner, which stands on the safe area's bottom edge, by a clear gap; and clear of controls, so that
+    // its text (a few dp inside its edge) stands a finger's 14 dp from them.
     private const float BottomMargin = 76;
-    private const float Gap = 8;
+    private const float Gap = 12;
 
     // Above the message, its caption; below it, the toast's edge.
     private const float TextMargins = 34;

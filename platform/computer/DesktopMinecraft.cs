@@ -16,14 +16,14 @@ namespace Computer;
 public sealed class DesktopMinecraft : ComMojangMinecraft
 {
     /// <summary>
-    /// Only behaviour and resource packs go into the computer's Minecraft, the two kinds its own import writes;
-    /// an add-on goes in whole or not at all, and one cut short between its packs is finished by the next install.
+    /// Behaviour and resource packs go into the computer's Minecraft, the two kinds its own import writes, and
+    /// worlds, each into a new folder of minecraftWorlds; an add-on goes in whole or not at all, and one cut short
+    /// between its packs is finished by the next install.
     /// </summary>
     public static readonly ComMojangRules ComputerRules = new()
     {
         PackKinds = [PackKind.Behavior, PackKind.Resource],
-        KindRefusal = kind => $"only behaviour and resource packs are installed into the computer's Minecraft, not a {kind.Folder()} pack",
-        WorldRefusal = "worlds are not installed into the computer's Minecraft, only behaviour and resource packs",
+        KindRefusal = kind => $"only behaviour and resource packs and worlds are installed into the computer's Minecraft, not a {kind.Folder()} pack",
     };
 
     private readonly MinecraftFinder finder;
@@ -97,6 +97,10 @@ public sealed class DesktopMinecraft : ComMojangMinecraft
         Found.FirstOrDefault(f => f.ComMojang == found.ComMojang) is { } folder
             ? [.. folder.Worlds.Select(w => new WorldsRoot(w.Folder, w.Account))]
             : base.WorldRoots(found);
+
+    // A world imported goes into the worlds of the account played most recently, when there are accounts' folders; else com.mojang's own.
+    protected override string? WorldsFolder(MinecraftFound found) =>
+        WorldRoots(found).Where(r => r.Account is not null).MaxBy(r => MinecraftFinder.LastPlayedUtc(Path.GetDirectoryName(r.Folder)!))?.Folder;
 
     protected override MinecraftMessage? Starting(string subject, MinecraftFound? found) =>
         found is null ? null : new(MinecraftMessageKind.ImportStarted, $"Import started into {found.Launcher}...") { Subject = subject, Launcher = found.Launcher };

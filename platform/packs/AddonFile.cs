@@ -42,8 +42,16 @@ public sealed class AddonFile : IDisposable
     /// <summary>What the file may hold: checked as it is read, and as its files are unpacked (<see cref="ArchiveFile.OpenBounded"/>).</summary>
     public ArchiveLimits Limits { get; }
 
-    /// <summary>Whether the file is a world (.mcworld) rather than packs; Minecraft tells them by the file's extension.</summary>
-    public bool IsWorld => Path.GetExtension(Subject).Equals(".mcworld", StringComparison.OrdinalIgnoreCase);
+    /// <summary>
+    /// Whether the file is a world rather than packs: Minecraft tells them by the file's extension (.mcworld); a .zip
+    /// someone made by hand is a world when it holds a level.dat and no pack.
+    /// </summary>
+    public bool IsWorld => Path.GetExtension(Subject).ToLowerInvariant() switch
+    {
+        ".mcworld" => true,
+        ".zip" => packFolders.Count == 0 && Level() is not null,
+        _ => false,
+    };
 
     /// <summary>The files of the outer archive (not those of archives nested in it).</summary>
     public IReadOnlyList<ArchiveFile> Files { get; private set; } = [];
@@ -65,6 +73,9 @@ public sealed class AddonFile : IDisposable
 
         try
         {
+            var allowed = (limits ?? ArchiveLimits.Default).FileBytes;
+            if (stream.Length > allowed)
+                throw new PackRefusedException(PackRefusalKind.TooLarge, subject, $"the file is larger than {ArchiveLimits.Describe(allowed)}");
             var file = Read(stream, subject, limits);
             file.opened.Add(stream);
             return file;
@@ -126,7 +137,8 @@ public sealed class AddonFile : IDisposable
         }
     }
 
-    private static void ReadToEnd(IEnumerable<ArchiveFile> files)
+    /// <summary>Reads each file to its end, as an import does, so that its size and checksum are checked.</summary>
+    internal static void ReadToEnd(IEnumerable<ArchiveFile> files)
     {
         foreach (var file in files)
         {
@@ -168,9 +180,7 @@ public sealed class AddonFile : IDisposable
     /// <summary>The world of an .mcworld file: the level.dat nearest the archive's root and the files beside and below it.</summary>
     public ArchiveWorld ReadWorld()
     {
-        var level = Files.Where(f => f.Name.Equals("level.dat", StringComparison.OrdinalIgnoreCase) || f.Name.EndsWith("/level.dat", StringComparison.OrdinalIgnoreCase))
-            .MinBy(f => f.Name.Length)
-            ?? throw new PackRefusedException(PackRefusalKind.NoWorld, Subject, "the archive holds no world (no level.dat)");
+        var level = Level() ?? throw new PackRefusedException(PackRefusalKind.NoWorld, Subject, "the archive holds no world (no level.dat)");
         var root = level.Name[..^"level.dat".Length];
         var files = Files.Where(f => f.Name.StartsWith(root, StringComparison.Ordinal)).ToList();
         return new ArchiveWorld(root, files, WorldName(files, root) ?? Path.GetFileNameWithoutExtension(Subject));
@@ -201,6 +211,9 @@ public sealed class AddonFile : IDisposable
 
         return new BoundedReadStream(content, file, bound, counted ? unpacked : null);
     }
+
+    private ArchiveFile? Level() =>
+        Files.Where(f => f.Name.Equals("level.dat", StringComparison.OrdinalIgnoreCase) || f.Name.EndsWith("/level.dat", StringComparison.OrdinalIgnoreCase)).MinBy(f => f.Name.Length);
 
     private PackManifest ReadManifest(PackFolder folder, ManifestRules rules)
     {
@@ -252,6 +265,8 @@ public sealed class AddonFile : IDisposable
             if (names.Safe(entry.FullName) is not { } name)
                 continue;
             var file = new ArchiveFile(this, name, entry, nestedIn);
+            if (IsLink(entry))
+                throw new PackRefusedException(new PackRefusal(Subject, $"the archive holds a link '{file.Location}'") { Kind = PackRefusalKind.LinkInside, Entry = file.Location });
             CheckDeclaredSize(file);
             names.Add(name, file.Location);
             files.Add(file);
@@ -316,6 +331,9 @@ public sealed class AddonFile : IDisposable
 
     private static PackRefusedException Unreadable(string subject, Exception e) =>
         new(PackRefusalKind.Unreadable, subject, $"the file could not be read ({e.Message})");
+
+    // A Unix archiver keeps a file's mode in the upper half of its external attributes: S_IFLNK is a symbolic link.
+    private static bool IsLink(ZipArchiveEntry entry) => ((entry.ExternalAttributes >> 16) & 0xF000) == 0xA000;
 
     private static bool IsNestedArchive(string name) =>
         name.EndsWith(".mcpack", StringComparison.OrdinalIgnoreCase) || name.EndsWith(".zip", StringComparison.OrdinalIgnoreCase);

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Packs;
 
 /// <summary>
-/// How much an add-on file may hold, checked before anything of it is installed: the number of files in its
+/// How much an add-on file may hold, checked before anything of it is installed: its own size, the number of files in its
 /// archives, of packs, and how much one file, one manifest and the whole file unpack to. What the archive
 /// says of its sizes is checked first, and what its files unpack to is counted again as it streams out
 /// (<see cref="ArchiveFile.OpenBounded"/>), since an archive can lie about its sizes.
@@ -13,6 +13,9 @@ public sealed record ArchiveLimits
     private const long MiB = 1024 * 1024;
 
     public static ArchiveLimits Default { get; } = new();
+
+    /// <summary>What the add-on file itself may weigh on the disk, before anything of it is read.</summary>
+    public long FileBytes { get; init; } = 500 * MiB;
 
     /// <summary>Files and folders in all the archives of one add-on file, the nested ones counted in.</summary>
     public int Entries { get; init; } = 100_000;

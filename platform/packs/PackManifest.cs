@@ -14,6 +14,15 @@ public sealed record PackManifest(string Name, Guid Uuid, PackVersion Version, P
     /// <summary>Whether the header writes its version as a text ("1.0.0", format 3) rather than three numbers; a world's pack list writes it the same way.</summary>
     public bool VersionIsText { get; init; }
 
+    /// <summary>The header's description, as written (a key of the pack's texts, such as "pack.description", or the text itself); null when it has none.</summary>
+    public string? Description { get; init; }
+
+    /// <summary>The oldest Minecraft the pack is made for (header.min_engine_version); null when the manifest gives none, as format 1 may not.</summary>
+    public PackVersion? MinEngineVersion { get; init; }
+
+    /// <summary>The names of the pack's subpacks (the choices a resource pack offers in its settings), in the manifest's order.</summary>
+    public IReadOnlyList<string> Subpacks { get; init; } = [];
+
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>
@@ -106,8 +115,29 @@ public sealed record PackManifest(string Name, Guid Uuid, PackVersion Version, P
             .Select(module => module.TryGetProperty("uuid", out var id) && id.ValueKind == JsonValueKind.String && Guid.TryParse(id.GetString(), out var guid) ? guid : (Guid?)null)
             .OfType<Guid>()
             .ToList();
-        return new PackManifest(name, uuid, version, kind, moduleUuids) { VersionIsText = v.ValueKind == JsonValueKind.String };
+        return new PackManifest(name, uuid, version, kind, moduleUuids)
+        {
+            VersionIsText = v.ValueKind == JsonValueKind.String,
+            Description = header.TryGetProperty("description", out var d) && d.ValueKind == JsonValueKind.String && d.GetString()!.Trim().Length > 0 ? d.GetString()!.Trim() : null,
+            MinEngineVersion = header.TryGetProperty("min_engine_version", out var engine) ? PackVersion.Read(engine, text: true) : null,
+            Subpacks = SubpackNames(root),
+        };
     }
+
+    // Each subpack by its name, else by its folder's; the game shows them as the pack's settings.
+    private static List<string> SubpackNames(JsonElement root) =>
+        root.TryGetProperty("subpacks", out var subpacks) && subpacks.ValueKind == JsonValueKind.Array
+            ?
+            [
+                .. subpacks.EnumerateArray()
+                    .Where(s => s.ValueKind == JsonValueKind.Object)
+                    .Select(s => Text(s, "name") ?? Text(s, "folder_name"))
+                    .OfType<string>(),
+            ]
+            : [];
+
+    private static string? Text(JsonElement obj, string property) =>
+        obj.TryGetProperty(property, out var value) && value.ValueKind == JsonValueKind.String && value.GetString()!.Trim().Length > 0 ? value.GetString()!.Trim() : null;
 
     /// <summary>The rules <see cref="ManifestRules.Strict"/> adds; each refusal names the field at fault.</summary>
     private static class StrictRules

@@ -52,6 +52,9 @@ public enum PackRefusalKind
     /// <summary>A file in the archive would land outside the pack's folder.</summary>
     UnsafePath,
 
+    /// <summary>The archive holds a link (a symbolic link entry), which could point anywhere once unpacked.</summary>
+    LinkInside,
+
     /// <summary>Two files in the archive would be written to the same place (the same name, a file and a folder of one name).</summary>
     DuplicateEntry,
 
@@ -73,7 +76,7 @@ public enum PackRefusalKind
     /// <summary>The add-on holds more packs than an add-on may (<see cref="ArchiveLimits.Packs"/>).</summary>
     TooManyPacks,
 
-    /// <summary>A file in the archive, a manifest, or the whole archive unpacks to more than an add-on may (<see cref="ArchiveLimits"/>).</summary>
+    /// <summary>The file, a file in the archive, a manifest, or the whole archive is, or unpacks to, more than an add-on may (<see cref="ArchiveLimits"/>).</summary>
     TooLarge,
 }
 

@@ -103,7 +103,7 @@ public enum RefusalKind
     /// <summary>A newer version of the pack is installed.</summary>
     NewerInstalled,
 
-    /// <summary>This Minecraft does not take content of this kind (the computer's takes no worlds, skins or templates).</summary>
+    /// <summary>This Minecraft does not take content of this kind (the computer's takes no skins or templates).</summary>
     NotTaken,
 
     /// <summary>The file's data is damaged: a file in it does not unpack to what the archive says it holds.</summary>

@@ -26,6 +26,15 @@ public static class TargetMinecraft
     /// </summary>
     public static IDisposable WhenInstalled(string addonFileName, Action<MinecraftOutcome> then) => new InstallWait(Current, addonFileName, then);
 
+    /// <summary>
+    /// Reads what the add-on file at <paramref name="addonFile"/> holds (names and descriptions in
+    /// <paramref name="appLanguage"/>, "en", "ru", "id", where its packs have texts for it), checking all of it as an
+    /// install would, on a worker thread; <paramref name="done"/> gets the description, or why the file is refused,
+    /// on the main thread. Nothing is installed.
+    /// </summary>
+    public static void Describe(string addonFile, string appLanguage, Action<AddonFileDescription> done) =>
+        AddonDescriber.Of(EngineRuntime.Current).Describe(addonFile, appLanguage, done);
+
     public static IReadOnlyList<InstalledPackInfo> Packs() => Current.Packs();
 
     public static IReadOnlyList<PackRef> AddonPacks(string addonFile) => Current.AddonPacks(addonFile);

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Microsoft.Extensions.Logging;
 using Target.Implementations;
 
 namespace Target;
@@ -15,6 +16,36 @@ public static class TargetSaves
     public static bool CanShowFiles => Current.CanShowFiles;
 
     public static void ShowInFolder(string savedFile) => Current.ShowInFolder(savedFile);
+
+    /// <summary>
+    /// Saves a copy of the user's file at <paramref name="file"/> into the save folder under its own name (a free one
+    /// beside files there), whole or not at all, on a worker thread; <paramref name="done"/> gets how it went on the
+    /// main thread.
+    /// </summary>
+    public static void Save(string file, Action<SaveOutcome> done)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(done);
+        var saves = Current;
+        var work = TargetWork.Of(EngineRuntime.Current);
+        var files = work.Files;
+        work.Run(() =>
+        {
+            var folder = saves.Folder;
+            SaveOutcome outcome;
+            try
+            {
+                outcome = folder is null ? new SaveOutcome(null, null, SaveFailure.NoFolder) : new SaveOutcome(folder, saves.Save(files, file, Path.GetFileName(file)));
+            }
+            catch (Exception e)
+            {
+                work.Log(LogLevel.Warning, $"Saving {file} failed: {e.Message}");
+                outcome = new SaveOutcome(folder, null, e is IOException io && ComMojangMinecraft.IsDiskFull(io) ? SaveFailure.NoRoom : SaveFailure.Failed);
+            }
+
+            work.Post(() => done(outcome));
+        });
+    }
 
     /// <summary>
     /// Raised on the main thread as a save ends well, before the plugin's report of it: the add-on file saved and

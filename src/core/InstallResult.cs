@@ -41,7 +41,7 @@ public enum InstallFailure
     /// <summary>The add-on's file holds more (files, packs, or bytes once unpacked) than an add-on may.</summary>
     TooLarge,
 
-    /// <summary>The add-on holds content of a kind this Minecraft is not given by the app (worlds, skins or templates on a computer).</summary>
+    /// <summary>The add-on holds content of a kind this Minecraft is not given by the app (skins or templates on a computer).</summary>
     KindNotInstalled,
 
     /// <summary>Minecraft's disk is full.</summary>
@@ -93,7 +93,7 @@ public sealed record InstallResult(int? ModId, InstallResultKind Kind, InstallFa
     /// How Minecraft's install of the add-on went, as the user is told it. A check that the game is running,
     /// when Minecraft reports it as an outcome of its own, is told here as a failure of its own too.
     /// </summary>
-    public static InstallResult Of(int modId, MinecraftOutcome outcome, string? launcher)
+    public static InstallResult Of(int? modId, MinecraftOutcome outcome, string? launcher)
     {
         ArgumentNullException.ThrowIfNull(outcome);
         var failed = new InstallResult(modId, InstallResultKind.InstallFailed) { Launcher = launcher };

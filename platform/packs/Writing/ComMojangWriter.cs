@@ -25,14 +25,16 @@ public sealed class ComMojangWriter(string comMojang, IFileOperations files, Com
     /// <summary>
     /// Installs every pack of the file (or its world), or none of them: a refusal says why
     /// (<see cref="PackRefusedException"/>). Packs there already at this version are passed over, so that an
-    /// add-on a kill left half updated is completed; it is refused as installed only once all of it is.
+    /// add-on a kill left half updated is completed; it is refused as installed only once all of it is. A world
+    /// goes into a new folder of <paramref name="worldsFolder"/> (by default com.mojang's minecraftWorlds).
     /// </summary>
-    public IReadOnlyList<PlacedContent> Install(string addonFile)
+    public IReadOnlyList<PlacedContent> Install(string addonFile, string? worldsFolder = null)
     {
         ArgumentNullException.ThrowIfNull(addonFile);
-        Recover();
+        var worlds = worldsFolder ?? Path.Combine(ComMojang, ComMojangRules.WorldsFolder);
+        Recover(worlds);
         using var addon = AddonFile.Open(addonFile, rules.Limits);
-        var plan = addon.IsWorld ? [PlanWorld(addon)] : PlanPacks(addon.ReadPacks());
+        var plan = addon.IsWorld ? [PlanWorld(addon, worlds)] : PlanPacks(addon.ReadPacks());
         var staged = new List<string>();
         var movedIn = new List<(string Place, string? Aside)>();
         try
@@ -103,12 +105,16 @@ public sealed class ComMojangWriter(string comMojang, IFileOperations files, Com
     /// <summary>
     /// Mends what a killed run left, in each of the rules' folders: a pack moved aside whose place is empty goes
     /// back (its new version never came); one whose place is taken goes (the new one is whole, as it moves in in
-    /// one step); half-extracted folders go. The paths of what it removed or put back.
+    /// one step); half-extracted folders go, in <paramref name="worldsFolder"/> too when worlds go elsewhere. The
+    /// paths of what it removed or put back.
     /// </summary>
-    public IReadOnlyList<string> Recover()
+    public IReadOnlyList<string> Recover(string? worldsFolder = null)
     {
         var mended = new List<string>();
-        foreach (var kindFolder in rules.Folders.Select(f => Path.Combine(ComMojang, f)).Where(Directory.Exists))
+        var folders = rules.Folders.Select(f => Path.Combine(ComMojang, f));
+        if (worldsFolder is not null && rules.WorldRefusal is null)
+            folders = folders.Append(Path.GetFullPath(worldsFolder)).Distinct();
+        foreach (var kindFolder in folders.Where(Directory.Exists))
         {
             foreach (var folder in Directory.GetDirectories(kindFolder))
             {
@@ -133,13 +139,17 @@ public sealed class ComMojangWriter(string comMojang, IFileOperations files, Com
         return mended;
     }
 
-    private Placement PlanWorld(AddonFile addon)
+    // A world always gets a folder of its own: never one a world has already.
+    private Placement PlanWorld(AddonFile addon, string worlds)
     {
         if (rules.WorldRefusal is { } refusal)
             throw new PackRefusedException(new PackRefusal(addon.Subject, refusal) { Kind = PackRefusalKind.NotTaken });
         var world = addon.ReadWorld();
-        var worlds = Path.Combine(ComMojang, ComMojangRules.WorldsFolder);
-        return new Placement(world.Name, world.Root, world.Files, worlds, Convert.ToHexString(RandomNumberGenerator.GetBytes(6)), Replaces: false);
+        string id;
+        do
+            id = Convert.ToHexString(RandomNumberGenerator.GetBytes(6));
+        while (Directory.Exists(Path.Combine(worlds, id)));
+        return new Placement(world.Name, world.Root, world.Files, worlds, id, Replaces: false);
     }
 
     private List<Placement> PlanPacks(IReadOnlyList<ArchivePack> packs)

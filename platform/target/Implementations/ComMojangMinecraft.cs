@@ -42,9 +42,10 @@ public abstract class ComMojangMinecraft : IInstalledMinecraft
         var subject = Path.GetFileName(addonFile);
         Change(subject, (writer, found) =>
         {
-            foreach (var folder in writer.Recover())
+            var worlds = WorldsFolder(found);
+            foreach (var folder in writer.Recover(worlds))
                 Work.Log(LogLevel.Information, $"Mended {folder}, left by an install that was cut short");
-            var placed = writer.Install(addonFile);
+            var placed = writer.Install(addonFile, worlds);
             return new MinecraftOutcome.Done([.. placed.Select(p => new InstalledItem(p.Name, p.Replaced))], $"Installed {string.Join(", ", placed.Select(p => p.Folder))}");
         }, (outcome, found) => Told(subject, outcome, found), Starting, outcome =>
         {
@@ -151,6 +152,9 @@ public abstract class ComMojangMinecraft : IInstalledMinecraft
             throw new PackRefusedException(pack.Uuid.ToString(), "this pack is not installed");
         }, done: done);
     }
+
+    /// <summary>The minecraftWorlds folder a world is imported into; null for com.mojang's own.</summary>
+    protected virtual string? WorldsFolder(MinecraftFound found) => null;
 
     /// <summary>The folders of worlds of the Minecraft found: its own minecraftWorlds; on a computer, each account's too.</summary>
     protected virtual IReadOnlyList<WorldsRoot> WorldRoots(MinecraftFound found) => [new(Path.Combine(found.ComMojang, ComMojangRules.WorldsFolder))];
@@ -261,8 +265,8 @@ public abstract class ComMojangMinecraft : IInstalledMinecraft
             .FirstOrDefault(folder => e.Message.Contains(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal) || e.Message.Contains($"'{folder}'", StringComparison.Ordinal))
             ?? found.ComMojang;
 
-    // ENOSPC on Linux and macOS; ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
-    private static bool IsDiskFull(IOException e) => e.HResult is 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027);
+    /// <summary>Whether the disk is full: ENOSPC on Linux and macOS; ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.</summary>
+    internal static bool IsDiskFull(IOException e) => e.HResult is 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027);
 
     private WorldBackups Backups => new(Work.Files, backupsFolder, TimeProvider.System);
 

@@ -4,7 +4,7 @@ using Engine.UI;
 
 /// <summary>
 /// On a tablet, every frame: a scroll view no taller than its content (at most what the room leaves), and
-/// the control that follows it <c>gap</c> units under it, stand together in the middle of the room between
+/// the control that follows it <c>gap</c> units under it (when it is on), stand together in the middle of the room between
 /// <c>top</c> units under the screen's top and <c>bottom</c> units over its bottom, as one card, rather than
 /// the control waiting at the foot of the screen. Their widths stay as the scene set them; on a phone
 /// nothing moves.
@@ -38,7 +38,8 @@ public sealed class ScrollAndFollower : Component
         if (!used || Placement is not LayoutBox screen || scroll is null || content is null || follower is null)
             return;
         var room = screen.Rect.Height - top - bottom;
-        var followerHeight = follower.Rect.Height;
+        // A follower that is off takes no room: the scroll view stands alone in the middle.
+        var followerHeight = follower.SceneObject.IsActiveInTree ? follower.Rect.Height : 0;
         var viewHeight = Math.Min(content.Rect.Height, room - gap - followerHeight);
         var spare = Math.Max(0, room - viewHeight - gap - followerHeight);
         var viewTop = -top - (spare / 2);

@@ -12,6 +12,7 @@ using Lumivane.UI.AppDescriptionScreen;
 using Lumivane.UI.ConsentScreen;
 using Lumivane.UI.InstallScreen;
 using Lumivane.UI.LanguagePopup;
+using Lumivane.UI.OpenedFileScreen;
 using Lumivane.UI.SavingScreen;
 using Lumivane.UI.UniversalMessage;
 using Lumivane.UI.WatchAdScreen;
@@ -63,6 +64,9 @@ public sealed class WindowsManager : Component
     private UniversalMessageController universalMessageController = null!;
 
     [SceneField]
+    private OpenedFileScreenController openedFileScreenController = null!;
+
+    [SceneField]
     private LanguagePopupController languagePopupController = null!;
 
     private ScrollView? policyScrollRect;
@@ -92,10 +96,30 @@ public sealed class WindowsManager : Component
 
     public void HideInstallModScreen() => installModScreenController.HideScreen(null);
 
+    /// <summary>
+    /// The screen of a file the user opened, over the current page: what it holds, or, when the app does not open
+    /// files of its kind (<paramref name="refused"/>), that it is not an add-on.
+    /// </summary>
+    public void ShowOpenedFileScreen(string file, bool refused = false)
+    {
+        if (refused)
+            openedFileScreenController.InitRefused(file);
+        else
+            openedFileScreenController.Init(file);
+        openedFileScreenController.ShowScreen(false);
+    }
+
     /// <summary>The worlds screen, for the add-on <paramref name="modId"/>, opens over the current page; its way back leads there.</summary>
     public void ShowWorldsScreen(int modId)
     {
         worldsScreenController.Init(modId);
+        worldsScreenController.ShowScreen(false);
+    }
+
+    /// <summary>The worlds screen for the packs of the user's own add-on file, shown as <paramref name="name"/>, over the current page.</summary>
+    public void ShowWorldsScreen(string name, string addonFile)
+    {
+        worldsScreenController.Init(name, addonFile);
         worldsScreenController.ShowScreen(false);
     }
 
@@ -161,7 +185,14 @@ public sealed class WindowsManager : Component
     public void HidePolicyScreen(bool withCallback = false) =>
         adsManager.ShowAdmobInterstitial(() => JobScheduler.Dispatcher.Enqueue(AfterPolicyAdsJob(withCallback)));
 
-    public void ShowStartMenu() => mainScreenController.ShowScreen(false);
+    /// <summary>Whether the app has started: the loading screen (and the first start's consent) is done and the main menu was shown.</summary>
+    public bool Started { get; private set; }
+
+    public void ShowStartMenu()
+    {
+        Started = true;
+        mainScreenController.ShowScreen(false);
+    }
 
     public void HideStartMenu() => mainScreenController.HideScreen(null);
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using AppTestSupport;
 using Lumivane.Composition.Automation;
+using TestSupport;
 
 namespace Lumivane.App.Tests.Layout;
 
@@ -180,6 +181,27 @@ public static class AuditTour
             a.AcceptWatchAd();
             a.Until(a => a.AdShown, 5, "the Vantor Ads rewarded video");
         }),
+
+        // A file the user opened, over the install screen: what it holds, then how its install went.
+        new("opened file", a =>
+        {
+            a.Tap("FullScreenAd/Close", within: 15);
+            a.UntilPage("InstallScreen");
+            Open(a, RealWorldAddons.Shapes[0].FileName, RealWorldAddons.Shapes[0].Build());
+            a.Until(a => a.Object("Canvas/OpenedFileScreen/Actions/InstallButton").IsActiveInTree, 5, "the opened file's description");
+        }),
+        new("opened file installed", a =>
+        {
+            a.Script("device minecraft-installed on");
+            a.Tap("OpenedFileScreen/Actions/InstallButton");
+            a.Until(a => a.Object("Canvas/OpenedFileScreen/Actions/TurnOnButton").IsActiveInTree, 5, "the opened file's install");
+        }),
+        new("opened file refused", a =>
+        {
+            a.Leave("OpenedFileScreen/BackButton", "InstallScreen");
+            Open(a, "damaged.mcpack", HostileArchives.Corrupt());
+            a.Until(a => a.Texts.Any(t => t.Contains("damaged.mcpack", StringComparison.Ordinal) && t.Length > "damaged.mcpack".Length + 10), 5, "the opened file's refusal");
+        }),
     ];
 
     public static AppSetup Setup(PhoneShape shape, string language, float fontScale = 1, Action<string>? spoilAssets = null) => new()
@@ -205,6 +227,16 @@ public static class AuditTour
     {
         ArgumentNullException.ThrowIfNull(app);
         return [.. app.Automation.Dump().Select(DumpedControl.FromJson)];
+    }
+
+    /// <summary>Drops a file made in the app's own temporary folder on the window.</summary>
+    private static void Open(RealApp app, string name, byte[] content)
+    {
+        var file = Path.Combine(app.Phone.Path, "opened", name);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, content);
+        app.Script($"drop \"{file}\"");
+        app.UntilPage("OpenedFileScreen");
     }
 
     /// <summary>From the list to add-on <paramref name="id"/>'s description.</summary>

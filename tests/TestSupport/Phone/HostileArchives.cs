@@ -30,6 +30,7 @@ public static class HostileArchives
             Packs = Math.Max(2, Scaled(ArchiveLimits.Default.Packs, scale)),
             EntryBytes = Scaled(ArchiveLimits.Default.EntryBytes, scale),
             TotalBytes = Scaled(ArchiveLimits.Default.TotalBytes, scale),
+            FileBytes = Scaled(ArchiveLimits.Default.FileBytes, scale),
         };
 
     /// <summary>Every shape, built at <paramref name="scale"/> (1: the real sizes; 1/1024: a 1 MiB entry for the 1 GiB one, ...).</summary>
@@ -43,6 +44,8 @@ public static class HostileArchives
         new("more files than an add-on may hold", "files.mcpack", PackRefusalKind.TooManyFiles, () => ManyFiles(Scaled(ArchiveLimits.Default.Entries, scale) + 1)),
         new("two manifests of one name, the second a skin pack", "twins.mcpack", PackRefusalKind.DuplicateEntry, TwoManifests),
         new("a file written outside the pack", "slip.mcpack", PackRefusalKind.UnsafePath, ZipSlip),
+        new("a symbolic link inside the pack", "link.mcpack", PackRefusalKind.LinkInside, Link),
+        new("a file larger than an add-on may be", "heavy.mcpack", PackRefusalKind.TooLarge, () => Heavy(Scaled(ArchiveLimits.Default.FileBytes, scale) + 1)),
         new("an archive cut short", "cut.mcpack", PackRefusalKind.NotAnArchive, CutShort),
         new("a pack whose data is corrupt", "corrupt.mcpack", PackRefusalKind.Damaged, Corrupt),
     ];
@@ -87,6 +90,38 @@ public static class HostileArchives
     {
         var uuid = Guid.NewGuid();
         return Zip(("manifest.json", Manifest("Castle", uuid)), ("manifest.json", Manifest("Castle", uuid, type: "skin_pack")));
+    }
+
+    /// <summary>A pack with a symbolic link to a file outside it, as a Unix archiver stores one (the link's mode, its target as the content).</summary>
+    public static byte[] Link()
+    {
+        using var buffer = new MemoryStream();
+        using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            Add(zip, "manifest.json", Manifest("Link", Guid.NewGuid()));
+            var link = zip.CreateEntry("textures/escape.png");
+            link.ExternalAttributes = unchecked((int)0xA1FF0000);
+            using var target = link.Open();
+            target.Write(Text("/etc/passwd"));
+        }
+
+        return buffer.ToArray();
+    }
+
+    /// <summary>A pack whose archive weighs <paramref name="bytes"/> or a little more: random bytes, stored, that no compression makes smaller.</summary>
+    public static byte[] Heavy(long bytes)
+    {
+        var noise = new byte[bytes];
+        new Random(7).NextBytes(noise);
+        using var buffer = new MemoryStream();
+        using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            Add(zip, "manifest.json", Manifest("Heavy", Guid.NewGuid()));
+            using var entry = zip.CreateEntry("noise.bin", CompressionLevel.NoCompression).Open();
+            entry.Write(noise);
+        }
+
+        return buffer.ToArray();
     }
 
     public static byte[] ZipSlip() => Zip(("manifest.json", Manifest("Slip", Guid.NewGuid())), ("../../outside.txt", Text("escaped")));

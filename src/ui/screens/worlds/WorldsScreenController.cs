@@ -38,8 +38,14 @@ public sealed class WorldsScreenController : BaseScreenControllerWithClose
     public void Init(int modId)
     {
         var description = appCore.GetModDescription(modId);
-        addonName = LocalizedStrings.Get(Table, description.nameKey);
-        addonPacks = TargetMinecraft.AddonPacks(ThisApp.AssetsFolder + "/addons/" + description.modFileName);
+        Init(LocalizedStrings.Get(Table, description.nameKey), ThisApp.AssetsFolder + "/addons/" + description.modFileName);
+    }
+
+    /// <summary>As <see cref="Init(int)"/>, for the packs of an add-on file of the user's (one they opened), shown as <paramref name="name"/>.</summary>
+    public void Init(string name, string addonFile)
+    {
+        addonName = name;
+        addonPacks = TargetMinecraft.AddonPacks(addonFile);
         retry = null;
         currentView?.HideNotice();
         Refresh();
