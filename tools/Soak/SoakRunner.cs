@@ -535,8 +535,9 @@ public sealed class SoakRunner
     }
 
     /// <summary>
-    /// A second app starts on the running one's data root: composed here, its start fails before it touches a file; as a
-    /// process of its own, it ends with exit 2, saying the app runs, and the data root and the home are as they were.
+    /// A second app starts on the running one's data root: composed here, its start ends before it touches a file; as a
+    /// process of its own, it hands over to the running app and ends with exit 0, or says the app runs and ends with exit
+    /// 2; the data root and the home are as they were.
     /// </summary>
     private void StartASecondApp(SecondApp second)
     {
@@ -545,7 +546,8 @@ public sealed class SoakRunner
         if (second.AsProcess)
         {
             var (exit, error) = child!.StartSecond(() => watchdog!.Beat("a second app process"));
-            problem = exit == 2 && error.Contains("already running", StringComparison.Ordinal) || exit == 0 && error.Length == 0
+            // Refused (exit 2), or handed over to the running app (exit 0), which then comes forward; either says so.
+            problem = (exit == 2 && error.Contains("already running", StringComparison.Ordinal)) || (exit == 0 && error.Contains("already", StringComparison.Ordinal))
                 ? null
                 : $"the second app ended with {(exit is { } code ? $"exit {code}" : "no end in time")}: {error.Trim()}";
         }
@@ -559,6 +561,11 @@ public sealed class SoakRunner
             catch (StartupException e)
             {
                 problem = e.Message.Contains("already running", StringComparison.Ordinal) ? null : $"the second start failed for another reason: {e.Message}";
+            }
+            catch (HandedOverException)
+            {
+                // The running app took the start's (empty) list of files and came forward: the second start ends here.
+                problem = null;
             }
 
             life.Runtime.MakeCurrent();
