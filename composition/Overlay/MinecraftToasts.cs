@@ -131,7 +131,7 @@ internal sealed class MinecraftToasts : Component
         var top = (screen.SafeArea.Y + screen.SafeArea.Height) * dpPerPixel;
         var box = (LayoutBox)current.Object.Placement;
         var left = ((screen.Width * dpPerPixel) - ToastSize.X) / 2;
-        var controls = ControlsOnScreen(dpPerPixel).Where(c => c.X < left + ToastSize.X && c.X + c.Width > left).ToList();
+        var controls = ControlsAcross(left, dpPerPixel);
         var bottom = lowest;
         for (var moved = true; moved && bottom + current.Height <= top;)
         {
@@ -148,6 +148,11 @@ internal sealed class MinecraftToasts : Component
 
         box.PivotOffset = new Vector2(0, bottom + current.Height <= top ? bottom : lowest);
     }
+
+    // The controls on screen across the toast's width. A method of its own: the filter's closure would
+    // otherwise be made on every frame, also on those without a toast.
+    private List<Rect> ControlsAcross(float left, float dpPerPixel) =>
+        ControlsOnScreen(dpPerPixel).Where(c => c.X < left + ToastSize.X && c.X + c.Width > left).ToList();
 
     // The app's tappable controls that are on screen now, in dp from the screen's bottom left.
     private IEnumerable<Rect> ControlsOnScreen(float dpPerPixel)

@@ -50,6 +50,9 @@ public sealed class BackgroundWorkers
     /// <summary>Blocks until no work is running; a <see cref="TimeoutException"/> when that takes longer than <paramref name="patience"/>.</summary>
     public void WaitUntilIdle(TimeSpan patience)
     {
+        // Idle is the usual case, every frame: answered without starting a wait.
+        if (Pending == 0)
+            return;
         if (!WhenIdle().Wait(patience))
             throw new TimeoutException($"The emulated phone's work did not finish within {patience.TotalSeconds} seconds.");
     }

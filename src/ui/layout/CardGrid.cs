@@ -44,8 +44,11 @@ public sealed class CardGrid : Component
         var y = paddingTop;
         var rowHeight = 0f;
         var placed = 0;
-        foreach (var child in SceneObject.Children)
+        // By index: the children's enumerator, through their read-only list, would be made every frame.
+        var children = SceneObject.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.IsActive || child.Placement is not LayoutBox rect)
                 continue;
             var column = placed++ % count;
