@@ -33,6 +33,7 @@ public sealed class AndroidDevice
         Folders = folders;
         PackageName = packageName;
         Desktop = desktop;
+        work.BackupsFolder ??= Path.Combine(folders.DataRoot, "backups");
         Minecraft = new EmulatedMinecraft(this, work);
         PhoneTarget = new InstallTarget("phone", Minecraft, new PhoneDownload(folders.Download), new PhoneLinks(profile, desktop));
         inUse.Target = PhoneTarget;
