@@ -4,6 +4,7 @@ using CoreV2.Ads;
 using Engine.Core;
 using Engine.Localization;
 using Lumivane.UI;
+using Lumivane.UI.InstalledScreen;
 using Phone.Ads;
 using Phone.Android.Device;
 
@@ -13,9 +14,10 @@ namespace Lumivane.Composition.Automation;
 /// The app's state as one JSON line: the screens shown (objects whose page is active), the page stack's
 /// current page, the banner drawn on screen and the one the ads facade holds as current (it stays set
 /// while a screen without a banner hides it), the selected locale, the texts on screen, where installs
-/// land ("desktop" or "phone") and the com.mojang folder they go into (null when Minecraft is not installed).
+/// land ("desktop" or "phone") and the com.mojang folder they go into (null when Minecraft is not installed), and
+/// the number of packs the installed add-ons screen lists (null until it has read them).
 /// </summary>
-public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, string Banner, string CurrentBanner, string? Locale, IReadOnlyList<string> Texts, string Target, string? Minecraft)
+public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, string Banner, string CurrentBanner, string? Locale, IReadOnlyList<string> Texts, string Target, string? Minecraft, int? Installed)
 {
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -42,7 +44,8 @@ public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, st
             Localizer.Of(runtime).Chosen?.Code,
             VisibleTexts.Of(runtime),
             device?.Target.Name ?? "phone",
-            device?.Target.Minecraft.Find()?.ComMojang);
+            device?.Target.Minecraft.Find()?.ComMojang,
+            scene.Find<InstalledScreenController>(includeInactive: true)?.PackCount);
     }
 
     public static string Capture(EngineRuntime runtime) => Of(runtime).ToJson();

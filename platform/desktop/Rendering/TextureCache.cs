@@ -13,6 +13,7 @@ public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = n
     private PictureDecoder? decoder = pictures;
     private readonly string root = Path.GetFullPath(assetsRoot);
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly DiskPictures diskPictures = new();
 
     public int Count => textures.Count;
 
@@ -20,6 +21,8 @@ public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = n
     public Texture2D? Get(string assetPath)
     {
         ArgumentNullException.ThrowIfNull(assetPath);
+        if (assetPath.StartsWith(Engine.UI.Image.DiskPrefix, StringComparison.Ordinal))
+            return diskPictures.Get(assetPath[Engine.UI.Image.DiskPrefix.Length..]);
         if (textures.TryGetValue(assetPath, out var cached))
             return cached;
         var loaded = Load(assetPath);
@@ -43,6 +46,7 @@ public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = n
         }
 
         textures.Clear();
+        diskPictures.Dispose();
         decoder?.Dispose();
     }
 

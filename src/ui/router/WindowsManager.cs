@@ -10,6 +10,7 @@ using Lumivane.Core;
 using Lumivane.UI;
 using Lumivane.UI.AppDescriptionScreen;
 using Lumivane.UI.ConsentScreen;
+using Lumivane.UI.InstalledScreen;
 using Lumivane.UI.InstallScreen;
 using Lumivane.UI.LanguagePopup;
 using Lumivane.UI.SavingScreen;
@@ -59,6 +60,9 @@ public sealed class WindowsManager : Component
 
     [SceneField]
     private LanguagePopupController languagePopupController = null!;
+
+    [SceneField]
+    private InstalledScreenController installedScreenController = null!;
 
     private ScrollView? policyScrollRect;
 
@@ -146,6 +150,9 @@ public sealed class WindowsManager : Component
     public void HideStartMenu() => mainScreenController.HideScreen(null);
 
     public void ShowHelpScreen() => helpScreenController.ShowScreen(false);
+
+    /// <summary>The add-ons installed in Minecraft, from the main menu.</summary>
+    public void ShowInstalledScreen() => installedScreenController.ShowScreen(false);
 
     /// <summary>With ads: an interstitial, then, in a later frame, the help screen's hide animation and back. Without: that at once.</summary>
     public void HideHelpScreen(bool withAds = true)

@@ -11,11 +11,24 @@ public sealed class Image : Visual
     [SceneField]
     private float cornerRadius;
 
-    /// <summary>The picture's asset path, or none for a plain colour.</summary>
+    /// <summary>What <see cref="FromDisk"/> puts before a picture's path on the disk.</summary>
+    public const string DiskPrefix = "disk:";
+
+    /// <summary>The picture's asset path (or a file on the disk, see <see cref="FromDisk"/>), or none for a plain colour.</summary>
     public string? Picture
     {
         get => picture;
         set => picture = string.IsNullOrEmpty(value) ? null : value;
+    }
+
+    /// <summary>
+    /// A picture of a file on the disk rather than of the assets (a pack's icon in Minecraft's folder), by its full path:
+    /// the window shows it when it is a small PNG file, and keeps only the latest few such pictures.
+    /// </summary>
+    public static string FromDisk(string fullPath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(fullPath);
+        return Path.IsPathFullyQualified(fullPath) ? DiskPrefix + fullPath : throw new ArgumentException($"'{fullPath}' is not a full path.", nameof(fullPath));
     }
 
     /// <summary>In the rectangle's own units.</summary>

@@ -1,0 +1,72 @@
+using Engine.Scenes;
+using Engine.UI;
+using Target;
+
+namespace Lumivane.UI.InstalledScreen;
+
+/// <summary>One entry of the installed add-ons: the add-on it stands for now, its icon, name and details, and its actions.</summary>
+public sealed class InstalledEntryView : Component
+{
+    private const string Placeholder = "pictures/icon-chest.png";
+    private const string UnreadablePicture = "pictures/icon-warning.png";
+
+    [SceneField]
+    private Image? icon;
+
+    [SceneField]
+    private Label? nameLabel;
+
+    [SceneField]
+    private Label? details;
+
+    [SceneField]
+    private Button? updateButton;
+
+    [SceneField]
+    private Button? removeButton;
+
+    public event Action<InstalledAddon>? UpdateRequested;
+
+    public event Action<InstalledAddon>? RemoveRequested;
+
+    public InstalledAddon? Addon { get; private set; }
+
+    public void Show(InstalledAddon addon)
+    {
+        ArgumentNullException.ThrowIfNull(addon);
+        Addon = addon;
+        if (nameLabel is not null)
+            nameLabel.Text = addon.Name;
+        if (details is not null)
+            details.Text = InstalledTexts.Details(addon);
+        if (icon is not null)
+            icon.Picture = addon.Unreadable is not null ? UnreadablePicture : addon.IconPath is { } path ? Image.FromDisk(path) : Placeholder;
+        updateButton?.SceneObject.Activate(addon.Update is not null);
+        removeButton?.SceneObject.Activate(addon.Unreadable is null);
+    }
+
+    // Wired once for the entry's whole life: the pool's entries change add-ons, not handlers.
+    protected override void OnFirstActivation()
+    {
+        updateButton?.Clicked.Listen(OnUpdate);
+        removeButton?.Clicked.Listen(OnRemove);
+    }
+
+    protected override void OnDestroyed()
+    {
+        updateButton?.Clicked.StopListening(OnUpdate);
+        removeButton?.Clicked.StopListening(OnRemove);
+    }
+
+    private void OnUpdate()
+    {
+        if (Addon is { } addon)
+            UpdateRequested?.Invoke(addon);
+    }
+
+    private void OnRemove()
+    {
+        if (Addon is { } addon)
+            RemoveRequested?.Invoke(addon);
+    }
+}
