@@ -27,7 +27,11 @@ public sealed class InstalledList : Component
     private int[] bound = [];
     private IReadOnlyList<InstalledAddon> addons = [];
 
-    public IReadOnlyList<InstalledEntryView> Rows => rows;
+    /// <summary>Raised when an entry's Update is tapped, with the add-on it stands for.</summary>
+    public event Action<InstalledAddon>? UpdateRequested;
+
+    /// <summary>Raised when an entry's Remove is tapped, with the add-on it stands for.</summary>
+    public event Action<InstalledAddon>? RemoveRequested;
 
     public int Count => addons.Count;
 
@@ -50,7 +54,11 @@ public sealed class InstalledList : Component
         rows = content is null ? [] : [.. content.SceneObject.Children.Select(c => c.FindComponent<InstalledEntryView>()).OfType<InstalledEntryView>()];
         bound = [.. rows.Select(_ => -1)];
         foreach (var row in rows)
+        {
+            row.UpdateRequested += addon => UpdateRequested?.Invoke(addon);
+            row.RemoveRequested += addon => RemoveRequested?.Invoke(addon);
             row.SceneObject.Activate(false);
+        }
     }
 
     protected override void OnFrame() => Arrange();

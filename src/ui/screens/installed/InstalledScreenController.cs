@@ -18,6 +18,7 @@ public sealed class InstalledScreenController : BaseScreenControllerWithClose
     private int listingsAsked;
     private bool busy;
     private bool emptyArmed;
+    private bool started;
 
     [FromContainer]
     private AppCore appCore = null!;
@@ -32,16 +33,25 @@ public sealed class InstalledScreenController : BaseScreenControllerWithClose
     {
         base.OnCreated();
         currentView = View as InstalledScreenView;
-        foreach (var row in currentView?.List?.Rows ?? [])
+        if (currentView?.List is { } list)
         {
-            row.UpdateRequested += OnUpdate;
-            row.RemoveRequested += OnRemove;
+            list.UpdateRequested += OnUpdate;
+            list.RemoveRequested += OnRemove;
         }
+    }
+
+    // The scene starts with every screen on for a moment: the list is read only when the screen is shown.
+    protected override void OnFirstActivation()
+    {
+        base.OnFirstActivation();
+        started = true;
     }
 
     protected override void Enabled()
     {
         base.Enabled();
+        if (!started)
+            return;
         emptyArmed = false;
         currentView?.SetMessage(TargetMinecraft.Find() is null ? InstalledTexts.Get("installed_no_minecraft") : "");
         Refresh(fromTop: true);
