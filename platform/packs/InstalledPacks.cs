@@ -58,15 +58,16 @@ public static class InstalledPacks
 
     private static PackManifest? ReadManifest(string folder)
     {
-        var path = Path.Combine(folder, "manifest.json");
-        if (!File.Exists(path))
+        // Bounded, and never opening a pipe (which would wait for a writer for ever).
+        var read = Worlds.WorldFileReads.Read(Path.Combine(folder, "manifest.json"), 1 << 20);
+        if (read.Kind != Worlds.FileReadKind.Read)
             return null;
         try
         {
-            using var stream = File.OpenRead(path);
+            using var stream = new MemoryStream(read.Bytes, writable: false);
             return PackManifest.Read(stream, folder);
         }
-        catch (Exception e) when (e is PackRefusedException or IOException or UnauthorizedAccessException)
+        catch (PackRefusedException)
         {
             // A pack Minecraft cannot read counts as none.
             return null;

@@ -168,9 +168,7 @@ public abstract partial class ComMojangMinecraft
     private IReadOnlyList<World> WorldsOf(MinecraftFound found) => WorldListing.List(WorldRootsOf(found));
 
     private InstalledPackFolder? InstalledFolder(MinecraftFound found, Guid uuid) =>
-        Rules.PackKinds.Select(kind => InstalledPacks.Find(Path.Combine(found.ComMojang, kind.Folder()), uuid) is { } installed
-            ? InstalledPackFolders.ReadFolder(kind, Path.Combine(found.ComMojang, kind.Folder(), installed.Folder), PackTexts.Fallback)
-            : null).FirstOrDefault(f => f is not null);
+        InstalledPackFolders.Read(found.ComMojang, Rules.PackKinds, PackTexts.Fallback).FirstOrDefault(f => f.Manifest?.Uuid == uuid);
 
     private string BackupsFolder => Work.BackupsFolder ?? throw new IOException("the app has no backups folder");
 
