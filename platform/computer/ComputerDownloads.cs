@@ -14,7 +14,9 @@ internal sealed class ComputerDownloads(HostComputer computer) : ISaveFolder
     public string Save(IFileOperations files, string source, string name)
     {
         var downloads = Folder ?? throw new DirectoryNotFoundException("The computer names no home folder, so there is no Downloads folder to save into");
-        var saved = DownloadsSaver.Save(downloads, name, File.ReadAllBytes(source));
+        string saved;
+        using (var content = File.OpenRead(source))
+            saved = DownloadsSaver.Save(files, downloads, name, content);
         computer.Tell("Downloads", failed: false, $"Saved as '{saved}' in {downloads}");
         return saved;
     }

@@ -16,7 +16,7 @@ public sealed class DesktopMinecraft : ComMojangMinecraft
 {
     /// <summary>
     /// Only behaviour and resource packs go into the computer's Minecraft, the two kinds its own import writes;
-    /// an add-on goes in whole or not at all.
+    /// an add-on goes in whole or not at all, and one cut short between its packs is finished by the next install.
     /// </summary>
     public static readonly ComMojangRules ComputerRules = new()
     {
@@ -74,8 +74,9 @@ public sealed class DesktopMinecraft : ComMojangMinecraft
             {
                 new ComMojangWriter(folder.ComMojang, files, ComputerRules).Recover();
             }
-            catch (Exception e) when (AtomicFile.IsFileSystemFailure(e))
+            catch (Exception e)
             {
+                // Left for the next install's own Recover, which tells its failure.
                 Work.Log(LogLevel.Warning, $"What an interrupted install left in {folder.ComMojang} could not be mended: {e.Message}");
             }
         }

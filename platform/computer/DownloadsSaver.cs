@@ -1,43 +1,42 @@
+using Engine.Files;
+
 namespace Computer;
 
 /// <summary>
 /// Saves a file into a folder of the user's as a browser saves a download: written aside under a hidden
 /// name, then moved in under the name asked for, or "name (2).ext", "name (3).ext", ... when that one is
-/// taken. A file already there is never written over.
+/// taken. A file already there is never written over, not even one that appears between the look for a free
+/// name and the move: the move refuses to replace it, and the next name is tried.
 /// </summary>
 public static class DownloadsSaver
 {
     private const int MostNumbers = 9999;
 
-    /// <summary>Saves <paramref name="bytes"/> in <paramref name="folder"/> and returns the name the file got.</summary>
-    public static string Save(string folder, string name, byte[] bytes)
+    /// <summary>Saves what <paramref name="content"/> holds in <paramref name="folder"/>, streamed, and returns the name the file got.</summary>
+    public static string Save(IFileOperations files, string folder, string name, Stream content)
     {
+        ArgumentNullException.ThrowIfNull(files);
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentException.ThrowIfNullOrEmpty(name);
-        ArgumentNullException.ThrowIfNull(bytes);
-        Directory.CreateDirectory(folder);
-        var aside = Path.Combine(folder, $".{name}.{Guid.NewGuid():N}.part");
+        ArgumentNullException.ThrowIfNull(content);
+        files.CreateDirectory(folder);
+        var aside = AsideFiles.For(Path.Combine(folder, name));
         try
         {
-            using (var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
+            files.WriteDurably(aside, content);
             foreach (var candidate in Names(name))
             {
                 var destination = Path.Combine(folder, candidate);
-                if (File.Exists(destination) || Directory.Exists(destination))
+                if (Taken(files, destination))
                     continue;
                 try
                 {
-                    // Not over a file that came meanwhile: the move refuses, and the next number is tried.
-                    File.Move(aside, destination, overwrite: false);
+                    files.MoveWithoutReplacing(aside, destination);
                     return candidate;
                 }
-                catch (IOException) when (File.Exists(destination) || Directory.Exists(destination))
+                catch (IOException) when (Taken(files, destination))
                 {
+                    // Something came under this name meanwhile: it stays, and the next name is tried.
                 }
             }
 
@@ -45,7 +44,7 @@ public static class DownloadsSaver
         }
         finally
         {
-            File.Delete(aside);
+            files.Delete(aside);
         }
     }
 
@@ -56,6 +55,8 @@ public static class DownloadsSaver
         for (var n = 2; n <= MostNumbers; n++)
             yield return Numbered(name, n);
     }
+
+    private static bool Taken(IFileOperations files, string path) => files.FileExists(path) || files.DirectoryExists(path);
 
     private static string Numbered(string name, int n) =>
         $"{Path.GetFileNameWithoutExtension(name)} ({n}){Path.GetExtension(name)}";

@@ -44,7 +44,8 @@ public sealed class MinecraftFinder(UserEnvironment environment, Func<string, bo
         {
             try
             {
-                marks = marks.Concat(Directory.EnumerateDirectories(worlds).Select(w => Path.Combine(w, "level.dat")));
+                // Listed here, in the try, rather than later as the marks are read.
+                marks = marks.Concat(Directory.GetDirectories(worlds).Select(w => Path.Combine(w, "level.dat")));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -56,20 +56,20 @@ public static class InstalledPacks
         return candidate;
     }
 
-    private static PackManifest? ReadManifest(string folder)
+    /// <summary>
+    /// The manifest of the installed pack in <paramref name="folder"/>, or null when Minecraft could not read
+    /// one there: none, one it would refuse, or a manifest.json that is not a regular file (a FIFO, a device),
+    /// which is never waited on.
+    /// </summary>
+    public static PackManifest? ReadManifest(string folder)
     {
-        // Bounded, and never opening a pipe (which would wait for a writer for ever).
-        var read = Worlds.WorldFileReads.Read(Path.Combine(folder, "manifest.json"), 1 << 20);
-        if (read.Kind != Worlds.FileReadKind.Read)
-            return null;
         try
         {
-            using var stream = new MemoryStream(read.Bytes, writable: false);
-            return PackManifest.Read(stream, folder);
+            using var stream = RegularFile.OpenRead(Path.Combine(folder, "manifest.json"));
+            return stream is null ? null : PackManifest.Read(stream, folder);
         }
-        catch (PackRefusedException)
+        catch (Exception e) when (e is PackRefusedException or IOException or UnauthorizedAccessException)
         {
-            // A pack Minecraft cannot read counts as none.
             return null;
         }
     }

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Packs;
 
@@ -15,32 +17,71 @@ public sealed record PackManifest(string Name, Guid Uuid, PackVersion Version, P
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>
-    /// Reads a manifest by <paramref name="rules"/>, or refuses it (<see cref="PackRefusedException"/>).
-    /// <paramref name="subject"/> names the pack in a refusal until its own name is known. Under
-    /// <see cref="ManifestRules.Strict"/> every import rule is checked before any stricter one, so a
-    /// manifest Minecraft would refuse is refused in Minecraft's words.
+    /// Reads a manifest by <paramref name="rules"/>, or refuses it (<see cref="PackRefusedException"/>): one
+    /// larger than <paramref name="maxBytes"/> (by default <see cref="ArchiveLimits.ManifestBytes"/>), not
+    /// UTF-8 text, not JSON, or breaking a rule. <paramref name="subject"/> names the pack in a refusal until
+    /// its own name is known. Under <see cref="ManifestRules.Strict"/> every import rule is checked before any
+    /// stricter one, so a manifest Minecraft would refuse is refused in Minecraft's words.
     /// </summary>
-    public static PackManifest Read(Stream json, string subject, ManifestRules rules = ManifestRules.Import)
+    public static PackManifest Read(Stream json, string subject, ManifestRules rules = ManifestRules.Import, int? maxBytes = null)
     {
         ArgumentNullException.ThrowIfNull(json);
+        var text = ReadText(json, subject, maxBytes ?? ArchiveLimits.Default.ManifestBytes);
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, Options);
+            document = JsonDocument.Parse(text, Options);
         }
         catch (JsonException e)
         {
-            throw new PackRefusedException(subject, $"its manifest.json is not valid JSON ({e.Message})");
+            throw NotJson(subject, $"its manifest.json is not valid JSON ({e.Message})");
         }
 
         using (document)
         {
-            var manifest = ReadForImport(document.RootElement, subject);
-            if (rules == ManifestRules.Strict)
-                StrictRules.Check(document.RootElement, manifest.Name);
-            return manifest;
+            try
+            {
+                var manifest = ReadForImport(document.RootElement, subject);
+                if (rules == ManifestRules.Strict)
+                    StrictRules.Check(document.RootElement, manifest.Name);
+                return manifest;
+            }
+            catch (InvalidOperationException e)
+            {
+                // A string of escapes that make no text (a lone surrogate) is found only once it is read.
+                throw NotJson(subject, $"its manifest.json holds a text that cannot be read ({e.Message})");
+            }
         }
     }
+
+    // The manifest's bytes, bounded before they are parsed, as UTF-8 without its byte order mark.
+    private static ReadOnlyMemory<byte> ReadText(Stream json, string subject, int maxBytes)
+    {
+        using var bytes = new MemoryStream();
+        var chunk = ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
+        {
+            for (int read; (read = json.Read(chunk)) > 0;)
+            {
+                if (bytes.Length + read > maxBytes)
+                    throw new PackRefusedException(PackRefusalKind.TooLarge, subject, $"its manifest.json is larger than {ArchiveLimits.Describe(maxBytes)}");
+                bytes.Write(chunk, 0, read);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+        }
+
+        ReadOnlyMemory<byte> text = bytes.GetBuffer().AsMemory(0, (int)bytes.Length);
+        if (text.Span.StartsWith("\uFEFF"u8))
+            text = text[3..];
+        if (!Utf8.IsValid(text.Span))
+            throw NotJson(subject, "its manifest.json is not UTF-8 text");
+        return text;
+    }
+
+    private static PackRefusedException NotJson(string subject, string reason) => new(PackRefusalKind.ManifestNotJson, subject, reason);
 
     private static PackManifest ReadForImport(JsonElement root, string subject)
     {

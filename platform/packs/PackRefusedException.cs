@@ -22,9 +22,10 @@ public sealed record PackRefusal(string Subject, string Reason)
     public override string ToString() => $"{Subject}: {Reason}";
 }
 
+/// <summary>What kind of refusal a <see cref="PackRefusal"/> is: each one a sentence the app can say in the user's language about its subject.</summary>
 public enum PackRefusalKind
 {
-    /// <summary>The file or one of its packs breaks a rule of the add-on format.</summary>
+    /// <summary>A pack's manifest.json breaks a rule of the add-on format (no header, no uuid, no known module, ...).</summary>
     NotAValidAddon,
 
     /// <summary>The pack is installed already, at the same version.</summary>
@@ -35,6 +36,45 @@ public enum PackRefusalKind
 
     /// <summary>Sound, but of a kind the Minecraft it was handed to does not take (a world, a skin pack).</summary>
     NotTaken,
+
+    /// <summary>The file could not be read from the disk.</summary>
+    Unreadable,
+
+    /// <summary>The file, or an archive inside it, is not an archive.</summary>
+    NotAnArchive,
+
+    /// <summary>The archive's data is damaged: a file in it does not unpack to what the archive says it holds.</summary>
+    Damaged,
+
+    /// <summary>A file in the archive is stored in a way that cannot be unpacked (an unknown compression method, encryption).</summary>
+    UnsupportedEntry,
+
+    /// <summary>A file in the archive would land outside the pack's folder.</summary>
+    UnsafePath,
+
+    /// <summary>Two files in the archive would be written to the same place (the same name, a file and a folder of one name).</summary>
+    DuplicateEntry,
+
+    /// <summary>The file holds no pack.</summary>
+    NoPack,
+
+    /// <summary>The .mcworld file holds no world.</summary>
+    NoWorld,
+
+    /// <summary>The add-on holds the same pack twice.</summary>
+    PackTwice,
+
+    /// <summary>A pack's manifest.json is not JSON text.</summary>
+    ManifestNotJson,
+
+    /// <summary>The archive holds more files than an add-on may (<see cref="ArchiveLimits.Entries"/>).</summary>
+    TooManyFiles,
+
+    /// <summary>The add-on holds more packs than an add-on may (<see cref="ArchiveLimits.Packs"/>).</summary>
+    TooManyPacks,
+
+    /// <summary>A file in the archive, a manifest, or the whole archive unpacks to more than an add-on may (<see cref="ArchiveLimits"/>).</summary>
+    TooLarge,
 }
 
 /// <summary>An add-on file, or one pack of it, breaks a rule; <see cref="Refusal"/> says which and why.</summary>
@@ -42,6 +82,11 @@ public sealed class PackRefusedException(PackRefusal refusal) : Exception(refusa
 {
     public PackRefusedException(string subject, string reason)
         : this(new PackRefusal(subject, reason))
+    {
+    }
+
+    public PackRefusedException(PackRefusalKind kind, string subject, string reason)
+        : this(new PackRefusal(subject, reason) { Kind = kind })
     {
     }
 

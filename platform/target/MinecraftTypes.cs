@@ -40,6 +40,12 @@ public enum RefusalKind
 
     /// <summary>This Minecraft does not take content of this kind (the computer's takes no worlds, skins or templates).</summary>
     NotTaken,
+
+    /// <summary>The file's data is damaged: a file in it does not unpack to what the archive says it holds.</summary>
+    Damaged,
+
+    /// <summary>The file holds more (files, packs, or bytes once unpacked) than an add-on may.</summary>
+    TooLarge,
 }
 
 /// <summary>

@@ -47,12 +47,13 @@ public sealed class AddonFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("an unreadable file", null, "gone.mcpack", "the file could not be read (")]
-    [InlineData("not an archive", "plain", "x.mcpack", "the file is not a valid archive")]
-    [InlineData("no pack", "readme", "x.mcpack", "the archive holds no pack (no manifest.json)")]
-    [InlineData("the same pack twice", "twins", "Twin", "the add-on holds this pack twice")]
-    [InlineData("a path out of the archive", "slip", "x.mcpack", "the archive holds an unsafe path '../escaped.txt'")]
-    public void AFileMinecraftWouldRefuseIsRefusedWithTheReasonItShows(string what, string? content, string subject, string reason)
+    [InlineData("an unreadable file", null, "gone.mcpack", PackRefusalKind.Unreadable, "the file could not be read (")]
+    [InlineData("not an archive", "plain", "x.mcpack", PackRefusalKind.NotAnArchive, "the file is not a valid archive")]
+    [InlineData("no pack", "readme", "x.mcpack", PackRefusalKind.NoPack, "the archive holds no pack (no manifest.json)")]
+    [InlineData("the same pack twice", "twins", "Twin", PackRefusalKind.PackTwice, "the add-on holds this pack twice")]
+    [InlineData("a path out of the archive", "slip", "x.mcpack", PackRefusalKind.UnsafePath, "the archive holds an unsafe path '../escaped.txt'")]
+    [InlineData("a NUL in a name", "nul", "x.mcpack", PackRefusalKind.UnsafePath, "the archive holds an unsafe path 'a\0.txt'")]
+    public void AFileMinecraftWouldRefuseIsRefusedWithTheReasonItShows(string what, string? content, string subject, PackRefusalKind kind, string reason)
     {
         var file = content switch
         {
@@ -60,14 +61,44 @@ public sealed class AddonFileTests : IDisposable
             "plain" => Write("x.mcpack", Text("plain text")),
             "readme" => Write("x.mcpack", Zip(("pack/readme.txt", Text("hi")))),
             "twins" => Write("x.mcpack", Zip(("a/manifest.json", Manifest("Twin", Behaviour)), ("b/manifest.json", Manifest("Twin", Behaviour)))),
+            "nul" => Write("x.mcpack", Zip(("manifest.json", Manifest("X", Behaviour)), ("a\0.txt", Text("gotcha")))),
             _ => Write("x.mcpack", Zip(("manifest.json", Manifest("X", Behaviour)), ("../escaped.txt", Text("gotcha")))),
         };
 
         var refusal = AddonFile.Check(file).Refusal;
 
         Assert.True(refusal is not null, what);
-        Assert.Equal(subject, refusal.Subject);
+        Assert.Equal((subject, kind), (refusal.Subject, refusal.Kind));
         Assert.StartsWith(reason, refusal.Reason, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("invalid UTF-8", "its manifest.json is not UTF-8 text")]
+    [InlineData("garbage", "its manifest.json is not valid JSON (")]
+    [InlineData("a lone surrogate", "its manifest.json holds a text that cannot be read (")]
+    [InlineData("nested too deep", "its manifest.json is not valid JSON (")]
+    public void AManifestThatIsNotJsonTextIsRefusedNotThrown(string what, string reason)
+    {
+        byte[] manifest = what switch
+        {
+            "invalid UTF-8" => [.. Text("{ \"header\": { \"name\": \""), 0xC3, 0x28, .. Text("\" } }")],
+            "garbage" => Text("{ header: ]"),
+            "a lone surrogate" => Text($$"""{ "header": { "name": "\uD800", "uuid": "{{Behaviour}}", "version": [1, 0, 0] } }"""),
+            _ => Text(new string('[', 10_000)),
+        };
+
+        var refusal = AddonFile.Check(Write("x.mcpack", Zip(("manifest.json", manifest)))).Refusal;
+
+        Assert.Equal((PackRefusalKind.ManifestNotJson, "x.mcpack", "manifest.json"), (refusal?.Kind, refusal?.Subject, refusal?.Entry));
+        Assert.StartsWith(reason, refusal?.Reason, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AManifestSavedWithAByteOrderMarkIsRead()
+    {
+        var file = Write("x.mcpack", Zip(("manifest.json", [0xEF, 0xBB, 0xBF, .. Manifest("Marked", Behaviour)])));
+
+        Assert.Equal("Marked", AddonFile.Check(file).Packs.Single().Name);
     }
 
     [Fact]
@@ -80,7 +111,8 @@ public sealed class AddonFileTests : IDisposable
         Assert.True(check.Accepted);
         Assert.Equal("Sky Island", check.World);
         Assert.Empty(check.Packs);
-        Assert.Equal("the archive holds no world (no level.dat)", AddonFile.Check(Write("empty.mcworld", Zip(("readme.txt", Text("hi"))))).Refusal?.Reason);
+        var noWorld = AddonFile.Check(Write("empty.mcworld", Zip(("readme.txt", Text("hi"))))).Refusal;
+        Assert.Equal((PackRefusalKind.NoWorld, "the archive holds no world (no level.dat)"), (noWorld?.Kind, noWorld?.Reason));
     }
 
     [Fact]

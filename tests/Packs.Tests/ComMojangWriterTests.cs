@@ -145,9 +145,34 @@ public sealed class ComMojangWriterTests : IDisposable
     }
 
     [Fact]
-    public void UnderRulesThatCompleteAnAddonOnlyTheMissingPackComesAndWorldsGetFoldersOfTheirOwn()
+    public void AKillAtAnyCallOfATwoPackUpdateIsFinishedByTheNextInstallOfIt()
     {
-        var completing = PacksOnly with { CompletesPartialAddons = true, WorldRefusal = null };
+        Installer().Install(Addon("v1", "[1, 0, 0]"));
+        var old = Tree();
+        var update = Addon("v2", "[1, 2, 0]");
+        var updated = Packed("v2", "[1, 2, 0]");
+        var counting = new FaultInjectingFileOperations();
+        Writer(counting).Install(update);
+        var calls = counting.Journal.Count;
+
+        for (var kill = 0; kill < calls; kill++)
+        {
+            Reset(old);
+            var files = new FaultInjectingFileOperations { KillAt = kill };
+            Assert.Throws<SimulatedKillException>(() => Writer(files).Install(update));
+
+            // Half updated (one pack new, one old) is finished; only an update wholly in place is refused as installed.
+            var again = Record.Exception(() => Installer().Install(update));
+
+            Assert.True(again is null || again is PackRefusedException { Refusal.Kind: PackRefusalKind.AlreadyInstalled }, $"kill at call {kill} ({files.Journal[kill]}): the install again failed: {again}");
+            Assert.True(updated.SequenceEqual(Tree()), $"kill at call {kill} ({files.Journal[kill]}) then an install again left: {string.Join(", ", Tree())}");
+        }
+    }
+
+    [Fact]
+    public void AnAddonInPlaceOnlyInPartIsCompletedAndWorldsGetFoldersOfTheirOwn()
+    {
+        var completing = PacksOnly with { WorldRefusal = null };
         var addon = Addon("v1", "[1, 0, 0]");
         Writer(PhysicalFileOperations.Instance, completing).Install(addon);
         Directory.Delete(Path.Combine(ComMojang, "resource_packs", "Castle RP"), recursive: true);

@@ -33,6 +33,40 @@ public sealed class InstalledPacksTests : IDisposable
         Assert.Equal("Installed Castle", InstalledPacks.FolderFor(comMojang.Path, Pack("Castle", Uuid, "[1, 10, 0]")));
     }
 
+    [Theory(Timeout = 30_000)]
+    [InlineData("a FIFO")]
+    [InlineData("a link to a device")]
+    [InlineData("a folder")]
+    public async Task AManifestThatIsNotARegularFileCountsAsNoPackAndIsNeverWaitedOn(string what)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var odd = Path.Combine(comMojang.Path, "behavior_packs", "Odd");
+        Directory.CreateDirectory(odd);
+        var manifest = Path.Combine(odd, "manifest.json");
+        switch (what)
+        {
+            case "a FIFO":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", manifest))
+                    await mkfifo.WaitForExitAsync();
+                break;
+            case "a link to a device":
+                File.CreateSymbolicLink(manifest, "/dev/zero");
+                break;
+            default:
+                Directory.CreateDirectory(manifest);
+                break;
+        }
+
+        Install("Castle", Uuid, "[1, 0, 0]");
+
+        // Off the test's thread, so that a read that blocks fails the test at its timeout instead of hanging the run.
+        var found = await Task.Run(() => InstalledPacks.Find(Path.Combine(comMojang.Path, "behavior_packs"), Uuid));
+
+        Assert.Equal("Castle", found?.Folder);
+        Assert.Null(InstalledPacks.ReadManifest(odd));
+    }
+
     [Fact]
     public void VersionsCompareNumberByNumber()
     {

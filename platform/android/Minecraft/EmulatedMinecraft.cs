@@ -15,13 +15,11 @@ public sealed class EmulatedMinecraft : ComMojangMinecraft
     public const string Launcher = "the emulated phone";
 
     /// <summary>
-    /// Minecraft on a phone imports every kind of pack and worlds, and completes an add-on whose import was cut
-    /// short between its packs: the packs there already at the same version stay, the others come.
+    /// Minecraft on a phone imports every kind of pack and worlds.
     /// </summary>
     public static readonly ComMojangRules PhoneRules = new()
     {
         PackKinds = [PackKind.Behavior, PackKind.Resource, PackKind.Skin, PackKind.WorldTemplate],
-        CompletesPartialAddons = true,
     };
 
     private static readonly string[] FileTypes = [".mcaddon", ".mcpack", ".mcworld"];
@@ -45,7 +43,13 @@ public sealed class EmulatedMinecraft : ComMojangMinecraft
     {
         MinecraftOutcome.Done done => done.Items.Select(i => new MinecraftMessage(MinecraftMessageKind.Imported, $"Successfully imported '{i.Name}'") { Subject = i.Name }),
         MinecraftOutcome.AlreadyInstalled refused => [Failed(refused.Subject, refused.Detail, PackRefusalKind.AlreadyInstalled)],
-        MinecraftOutcome.Refused refused => [Failed(refused.Subject, refused.Detail, refused.Kind == RefusalKind.NewerInstalled ? PackRefusalKind.NewerInstalled : PackRefusalKind.NotAValidAddon)],
+        MinecraftOutcome.Refused refused => [Failed(refused.Subject, refused.Detail, refused.Kind switch
+        {
+            RefusalKind.NewerInstalled => PackRefusalKind.NewerInstalled,
+            RefusalKind.Damaged => PackRefusalKind.Damaged,
+            RefusalKind.TooLarge => PackRefusalKind.TooLarge,
+            _ => PackRefusalKind.NotAValidAddon,
+        })],
         _ => [Failed(subject, outcome.Detail, PackRefusalKind.NotAValidAddon)],
     };
 

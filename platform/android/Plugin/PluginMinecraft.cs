@@ -97,7 +97,19 @@ public sealed class PluginMinecraft
         var reports = device.Profile.PluginReports;
         var files = device.FileOperations;
         var saves = device.Target.Saves;
-        device.Workers.Run(() => Report(proxy, SaveOrFailure(files, saves, path, saveName, authority, forcedError), reports));
+        device.Workers.Run(() =>
+        {
+            var failure = SaveOrFailure(files, saves, path, saveName, authority, forcedError);
+            try
+            {
+                Report(proxy, failure, reports);
+            }
+            catch (Exception e)
+            {
+                // Each callback is guarded on its own: what fails here came after the report, which is not made again.
+                device.Log(LogLevel.Error, $"PluginMinecraft: ending ApplyMod failed: {e}");
+            }
+        });
         return null;
     }
 

@@ -25,6 +25,12 @@ public interface IFileOperations
     /// <summary>Renames a file in one step, replacing the destination when it exists.</summary>
     void Move(string source, string destination);
 
+    /// <summary>
+    /// Renames a file in one step that never replaces the destination, not even a file that appeared there a
+    /// moment ago: an <see cref="IOException"/> when something is there.
+    /// </summary>
+    void MoveWithoutReplacing(string source, string destination);
+
     /// <summary>Deletes a file; nothing happens when it does not exist.</summary>
     void Delete(string path);
 

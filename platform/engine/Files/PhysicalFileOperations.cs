@@ -29,6 +29,8 @@ public sealed class PhysicalFileOperations : IFileOperations
 
     public void Move(string source, string destination) => File.Move(source, destination, overwrite: true);
 
+    public void MoveWithoutReplacing(string source, string destination) => NoReplaceMove.Move(source, destination);
+
     public void Delete(string path) => File.Delete(path);
 
     public void MoveDirectory(string source, string destination) => Directory.Move(source, destination);

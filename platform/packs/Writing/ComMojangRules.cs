@@ -2,9 +2,8 @@ namespace Packs;
 
 /// <summary>
 /// What a <see cref="ComMojangWriter"/> may write into its com.mojang folder: the pack kinds it installs (a
-/// pack of another kind refuses the whole add-on), whether a world is imported into minecraftWorlds or
-/// refused, and whether an add-on in place only in part (a run killed between its packs' moves) is completed
-/// rather than refused as installed.
+/// pack of another kind refuses the whole add-on), and whether a world is imported into minecraftWorlds or
+/// refused.
 /// </summary>
 public sealed record ComMojangRules
 {
@@ -19,8 +18,8 @@ public sealed record ComMojangRules
     /// <summary>Why a world is refused; null when worlds are imported.</summary>
     public string? WorldRefusal { get; init; }
 
-    /// <summary>Whether the packs of an add-on installed at the same version are passed over while others of it are missing.</summary>
-    public bool CompletesPartialAddons { get; init; }
+    /// <summary>What an add-on file may hold to be installed (the tests' are smaller).</summary>
+    public ArchiveLimits Limits { get; init; } = ArchiveLimits.Default;
 
     /// <summary>The folders of com.mojang these rules write into.</summary>
     public IEnumerable<string> Folders =>

@@ -22,12 +22,16 @@ public sealed class ComMojangWriter(string comMojang, IFileOperations files, Com
 
     public string ComMojang { get; } = comMojang;
 
-    /// <summary>Installs every pack of the file (or its world), or none of them: a refusal says why (<see cref="PackRefusedException"/>).</summary>
+    /// <summary>
+    /// Installs every pack of the file (or its world), or none of them: a refusal says why
+    /// (<see cref="PackRefusedException"/>). Packs there already at this version are passed over, so that an
+    /// add-on a kill left half updated is completed; it is refused as installed only once all of it is.
+    /// </summary>
     public IReadOnlyList<PlacedContent> Install(string addonFile)
     {
         ArgumentNullException.ThrowIfNull(addonFile);
         Recover();
-        using var addon = AddonFile.Open(addonFile);
+        using var addon = AddonFile.Open(addonFile, rules.Limits);
         var plan = addon.IsWorld ? [PlanWorld(addon)] : PlanPacks(addon.ReadPacks());
         var staged = new List<string>();
         var movedIn = new List<(string Place, string? Aside)>();
@@ -57,8 +61,9 @@ public sealed class ComMojangWriter(string comMojang, IFileOperations files, Com
                 files.MoveDirectory(staged[i], place);
             }
         }
-        catch (Exception e) when (AtomicFile.IsFileSystemFailure(e) || e is PackRefusedException)
+        catch
         {
+            // A refusal, a failing disk or anything else: nothing of this install stays, the old packs come back.
             RollBack(movedIn, staged);
             throw;
         }
@@ -214,11 +219,14 @@ public sealed class ComMojangWriter(string comMojang, IFileOperations files, Com
                 throw new PackRefusedException(new PackRefusal(pack.Manifest.Name, rules.KindRefusal(kind)) { Kind = PackRefusalKind.NotTaken });
             var kindFolder = Path.Combine(ComMojang, kind.Folder());
             string name;
+
+            // A pack there at this version is passed over while others of the add-on are missing or older: an
+            // install cut short between its packs' moves is finished by the next.
             try
             {
                 name = InstalledPacks.FolderFor(ComMojang, pack.Manifest);
             }
-            catch (PackRefusedException e) when (rules.CompletesPartialAddons && e.Refusal.Kind == PackRefusalKind.AlreadyInstalled)
+            catch (PackRefusedException e) when (e.Refusal.Kind == PackRefusalKind.AlreadyInstalled)
             {
                 alreadyInstalled ??= e;
                 continue;
@@ -247,10 +255,14 @@ public sealed class ComMojangWriter(string comMojang, IFileOperations files, Com
             var relative = file.Name[placement.Root.Length..];
             var target = Path.GetFullPath(Path.Combine(stage, relative.Replace('/', Path.DirectorySeparatorChar)));
             if (!target.StartsWith(root, StringComparison.Ordinal))
-                throw new PackRefusedException(placement.Name, $"the archive holds an unsafe path '{file.Entry.FullName}'");
+                throw new PackRefusedException(new PackRefusal(placement.Name, $"the archive holds an unsafe path '{file.Location}'") { Kind = PackRefusalKind.UnsafePath, Entry = file.Location });
             files.CreateDirectory(Path.GetDirectoryName(target)!);
-            using var content = file.Entry.Open();
+
+            // Bounded and checked as it streams; read to its end, where its size and checksum are checked.
+            using var content = file.OpenBounded();
             files.WriteDurably(target, content);
+            if (content.ReadByte() >= 0)
+                throw new InvalidOperationException($"'{file.Location}' was not written to its end");
         }
     }
 
@@ -261,13 +273,13 @@ public sealed class ComMojangWriter(string comMojang, IFileOperations files, Com
         {
             var (place, aside) = movedIn[i];
             if (i < staged.Count && !Directory.Exists(staged[i]))
-                Try(() => files.DeleteDirectory(place));
+                Undo(() => files.DeleteDirectory(place));
             if (aside is not null)
-                Try(() => files.MoveDirectory(aside, place));
+                Undo(() => files.MoveDirectory(aside, place));
         }
 
         foreach (var stage in staged)
-            Try(() => files.DeleteDirectory(stage));
+            Undo(() => files.DeleteDirectory(stage));
     }
 
     private static void Try(Action step)
@@ -279,6 +291,18 @@ public sealed class ComMojangWriter(string comMojang, IFileOperations files, Com
         catch (Exception e) when (AtomicFile.IsFileSystemFailure(e))
         {
             // Left for the next run's Recover.
+        }
+    }
+
+    private static void Undo(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception)
+        {
+            // Whatever a step of a roll-back meets is left for the next run's Recover; the failure that made the roll-back is the one told.
         }
     }
 

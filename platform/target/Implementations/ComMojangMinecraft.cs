@@ -117,13 +117,34 @@ public abstract partial class ComMojangMinecraft : IInstalledMinecraft
             MinecraftOutcome outcome;
             lock (Working)
                 outcome = found is null ? new MinecraftOutcome.NotThere("no Minecraft was found") : Attempt(() => work(new ComMojangWriter(found.ComMojang, files, Rules), found), found);
+            Report(subject, outcome, found, tell, done);
+        });
+    }
+
+    // Every outcome is told once; nothing of the telling escapes the worker.
+    private void Report(
+        string subject,
+        MinecraftOutcome outcome,
+        MinecraftFound? found,
+        Func<MinecraftOutcome, MinecraftFound?, IEnumerable<MinecraftMessage>>? tell,
+        Action<MinecraftOutcome>? done)
+    {
+        try
+        {
             if (outcome is not MinecraftOutcome.Done)
                 Work.Log(LogLevel.Warning, $"Minecraft: {subject}: {outcome.Detail}");
             foreach (var message in tell?.Invoke(outcome, found) ?? [])
                 Say(message);
+        }
+        catch (Exception e)
+        {
+            Work.Log(LogLevel.Error, $"Minecraft: {subject}: telling the outcome failed: {e}");
+        }
+        finally
+        {
             if (done is not null)
                 Work.Post(() => done(outcome));
-        });
+        }
     }
 
     private static MinecraftOutcome Attempt(Func<MinecraftOutcome> work, MinecraftFound found)
@@ -139,6 +160,8 @@ public abstract partial class ComMojangMinecraft : IInstalledMinecraft
                 PackRefusalKind.AlreadyInstalled => new MinecraftOutcome.AlreadyInstalled(e.Subject, e.Reason),
                 PackRefusalKind.NewerInstalled => new MinecraftOutcome.Refused(RefusalKind.NewerInstalled, e.Subject, e.Reason),
                 PackRefusalKind.NotTaken => new MinecraftOutcome.Refused(RefusalKind.NotTaken, e.Subject, e.Reason),
+                PackRefusalKind.Damaged => new MinecraftOutcome.Refused(RefusalKind.Damaged, e.Subject, e.Reason),
+                PackRefusalKind.TooLarge or PackRefusalKind.TooManyFiles or PackRefusalKind.TooManyPacks => new MinecraftOutcome.Refused(RefusalKind.TooLarge, e.Subject, e.Reason),
                 _ => new MinecraftOutcome.Refused(RefusalKind.NotAValidAddon, e.Subject, e.Reason),
             };
         }

@@ -4,8 +4,8 @@ using Engine.UI;
 
 /// <summary>
 /// Fits its panel's anchors to the screen's safe area, once, when created. The offsets stay as the
-/// scene set them, so a panel with zero offsets covers exactly the safe area. On a tablet the panel
-/// is the safe area's centred column of a phone's width. Its pivot is put where the parent's lies.
+/// scene set them, so a panel with zero offsets covers exactly the safe area. Its pivot is put where the
+/// parent's lies.
 /// </summary>
 public sealed class SafeZoneFitter : Component
 {
@@ -14,11 +14,6 @@ public sealed class SafeZoneFitter : Component
         if (Placement is not LayoutBox rect)
             return;
         var safe = Screen.SafeArea;
-        if (PhoneColumn.IsUsed && PhoneColumn.WidthInPixels < safe.Width)
-        {
-            var margin = (safe.Width - PhoneColumn.WidthInPixels) / 2;
-            safe = new Rect(safe.X + margin, safe.Y, PhoneColumn.WidthInPixels, safe.Height);
-        }
 
         float width = Screen.Width;
         float height = Screen.Height;

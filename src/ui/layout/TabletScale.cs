@@ -1,12 +1,12 @@
 using Engine.Scenes;
 using Engine.UI;
 
-/// <summary>Lays its surface out at a phone's scale on a tablet (see <see cref="PhoneColumn"/>); on a phone it leaves the scene's design size.</summary>
+/// <summary>Lays its surface out at a tablet's own scale on a tablet (see <see cref="TabletScreen"/>); on a phone it leaves the scene's design size.</summary>
 public sealed class TabletScale : Component
 {
     protected override void OnCreated()
     {
-        if (PhoneColumn.IsUsed && FindComponent<UiSurface>() is { } surface)
-            surface.DesignSize = PhoneColumn.DesignSize;
+        if (TabletScreen.IsUsed && FindComponent<UiSurface>() is { } surface)
+            surface.DesignSize = TabletScreen.DesignSize;
     }
 }

@@ -194,7 +194,7 @@ public sealed class DesktopTargetTests : IDisposable
         foreach (var file in pack.Files)
         {
             using var content = new MemoryStream();
-            using (var entry = file.Entry.Open())
+            using (var entry = file.OpenBounded())
                 entry.CopyTo(content);
             Assert.Equal(content.ToArray(), File.ReadAllBytes(Path.Combine(folder, file.Name[pack.Root.Length..])));
         }
@@ -207,7 +207,7 @@ public sealed class DesktopTargetTests : IDisposable
         {
             var path = Path.Combine(folder, file.Name[pack.Root.Length..]);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using var entry = file.Entry.Open();
+            using var entry = file.OpenBounded();
             using var target = File.Create(path);
             entry.CopyTo(target);
         }

@@ -1,3 +1,4 @@
+using Engine.UI;
 using Lumivane.Composition.Automation;
 
 namespace Lumivane.App.Tests.Layout;
@@ -5,7 +6,8 @@ namespace Lumivane.App.Tests.Layout;
 /// <summary>
 /// What a store, ad network or accessibility reviewer checks on one screen, from the automation's dump:
 /// touch targets, contrast and size of texts, texts that overflow their box or lie under a notch, controls
-/// near the banner or outside the safe area, controls without a label, and a word alone on the last line of a title or a button.
+/// near the banner or outside the safe area, controls without a label, a word alone on the last line of a title or a button,
+/// titles and button captions that take more than one line, and, on a tablet, bands of screen left blank.
 /// Each finding names the control and the rule.
 /// </summary>
 public static class LayoutAudit
@@ -15,6 +17,12 @@ public static class LayoutAudit
     public const double MinTextSp = 15;
     public const double MinSpacing = 8;
     private const double Slack = 0.25;
+
+    /// <summary>
+    /// The tallest band across a tablet that may hold nothing but the ground, as a share of the safe area's height: a
+    /// quarter, less than a card of the tablet's list. More reads as a phone's layout left on a larger screen.
+    /// </summary>
+    public const double MaxBlankBandShare = 0.25;
 
     public static IEnumerable<string> Check(IReadOnlyList<DumpedControl> dump, PhoneShape shape)
     {
@@ -125,8 +133,53 @@ public static class LayoutAudit
                 yield return "text clipped by the edge of the safe area";
         }
 
-        if (t.Lines is { Count: > 1 } lines && (t.Bold || controls.Any(c => Inside(t.Dp, c.Dp))) && !lines[^1].Trim().Contains(' ', StringComparison.Ordinal))
+        if (IsTitleOrCaption(t) && t.Lines is { Count: > 1 } wrapped)
+            yield return $"a title or caption on {wrapped.Count} lines: '{string.Join(" / ", wrapped.Select(l => l.Trim()))}'";
+        else if (t.Lines is { Count: > 1 } lines && (t.Bold || controls.Any(c => Inside(t.Dp, c.Dp))) && !lines[^1].Trim().Contains(' ', StringComparison.Ordinal))
             yield return $"the word '{lines[^1].Trim()}' alone on the last line of {lines.Count}";
+    }
+
+    /// <summary>
+    /// The bands across the screen, inside the safe area, where nothing is drawn but the ground under the screens
+    /// (the backdrop, a screen's own ground, a popup's dim: whatever covers the whole height), from what the window
+    /// draws, pictures included. A band taller than <see cref="MaxBlankBandShare"/> of the safe area is a finding.
+    /// </summary>
+    public static IEnumerable<string> CheckBlankBands(DrawList drawn, PhoneShape shape)
+    {
+        ArgumentNullException.ThrowIfNull(drawn);
+        ArgumentNullException.ThrowIfNull(shape);
+        var (_, safeTop, _, safeHeight) = shape.SafeDp;
+        var spans = new List<(double Top, double Bottom)>();
+        var clip = new Rect(0, 0, drawn.Width, drawn.Height);
+        foreach (var command in drawn.AsSpan())
+        {
+            if (command.Kind is DrawKind.PushClip or DrawKind.PopClip)
+            {
+                clip = command.Bounds;
+                continue;
+            }
+
+            var seen = command.Bounds.Intersect(clip);
+            var ground = command.Bounds.YMin <= 0 && command.Bounds.YMax >= drawn.Height;
+            if (!seen.IsEmpty && command.Color.A > 0.01f && !ground)
+                spans.Add((seen.YMin / shape.Density, seen.YMax / shape.Density));
+        }
+
+        var limit = safeHeight * MaxBlankBandShare;
+        var reached = safeTop;
+        foreach (var (top, bottom) in spans.OrderBy(s => s.Top).Append((safeTop + safeHeight, safeTop + safeHeight)))
+        {
+            if (top - reached > limit)
+                yield return $"a blank band of {top - reached:0} dp from {reached:0} to {top:0} dp, over {limit:0} dp ({MaxBlankBandShare:P0} of the screen)";
+            reached = Math.Max(reached, bottom);
+        }
+    }
+
+    /// <summary>A screen's or a popup's title, or the caption of a button: one line, on every phone and in every language.</summary>
+    private static bool IsTitleOrCaption(DumpedControl t)
+    {
+        var name = t.Path[(t.Path.LastIndexOf('/') + 1)..];
+        return name.EndsWith("Title", StringComparison.Ordinal) || name.EndsWith("Caption", StringComparison.Ordinal);
     }
 
     /// <summary>

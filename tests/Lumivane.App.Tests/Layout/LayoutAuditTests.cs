@@ -1,4 +1,5 @@
 using AppTestSupport;
+using Engine.UI;
 
 namespace Lumivane.App.Tests.Layout;
 
@@ -27,7 +28,14 @@ public abstract class ShapeAudit(PhoneShape shape)
         using var app = new RealApp(AuditTour.Setup(shape, language, fontScale));
         var findings = new List<string>();
 
-        AuditTour.Run(app, (stop, dump) => findings.AddRange(LayoutAudit.Check(dump, shape).Select(f => $"{stop}, {shape}, {language}, font scale {fontScale}: {f}")));
+        AuditTour.Run(app, (stop, dump) =>
+        {
+            var found = LayoutAudit.Check(dump, shape);
+            // A tablet fills its screen, but for a full-screen ad (the network's own) and the loading screen, a logo alone in the middle.
+            if (shape == PhoneShape.Tablet && !app.AdShown && !app.Screens.Contains("LoadingScreen"))
+                found = found.Concat(LayoutAudit.CheckBlankBands(new UiRenderer().BuildDrawList(app.Runtime), shape));
+            findings.AddRange(found.Select(f => $"{stop}, {shape}, {language}, font scale {fontScale}: {f}"));
+        });
 
         Assert.True(findings.Count == 0, string.Join('\n', findings));
     }
@@ -79,6 +87,7 @@ public sealed class LayoutAuditTests
     [InlineData("a colour made too pale", "scenes/main.scene.json", "\"c_text\": \"#F4F1E8\"", "\"c_text\": \"#5B6854\"", "Canvas/MainMenu/InstructionsButton/Face/Caption ('How to install'): contrast")]
     [InlineData("two buttons moved together", "scenes/screens/main-menu.json", "\"pivotOffset\": [0, -1200]", "\"pivotOffset\": [0, -1178]", "Canvas/MainMenu/InstructionsButton and Canvas/MainMenu/PolicyButton: 2.5 dp apart, under 8 dp")]
     [InlineData("a text made too long", "localization/Translations.csv", "How to install", "How to install add-ons into Minecraft from this app step by step and then play them", "text overflows its box")]
+    [InlineData("a caption made two lines long", "localization/Translations.csv", "menu_addons,Add-ons,", "menu_addons,Add-ons for every world,", "Canvas/MainMenu/ToModsButton/Face/Caption ('Add-ons for every world'): a title or caption on 2 lines")]
     public void The_audit_names_the_control_and_the_rule_that_fail(string what, string file, string from, string to, string finding)
     {
         _ = what;
@@ -89,5 +98,18 @@ public sealed class LayoutAuditTests
         var findings = LayoutAudit.Check(AuditTour.Dump(app), PhoneShape.Default).ToList();
 
         Assert.Contains(findings, f => f.Contains(finding, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_audit_finds_a_tablet_laid_out_as_a_phone()
+    {
+        var phoneLayout = "{ \"type\": \"TabletColumn\", \"top\": 236, \"bottom\": 232, \"wide\": [\"Background\", \"Header\", \"LanguageButton\", \"Veil\"] },";
+        using var app = new RealApp(AuditTour.Setup(PhoneShape.Tablet, "en", spoilAssets: assets => AssetEdit.Replace(assets, "scenes/screens/main-menu.json", phoneLayout, "")) with { ConsentGiven = true });
+        app.UntilPage("MainMenu", within: 15);
+        app.Wait(1);
+
+        var findings = LayoutAudit.CheckBlankBands(new UiRenderer().BuildDrawList(app.Runtime), PhoneShape.Tablet).ToList();
+
+        Assert.Contains(findings, f => f.StartsWith("a blank band of", StringComparison.Ordinal));
     }
 }

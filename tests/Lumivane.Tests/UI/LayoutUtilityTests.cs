@@ -57,9 +57,11 @@ public sealed class LayoutUtilityTests
     }
 
     [Theory]
-    [InlineData(1600, 2560, 320f, 0.8f, 0.23f, 0.77f)] // a tablet: phone-sized units, a column 864 px wide
-    [InlineData(1080, 2340, 420f, 1.104f, 0, 1)] // a phone: the scene's design size, the full width
-    public void ATabletGetsAPhoneScaleAndAColumnOfAPhonesWidth(int width, int height, float dpi, float scale, float left, float right)
+    [InlineData(1600, 2560, 320f, 1f)] // a tablet 1280 dp tall: 0.5 dp a unit, the screen 2560 units tall
+    [InlineData(2560, 1600, 320f, 0.8f)] // on its side, 800 dp tall: a phone's 0.4 dp a unit at the least
+    [InlineData(2400, 3600, 160f, 0.6f)] // 3600 dp tall: at most 0.6 dp a unit
+    [InlineData(1080, 2340, 420f, 1.104f)] // a phone: the scene's design size
+    public void ATabletGetsAScaleOfItsOwnFromItsHeightAndTheWholeWidth(int width, int height, float dpi, float scale)
     {
         var host = new HeadlessHost();
         host.Runtime.Services.Set(new ScreenInfo(width, height, dpi));
@@ -74,8 +76,8 @@ public sealed class LayoutUtilityTests
         scene.FinishLoading();
 
         Assert.Equal(scale, surface.ScaleFactor, 0.001f);
-        Assert.Equal(left, rect.LowerLeftAnchor.X, 0.001f);
-        Assert.Equal(right, rect.UpperRightAnchor.X, 0.001f);
+        Assert.Equal(0, rect.LowerLeftAnchor.X, 0.001f);
+        Assert.Equal(1, rect.UpperRightAnchor.X, 0.001f);
     }
 
     [Theory]

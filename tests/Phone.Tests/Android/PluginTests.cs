@@ -3,6 +3,7 @@ using Engine.Logging;
 using Microsoft.Extensions.Logging;
 using Phone.Android.Bridge;
 using Phone.Android.Plugin;
+using TestSupport;
 using static Phone.Tests.Android.AddonFiles;
 using static TestSupport.AddonArchives;
 
@@ -91,6 +92,7 @@ public sealed class PluginTests
         { "not a zip", "castle.mcaddon", Text("plain text"), "Not saved: Minecraft would fail to import 'castle.mcaddon': the file is not a valid archive" },
         { "broken manifest", "castle.mcaddon", Zip(("manifest.json", Text("{ header"))), "Not saved: Minecraft would fail to import 'castle.mcaddon': its manifest.json is not valid JSON" },
         { "not an add-on", "castle.zip", CastleAddon(), "Not saved: castle.zip is not an add-on file (.mcaddon, .mcpack or .mcworld)" },
+        { "corrupt data", "castle.mcaddon", HostileArchives.Corrupt(), "Not saved: Minecraft would fail to import 'castle.mcaddon': the archive is damaged: the data of 'entities/knight.json'" },
     };
 
     [Theory]
@@ -105,6 +107,7 @@ public sealed class PluginTests
         phone.Settle();
 
         Assert.True(Assert.Single(reports).Call.StartsWith("error:" + expected, StringComparison.Ordinal), $"{what}: {reports.Single().Call}");
+        Assert.DoesNotContain("unsupported compression", reports.Single().Call, StringComparison.OrdinalIgnoreCase);
         Assert.False(File.Exists(Path.Combine(phone.Folders.Download, "Castle.mcaddon")), what);
         Assert.Contains(phone.Log.Messages(LogLevel.Warning), m => m.StartsWith("PluginMinecraft: ApplyMod failed: " + expected, StringComparison.Ordinal));
     }

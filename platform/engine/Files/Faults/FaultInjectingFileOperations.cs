@@ -172,6 +172,9 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
     public void Move(string source, string destination) =>
         Run(new(FileOperationKind.Move, source, destination), () => inner.Move(source, destination));
 
+    public void MoveWithoutReplacing(string source, string destination) =>
+        Run(new(FileOperationKind.MoveWithoutReplacing, source, destination), () => inner.MoveWithoutReplacing(source, destination));
+
     public void Delete(string path) => Run(new(FileOperationKind.Delete, path), () => inner.Delete(path));
 
     public void MoveDirectory(string source, string destination) =>

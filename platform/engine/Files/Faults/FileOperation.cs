@@ -8,6 +8,7 @@ public enum FileOperationKind
     ReadAllBytes,
     WriteDurably,
     Move,
+    MoveWithoutReplacing,
     Delete,
     MoveDirectory,
     DeleteDirectory,
@@ -19,7 +20,7 @@ public readonly record struct FileOperation(FileOperationKind Kind, string Path,
 {
     /// <summary>Whether the call changes the disk (reads and look-ups do not).</summary>
     public bool Changes => Kind is FileOperationKind.CreateDirectory or FileOperationKind.WriteDurably
-        or FileOperationKind.Move or FileOperationKind.Delete or FileOperationKind.MoveDirectory or FileOperationKind.DeleteDirectory or FileOperationKind.OpenAppend;
+        or FileOperationKind.Move or FileOperationKind.MoveWithoutReplacing or FileOperationKind.Delete or FileOperationKind.MoveDirectory or FileOperationKind.DeleteDirectory or FileOperationKind.OpenAppend;
 
     /// <summary>Whether the call's file, or a move's destination, lies in <paramref name="folder"/> or below it.</summary>
     public bool Touches(string folder)
