@@ -5,6 +5,7 @@
 # target is missed (after running every part asked for).
 # Needs xvfb-run, python3, /usr/bin/time and clang (Debian: xvfb, python3, time, clang). Usage:
 #   bench/run-app-benchmarks.sh [startup|frames|window|memory|copy ...]   (default: all of them)
+# "My add-ons" with 50 and 5,000 packs: dotnet run -c Release --project bench/AppBenchmarks -- --filter '*InstalledScreenBenchmark*'.
 # RUNS (default 60) sets the start-up runs, WINDOW_ROUNDS (default 3) the window frame's rounds; NATIVE=false
 # publishes ReadyToRun rather than native code; OUT (default a new temporary folder) keeps the builds and
 # results.
