@@ -97,7 +97,7 @@ public sealed class InstalledScreenController : BaseScreenControllerWithClose
     private void OnUpdate(InstalledAddon addon)
     {
         soundsManager.PlayClick();
-        if (!Begin() || addon.CatalogueFile is not { } file)
+        if (addon.CatalogueFile is not { } file || !Begin())
             return;
         if (MinecraftPlugin.Instance.PrivateCopyOf(Path.GetFileName(file)) is not { } copy)
         {
