@@ -55,6 +55,8 @@ public static class AppComposer
                 runtime.Services.Set(files);
             var computer = ComputerServices.Build(runtime, profile, options.Environment, options.DesktopShell);
             var device = InstallPhone(runtime, profile, assets, folders, computer);
+            if (options.MinecraftFolder is { } chosen)
+                ChosenMinecraftFolder.Remember(runtime, chosen);
 
             // The texts of the first frame need the string table: it is read while the window opens.
             Localizer.Of(runtime).ReadAhead();

@@ -18,6 +18,9 @@ public sealed record AppOptions
     /// <summary>Where installs, saves and links land; null: the profile's, else the desktop for a window run and the phone for headless runs and runs on a <see cref="DataRoot"/>.</summary>
     public DeviceTarget? Target { get; init; }
 
+    /// <summary>The computer's Minecraft folder (com.mojang) to install into, remembered for later runs; null keeps the one remembered.</summary>
+    public string? MinecraftFolder { get; init; }
+
     /// <summary>The user's environment the desktop target looks in (home, Downloads, Minecraft launchers); null: this process's. Tests pass a fake home.</summary>
     public UserEnvironment? Environment { get; init; }
 

@@ -18,7 +18,7 @@ public static class ComputerServices
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(profile);
-        var choice = new DesktopMinecraftChoice(DeviceFolders.For(profile).ComMojangOverride, () => profile.DesktopMinecraft);
+        var choice = new DesktopMinecraftChoice(DeviceFolders.For(profile).ComMojangOverride, () => profile.DesktopMinecraft, () => ChosenMinecraftFolder.Read(runtime));
         return new HostComputer(TargetWork.Of(runtime), environment ?? UserEnvironment.OfThisProcess(), desktop, choice);
     }
 }

@@ -23,6 +23,12 @@ public static partial class AppCommandLine
         CustomParser = ParseTarget,
     };
 
+    private static readonly Option<string> MinecraftFolder = new("--minecraft-folder")
+    {
+        Description = "This computer's Minecraft folder (com.mojang) to install into, when the app does not find it by itself; remembered for later runs.",
+        HelpName = "DIR",
+    };
+
     private static readonly Option<string> Profile = new("--profile")
     {
         Description = "A device profile (JSON) laid over the defaults in assets/device/default-profile.json.",
@@ -107,7 +113,7 @@ public static partial class AppCommandLine
         ArgumentNullException.ThrowIfNull(run);
         var root = new RootCommand("Lumivane: the add-on installer for Minecraft Pocket Edition, in a desktop window, installing into this computer's Minecraft or an emulated phone's.")
         {
-            DataRoot, Target, Profile, Device, Headless, FixedStep, Language, Script, ScreenshotAfter, QuitAfter, MarkFirstFrame, Scene, Soak, SoakEvents,
+            DataRoot, Target, MinecraftFolder, Profile, Device, Headless, FixedStep, Language, Script, ScreenshotAfter, QuitAfter, MarkFirstFrame, Scene, Soak, SoakEvents,
         };
         root.Validators.Add(CheckCombinations);
         root.SetAction(result => run(ToOptions(result)));
@@ -118,6 +124,7 @@ public static partial class AppCommandLine
     {
         DataRoot = result.GetValue(DataRoot),
         Target = result.GetValue(Target),
+        MinecraftFolder = result.GetValue(MinecraftFolder),
         ProfilePath = result.GetValue(Profile),
         DeviceSettings = result.GetValue(Device) ?? [],
         Headless = result.GetValue(Headless),

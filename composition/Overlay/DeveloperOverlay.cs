@@ -35,6 +35,8 @@ internal sealed class DeveloperOverlay : Component
     private SceneObject panel = null!;
     private Label state = null!;
     private Label desktopMinecraft = null!;
+    private Label chosenFolder = null!;
+    private EngineRuntime runtime = null!;
 
     public bool IsOpen => panel.IsActive;
 
@@ -48,6 +50,7 @@ internal sealed class DeveloperOverlay : Component
         var overlay = root.Attach<DeveloperOverlay>();
         overlay.device = device;
         overlay.computer = computer;
+        overlay.runtime = runtime;
         overlay.profile = profile;
         overlay.lifecycle = AppLifecycle.Of(runtime);
         overlay.Build(root);
@@ -77,7 +80,7 @@ internal sealed class DeveloperOverlay : Component
         OverlayUi.Fill(scrim, OverlayColors.Scrim);
         panel = scrim.SceneObject;
         var knobs = DeviceSettings.Rows;
-        var height = HeaderHeight + ((knobs.Count + 2) * (RowHeight + RowGap)) + 10;
+        var height = HeaderHeight + ((knobs.Count + 3) * (RowHeight + RowGap)) + 10;
         var card = UiTree.Fixed(panel, "Panel", new Vector2(0.5f, 0.5f), new Vector2(320, height));
         OverlayUi.Fill(card, OverlayColors.Panel, cornerRadius: 16);
 
@@ -98,7 +101,13 @@ internal sealed class DeveloperOverlay : Component
         }
 
         desktopMinecraft = Row(card.SceneObject, "Knob-desktop-minecraft", knobs.Count, () => profile.Set("desktop-minecraft", NextDesktopMinecraft()));
-        state = Row(card.SceneObject, "AppState", knobs.Count + 1, () =>
+        chosenFolder = Row(card.SceneObject, "Knob-minecraft-folder", knobs.Count + 1, () =>
+        {
+            if (ChosenMinecraftFolder.Read(runtime) is not null)
+                ChosenMinecraftFolder.Forget(runtime);
+            Refresh();
+        });
+        state = Row(card.SceneObject, "AppState", knobs.Count + 2, () =>
             lifecycle.Report(lifecycle.State == AppState.Foreground ? AppState.Background : AppState.Foreground));
         panel.Activate(false);
         Refresh();
@@ -133,6 +142,7 @@ internal sealed class DeveloperOverlay : Component
             caption.Text = $"{knob.Caption}: {knob.Shown(profile)}";
         // The computer's folders are looked at only while they are the target's.
         desktopMinecraft.Text = $"Minecraft: {device.Target.Minecraft.Find()?.Launcher ?? "none found"}";
+        chosenFolder.Text = ChosenMinecraftFolder.Read(runtime) is { } folder ? $"Minecraft folder: {folder} (tap to forget)" : "Minecraft folder: the launchers' (--minecraft-folder DIR)";
         state.Text = $"App: {(lifecycle.State == AppState.Foreground ? "foreground" : "background")}";
     }
 }

@@ -11,13 +11,17 @@ internal sealed class ComputerDownloads(HostComputer computer) : ISaveFolder
 {
     public string? Folder => computer.Downloads;
 
+    public bool CanShowFiles => true;
+
+    public void ShowInFolder(string savedFile) => computer.Shell.ShowInFolder(savedFile);
+
     public string Save(IFileOperations files, string source, string name)
     {
         var downloads = Folder ?? throw new DirectoryNotFoundException("The computer names no home folder, so there is no Downloads folder to save into");
         string saved;
         using (var content = File.OpenRead(source))
             saved = DownloadsSaver.Save(files, downloads, name, content);
-        computer.Tell("Downloads", failed: false, $"Saved as '{saved}' in {downloads}");
+        computer.Log("Downloads", $"Saved as '{saved}' in {downloads}");
         return saved;
     }
 

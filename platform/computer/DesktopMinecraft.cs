@@ -36,18 +36,23 @@ public sealed class DesktopMinecraft : ComMojangMinecraft
     }
 
     /// <summary>The com.mojang folders found now, most recently played first.</summary>
-    public IReadOnlyList<DesktopMinecraftFolder> Found => finder.Find(choice.ComMojangOverride);
+    public IReadOnlyList<DesktopMinecraftFolder> Found => finder.Find(choice.ComMojangOverride, choice.Chosen());
 
-    /// <summary>The folder installs go into: the one the profile picks when it is found, else the most recently played; null when there is none.</summary>
+    /// <summary>
+    /// The folder installs go into: the one the profile picks when it is found, else the one the user pointed the
+    /// app at when it is found, else the most recently played; null when there is none.
+    /// </summary>
     public DesktopMinecraftFolder? Current
     {
         get
         {
             var found = Found;
-            var picked = choice.Picked() is { } pick ? Path.GetFullPath(pick) : null;
-            return found.FirstOrDefault(f => f.ComMojang == picked) ?? found.FirstOrDefault();
+            DesktopMinecraftFolder? Among(string? folder) => folder is null ? null : found.FirstOrDefault(f => f.ComMojang == Path.GetFullPath(folder));
+            return Among(choice.Picked()) ?? Among(choice.Chosen()) ?? found.FirstOrDefault();
         }
     }
+
+    public override IReadOnlyList<string> PlacesLooked() => finder.PlacesLooked(choice.ComMojangOverride, choice.Chosen());
 
     public override MinecraftFound? Find() => Current is { } current ? new MinecraftFound(current.Launcher, current.ComMojang) : null;
 
@@ -83,21 +88,27 @@ public sealed class DesktopMinecraft : ComMojangMinecraft
     }
 
     protected override MinecraftMessage? Starting(string subject, MinecraftFound? found) =>
-        found is null ? null : new(MinecraftMessageKind.ImportStarted, $"Import started into {found.Launcher}...");
+        found is null ? null : new(MinecraftMessageKind.ImportStarted, $"Import started into {found.Launcher}...") { Subject = subject, Launcher = found.Launcher };
 
     protected override IEnumerable<MinecraftMessage> Told(string subject, MinecraftOutcome outcome, MinecraftFound? found)
     {
         var into = found is null ? "" : $" into {found.Launcher}";
         return outcome switch
         {
-            MinecraftOutcome.NotThere => [Failed($"Failed to import '{subject}': no Minecraft was found on this computer")],
+            MinecraftOutcome.NotThere => [Failed(subject, outcome, null, $"Failed to import '{subject}': no Minecraft was found on this computer")],
             MinecraftOutcome.Done done => done.Items.Select(i =>
-                new MinecraftMessage(MinecraftMessageKind.Imported, $"Successfully imported '{i.Name}'{into}{(i.Replaced ? ", replacing the older version" : "")}")),
-            MinecraftOutcome.AlreadyInstalled refused => [Failed($"Failed to import '{refused.Subject}'{into}: {refused.Detail}")],
-            MinecraftOutcome.Refused refused => [Failed($"Failed to import '{refused.Subject}'{into}: {refused.Detail}")],
-            _ => [Failed($"Failed to import '{subject}'{into}: {outcome.Detail}")],
+                new MinecraftMessage(MinecraftMessageKind.Imported, $"Successfully imported '{i.Name}'{into}{(i.Replaced ? ", replacing the older version" : "")}")
+                {
+                    Subject = i.Name,
+                    Launcher = found?.Launcher,
+                    Replaced = i.Replaced,
+                }),
+            MinecraftOutcome.AlreadyInstalled refused => [Failed(refused.Subject, outcome, found, $"Failed to import '{refused.Subject}'{into}: {refused.Detail}")],
+            MinecraftOutcome.Refused refused => [Failed(refused.Subject, outcome, found, $"Failed to import '{refused.Subject}'{into}: {refused.Detail}")],
+            _ => [Failed(subject, outcome, found, $"Failed to import '{subject}'{into}: {outcome.Detail}")],
         };
     }
 
-    private static MinecraftMessage Failed(string text) => new(MinecraftMessageKind.ImportFailed, text);
+    private static MinecraftMessage Failed(string subject, MinecraftOutcome outcome, MinecraftFound? found, string text) =>
+        new(MinecraftMessageKind.ImportFailed, text) { Subject = subject, Launcher = found?.Launcher, Outcome = outcome };
 }

@@ -10,7 +10,7 @@ namespace Computer;
 /// reason; the opener is watched on <paramref name="runInBackground"/>, for a few seconds at most, as some
 /// openers stay until the browser they started has closed.
 /// </summary>
-public sealed class DesktopShell(Action<string> reportFailure, Action<Action> runInBackground) : IDesktopShell
+public sealed class DesktopShell(Action<string, string> reportFailure, Action<Action> runInBackground) : IDesktopShell
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
@@ -21,6 +21,24 @@ public sealed class DesktopShell(Action<string> reportFailure, Action<Action> ru
         var start = OperatingSystem.IsWindows()
             ? new ProcessStartInfo(fileOrAddress) { UseShellExecute = true }
             : new ProcessStartInfo(opener) { ArgumentList = { fileOrAddress }, UseShellExecute = false };
+        Start(start, opener, fileOrAddress, watchExitCode: true);
+    }
+
+    // Explorer selects the file in its folder (and ends with exit code 1 when it did); Finder reveals it; the
+    // Linux desktops' file managers open at its folder.
+    public void ShowInFolder(string file)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(file);
+        if (OperatingSystem.IsWindows())
+            Start(new ProcessStartInfo("explorer.exe") { ArgumentList = { "/select," + file }, UseShellExecute = false }, "explorer", file, watchExitCode: false);
+        else if (OperatingSystem.IsMacOS())
+            Start(new ProcessStartInfo("open") { ArgumentList = { "-R", file }, UseShellExecute = false }, "open", file, watchExitCode: true);
+        else
+            Open(Path.GetDirectoryName(file) ?? file);
+    }
+
+    private void Start(ProcessStartInfo start, string opener, string fileOrAddress, bool watchExitCode)
+    {
         Process? process;
         try
         {
@@ -28,13 +46,15 @@ public sealed class DesktopShell(Action<string> reportFailure, Action<Action> ru
         }
         catch (Win32Exception e)
         {
-            reportFailure($"The desktop could not open {fileOrAddress}: {opener} did not start ({e.Message})");
+            reportFailure(fileOrAddress, $"The desktop could not open {fileOrAddress}: {opener} did not start ({e.Message})");
             return;
         }
 
         // The Windows shell hands the address on and keeps no process to watch.
-        if (process is not null)
+        if (process is not null && watchExitCode)
             runInBackground(() => Watch(process, opener, fileOrAddress));
+        else
+            process?.Dispose();
     }
 
     private void Watch(Process process, string opener, string fileOrAddress)
@@ -42,7 +62,7 @@ public sealed class DesktopShell(Action<string> reportFailure, Action<Action> ru
         using (process)
         {
             if (process.WaitForExit(Patience) && process.ExitCode != 0)
-                reportFailure($"The desktop could not open {fileOrAddress}: {opener} ended with exit code {process.ExitCode}");
+                reportFailure(fileOrAddress, $"The desktop could not open {fileOrAddress}: {opener} ended with exit code {process.ExitCode}");
         }
     }
 }

@@ -7,7 +7,7 @@ namespace Computer;
 /// <summary>
 /// The computer the app runs on, whose own facilities serve the desktop target: the user's environment, the
 /// computer's Minecraft, the user's Downloads folder and the desktop's opener. What it does for the app is
-/// told through <see cref="Notice"/>, on the main thread.
+/// logged; what it could not do is told through <see cref="Notice"/>, on the main thread.
 /// </summary>
 public sealed class HostComputer
 {
@@ -23,12 +23,12 @@ public sealed class HostComputer
         ArgumentNullException.ThrowIfNull(minecraftChoice);
         this.work = work;
         Environment = environment;
-        Shell = shell ?? new DesktopShell(reason => Tell("Desktop", failed: true, reason), work.Run);
+        Shell = shell ?? new DesktopShell((subject, reason) => Tell("Desktop", subject, reason), work.Run);
         Minecraft = new DesktopMinecraft(work, new MinecraftFinder(environment), minecraftChoice);
         Target = new InstallTarget("desktop", Minecraft, new ComputerDownloads(this), new ComputerLinks(Shell));
     }
 
-    /// <summary>Raised on the main thread for each thing the computer did, or failed to do, that the user should see.</summary>
+    /// <summary>Raised on the main thread for each thing the computer failed to do that the user should see.</summary>
     public event Action<DesktopNotice>? Notice;
 
     public UserEnvironment Environment { get; }
@@ -43,10 +43,13 @@ public sealed class HostComputer
     /// <summary>The user's Downloads folder; null when the environment names no home.</summary>
     public string? Downloads => DownloadsFolder.Of(Environment);
 
-    /// <summary>Logs and shows a notice; callable from any thread.</summary>
-    internal void Tell(string from, bool failed, string text)
+    /// <summary>Logs and shows a notice of what could not be done with <paramref name="subject"/>; callable from any thread.</summary>
+    internal void Tell(string from, string subject, string text)
     {
-        work.Log(failed ? LogLevel.Warning : LogLevel.Information, $"{from}: {text}");
-        work.Post(() => Notice?.Invoke(new DesktopNotice(from, failed, text)));
+        work.Log(LogLevel.Warning, $"{from}: {text}");
+        work.Post(() => Notice?.Invoke(new DesktopNotice(from, subject, text)));
     }
+
+    /// <summary>Logs what the computer did for the app; the app tells the user itself.</summary>
+    internal void Log(string from, string text) => work.Log(LogLevel.Information, $"{from}: {text}");
 }

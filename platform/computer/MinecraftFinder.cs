@@ -15,20 +15,30 @@ public sealed class MinecraftFinder(UserEnvironment environment, Func<string, bo
     /// The installs found, most recently played first; only the <paramref name="comMojangOverride"/> when a
     /// profile names one (and nothing when that folder is missing or unreadable).
     /// </summary>
-    public IReadOnlyList<DesktopMinecraftFolder> Find(string? comMojangOverride = null)
-    {
-        IEnumerable<(string Launcher, string ComMojang)> candidates = comMojangOverride is null
-            ? MinecraftLaunchers.Candidates(environment)
-            : [(ProfileFolder, comMojangOverride)];
-        return
+    public IReadOnlyList<DesktopMinecraftFolder> Find(string? comMojangOverride = null, string? chosen = null) =>
         [
-            .. candidates
-                .Select(c => (c.Launcher, ComMojang: Path.GetFullPath(c.ComMojang)))
-                .DistinctBy(c => c.ComMojang)
+            .. Candidates(comMojangOverride, chosen)
                 .Where(c => Directory.Exists(c.ComMojang) && canRead(c.ComMojang))
                 .Select(c => new DesktopMinecraftFolder(c.Launcher, c.ComMojang, LastPlayedUtc(c.ComMojang)))
                 .OrderByDescending(f => f.LastPlayedUtc),
         ];
+
+    /// <summary>The com.mojang folders <see cref="Find"/> looks in, whether they exist or not.</summary>
+    public IReadOnlyList<string> PlacesLooked(string? comMojangOverride = null, string? chosen = null) => [.. Candidates(comMojangOverride, chosen).Select(c => c.ComMojang)];
+
+    // The folder the user chose comes first, named after the launcher that keeps it when it is one of theirs.
+    private IEnumerable<(string Launcher, string ComMojang)> Candidates(string? comMojangOverride, string? chosen)
+    {
+        if (comMojangOverride is not null)
+            return [(ProfileFolder, Path.GetFullPath(comMojangOverride))];
+        var launchers = MinecraftLaunchers.Candidates(environment).Select(c => (c.Launcher, ComMojang: Path.GetFullPath(c.ComMojang))).ToList();
+        if (chosen is not null)
+        {
+            var full = Path.GetFullPath(chosen);
+            launchers.Insert(0, (launchers.FirstOrDefault(c => c.ComMojang == full).Launcher ?? full, full));
+        }
+
+        return launchers.DistinctBy(c => c.ComMojang);
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ public enum PluginReports
     /// <summary>The same report twice in a row.</summary>
     Twice,
 
-    /// <summary>No report at all.</summary>
+    /// <summary>No report, until the plugin is told to send the ones it held back.</summary>
     Never,
 
     /// <summary>The report twice at the same moment, from two threads (the same report, so a run replays alike whichever comes first).</summary>

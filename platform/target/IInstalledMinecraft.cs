@@ -9,8 +9,14 @@ public interface IInstalledMinecraft
     /// <summary>Raised on the main thread for each message Minecraft shows while it installs (the window draws them as toasts).</summary>
     event Action<MinecraftMessage>? Message;
 
+    /// <summary>Raised on the main thread as each install ends, whoever asked for it: the add-on file and how it went.</summary>
+    event Action<string, MinecraftOutcome>? InstallEnded;
+
     /// <summary>Whether Minecraft is there, and which one; null when it is not.</summary>
     MinecraftFound? Find();
+
+    /// <summary>The folders <see cref="Find"/> looks in, for the user to be told when it finds none; none on a phone, where Minecraft is an app.</summary>
+    IReadOnlyList<string> PlacesLooked();
 
     /// <summary>Installs the packs (or world) of an add-on file.</summary>
     void Install(string addonFile, Action<MinecraftOutcome>? done = null);

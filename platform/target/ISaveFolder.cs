@@ -11,6 +11,12 @@ public interface ISaveFolder
     /// <summary>Saves the file at <paramref name="source"/> under <paramref name="name"/>, whole or not at all; the name it got.</summary>
     string Save(IFileOperations files, string source, string name);
 
+    /// <summary>Whether a saved file can be shown in the folder it is in (the computer's file manager opens there).</summary>
+    bool CanShowFiles { get; }
+
+    /// <summary>Opens the file manager at <paramref name="savedFile"/>; a folder with no file manager to show does nothing.</summary>
+    void ShowInFolder(string savedFile);
+
     /// <summary>Removes what saves cut short left; the names removed. Only while no save runs.</summary>
     IReadOnlyList<string> RemoveLeftovers(IFileOperations files);
 }

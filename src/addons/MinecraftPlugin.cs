@@ -15,7 +15,7 @@ using Phone.Android.Files;
 /// hands the copy to the phone's file opener (Minecraft imports it) or to the native plugin to save under a
 /// name; downloads an add-on from an address; asks the plugin about installed apps. The plugin reports from
 /// a thread of its own; the reports are handed to the main thread, where <see cref="SaveReportMatcher"/> lets
-/// through one per save. The private copy itself is <see cref="AddonCopier"/>'s.
+/// through one per save, each to its own save. The private copy itself is <see cref="AddonCopier"/>'s.
 /// </summary>
 public sealed class MinecraftPlugin : Component
 {
@@ -59,14 +59,29 @@ public sealed class MinecraftPlugin : Component
         ArgumentNullException.ThrowIfNull(OnSuccess);
         ArgumentNullException.ThrowIfNull(OnError);
         var mainThread = SceneObject.Scene.Runtime.MainThread;
+        // Runs on the plugin's thread: what was handed over by the moment it reports is counted there, not when the
+        // main thread gets to it.
+        void Post(Action report, string what)
+        {
+            var sentAfter = reports.SavesHandedOver;
+            mainThread.Post(() => reports.Deliver(report, what, sentAfter));
+        }
+
         var callback = new McPluginCallback
         {
-            OnOperationSuccess = () => mainThread.Post(() => reports.Deliver(OnSuccess, "success")),
-            OnOperationError = message => mainThread.Post(() => reports.Deliver(() => OnError(message), $"an error ({message})")),
+            OnOperationSuccess = () => Post(OnSuccess, "success"),
+            OnOperationError = message => Post(() => OnError(message), $"an error ({message})"),
         };
         minecraftPlugin.CallStatic("SetCallbacks", callback);
         callbacks = callback;
     }
+
+    /// <summary>
+    /// The app told the oldest save of <paramref name="modName"/> still waited for as failed, having waited too long
+    /// for its report: that report, should it come, is logged and changes nothing, and the next report goes to the
+    /// next save.
+    /// </summary>
+    public void GiveUpOnSave(string modName) => reports.GiveUp(modName);
 
     public bool CheckMcpeInstalled() => minecraftPlugin.CallStatic<bool>("IsMcpeInstalled");
 
@@ -111,11 +126,8 @@ public sealed class MinecraftPlugin : Component
             OnCopyFailed?.Invoke(modName, failure);
 
             // The saving popup waits for a report; it gets the failure instead of waiting for ever.
-            if (callbacks is not null)
-            {
-                reports.SaveStarted();
-                callbacks.OnOperationError($"The add-on '{modName}' could not be copied.");
-            }
+            if (callbacks is { } registered)
+                reports.HandOver(modName, () => registered.OnOperationError($"The add-on '{modName}' could not be copied."));
 
             return;
         }
@@ -181,11 +193,11 @@ public sealed class MinecraftPlugin : Component
 
     private void CallAddModNative(string modName, string saveFileName)
     {
-        minecraftPlugin.CallStatic("ApplyMod", addonsPath + modName, saveFileName, ThisApp.Identifier + ".provider");
-
-        // The report is handed over through the main-thread queue, so it is counted in time although the plugin may already have sent it.
-        if (callbacks is not null)
-            reports.SaveStarted();
+        void ApplyMod() => minecraftPlugin.CallStatic("ApplyMod", addonsPath + modName, saveFileName, ThisApp.Identifier + ".provider");
+        if (callbacks is null)
+            ApplyMod();
+        else
+            reports.HandOver(modName, ApplyMod);
     }
 
     private AddonCopyFailure? MoveToPersistFolderInternal(string modName) => copier.MoveToPersistFolderInternal(modName);

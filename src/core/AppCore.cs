@@ -7,6 +7,7 @@ using Engine.Routines;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.Timing;
+using Target;
 
 namespace Lumivane.Core;
 
@@ -79,20 +80,20 @@ public sealed class AppCore : Component
             if (awaitingReport.Newest(modName) is { } save)
                 save.CopyFailure = failure;
         };
+        TargetSaves.Saved += (addonFile, savedFile) =>
+        {
+            if (awaitingReport.OldestUnsaved(Path.GetFileName(addonFile)) is { } save)
+                save.SavedFile = savedFile;
+        };
     }
 
     private void Report(string? error)
     {
         var save = awaitingReport.TakeReported();
-        if (save is { TimedOut: true })
-        {
-            Log.Warning($"The plugin reported on the save of add-on {save.ModId} after it had timed out; the report is dropped.");
-            return;
-        }
-
+        // A save is told under the name it got, in the folder it went into.
         var result = error is null
-            ? new InstallResult(save?.ModId, InstallResultKind.Saved)
-            : new InstallResult(save?.ModId, InstallResultKind.SaveFailed, save?.CopyFailure is { } copy ? InstallResult.FailureOf(copy) : InstallFailure.SaveRefused);
+            ? new InstallResult(save?.ModId, InstallResultKind.Saved) { SavedAs = Path.GetFileName(save?.SavedFile) ?? (save is null ? null : GetModDescription(save.ModId).modSaveName), Folder = Path.GetDirectoryName(save?.SavedFile) ?? TargetSaves.Folder }
+            : new InstallResult(save?.ModId, InstallResultKind.SaveFailed, save?.CopyFailure is { } copy ? InstallResult.FailureOf(copy) : InstallFailure.SaveRefused) { Folder = TargetSaves.Folder };
         windowsManager.HideSavingPopup(result);
     }
 
@@ -100,9 +101,10 @@ public sealed class AppCore : Component
     {
         for (var waited = 0f; waited < savingTimeout; waited += Time.RealFrameSeconds)
             yield return null;
-        save.TimedOut = true;
+        awaitingReport.GiveUp(save);
+        MinecraftPlugin.Instance.GiveUpOnSave(save.ModFileName);
         Log.Warning($"The plugin did not report on the save of add-on {save.ModId} within {savingTimeout} s; the save counts as failed.");
-        windowsManager.HideSavingPopup(new InstallResult(save.ModId, InstallResultKind.SaveFailed, InstallFailure.SaveTimedOut));
+        windowsManager.HideSavingPopup(new InstallResult(save.ModId, InstallResultKind.SaveFailed, InstallFailure.SaveTimedOut) { Folder = TargetSaves.Folder });
     }
 
     private static void RestoreLocale()

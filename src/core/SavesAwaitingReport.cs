@@ -3,9 +3,9 @@ using Engine.Jobs;
 namespace Lumivane.Core;
 
 /// <summary>
-/// The manual installs whose report the plugin still owes, oldest first: the plugin reports its saves in the
-/// order it was asked for them. A save that timed out was told to the user as failed; its report, should it
-/// still come, is taken off here and dropped.
+/// The manual installs whose outcome the user still waits for, oldest first. The bridge lets through only the
+/// reports of saves still waited for, in the order they were asked for; a save that timed out was told to the
+/// user as failed and leaves the list, and the bridge drops its report should it still come.
 /// </summary>
 internal sealed class SavesAwaitingReport
 {
@@ -19,7 +19,10 @@ internal sealed class SavesAwaitingReport
     }
 
     /// <summary>The newest save of that file that is still waited for, if any.</summary>
-    public SaveInProgress? Newest(string modFileName) => saves.LastOrDefault(s => s.ModFileName == modFileName && !s.TimedOut);
+    public SaveInProgress? Newest(string modFileName) => saves.LastOrDefault(s => s.ModFileName == modFileName);
+
+    /// <summary>The oldest save of that file still waited for whose file is not written yet: saves are written in the order asked.</summary>
+    public SaveInProgress? OldestUnsaved(string modFileName) => saves.FirstOrDefault(s => s.ModFileName == modFileName && s.SavedFile is null);
 
     /// <summary>The save that a report just received belongs to; none when the app started no save.</summary>
     public SaveInProgress? TakeReported()
@@ -31,6 +34,9 @@ internal sealed class SavesAwaitingReport
         oldest.Timer?.Kill();
         return oldest;
     }
+
+    /// <summary>The save timed out and was told as failed: no report is waited for any more.</summary>
+    public void GiveUp(SaveInProgress save) => saves.Remove(save);
 }
 
 /// <summary>One manual install between the plugin being asked and its report.</summary>
@@ -43,7 +49,8 @@ internal sealed class SaveInProgress(int modId, string modFileName)
     /// <summary>Why the private copy failed, when it did; the plugin's error report follows.</summary>
     public AddonCopyFailure? CopyFailure { get; set; }
 
-    public bool TimedOut { get; set; }
+    /// <summary>The file the save became, once it is written.</summary>
+    public string? SavedFile { get; set; }
 
     /// <summary>The job that gives up on the report.</summary>
     public Job? Timer { get; set; }

@@ -38,6 +38,7 @@ public sealed class AndroidDevice
         PhoneTarget = new InstallTarget("phone", Minecraft, new PhoneDownload(folders.Download), new PhoneLinks(profile, desktop));
         inUse.Target = PhoneTarget;
         Plugin = new PluginMinecraft(this);
+        Plugin.Saved += SavesMade.Of(runtime).Tell;
         Review = new StoreReviewService(this);
         FileOpener = new DeviceFileOpener(this);
         Browser = new DeviceBrowser(this);

@@ -34,6 +34,8 @@ public sealed class EmulatedMinecraft : ComMojangMinecraft
     /// <summary>Whether Minecraft is the app that opens files of this kind.</summary>
     public static bool Opens(string path) => FileTypes.Contains(Path.GetExtension(path), StringComparer.OrdinalIgnoreCase);
 
+    public override IReadOnlyList<string> PlacesLooked() => [];
+
     public override MinecraftFound? Find() => device.Profile.MinecraftInstalled ? new MinecraftFound(Launcher, ComMojang) : null;
 
     protected override MinecraftMessage? Starting(string subject, MinecraftFound? found) =>
@@ -42,17 +44,11 @@ public sealed class EmulatedMinecraft : ComMojangMinecraft
     protected override IEnumerable<MinecraftMessage> Told(string subject, MinecraftOutcome outcome, MinecraftFound? found) => outcome switch
     {
         MinecraftOutcome.Done done => done.Items.Select(i => new MinecraftMessage(MinecraftMessageKind.Imported, $"Successfully imported '{i.Name}'") { Subject = i.Name }),
-        MinecraftOutcome.AlreadyInstalled refused => [Failed(refused.Subject, refused.Detail, PackRefusalKind.AlreadyInstalled)],
-        MinecraftOutcome.Refused refused => [Failed(refused.Subject, refused.Detail, refused.Kind switch
-        {
-            RefusalKind.NewerInstalled => PackRefusalKind.NewerInstalled,
-            RefusalKind.Damaged => PackRefusalKind.Damaged,
-            RefusalKind.TooLarge => PackRefusalKind.TooLarge,
-            _ => PackRefusalKind.NotAValidAddon,
-        })],
-        _ => [Failed(subject, outcome.Detail, PackRefusalKind.NotAValidAddon)],
+        MinecraftOutcome.AlreadyInstalled refused => [Failed(refused.Subject, outcome)],
+        MinecraftOutcome.Refused refused => [Failed(refused.Subject, outcome)],
+        _ => [Failed(subject, outcome)],
     };
 
-    private static MinecraftMessage Failed(string subject, string reason, PackRefusalKind kind) =>
-        new(MinecraftMessageKind.ImportFailed, $"Failed to import '{subject}': {reason}") { Subject = subject, Refusal = kind };
+    private static MinecraftMessage Failed(string subject, MinecraftOutcome outcome) =>
+        new(MinecraftMessageKind.ImportFailed, $"Failed to import '{subject}': {outcome.Detail}") { Subject = subject, Outcome = outcome };
 }

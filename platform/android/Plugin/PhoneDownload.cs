@@ -11,6 +11,13 @@ internal sealed class PhoneDownload(string folder) : ISaveFolder
 {
     public string? Folder => folder;
 
+    // The phone's files app is not the app's to open.
+    public bool CanShowFiles => false;
+
+    public void ShowInFolder(string savedFile)
+    {
+    }
+
     public string Save(IFileOperations files, string source, string name)
     {
         if (!files.DirectoryExists(folder))

@@ -24,6 +24,7 @@ public sealed class PluginMinecraft
 
     private readonly AndroidDevice device;
     private readonly object gate = new();
+    private readonly List<(JavaProxy Proxy, string? Failure)> heldBack = [];
     private EmulatedActivity? activity;
     private JavaProxy? callbacks;
 
@@ -32,6 +33,9 @@ public sealed class PluginMinecraft
     /// <summary>Raised on the main thread as a save ends, before its report reaches the app: why it failed, or null when it saved.</summary>
     public event Action<string?>? SaveEnded;
 
+    /// <summary>Raised on the main thread as a save ends well, before its report reaches the app: the file saved and the file it became.</summary>
+    public event Action<string, string>? Saved;
+
     public bool IsInitialised
     {
         get
@@ -39,6 +43,21 @@ public sealed class PluginMinecraft
             lock (gate)
                 return activity is not null;
         }
+    }
+
+    /// <summary>Sends the reports held back so far, late, each from a worker thread of its own; how many there were.</summary>
+    public int SendHeldBackReports()
+    {
+        List<(JavaProxy Proxy, string? Failure)> late;
+        lock (gate)
+        {
+            late = [.. heldBack];
+            heldBack.Clear();
+        }
+
+        foreach (var (proxy, failure) in late)
+            device.Workers.Run(() => Invoke(proxy, failure));
+        return late.Count;
     }
 
     internal static JavaInterfaceDefinition CreateCallbackInterface() =>
@@ -144,8 +163,9 @@ public sealed class PluginMinecraft
             return $"File not found: {path}";
         if (RefusalOf(path) is { } refusal)
             return refusal;
-        var saved = saves.Save(files, path, name);
-        device.Log(LogLevel.Information, $"PluginMinecraft: saved {Path.Combine(download, saved)}");
+        var saved = Path.Combine(download, saves.Save(files, path, name));
+        device.Log(LogLevel.Information, $"PluginMinecraft: saved {saved}");
+        device.Post(() => Saved?.Invoke(path, saved));
         return null;
     }
 
@@ -175,6 +195,8 @@ public sealed class PluginMinecraft
         {
             case PluginReports.Never:
                 device.Log(LogLevel.Warning, "PluginMinecraft: the outcome of ApplyMod is held back, as the profile asks.");
+                lock (gate)
+                    heldBack.Add((proxy, failure));
                 break;
             case PluginReports.Twice:
                 Invoke(proxy, failure);

@@ -19,6 +19,8 @@ public abstract partial class ComMojangMinecraft : IInstalledMinecraft
 
     public event Action<MinecraftMessage>? Message;
 
+    public event Action<string, MinecraftOutcome>? InstallEnded;
+
     public ComMojangRules Rules { get; }
 
     protected TargetWork Work { get; }
@@ -27,6 +29,8 @@ public abstract partial class ComMojangMinecraft : IInstalledMinecraft
     protected object Working { get; } = new();
 
     public abstract MinecraftFound? Find();
+
+    public abstract IReadOnlyList<string> PlacesLooked();
 
     public void Install(string addonFile, Action<MinecraftOutcome>? done = null)
     {
@@ -38,7 +42,11 @@ public abstract partial class ComMojangMinecraft : IInstalledMinecraft
                 Work.Log(LogLevel.Information, $"Mended {folder}, left by an install that was cut short");
             var placed = writer.Install(addonFile);
             return new MinecraftOutcome.Done([.. placed.Select(p => new InstalledItem(p.Name, p.Replaced))], $"Installed {string.Join(", ", placed.Select(p => p.Folder))}");
-        }, (outcome, found) => Told(subject, outcome, found), Starting, done);
+        }, (outcome, found) => Told(subject, outcome, found), Starting, outcome =>
+        {
+            done?.Invoke(outcome);
+            InstallEnded?.Invoke(addonFile, outcome);
+        });
     }
 
     public IReadOnlyList<InstalledPackInfo> Packs()
@@ -147,7 +155,7 @@ public abstract partial class ComMojangMinecraft : IInstalledMinecraft
         }
     }
 
-    private static MinecraftOutcome Attempt(Func<MinecraftOutcome> work, MinecraftFound found)
+    private MinecraftOutcome Attempt(Func<MinecraftOutcome> work, MinecraftFound found)
     {
         try
         {
@@ -167,7 +175,7 @@ public abstract partial class ComMojangMinecraft : IInstalledMinecraft
         }
         catch (UnauthorizedAccessException e)
         {
-            return new MinecraftOutcome.NoPermission(found.ComMojang, e.Message);
+            return new MinecraftOutcome.NoPermission(RefusingFolder(found, e), e.Message);
         }
         catch (IOException e) when (IsDiskFull(e))
         {
@@ -179,6 +187,13 @@ public abstract partial class ComMojangMinecraft : IInstalledMinecraft
             return new MinecraftOutcome.Failed(e.Message);
         }
     }
+
+    // The folder to name to the user: the pack kind's folder the refused path lies in, else com.mojang itself.
+    private string RefusingFolder(MinecraftFound found, UnauthorizedAccessException e) =>
+        Rules.PackKinds.Select(k => Path.Combine(found.ComMojang, k.Folder()))
+            .Append(Path.Combine(found.ComMojang, ComMojangRules.WorldsFolder))
+            .FirstOrDefault(folder => e.Message.Contains(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal) || e.Message.Contains($"'{folder}'", StringComparison.Ordinal))
+            ?? found.ComMojang;
 
     // ENOSPC on Linux and macOS; ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
     private static bool IsDiskFull(IOException e) => e.HResult is 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027);

@@ -23,6 +23,9 @@ public sealed class TabletColumn : Component
     [SceneField]
     private List<string> wide = [];
 
+    /// <summary>How far the children placed from the top were moved down (negative) to stand in the middle; 0 on a phone.</summary>
+    public float VerticalShift { get; private set; }
+
     protected override void OnCreated()
     {
         if (!TabletScreen.IsUsed || Placement is not LayoutBox screen)
@@ -58,5 +61,6 @@ public sealed class TabletColumn : Component
         var shift = -top - (spare / 2) - contentTop;
         foreach (var rect in fromTop)
             rect.PivotOffset += new Vector2(0, shift);
+        VerticalShift = shift;
     }
 }

@@ -122,6 +122,14 @@ public sealed class WindowsManager : Component
         universalMessageController.ShowScreenDirectly();
     }
 
+    /// <summary>As <see cref="ShowUniversalMessage(string)"/>, with <paramref name="args"/> put into the text's places ({0}, {1}, ...).</summary>
+    public void ShowUniversalMessage(string localizedKey, params object[] args)
+    {
+        var wording = LocalizedStrings.Get("Translations", localizedKey);
+        universalMessageController.SetMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture, wording, args));
+        universalMessageController.ShowScreenDirectly();
+    }
+
     public void HideUniversalMessage() => universalMessageController.HideScreen(null);
 
     public void ShowConsentPage(Action? onConsentShown)

@@ -47,7 +47,8 @@ public sealed class DesktopOpenerTests(VirtualDisplay display) : IDisposable
 
         Assert.True(code == ExitCodes.Success, error);
         var texts = JsonDocument.Parse(output).RootElement.GetProperty("texts").EnumerateArray().Select(t => t.GetString());
-        Assert.Contains($"The desktop could not open {AdmobPolicy}: xdg-open ended with exit code 3", texts);
+        Assert.Contains($"Could not open {AdmobPolicy}", texts);
+        Assert.DoesNotContain(texts, t => t!.Contains("exit code", StringComparison.Ordinal));
     }
 
     private void FakeOpener(int exitCode)

@@ -3,6 +3,7 @@ using AppTestSupport;
 using Lumivane.Composition;
 using Packs;
 using Phone.Device;
+using Target;
 using TestSupport;
 
 namespace Lumivane.App.Tests.Desktop;
@@ -93,17 +94,39 @@ public sealed class DesktopTargetTests : IDisposable
         Assert.False(Directory.Exists(aside) || Directory.Exists(staged));
     }
 
-    [Fact]
-    public void Without_a_launchers_folder_Minecraft_is_not_installed_and_the_message_says_so()
+    [Theory]
+    [InlineData("en", "Minecraft was not found on this computer. The app looked in:", "start the app with --minecraft-folder DIR; the F1 panel shows the folder it uses.")]
+    [InlineData("ru", "Minecraft не найден на этом компьютере. Приложение искало в:", "запустите приложение с --minecraft-folder ПАПКА; панель F1 показывает, какую папку оно использует.")]
+    [InlineData("id", "Minecraft tidak ditemukan di komputer ini. Aplikasi mencari di:", "jalankan aplikasi dengan --minecraft-folder FOLDER; panel F1 menunjukkan folder yang dipakai.")]
+    public void Without_a_launchers_folder_the_message_says_where_the_app_looked_and_how_to_point_it_at_one(string language, string first, string last)
     {
-        using var app = Desktop();
+        using var app = Desktop(o => o with { Language = language });
         Assert.Equal(("desktop", null), Target(app));
 
         app.OpenInstallScreen(1);
+        Assert.DoesNotContain(app.Texts, t => t.Contains("opens Minecraft", StringComparison.Ordinal));
         app.Tap("InstallScreen/InstallButton");
 
         app.Until(a => a.Screens.Contains("UniversalMessage"), 3, "the message");
-        Assert.Contains("Minecraft is not installed on this device. Install Minecraft first, then try again.", app.Texts);
+        var message = Assert.Single(app.Texts, t => t.StartsWith(first, StringComparison.Ordinal));
+        Assert.EndsWith(last, message, StringComparison.Ordinal);
+        foreach (var place in new[] { FakeHome.LinuxLauncher, FakeHome.LinuxFlatpak })
+            Assert.Contains("• " + home.Path(place), message, StringComparison.Ordinal);
+        Assert.DoesNotContain("phone", message, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData("en", "Automatic install puts the add-on into Minecraft of mcpelauncher on this computer.")]
+    [InlineData("ru", "Автоматическая установка добавит аддон в Minecraft (mcpelauncher) на этом компьютере.")]
+    [InlineData("id", "Pemasangan otomatis menaruh add-on ke Minecraft mcpelauncher di komputer ini.")]
+    public void The_install_screen_says_into_which_Minecraft_the_add_on_goes(string language, string hint)
+    {
+        home.Minecraft(FakeHome.LinuxLauncher);
+        using var app = Desktop(o => o with { Language = language });
+
+        app.OpenInstallScreen(0);
+
+        Assert.Contains(app.Texts, t => t.StartsWith(hint, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -149,7 +172,7 @@ public sealed class DesktopTargetTests : IDisposable
             app.OpenInstallScreen(2);
             app.Tap("InstallScreen/SaveButton");
             app.UntilPage("InstallResultScreen");
-            app.Until(a => a.Texts.Contains($"Saved as '{name}' in {downloads}"), 3, "the save's message");
+            app.Until(a => a.Texts.Contains($"Saved as “{name}” in {downloads}."), 3, "the save's result");
             app.Leave("BackToModsButton", "ModSelection");
         }
 
@@ -158,10 +181,64 @@ public sealed class DesktopTargetTests : IDisposable
         Assert.False(Directory.Exists(app.Download) && Directory.EnumerateFileSystemEntries(app.Download).Any());
     }
 
-    private RealApp Desktop(Func<AppOptions, AppOptions>? adjust = null)
+    [Fact]
+    public void A_folder_given_by_minecraft_folder_is_installed_into_and_remembered_until_the_F1_panel_forgets_it()
+    {
+        var chosen = home.Path("games/elsewhere/com.mojang");
+        Directory.CreateDirectory(chosen);
+        using var phone = new TempFolder();
+        using (var app = Desktop(o => o with { MinecraftFolder = chosen }, phone))
+        {
+            Assert.Equal(("desktop", chosen), Target(app));
+            Install(app, 0);
+            app.Until(a => a.Texts.Contains($"The add-on is in Minecraft of {chosen}. Turn it on in a world's settings to play with it."), 3, "the install");
+            Assert.Single(Directory.GetDirectories(Path.Combine(chosen, "behavior_packs")));
+        }
+
+        // A later start without the option: the folder is remembered in the app's preferences.
+        using (var app = Desktop(o => o with { DeveloperOverlay = true }, phone))
+        {
+            Assert.Equal(("desktop", chosen), Target(app));
+            Assert.Equal(chosen, app.Runtime.Services.Get<Engine.Storage.IPreferenceStore>().ReadText("minecraftFolder"));
+            app.App.Host.Input.Key("F1");
+            app.Wait(0.1f);
+            Assert.Contains($"Minecraft folder: {chosen} (tap to forget)", app.Texts);
+            app.Automation.Tap("Knob-minecraft-folder");
+            Assert.Contains("Minecraft folder: the launchers' (--minecraft-folder DIR)", app.Texts);
+            Assert.Equal(("desktop", null), Target(app));
+            Assert.False(app.Runtime.Services.Get<Engine.Storage.IPreferenceStore>().Contains("minecraftFolder"));
+        }
+    }
+
+    [Fact]
+    public void A_minecraft_folder_that_is_not_there_stops_the_start_with_why()
+    {
+        var missing = home.Path("nothing/here");
+        var error = Assert.Throws<StartupException>(() => Desktop(o => o with { MinecraftFolder = missing }).Dispose());
+        Assert.StartsWith($"--minecraft-folder: {missing} is not a folder.", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void After_a_save_Show_in_folder_opens_the_file_manager_at_the_saved_file()
+    {
+        var shell = new RecordingShell();
+        using var app = Desktop(o => o with { DesktopShell = shell });
+        app.OpenInstallScreen(2);
+        app.Tap("InstallScreen/SaveButton");
+        app.UntilPage("InstallResultScreen");
+        app.Until(a => a.Texts.Contains("Show in folder"), 3, "the saved result");
+
+        app.Tap("ShowInFolderButton");
+
+        Assert.Equal([Path.Combine(home.Downloads, "Stone Golems.mcaddon")], shell.Shown);
+        Assert.Empty(shell.Opened);
+    }
+
+    private RealApp Desktop(Func<AppOptions, AppOptions>? adjust = null, TempFolder? phone = null)
     {
         var app = new RealApp(new AppSetup
         {
+            Phone = phone,
             ConsentGiven = true,
             Options = o => (adjust ?? (x => x))(o with { Target = DeviceTarget.Desktop, Environment = home.Environment }),
         });
@@ -217,5 +294,16 @@ public sealed class DesktopTargetTests : IDisposable
         manifest["header"]!["version"] = new JsonArray(0, 0, 1);
         File.WriteAllText(manifestPath, manifest.ToJsonString());
         File.WriteAllText(Path.Combine(folder, "dropped-in-the-new-version.json"), "{}");
+    }
+
+    private sealed class RecordingShell : IDesktopShell
+    {
+        public List<string> Opened { get; } = [];
+
+        public List<string> Shown { get; } = [];
+
+        public void Open(string fileOrAddress) => Opened.Add(fileOrAddress);
+
+        public void ShowInFolder(string file) => Shown.Add(file);
     }
 }

@@ -80,17 +80,13 @@ public sealed class InstallTests
 
         app.OpenInstallScreen(0);
         app.Tap("InstallScreen/InstallButton");
-        app.UntilPage("InstallResultScreen");
-        app.Settle();
-        Assert.Contains(started, app.Texts);
-        Assert.Contains(imported, app.Texts);
+        app.Until(a => a.Texts.Contains(started), 3, "the import's start");
+        app.Until(a => a.Texts.Contains(imported) && !a.Texts.Contains(started), 3, "the import's outcome, after the start");
 
         app.Leave("BackToModsButton", "ModSelection");
         app.OpenInstallScreen(0);
         app.Tap("InstallScreen/InstallButton");
-        app.UntilPage("InstallResultScreen");
-        app.Settle();
-        Assert.Contains(refused, app.Texts);
+        app.Until(a => a.Texts.Contains(refused), 5, "the refusal");
         Assert.Single(app.Log.Messages(LogLevel.Warning), m => m.StartsWith("Failed to import 'Glowing Torches': this pack is already installed (uuid ", StringComparison.Ordinal));
     }
 }

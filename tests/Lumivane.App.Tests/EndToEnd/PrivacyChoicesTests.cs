@@ -93,9 +93,10 @@ public sealed class PrivacyChoicesTests
         app.UntilPage("ConsentScreen");
         Assert.False(Toggle(app, "AdmobToggle").IsOn);
 
-        // Accept on the consent text allows both; the card sinks out, and the user opens the choices again at once.
-        app.Tap("SettingsButton");
-        app.TapText("Accept");
+        // Both switched on and saved; the card sinks out, and the user opens the choices again at once.
+        app.Tap("AdmobToggle");
+        app.Tap("VantorAdsToggle");
+        app.TapText("Save choices");
         Assert.Contains("ConsentScreen", app.Screens);
         app.Tap("PrivacyChoicesButton");
         app.UntilPage("ConsentScreen");
@@ -128,8 +129,9 @@ public sealed class PrivacyChoicesTests
         // The consent screen draws no banner; the facade keeps AdMob's as its current one, hidden.
         Assert.Equal(("None", "AdMob"), (app.Banner, app.State().GetProperty("currentBanner").GetString()));
 
+        // A draft until it is saved.
         app.Tap("AdmobToggle");
-        Assert.Equal(("1", "true"), Stored(app));
+        Assert.Equal(("0", "true"), Stored(app));
         app.TapText("Save choices");
         app.UntilPage("PrivacyScreen");
         app.Until(a => a.Banner == "AdMob", 3, "the privacy screen's banner");

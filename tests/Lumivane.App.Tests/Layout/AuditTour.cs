@@ -14,6 +14,9 @@ public static class AuditTour
 {
     private const float Settle = 1f;
 
+    /// <summary>How long a toast stands (MinecraftToasts.SecondsShown): the next one comes after it.</summary>
+    private const float ToastSeconds = 3f;
+
     /// <summary>Game time after which the ads timer lets the next full-screen ad come.</summary>
     private const float AdsApart = 10.5f;
 
@@ -91,6 +94,15 @@ public static class AuditTour
             a.UntilPage("InstallResultScreen");
             a.Settle();
         }),
+        // The two-pack add-on: a toast for each pack, one after the other, over its result.
+        new("two-pack install result", a =>
+        {
+            BackToInstall(a, 2);
+            a.Tap("InstallScreen/InstallButton");
+            a.UntilPage("InstallResultScreen");
+            a.Settle();
+        }),
+        new("two-pack install result, the second pack's toast", a => a.Wait(ToastSeconds)),
         new("saved result", a =>
         {
             BackToInstall(a, 0);
@@ -207,7 +219,7 @@ public static class AuditTour
     private static void BackToInstall(RealApp app, int id)
     {
         app.Back();
-        app.Until(a => a.AdShown || a.Page is "ModSelection" or "Description0", 3, "the way back from the result or an interstitial");
+        app.Until(a => a.AdShown || a.Page == "ModSelection" || a.Page.StartsWith("Description", StringComparison.Ordinal), 3, "the way back from the result or an interstitial");
         if (app.AdShown)
             app.Tap("FullScreenAd/Close", within: 15);
         app.Until(a => a.Page == "ModSelection" || a.Page == $"Description{id}", 3, "the list or the description");

@@ -7,7 +7,8 @@ namespace Lumivane.App.Tests.Layout;
 /// What a store, ad network or accessibility reviewer checks on one screen, from the automation's dump:
 /// touch targets, contrast and size of texts, texts that overflow their box or lie under a notch, controls
 /// near the banner or outside the safe area, controls without a label, a word alone on the last line of a title or a button,
-/// titles and button captions that take more than one line, and, on a tablet, bands of screen left blank.
+/// titles and button captions that take more than one line, on a tablet, bands of screen left blank, and toasts: one at a
+/// time, over no control and not over the banner.
 /// Each finding names the control and the rule.
 /// </summary>
 public static class LayoutAudit
@@ -23,6 +24,9 @@ public static class LayoutAudit
     /// quarter, less than a card of the tablet's list. More reads as a phone's layout left on a larger screen.
     /// </summary>
     public const double MaxBlankBandShare = 0.25;
+
+    // A toast's box reaches this far beyond its texts (its caption's and message's margins).
+    private const double ToastMargin = 14;
 
     public static IEnumerable<string> Check(IReadOnlyList<DumpedControl> dump, PhoneShape shape)
     {
@@ -52,12 +56,32 @@ public static class LayoutAudit
 
         foreach (var finding in CheckSpacing(dump, controls))
             yield return finding;
+        foreach (var finding in CheckToasts(dump, banners))
+            yield return finding;
     }
 
     /// <summary>
     /// A finger needs room between two things it can tap, and a text needs room from the controls beside it: at
     /// least <see cref="MinSpacing"/> dp, one step of the 8 dp grid. A text drawn on a control is part of it.
     /// </summary>
+    private static IEnumerable<string> CheckToasts(IReadOnlyList<DumpedControl> dump, List<DumpRect> banners)
+    {
+        var toasts = dump.Where(IsToast).GroupBy(c => string.Join('/', c.Path.Split('/').Take(2))).ToList();
+        if (toasts.Count > 1)
+            yield return $"{toasts.Count} toasts at once ({string.Join(", ", toasts.Select(t => t.Key))}), not one";
+        foreach (var toast in toasts)
+        {
+            var texts = toast.Select(c => c.Dp).ToList();
+            double x0 = texts.Min(r => r.X) - ToastMargin, y0 = texts.Min(r => r.Y) - ToastMargin;
+            double x1 = texts.Max(r => r.X + r.Width) + ToastMargin, y1 = texts.Max(r => r.Y + r.Height) + ToastMargin;
+            var box = new DumpRect(x0, y0, x1 - x0, y1 - y0);
+            foreach (var control in dump.Where(c => c.Tappable && !IsToast(c) && !IsBanner(c) && Intersect(box, c.ShownDp) is not null))
+                yield return $"{toast.Key}: covers {control.Path}";
+            if (banners.Any(b => Intersect(box, b) is not null))
+                yield return $"{toast.Key}: covers the banner";
+        }
+    }
+
     private static IEnumerable<string> CheckSpacing(IReadOnlyList<DumpedControl> dump, List<DumpedControl> controls)
     {
         var tappable = controls.Where(c => !IsOthers(c)).ToList();
@@ -189,6 +213,8 @@ public static class LayoutAudit
     private static bool IsOthers(DumpedControl c) =>
         c.Path.StartsWith("StoreReviewDialog/", StringComparison.Ordinal) || c.Path.StartsWith("MinecraftToasts/", StringComparison.Ordinal)
         || c.Path.StartsWith("AdsOverlay/FullScreenAd/", StringComparison.Ordinal);
+
+    private static bool IsToast(DumpedControl c) => c.Path.StartsWith("MinecraftToasts/", StringComparison.Ordinal);
 
     private static bool IsBanner(DumpedControl c) => c.Path.Contains("/Banner (", StringComparison.Ordinal);
 

@@ -1,5 +1,6 @@
 using AppTestSupport;
 using Engine.UI;
+using Lumivane.Composition.Automation;
 
 namespace Lumivane.App.Tests.Layout;
 
@@ -80,6 +81,45 @@ public sealed class LayoutAuditTests
         // Between the text's last line and the buttons: the gap the card keeps, not a third of it empty.
         var gap = settings.Y - (text.Y + text.Height);
         Assert.InRange(gap, 8, 32);
+    }
+
+    [Theory]
+    [InlineData("small", "ru")]
+    [InlineData("notched", "id")]
+    [InlineData("default", "en")]
+    public void The_two_pack_add_ons_toasts_come_one_at_a_time_clear_of_every_control(string shapeName, string language)
+    {
+        var shape = PhoneShape.Named(shapeName);
+        using var app = new RealApp(AuditTour.Setup(shape, language) with { ConsentGiven = true });
+        app.UntilPage("MainMenu", within: 15);
+        app.OpenInstallScreen(2);
+        app.Tap("InstallScreen/InstallButton");
+
+        var toasts = new HashSet<string>();
+        for (var waited = 0f; waited < 9; waited += 0.25f)
+        {
+            app.Wait(0.25f);
+            var dump = AuditTour.Dump(app);
+            toasts.UnionWith(dump.Where(c => c.Path.StartsWith("MinecraftToasts/", StringComparison.Ordinal)).Select(c => c.Path.Split('/')[1]));
+            Assert.DoesNotContain(LayoutAudit.Check(dump, shape), f => f.StartsWith("MinecraftToasts/", StringComparison.Ordinal) || f.Contains("toasts at once", StringComparison.Ordinal));
+        }
+
+        // The start, then one toast for each of the two packs.
+        Assert.Equal(3, toasts.Count);
+    }
+
+    [Fact]
+    public void The_audit_names_toasts_that_stack_or_cover_a_control()
+    {
+        static DumpedControl Text(string path, double y) => new(path, "Label", new(0, 0, 0, 0), new(34, y, 292, 20), new(34, y, 292, 20), false, "Imported", 14, false, "#FFFFFF", "#000000", 21, null, null);
+        var button = new DumpedControl("Canvas/InstallResultScreen/RateUsButton", "Button", new(0, 0, 0, 0), new(23, 400, 313, 50), new(23, 400, 313, 50), true, null, null, false, null, null, null, null, null, "Rate us");
+        IReadOnlyList<DumpedControl> dump = [button, Text("MinecraftToasts/Toast1/Message", 420), Text("MinecraftToasts/Toast2/Message", 520)];
+
+        var findings = LayoutAudit.Check(dump, PhoneShape.Small).ToList();
+
+        Assert.Contains("2 toasts at once (MinecraftToasts/Toast1, MinecraftToasts/Toast2), not one", findings);
+        Assert.Contains("MinecraftToasts/Toast1: covers Canvas/InstallResultScreen/RateUsButton", findings);
+        Assert.DoesNotContain(findings, f => f.StartsWith("MinecraftToasts/Toast2:", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -11,26 +11,43 @@ public sealed class OverlayTests
     private static string Addon(string file) => Path.Combine(AppContext.BaseDirectory, "assets", "addons", file);
 
     [Fact]
-    public void Minecraft_shows_its_import_messages_as_toasts_the_newest_three_for_four_seconds()
+    public void Minecrafts_import_messages_come_one_at_a_time_in_order_and_a_started_import_gives_way()
     {
         using var app = new RealApp(Launch.OnPages(o => o with { FixedStep = 0.1f }));
         var minecraft = app.App.Device.Minecraft;
+        static bool IsToast(string t) => t.StartsWith("Import", StringComparison.Ordinal) || t.StartsWith("Success", StringComparison.Ordinal);
 
         minecraft.Install(Addon("glowing-torches.mcpack"));
         app.Automation.Advance(0.1f);
-        Assert.Contains("Import started...", app.Texts);
-        Assert.Contains("Successfully imported 'Glowing Torches'", app.Texts);
-
+        Assert.Equal(["Import started..."], app.Texts.Where(IsToast));
+        app.App.Device.Workers.WaitUntilIdle(TimeSpan.FromSeconds(30));
         minecraft.Install(Addon("crystal-blocks.mcpack"));
+        app.App.Device.Workers.WaitUntilIdle(TimeSpan.FromSeconds(30));
+
+        var seen = new List<string>();
+        for (var step = 0; step < 120; step++)
+        {
+            app.Automation.Advance(0.1f);
+            var shown = app.Texts.Where(IsToast).ToList();
+            Assert.True(shown.Count <= 1, string.Join(" | ", shown));
+            if (shown.Count == 1 && (seen.Count == 0 || seen[^1] != shown[0]))
+                seen.Add(shown[0]);
+        }
+
+        // Each start stands long enough to be read, then gives way to its outcome, which waited behind it.
+        Assert.Equal(["Import started...", "Successfully imported 'Glowing Torches'", "Import started...", "Successfully imported 'Crystal Blocks'"], seen);
+        Assert.DoesNotContain(app.Texts, IsToast);
+    }
+
+    [Fact]
+    public void A_toast_takes_no_tap()
+    {
+        using var app = new RealApp(Launch.OnPages(o => o with { FixedStep = 0.1f }));
+        app.App.Device.Minecraft.Install(Addon("glowing-torches.mcpack"));
         app.Automation.Advance(0.1f);
-        var toasts = app.Texts.Where(t => t.StartsWith("Import", StringComparison.Ordinal) || t.StartsWith("Success", StringComparison.Ordinal)).ToList();
-        Assert.Equal(["Successfully imported 'Glowing Torches'", "Import started...", "Successfully imported 'Crystal Blocks'"], toasts);
+        Assert.Contains("Import started...", app.Texts);
 
-        // The toasts take no taps: the page under them still does.
         app.Automation.Tap("OpenHelp");
-
-        app.Automation.Advance(4f);
-        Assert.DoesNotContain(app.Texts, t => t.Contains("imported", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -61,8 +61,10 @@ public sealed class WindowTests
         app.App.Device.Minecraft.Install(Path.Combine(AppContext.BaseDirectory, "assets", "addons", "stone-golems.mcaddon"));
         new ReviewClient().RequestReviewFlow().Completed += r => new ReviewClient().LaunchReviewFlow(r.Result!);
 
-        // The window's frames do not wait for Minecraft's thread: the import's toast comes once the import is done.
+        // The window's frames do not wait for Minecraft's thread: the import's toast comes once the import is done,
+        // after the start's.
         app.Settle();
+        app.Until(a => a.Texts.Contains("Successfully imported 'Stone Golems (behaviour)'"), 3, "the first pack's toast");
         app.Automation.Tap("Star5");
         var shot = Path.Combine(Shots, "toasts-and-rating.png");
 

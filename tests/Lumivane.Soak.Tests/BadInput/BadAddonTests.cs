@@ -22,7 +22,7 @@ public sealed class BadAddonTests
         { "missing", true, "The add-on {assets}/addons/stone-golems.mcaddon could not be read: ", Missing },
         { "path parts", false, "The add-on name '../stone-golems.mcaddon' was refused", Missing },
         { "path parts", true, "The add-on name '../stone-golems.mcaddon' was refused", Missing },
-        { "corrupt", false, "Failed to import 'stone-golems.mcaddon': the file is not a valid archive", "Failed to import 'stone-golems.mcaddon'" },
+        { "corrupt", false, "Failed to import 'stone-golems.mcaddon': the file is not a valid archive", "The add-on's file is damaged or is not an add-on, so nothing was installed." },
     };
 
     [Theory]
@@ -40,7 +40,7 @@ public sealed class BadAddonTests
         var line = logged.Replace("{assets}", app.Assets.Folder, StringComparison.Ordinal);
         Assert.Contains(app.Log.Lines, l => l.Level >= LogLevel.Warning && l.Message.StartsWith(line, StringComparison.Ordinal));
         Assert.Contains(app.Texts, t => t.StartsWith(shown, StringComparison.Ordinal));
-        Assert.Contains(spoilt == "corrupt" ? "All done!" : manual ? "Could not save the add-on" : "Could not install the add-on", app.Texts);
+        Assert.Contains(manual ? "Not saved" : "Not installed", app.Texts);
         Assert.Empty(Directory.GetFiles(app.App.Device.Folders.Download));
 
         automation.Tap("InstallResultScreen/BackToModsButton");

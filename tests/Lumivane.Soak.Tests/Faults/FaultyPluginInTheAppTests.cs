@@ -28,7 +28,7 @@ public sealed class FaultyPluginInTheAppTests
         Assert.True(scene.FindObject("Canvas/InstallResultScreen")!.IsActiveInTree);
         Assert.Single(app.Log.Messages(LogLevel.Information), m => m == "Page -> InstallResultScreen (UIPage)");
         Assert.Single(app.Log.Messages(LogLevel.Warning), m => m.EndsWith("for no save in progress; the report is dropped.", StringComparison.Ordinal));
-        Assert.Contains(error != "none" ? "Could not save the add-on" : "Saved", app.Texts);
+        Assert.Contains(error != "none" ? "Not saved" : "Saved", app.Texts);
 
         automation.Tap("InstallResultScreen/BackToModsButton");
         automation.Advance(3);

@@ -52,20 +52,21 @@ public sealed class ShownMatchesStoredTests
         app.UntilPage("PrivacyScreen");
         app.Tap("PrivacyChoicesButton");
         app.UntilPage("ConsentScreen");
-        app.Tap("AdmobToggle");
         var invariant = new PrivacyChoicesShowStored();
-        Assert.Null(invariant.Violation(watched.Life));
-
         var toggle = app.Control<Toggle>("Canvas/ConsentScreen", "AdmobToggle");
         if (planted == "the switch set aside from the store")
             toggle.SetIsOnQuietly(!toggle.IsOn);
-        else if (planted.Length > 0)
-            watched.Life.Preferences.WriteText(AdsManager.IsAdmobNpaKey, "1");
+        var violations = new List<string?> { invariant.Violation(watched.Life) };
 
-        var violation = invariant.Violation(watched.Life);
+        // Switched, it is a draft that is not stored yet.
+        app.Tap("AdmobToggle");
+        if (planted == "the store changed under the switch")
+            watched.Life.Preferences.WriteText(AdsManager.IsAdmobNpaKey, "0");
+        violations.Add(invariant.Violation(watched.Life));
+
         if (planted.Length == 0)
-            Assert.Null(violation);
+            Assert.All(violations, Assert.Null);
         else
-            Assert.NotNull(violation);
+            Assert.Contains(violations, v => v is not null);
     }
 }

@@ -213,7 +213,7 @@ public sealed class SceneFileTests
             "Description0" => () => router.ShowAppDescriptionScreen(0),
             "Description2" => () => router.ShowAppDescriptionScreen(2),
             "InstallScreen" => () => router.ShowInstallModScreen(0),
-            "InstallResultScreen" => () => router.ShowInstallModResultScreen(new InstallResult(0, InstallResultKind.HandedToMinecraft)),
+            "InstallResultScreen" => () => router.ShowInstallModResultScreen(new InstallResult(0, InstallResultKind.Installed)),
             "HelpScreen" => router.ShowHelpScreen,
             "PrivacyScreen" => () => router.ShowPolicyScreen(null),
             "ConsentScreen" => () => router.ShowConsentPage(null),
@@ -256,7 +256,7 @@ public sealed class SceneFileTests
         app.Tap("UniversalMessage/Card/YesButton");
 
         // No tap leads here on a phone without Minecraft.
-        router.ShowInstallModResultScreen(new InstallResult(0, InstallResultKind.HandedToMinecraft));
+        router.ShowInstallModResultScreen(new InstallResult(0, InstallResultKind.Installed));
         Reached(app, "InstallResultScreen");
         router.ShowHelpScreen();
         Reached(app, "HelpScreen");

@@ -91,6 +91,23 @@ public sealed class ConsentScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheBackKeyTakesTheSettingsPageBackToTheTextAndLeavesTheQuestionUnanswered()
+    {
+        app.Tap("ConsentScreen/Card/SettingsButton");
+        app.Tap("AdmobToggle");
+
+        app.BackAndSettle();
+        Assert.True(View.MainSubPage!.IsActive);
+        Assert.False(View.SettingsSubPage!.IsActive);
+
+        app.BackAndSettle();
+        Assert.Equal("ConsentScreen", app.Page);
+        Assert.Contains("Your privacy", app.Texts);
+        Assert.False(Prefs.Contains("IsVantorAdsConsent"));
+        Assert.True(app.Resolve<AdsManager>().NeedShowConsent);
+    }
+
+    [Fact]
     public void ThePolicyButtonsOpenTheirPagesInTheBrowser()
     {
         var opened = new List<string>();

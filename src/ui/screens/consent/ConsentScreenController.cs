@@ -5,10 +5,11 @@ namespace Lumivane.UI.ConsentScreen;
 
 /// <summary>
 /// Asks whether each ad network may personalise its ads. On the consent text, Accept allows both and
-/// Refuse allows neither; on the settings page each toggle stores its choice at once, and Accept
-/// (there "Save choices") stores both from the toggles. Once both choices are stored the screen is
-/// only opened again from the privacy screen: it then opens on the settings page, showing them, and
-/// goes back to where it was opened from.
+/// Refuse allows neither; on the settings page Accept (there "Save choices") stores both from the
+/// toggles, and "Back" and the back key return to the text. On the first start each toggle also stores
+/// its choice at once. Once both choices are stored the screen is only opened again from the privacy
+/// screen: it then shows the stored choices on the settings page and never the text; "Back" and the back
+/// key go back to where it was opened from and store nothing, and only "Save choices" (or Refuse) stores.
 /// </summary>
 public sealed class ConsentScreenController : BaseScreenController
 {
@@ -24,7 +25,10 @@ public sealed class ConsentScreenController : BaseScreenController
     // Opened again to change stored choices, rather than asked for on the first start.
     private bool isReopened;
 
-    /// <summary>Run when the screen is accepted; set by the router before the screen is shown, and kept.</summary>
+    /// <summary>Whether the screen was opened again to change stored choices: its switches are then a draft until "Save choices".</summary>
+    public bool IsReopened => isReopened;
+
+    /// <summary>Run when the screen is answered, or, opened again, when it goes back; set by the router before the screen is shown, and kept.</summary>
     public Action? OnConsentClose { get; set; }
 
     protected override void OnCreated()
@@ -59,6 +63,15 @@ public sealed class ConsentScreenController : BaseScreenController
             currentView?.ShowConsentText();
     }
 
+    // The back key does what "Back" does, wherever that button is shown: the first start's question itself is
+    // not skipped by it.
+    protected override void OnFrame()
+    {
+        if (currentView is { IsShowingToggles: true, SettingsButton: { } back }
+            && back.IsEnabledInActiveTree && back.Usable && BackKeyTurn.IsFor(View.Page))
+            OnSettingsButtonClick();
+    }
+
     protected override void SubscribeListeners()
     {
         if (currentView is null)
@@ -85,21 +98,35 @@ public sealed class ConsentScreenController : BaseScreenController
         currentView.VantorPolicyButton?.Clicked.StopCodeListeners();
     }
 
-    private void OnAdmobToggleChanged(bool isOn) => adsManager.IsPersonalizeAdmobAds = isOn;
+    // On the first start a switch stores at once, so that half an answer outlives a restart; opened again, the
+    // switches are only a draft until "Save choices".
+    private void OnAdmobToggleChanged(bool isOn)
+    {
+        if (!isReopened)
+            adsManager.IsPersonalizeAdmobAds = isOn;
+    }
 
-    private void OnVantorAdsToggleChanged(bool isOn) => adsManager.IsPersonalizeVantorAds = isOn;
+    private void OnVantorAdsToggleChanged(bool isOn)
+    {
+        if (!isReopened)
+            adsManager.IsPersonalizeVantorAds = isOn;
+    }
 
+    // "Settings" on the text, "Back" on the settings page.
     private void OnSettingsButtonClick()
     {
         soundsManager.PlayClick();
-        currentView?.ShowToggles();
+        if (isReopened)
+            Leave();
+        else
+            currentView?.ShowToggles();
     }
 
     // On the consent text it allows both; on the settings page it saves what the toggles show.
     private void OnAcceptButtonClick()
     {
         soundsManager.PlayClick();
-        var fromToggles = currentView?.IsShowingToggles == true;
+        var fromToggles = isReopened || currentView?.IsShowingToggles == true;
         Close(
             !fromToggles || currentView?.AdmobToggle?.IsOn == true,
             !fromToggles || currentView?.VantorAdsToggle?.IsOn == true);
@@ -115,8 +142,12 @@ public sealed class ConsentScreenController : BaseScreenController
     {
         adsManager.IsPersonalizeAdmobAds = admobPersonalised;
         adsManager.IsPersonalizeVantorAds = vantorAdsPersonalised;
+        Leave();
+    }
 
-        // Answered: what follows (the loading screen's app-open ad) need not wait for the card to sink away.
+    private void Leave()
+    {
+        // What follows (the loading screen's app-open ad) need not wait for the card to sink away.
         adsManager.IsConsentCardUp = false;
         if (isReopened)
             GoBack();

@@ -1,18 +1,22 @@
 using System.Collections;
+using System.Globalization;
 using Engine.Injection;
 using Engine.Jobs;
 using Engine.Localization;
 using Engine.Routines;
 using Lumivane.Core;
+using Target;
 
 namespace Lumivane.UI.InstallScreen;
 
 /// <summary>
-/// Installs the add-on it was given: automatically (Minecraft imports the handed-over copy) or
-/// manually (the plugin saves it under its save name behind the saving popup).
+/// Installs the add-on it was given: automatically (Minecraft gets the copy, and the result screen tells how its
+/// install went) or manually (the plugin saves it under its save name behind the saving popup).
 /// </summary>
 public sealed class InstallScreenController : InstallScreenBaseController
 {
+    private const string Table = "Translations";
+
     private InstallScreenView? currentView;
 
     [FromContainer]
@@ -22,14 +26,42 @@ public sealed class InstallScreenController : InstallScreenBaseController
 
     public int ModId => modId;
 
-    /// <summary>Sets the add-on to install and shows its name and its supported versions, from the key "versions_" + (id + 1).</summary>
+    /// <summary>Sets the add-on to install and shows its name, its supported versions (from the key "versions_" + (id + 1)) and where it will go.</summary>
     public void Init(int id)
     {
         modId = id;
         if (currentView?.VersionsText is { } label)
-            label.Text = LocalizedStrings.Get("Translations", "versions_" + (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            label.Text = LocalizedStrings.Get(Table, "versions_" + (id + 1).ToString(CultureInfo.InvariantCulture));
         if (currentView?.AddonNameText is { } name)
-            name.Text = LocalizedStrings.Get("Translations", appCore.GetModDescription(id).nameKey);
+            name.Text = LocalizedStrings.Get(Table, appCore.GetModDescription(id).nameKey);
+        ShowWhereItGoes();
+    }
+
+    /// <summary>
+    /// The automatic install of add-on <paramref name="modId"/>: with Minecraft missing, the message says so; else the
+    /// result screen comes (through <paramref name="showResult"/>, the router's by default), waiting for Minecraft,
+    /// and then the copy is made and handed over.
+    /// </summary>
+    internal static void InstallAutomatically(WindowsManager windowsManager, AppCore appCore, int modId, Action<InstallResult>? showResult = null)
+    {
+        var bridge = MinecraftPlugin.Instance;
+        if (!bridge.CheckMcpeInstalled())
+        {
+            NotInstalledMessage.Show(windowsManager);
+            return;
+        }
+
+        (showResult ?? windowsManager.ShowInstallModResultScreen)(new InstallResult(modId, InstallResultKind.Installing) { Launcher = TargetMinecraft.Find()?.Launcher });
+        bridge.AddModFromApp(appCore.GetModDescription(modId).modFileName);
+    }
+
+    /// <summary>The manual install of add-on <paramref name="modId"/>: the saving popup stays until the plugin reports or the save times out.</summary>
+    internal static void Save(WindowsManager windowsManager, AppCore appCore, int modId)
+    {
+        var modDescription = appCore.GetModDescription(modId);
+        windowsManager.ShowSavingPopup();
+        appCore.BeginSave(modId);
+        Job.Make(InstalModManuallyJob(modDescription)).Start();
     }
 
     protected override void OnCreated()
@@ -58,43 +90,33 @@ public sealed class InstallScreenController : InstallScreenBaseController
         MinecraftPlugin.Instance.AddModFromAppManually(modDescription.modFileName, modDescription.modSaveName);
     }
 
-    // The copy is made (blocking) before the result screen comes, so that the screen says whether Minecraft got the
-    // add-on; how Minecraft's import went, Minecraft says itself.
-    private void OnInstallAutoButtonClick()
+    // On a phone, Minecraft opens and imports what it is handed; on a computer the app puts the packs into the
+    // Minecraft it found, which the hint names.
+    private void ShowWhereItGoes()
     {
-        soundsManager.PlayClick();
-        var bridge = MinecraftPlugin.Instance;
-        if (!bridge.CheckMcpeInstalled())
+        if (currentView?.HintText is not { } hint || hint.FindComponent<LocalizedLabel>() is not { } words)
+            return;
+        if (!TargetMinecraft.OnComputer)
         {
-            windowsManager.ShowUniversalMessage("msg_not_installed");
+            words.Key = "install_hint";
             return;
         }
 
-        var modDescription = appCore.GetModDescription(modId);
-        AddonCopyFailure? copyFailure = null;
-        void OnCopyFailed(string _, AddonCopyFailure failure) => copyFailure = failure;
-        bridge.OnCopyFailed += OnCopyFailed;
-        try
-        {
-            bridge.AddModFromApp(modDescription.modFileName);
-        }
-        finally
-        {
-            bridge.OnCopyFailed -= OnCopyFailed;
-        }
-
-        windowsManager.ShowInstallModResultScreen(copyFailure is { } copy
-            ? new InstallResult(modId, InstallResultKind.InstallFailed, InstallResult.FailureOf(copy))
-            : new InstallResult(modId, InstallResultKind.HandedToMinecraft));
+        words.Key = "";
+        hint.Text = TargetMinecraft.Find() is { } found
+            ? string.Format(CultureInfo.InvariantCulture, LocalizedStrings.Get(Table, "install_hint_computer"), found.Launcher)
+            : LocalizedStrings.Get(Table, "install_hint_computer_none");
     }
 
-    // The saving popup stays until the plugin reports or the save times out; then the result screen tells which.
+    private void OnInstallAutoButtonClick()
+    {
+        soundsManager.PlayClick();
+        InstallAutomatically(windowsManager, appCore, modId);
+    }
+
     private void OnInstallManuallyButtonClick()
     {
         soundsManager.PlayClick();
-        var modDescription = appCore.GetModDescription(modId);
-        windowsManager.ShowSavingPopup();
-        appCore.BeginSave(modId);
-        Job.Make(InstalModManuallyJob(modDescription)).Start();
+        Save(windowsManager, appCore, modId);
     }
 }

@@ -18,6 +18,9 @@ public sealed class InstallScreenView : InstallScreenViewBase
     [SceneField]
     private Label? addonNameText;
 
+    [SceneField]
+    private Label? hintText;
+
     public Button? InstallModButton => installModButton;
 
     public Button? InstallModManuallyButton => installModManuallyButton;
@@ -25,4 +28,7 @@ public sealed class InstallScreenView : InstallScreenViewBase
     public Label? VersionsText => versionsText;
 
     public Label? AddonNameText => addonNameText;
+
+    /// <summary>How the automatic install works and where the add-on goes.</summary>
+    public Label? HintText => hintText;
 }
