@@ -8,6 +8,8 @@ namespace Lumivane.UI.InstalledScreen;
 public static class InstalledTexts
 {
     private const string Table = "Translations";
+    private const int ShownWorlds = 2;
+    private const int WorldNameLength = 20;
 
     /// <summary>What an entry tells under its name: version and kind, whether this app carries it (and a newer version), and the worlds that have it on.</summary>
     public static string Details(InstalledAddon addon)
@@ -29,7 +31,7 @@ public static class InstalledTexts
             lines.Add(Format("installed_update_offered", newer.ToString()));
         else if (addon.CatalogueFile is not null)
             lines.Add(Get("installed_in_app"));
-        lines.Add(addon.Worlds.Count == 0 ? Get("installed_no_worlds") : Format("installed_worlds", string.Join(", ", addon.Worlds)));
+        lines.Add(Worlds(addon.Worlds));
         return string.Join('\n', lines);
     }
 
@@ -73,6 +75,17 @@ public static class InstalledTexts
     public static string Get(string key) => LocalizedStrings.Get(Table, key);
 
     private static string Format(string key, params object[] values) => string.Format(CultureInfo.CurrentCulture, Get(key), values);
+
+    // Two names at most, each cut short, so that the line keeps to the entry however many worlds have it on.
+    private static string Worlds(IReadOnlyList<string> worlds)
+    {
+        if (worlds.Count == 0)
+            return Get("installed_no_worlds");
+        var shown = string.Join(", ", worlds.Take(ShownWorlds).Select(w => w.Length > WorldNameLength ? w[..(WorldNameLength - 1)] + "…" : w));
+        return worlds.Count > ShownWorlds
+            ? Format("installed_worlds_more", shown, (worlds.Count - ShownWorlds).ToString(CultureInfo.InvariantCulture))
+            : Format("installed_worlds", shown);
+    }
 
     private static string Kind(InstalledAddon addon)
     {
