@@ -42,13 +42,19 @@ public sealed class AppLauncher(TextReader input, TextWriter output, TextWriter 
             return Soak(options, seed);
         TextReader? script = null;
         ComposedApp? app = null;
+        using var interrupt = QuitOnInterrupt ? InterruptQuit.Watch() : null;
         try
         {
             if (options.ScriptPath is { } path)
                 script = ScriptSource.Open(path, input);
             app = AppComposer.Compose(options, assets);
-            using var interrupt = QuitOnInterrupt ? InterruptQuit.Watch(app.Host) : null;
+            interrupt?.Attach(app.Host);
             return Run(app, options, script);
+        }
+        catch (HandedOverException e)
+        {
+            error.WriteLine($"lumivane: {e.Message}");
+            return ExitCodes.Success;
         }
         catch (StartupException e)
         {

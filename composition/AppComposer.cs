@@ -5,6 +5,7 @@ using Engine.Localization;
 using Engine.Logging;
 using Engine.SceneFiles;
 using Lumivane.Composition.Hosting;
+using Lumivane.Composition.Hosting.Handover;
 using Lumivane.Composition.Overlay;
 using Phone.Device;
 
@@ -39,7 +40,7 @@ public static class AppComposer
 
         // Before anything touches the data root: a second app on it would clear the first one's hidden files,
         // set its log aside and write over its preferences.
-        var dataRoot = DataRootLock.Take(folders.DataRoot);
+        var dataRoot = DataRootLock.Take(folders.DataRoot, options.OpenFiles);
         AppLog? logging = null;
         IAppHost? host = null;
         try
@@ -70,10 +71,12 @@ public static class AppComposer
             ReviewDialogView.Create(runtime, device.Review, profile);
             if (options.DeveloperOverlay ?? !options.Headless)
                 DeveloperOverlay.Create(runtime, device, computer);
+            OtherStarts.Welcome(dataRoot, host);
             Log.Info($"Lumivane started: scene {scenePath}, data root {folders.DataRoot}, {(options.Headless ? "headless" : "window")}, target {TargetLine(device)}.");
 
             // The app runs: only now is the previous run's log set aside.
             logging.BeginFile();
+            OpenedFiles.Of(runtime).Open(options.OpenFiles, OpenedFiles.CommandLine);
             return new ComposedApp(runtime, profile, device, computer, host, scene, logging, dataRoot) { WorkPatience = options.WorkPatience };
         }
         catch

@@ -27,6 +27,9 @@ public sealed record AppOptions
     /// <summary>The desktop's opener of files and addresses; null: the computer's own. A soak run records what it is handed instead, so that it starts no program on this machine.</summary>
     public IDesktopShell? DesktopShell { get; init; }
 
+    /// <summary>The files the app is opened on (absolute paths); a start beside a running app hands them to it.</summary>
+    public IReadOnlyList<string> OpenFiles { get; init; } = [];
+
     /// <summary>A device profile file laid over the defaults.</summary>
     public string? ProfilePath { get; init; }
 

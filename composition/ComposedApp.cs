@@ -9,7 +9,7 @@ using Phone.Device;
 namespace Lumivane.Composition;
 
 /// <summary>The running app: its runtime, the emulated phone, the computer, the host that runs its frames and the loaded scene. It holds its data root's lock until disposed.</summary>
-public sealed class ComposedApp(EngineRuntime runtime, DeviceProfile profile, AndroidDevice device, HostComputer computer, IAppHost host, LoadedScene scene, IDisposable logging, IDisposable dataRootLock) : IDisposable
+public sealed class ComposedApp(EngineRuntime runtime, DeviceProfile profile, AndroidDevice device, HostComputer computer, IAppHost host, LoadedScene scene, IDisposable logging, DataRootLock dataRootLock) : IDisposable
 {
     public EngineRuntime Runtime { get; } = runtime;
 
@@ -41,6 +41,8 @@ public sealed class ComposedApp(EngineRuntime runtime, DeviceProfile profile, An
     {
         try
         {
+            // First: files handed over from now on could not be shown.
+            dataRootLock.StopListening();
             FinishPhoneWork();
             Host.Dispose();
             Log.Info("Lumivane ended.");

@@ -18,7 +18,8 @@ public static class ComputerServices
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(profile);
-        var choice = new DesktopMinecraftChoice(DeviceFolders.For(profile).ComMojangOverride, () => profile.DesktopMinecraft, () => ChosenMinecraftFolder.Read(runtime));
-        return new HostComputer(TargetWork.Of(runtime), environment ?? UserEnvironment.OfThisProcess(), desktop, choice);
+        var folders = DeviceFolders.For(profile);
+        var choice = new DesktopMinecraftChoice(folders.ComMojangOverride, () => profile.DesktopMinecraft, () => ChosenMinecraftFolder.Read(runtime));
+        return new HostComputer(TargetWork.Of(runtime), environment ?? UserEnvironment.OfThisProcess(), desktop, choice, Path.Combine(folders.DataRoot, "backups"));
     }
 }

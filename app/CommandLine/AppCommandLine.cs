@@ -107,13 +107,19 @@ public static partial class AppCommandLine
         HelpName = "N",
     };
 
+    private static readonly Argument<string[]> Files = new("FILE")
+    {
+        Description = "Add-on files to open (.mcaddon, .mcpack, .mcworld, .zip), shown one after another; with the app already running on the data root, they are handed to its window and this start ends.",
+        Arity = ArgumentArity.ZeroOrMore,
+    };
+
     /// <summary>The root command; <paramref name="run"/> is what a valid command line does.</summary>
     public static RootCommand Create(Func<AppOptions, int> run)
     {
         ArgumentNullException.ThrowIfNull(run);
         var root = new RootCommand("Lumivane: the add-on installer for Minecraft Pocket Edition, in a desktop window, installing into this computer's Minecraft or an emulated phone's.")
         {
-            DataRoot, Target, MinecraftFolder, Profile, Device, Headless, FixedStep, Language, Script, ScreenshotAfter, QuitAfter, MarkFirstFrame, Scene, Soak, SoakEvents,
+            Files, DataRoot, Target, MinecraftFolder, Profile, Device, Headless, FixedStep, Language, Script, ScreenshotAfter, QuitAfter, MarkFirstFrame, Scene, Soak, SoakEvents,
         };
         root.Validators.Add(CheckCombinations);
         root.SetAction(result => run(ToOptions(result)));
@@ -122,6 +128,8 @@ public static partial class AppCommandLine
 
     private static AppOptions ToOptions(ParseResult result) => new()
     {
+        // Absolute here, against this start's working folder: a running app they are handed to has its own.
+        OpenFiles = [.. (result.GetValue(Files) ?? []).Select(Path.GetFullPath)],
         DataRoot = result.GetValue(DataRoot),
         Target = result.GetValue(Target),
         MinecraftFolder = result.GetValue(MinecraftFolder),
@@ -147,8 +155,16 @@ public static partial class AppCommandLine
         var soak = command.GetResult(Soak) is not null;
         if (command.GetResult(SoakEvents) is not null && (!soak || command.GetValue(SoakEvents) is not > 0))
             command.AddError("--soak-events needs --soak and a positive number of events.");
-        if (soak && (command.GetResult(Script) is not null || command.GetResult(ScreenshotAfter) is not null || command.GetResult(Scene) is not null))
-            command.AddError("--soak runs the app's own scene headless with its own events: it takes no --script, --screenshot-after or --scene.");
+        if (soak && (command.GetResult(Script) is not null || command.GetResult(ScreenshotAfter) is not null || command.GetResult(Scene) is not null || command.GetValue(Files) is { Length: > 0 }))
+            command.AddError("--soak runs the app's own scene headless with its own events: it takes no --script, --screenshot-after, --scene or files to open.");
+        foreach (var file in command.GetValue(Files) ?? [])
+        {
+            // The parser hands a word it does not know as an option to the files: a typo must not start the app.
+            if (string.IsNullOrWhiteSpace(file))
+                command.AddError("A file to open needs a path.");
+            else if (file.StartsWith('-'))
+                command.AddError($"'{file}' is not an option of the app; a file to open whose name begins with '-' is named ./{file}.");
+        }
         if (headless && !soak && command.GetResult(Script) is null && command.GetResult(QuitAfter) is null)
             command.AddError("A headless run needs --script or --quit-after, or it would never end.");
         if (command.GetValue(Language) is { } language && !LanguageCode().IsMatch(language))

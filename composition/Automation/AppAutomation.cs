@@ -61,6 +61,12 @@ public sealed class AppAutomation(IAppHost host, DeviceProfile profile) : IAutom
 
     public void SetDevice(string key, string value) => profile.Set(key, value);
 
+    public void Drop(IReadOnlyList<string> paths)
+    {
+        OpenedFiles.Of(host.Runtime).Open(paths, OpenedFiles.DroppedOnWindow);
+        Frame();
+    }
+
     /// <summary>
     /// Waits until <paramref name="find"/> finds a control that takes taps and it is still: its page neither comes
     /// nor goes, nothing slides or fades in it, over it or under it, no navigation is due, and a control in a list

@@ -30,4 +30,7 @@ public interface IAutomationTarget
     void Foreground();
 
     void SetDevice(string key, string value);
+
+    /// <summary>Hands the files to the app as a drop on its window does (a relative path is taken from the app's working folder), and runs one frame.</summary>
+    void Drop(IReadOnlyList<string> paths);
 }

@@ -24,8 +24,9 @@ public abstract record ScriptCommand(int Line)
             "background" => new Background(line),
             "foreground" => new Foreground(line),
             "device" => Device(rest, line),
+            "drop" => new Drop(line, SplitPaths(rest, line)),
             "quit" => new Quit(line),
-            _ => throw new ScriptException(line, $"unknown command '{verb}' (known: wait, wait-idle, tap, tap-text, back, state, dump, screenshot, background, foreground, device, quit)"),
+            _ => throw new ScriptException(line, $"unknown command '{verb}' (known: wait, wait-idle, tap, tap-text, back, state, dump, screenshot, background, foreground, device, drop, quit)"),
         };
     }
 
@@ -36,6 +37,35 @@ public abstract record ScriptCommand(int Line)
 
     private static string Required(string text, string usage, int line) =>
         text.Length > 0 ? text : throw new ScriptException(line, $"usage: {usage}");
+
+    /// <summary>Paths split at spaces; a path with spaces in it is written in double quotes.</summary>
+    private static string[] SplitPaths(string rest, int line)
+    {
+        var paths = new List<string>();
+        var at = 0;
+        while (at < rest.Length)
+        {
+            if (rest[at] == ' ')
+            {
+                at++;
+                continue;
+            }
+
+            var quoted = rest[at] == '"';
+            var end = quoted ? rest.IndexOf('"', at + 1) : rest.IndexOf(' ', at);
+            if (quoted && end < 0)
+                throw new ScriptException(line, "drop: a path opened with \" is not closed");
+            if (end < 0)
+                end = rest.Length;
+            var path = quoted ? rest[(at + 1)..end] : rest[at..end];
+            if (path.Length == 0)
+                throw new ScriptException(line, "drop: \"\" is no path");
+            paths.Add(path);
+            at = end + 1;
+        }
+
+        return paths.Count > 0 ? [.. paths] : throw new ScriptException(line, "usage: drop PATH... (a path with spaces in double quotes)");
+    }
 
     private static DeviceSet Device(string rest, int line)
     {
@@ -66,6 +96,8 @@ public abstract record ScriptCommand(int Line)
     public sealed record Foreground(int Line) : ScriptCommand(Line);
 
     public sealed record DeviceSet(int Line, string Key, string Value) : ScriptCommand(Line);
+
+    public sealed record Drop(int Line, IReadOnlyList<string> Paths) : ScriptCommand(Line);
 
     public sealed record Quit(int Line) : ScriptCommand(Line);
 }

@@ -69,6 +69,9 @@ public sealed class ScriptRunner(IAutomationTarget target, TextWriter output)
             case ScriptCommand.DeviceSet d:
                 target.SetDevice(d.Key, d.Value);
                 break;
+            case ScriptCommand.Drop d:
+                target.Drop(d.Paths);
+                break;
             default:
                 throw new ScriptException(command.Line, $"{command.GetType().Name} cannot run here");
         }

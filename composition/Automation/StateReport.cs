@@ -2,6 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using CoreV2.Ads;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Localization;
 using Lumivane.UI;
 using Lumivane.UI.InstalledScreen;
@@ -14,10 +15,11 @@ namespace Lumivane.Composition.Automation;
 /// The app's state as one JSON line: the screens shown (objects whose page is active), the page stack's
 /// current page, the banner drawn on screen and the one the ads facade holds as current (it stays set
 /// while a screen without a banner hides it), the selected locale, the texts on screen, where installs
-/// land ("desktop" or "phone") and the com.mojang folder they go into (null when Minecraft is not installed), and
-/// the number of packs the installed add-ons screen lists (null until it has read them).
+/// land ("desktop" or "phone"), the com.mojang folder they go into (null when Minecraft is not installed), the
+/// opened file shown now, the head of the opened files (null when none is), the number of worlds listed on
+/// that Minecraft, and the number of packs the installed add-ons screen lists (null until it has read them).
 /// </summary>
-public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, string Banner, string CurrentBanner, string? Locale, IReadOnlyList<string> Texts, string Target, string? Minecraft, int? Installed)
+public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, string Banner, string CurrentBanner, string? Locale, IReadOnlyList<string> Texts, string Target, string? Minecraft, string? Opened, int Worlds, int? Installed)
 {
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -45,6 +47,8 @@ public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, st
             VisibleTexts.Of(runtime),
             device?.Target.Name ?? "phone",
             device?.Target.Minecraft.Find()?.ComMojang,
+            OpenedFiles.Of(runtime).Current?.Path,
+            device?.Target.Minecraft.Worlds().Count ?? 0,
             scene.Find<InstalledScreenController>(includeInactive: true)?.PackCount);
     }
 

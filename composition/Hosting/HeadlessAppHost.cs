@@ -49,6 +49,11 @@ public sealed class HeadlessAppHost : IAppHost
     public void Screenshot(string path) =>
         throw new InvalidOperationException("screenshots need the window: a headless run draws no pixels (run without --headless, under Xvfb on a machine without a display)");
 
+    public void BringForward()
+    {
+        // No window to bring forward: a headless run is driven by its script, not looked at.
+    }
+
     public void Quit() => quit = true;
 
     // Nothing of its own to release: the runtime and the phone belong to the composition.

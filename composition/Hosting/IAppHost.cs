@@ -23,6 +23,9 @@ public interface IAppHost : IDisposable
     /// <summary>Saves what the window shows as a PNG.</summary>
     void Screenshot(string path);
 
+    /// <summary>Brings the window in front of the others, restored when minimised; headless, there is none.</summary>
+    void BringForward();
+
     /// <summary>Ends the app after the current frame.</summary>
     void Quit();
 }

@@ -87,6 +87,8 @@ public sealed class WindowAppHost : IAppHost
         RunFrame();
     }
 
+    public void BringForward() => desktop.BringForward();
+
     public void Quit() => ended = true;
 
     public void Dispose() => desktop.Dispose();

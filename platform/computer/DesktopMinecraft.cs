@@ -1,6 +1,7 @@
 using Engine.Files;
 using Microsoft.Extensions.Logging;
 using Packs;
+using Packs.Worlds;
 using Target;
 using Target.Implementations;
 
@@ -27,12 +28,14 @@ public sealed class DesktopMinecraft : ComMojangMinecraft
 
     private readonly MinecraftFinder finder;
     private readonly DesktopMinecraftChoice choice;
+    private readonly UserEnvironment environment;
 
-    internal DesktopMinecraft(TargetWork work, MinecraftFinder finder, DesktopMinecraftChoice choice)
-        : base(work, ComputerRules)
+    internal DesktopMinecraft(TargetWork work, MinecraftFinder finder, DesktopMinecraftChoice choice, UserEnvironment environment, string worldBackups)
+        : base(work, ComputerRules, worldBackups)
     {
         this.finder = finder;
         this.choice = choice;
+        this.environment = environment;
     }
 
     /// <summary>The com.mojang folders found now, most recently played first.</summary>
@@ -86,6 +89,14 @@ public sealed class DesktopMinecraft : ComMojangMinecraft
             }
         }
     }
+
+    protected override string? RunningGame() => MinecraftProcesses.Running(environment);
+
+    // On Windows, each signed-in account keeps its worlds in a folder of its own beside the one the packs are in.
+    protected override IReadOnlyList<WorldsRoot> WorldRoots(MinecraftFound found) =>
+        Found.FirstOrDefault(f => f.ComMojang == found.ComMojang) is { } folder
+            ? [.. folder.Worlds.Select(w => new WorldsRoot(w.Folder, w.Account))]
+            : base.WorldRoots(found);
 
     protected override MinecraftMessage? Starting(string subject, MinecraftFound? found) =>
         found is null ? null : new(MinecraftMessageKind.ImportStarted, $"Import started into {found.Launcher}...") { Subject = subject, Launcher = found.Launcher };

@@ -16,7 +16,8 @@ public sealed class HostComputer
     /// <param name="work">The worker threads, log and main thread of the runtime the app runs in.</param>
     /// <param name="shell">The desktop's opener of files and addresses; the computer's own when null.</param>
     /// <param name="minecraftChoice">Which of the launchers' com.mojang folders installs go into.</param>
-    public HostComputer(TargetWork work, UserEnvironment environment, IDesktopShell? shell, DesktopMinecraftChoice minecraftChoice)
+    /// <param name="worldBackups">Where the copies of world files are kept before each change, in the app's own data.</param>
+    public HostComputer(TargetWork work, UserEnvironment environment, IDesktopShell? shell, DesktopMinecraftChoice minecraftChoice, string worldBackups)
     {
         ArgumentNullException.ThrowIfNull(work);
         ArgumentNullException.ThrowIfNull(environment);
@@ -24,7 +25,7 @@ public sealed class HostComputer
         this.work = work;
         Environment = environment;
         Shell = shell ?? new DesktopShell((subject, reason) => Tell("Desktop", subject, reason), work.Run);
-        Minecraft = new DesktopMinecraft(work, new MinecraftFinder(environment), minecraftChoice);
+        Minecraft = new DesktopMinecraft(work, new MinecraftFinder(environment), minecraftChoice, environment, worldBackups);
         Target = new InstallTarget("desktop", Minecraft, new ComputerDownloads(this), new ComputerLinks(Shell));
     }
 

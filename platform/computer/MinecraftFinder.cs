@@ -19,7 +19,7 @@ public sealed class MinecraftFinder(UserEnvironment environment, Func<string, bo
         [
             .. Candidates(comMojangOverride, chosen)
                 .Where(c => Directory.Exists(c.ComMojang) && canRead(c.ComMojang))
-                .Select(c => new DesktopMinecraftFolder(c.Launcher, c.ComMojang, LastPlayedUtc(c.ComMojang)))
+                .Select(c => Folder(c.Launcher, c.ComMojang))
                 .OrderByDescending(f => f.LastPlayedUtc),
         ];
 
@@ -42,16 +42,26 @@ public sealed class MinecraftFinder(UserEnvironment environment, Func<string, bo
     }
 
     /// <summary>
-    /// When Minecraft last wrote to the folder: the newest write time of the folder itself, of its
-    /// minecraftWorlds folder, of each world's level.dat (saved whenever a world is played) and of
+    /// When Minecraft last wrote to the folder: the newest write time of the folder itself, of its folders of worlds
+    /// (on Windows, each account's), of each world's level.dat (saved whenever a world is played) and of
     /// minecraftpe/options.txt (saved whenever the game closes).
     /// </summary>
-    public static DateTime LastPlayedUtc(string comMojang)
+    public static DateTime LastPlayedUtc(string comMojang) => LastPlayedUtc(comMojang, MinecraftLaunchers.WorldsOf(comMojang));
+
+    private static DesktopMinecraftFolder Folder(string launcher, string comMojang)
     {
-        var worlds = Path.Combine(comMojang, "minecraftWorlds");
-        IEnumerable<string> marks = [comMojang, worlds, Path.Combine(comMojang, "minecraftpe", "options.txt")];
-        if (Directory.Exists(worlds))
+        var worlds = MinecraftLaunchers.WorldsOf(comMojang);
+        return new DesktopMinecraftFolder(launcher, comMojang, LastPlayedUtc(comMojang, worlds)) { Worlds = worlds };
+    }
+
+    private static DateTime LastPlayedUtc(string comMojang, IReadOnlyList<DesktopWorldsFolder> worldFolders)
+    {
+        IEnumerable<string> marks = [comMojang, Path.Combine(comMojang, "minecraftpe", "options.txt")];
+        foreach (var worlds in worldFolders.Select(w => w.Folder))
         {
+            marks = marks.Append(worlds);
+            if (!Directory.Exists(worlds))
+                continue;
             try
             {
                 // Listed here, in the try, rather than later as the marks are read.

@@ -33,6 +33,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopHostOptions options;
     private readonly ScreenshotSchedule? screenshot;
     private readonly InputPollSystem inputSystem;
+    private readonly FileDropSystem dropSystem;
     private ScreenSync? screenSync;
     private WindowFocusTracker? focus;
     private TextFonts? fonts;
@@ -55,6 +56,8 @@ public sealed class DesktopHost : IDisposable
 
         inputSystem = new InputPollSystem(runtime.Services.GetOrAdd(() => new InputState()), new RaylibInputSource());
         runtime.Loop.AddSystem(InputStep.ReadDevice, inputSystem);
+        dropSystem = new FileDropSystem(WindowCalls.TakeDroppedFiles, OpenedFiles.Of(runtime));
+        runtime.Loop.AddSystem(InputStep.ReadDevice, dropSystem);
     }
 
     public EngineRuntime Runtime { get; }
@@ -182,6 +185,13 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Brings the window in front of the others, restoring it when minimised.</summary>
+    public void BringForward()
+    {
+        if (IsOpen)
+            WindowCalls.BringForward();
+    }
+
     /// <summary>Stops the host after the current frame.</summary>
     public void RequestQuit() => quitRequested = true;
 
@@ -195,6 +205,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         Runtime.Loop.RemoveSystem(FramePhase.Input, inputSystem);
+        Runtime.Loop.RemoveSystem(FramePhase.Input, dropSystem);
         if (!IsOpen)
             return;
         Runtime.Loop.RemoveSystem(FramePhase.Render, renderSystem!);

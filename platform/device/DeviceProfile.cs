@@ -61,6 +61,9 @@ public sealed class DeviceProfile
     /// <summary>The phone's data root; empty means the default under the user's data folder.</summary>
     public string DataRoot { get; set; } = "";
 
+    /// <summary>How many sample worlds the emulated Minecraft has on a fresh data root (laid out once, as the phone starts).</summary>
+    public int Worlds { get; set; } = 2;
+
     /// <summary>A real Minecraft data folder to import into instead of the emulated one (a Linux launcher's com.mojang).</summary>
     public string? ComMojangOverride { get; set; }
 

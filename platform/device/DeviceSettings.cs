@@ -47,8 +47,10 @@ public static class DeviceSettings
         DeviceSetting.Value("pluginError", "plugin-error", new OptionalTextType("none", PluginFailure), p => p.PluginError, (p, v) => p.PluginError = v, "Plugin error"),
         DeviceSetting.Value("pluginReports", "plugin-reports", ChoiceType<PluginReports>.Instance, p => p.PluginReports, (p, v) => p.PluginReports = v),
 
-        // No keys: the phone's folders are laid out once, as it starts (--data-root sets the root).
+        // The phone's folders are laid out once, as it starts: --data-root sets the root, --device worlds=N how many
+        // sample worlds a fresh one gets; neither changes anything later.
         DeviceSetting.Value("dataRoot", null, TextType.Instance, p => p.DataRoot, (p, v) => p.DataRoot = v),
+        DeviceSetting.Value("worlds", "worlds", new WholeNumberType(0, 100), p => p.Worlds, (p, v) => p.Worlds = v),
         DeviceSetting.Value("comMojangOverride", null, new OptionalTextType(), p => p.ComMojangOverride, (p, v) => p.ComMojangOverride = v),
         DeviceSetting.Value("openFilesOnDesktop", "open-files-on-desktop", FlagType.Instance, p => p.OpenFilesOnDesktop, (p, v) => p.OpenFilesOnDesktop = v, "Open files on the desktop"),
         DeviceSetting.Value("useDesktopBrowser", "desktop-browser", FlagType.Instance, p => p.UseDesktopBrowser, (p, v) => p.UseDesktopBrowser = v, "Desktop browser"),

@@ -23,13 +23,22 @@ public interface IInstalledMinecraft
 
     IReadOnlyList<InstalledPackInfo> Packs();
 
-    /// <summary>The worlds, most recently played first.</summary>
+    /// <summary>The packs of an add-on file that a world turns on (behaviour and resource packs); empty when it cannot be read.</summary>
+    IReadOnlyList<PackRef> AddonPacks(string addonFile);
+
+    /// <summary>The worlds, most recently played first; on a computer with several accounts, those of every account.</summary>
     IReadOnlyList<WorldInfo> Worlds();
 
-    /// <summary>Turns installed packs on in a world: each at its installed version, after the packs it has on.</summary>
+    /// <summary>
+    /// Turns installed packs on in a world, each at its installed version with the packs its manifest depends on, after
+    /// the packs the world has on; the world's files are kept as they were first, for an undo.
+    /// </summary>
     void TurnOn(string worldId, IReadOnlyList<PackRef> packs, Action<MinecraftOutcome>? done = null);
 
     void TurnOff(string worldId, IReadOnlyList<PackRef> packs, Action<MinecraftOutcome>? done = null);
+
+    /// <summary>Puts back the world's files as they were before the app's last change of it.</summary>
+    void Undo(string worldId, Action<MinecraftOutcome>? done = null);
 
     /// <summary>Removes an installed pack into the app's backups, its entries taken out of every world (see the list's overload).</summary>
     void Remove(PackRef pack, Action<MinecraftOutcome>? done = null);

@@ -4,8 +4,10 @@ namespace Target;
 public sealed record MinecraftFound(string Launcher, string ComMojang);
 
 /// <summary>A pack's version, major.minor.patch, as its manifest gives it.</summary>
-public readonly record struct GameVersion(int Major, int Minor, int Patch)
+public readonly record struct GameVersion(int Major, int Minor, int Patch) : IComparable<GameVersion>
 {
+    public int CompareTo(GameVersion other) => (Major, Minor, Patch).CompareTo((other.Major, other.Minor, other.Patch));
+
     public override string ToString() => $"{Major}.{Minor}.{Patch}";
 }
 
@@ -23,8 +25,71 @@ public enum PackType
 /// <summary>A pack installed in Minecraft: which one, its name, its kind, its folder and its icon (pack_icon.png), when it has one.</summary>
 public sealed record InstalledPackInfo(PackRef Pack, string Name, PackType Kind, string Folder, string? IconPath);
 
-/// <summary>A world of Minecraft: its folder's name (its id), its name, when it was last played, its icon, and the packs it has on.</summary>
-public sealed record WorldInfo(string Id, string Name, DateTime LastPlayedUtc, string? IconPath, IReadOnlyList<PackRef> BehaviorPacks, IReadOnlyList<PackRef> ResourcePacks);
+/// <summary>
+/// A world of Minecraft: its id (the folder's name, after its account's when the worlds of several accounts are
+/// listed), its name, when it was last played, its icon (null when it has none that can be read), and the packs it
+/// has on. <see cref="Account"/> names its account when there are several; <see cref="LastChange"/> is when the app
+/// last changed it, when that change can be undone; <see cref="Problem"/> says why no change may touch it, as listed;
+/// <see cref="Experiments"/> are the experiments it has on, null when its level.dat cannot be read.
+/// </summary>
+public sealed record WorldInfo(string Id, string Name, DateTime LastPlayedUtc, string? IconPath, IReadOnlyList<PackRef> BehaviorPacks, IReadOnlyList<PackRef> ResourcePacks)
+{
+    public string? Account { get; init; }
+
+    public DateTimeOffset? LastChange { get; init; }
+
+    public WorldProblem? Problem { get; init; }
+
+    public IReadOnlySet<string>? Experiments { get; init; }
+
+    /// <summary>Whether each of the packs is on in the world at its version or a newer one (an older version on counts as off).</summary>
+    public bool HasOn(IEnumerable<PackRef> packs) =>
+        packs.All(p => BehaviorPacks.Concat(ResourcePacks).Any(on => on.Uuid == p.Uuid && on.Version.CompareTo(p.Version) >= 0));
+}
+
+/// <summary>The experiments of a world the app knows by name.</summary>
+public static class WorldExperiment
+{
+    /// <summary>"Beta APIs", which scripts on a beta version of the game's script module need.</summary>
+    public const string BetaApis = "gametest";
+}
+
+/// <summary>Why a world was left as it was.</summary>
+public enum WorldProblemKind
+{
+    /// <summary>One of its pack files is not a list of packs: the user keeps it as it is.</summary>
+    DamagedFile,
+
+    /// <summary>One of its pack files cannot be read.</summary>
+    UnreadableFile,
+
+    /// <summary>The world comes from a template that locks its options.</summary>
+    LockedTemplate,
+
+    /// <summary>The world's folder is a link to a folder outside the worlds folder.</summary>
+    LinkLeavesWorlds,
+
+    /// <summary>The world is not there (any more).</summary>
+    WorldMissing,
+
+    /// <summary>A pack to turn on is not installed.</summary>
+    PackNotInstalled,
+
+    /// <summary>The app kept no change of this world to undo.</summary>
+    NothingToUndo,
+
+    /// <summary>The kept copy of a world file cannot be read: nothing was put back.</summary>
+    BackupUnreadable,
+
+    /// <summary>The disk refused a write; the world was left as it was.</summary>
+    WriteFailed,
+}
+
+/// <summary>
+/// Why a world was left as it was, with what the telling needs: the world's name, the file at fault (its name), and
+/// the folder where the app keeps the world's backups.
+/// </summary>
+public sealed record WorldProblem(WorldProblemKind Kind, string WorldName, string? File = null, string? BackupFolder = null);
 
 /// <summary>What an install put in place: the pack's (or world's) name and whether it replaced an older version.</summary>
 public sealed record InstalledItem(string Name, bool Replaced);
@@ -81,4 +146,19 @@ public abstract record MinecraftOutcome(string Detail)
 
     /// <summary>Anything else went wrong; nothing half-done is left visible.</summary>
     public sealed record Failed(string Detail) : MinecraftOutcome(Detail);
+
+    /// <summary>The game (or its launcher) runs: nothing was written, for it would not see the change, or undo it. <see cref="Game"/> is its process.</summary>
+    public sealed record GameRunning(string Game, string Detail) : MinecraftOutcome(Detail);
+
+    /// <summary>A world was left as it was, for the reason given.</summary>
+    public sealed record WorldRefused(WorldProblem Problem, string Detail) : MinecraftOutcome(Detail);
+
+    /// <summary>
+    /// Packs were turned on or off in a world (<see cref="Changed"/> false when they were so already). For a turn on,
+    /// <see cref="ExperimentsNeeded"/> are the experiments the packs need that the world lacks (none when unknown).
+    /// </summary>
+    public sealed record WorldChanged(string WorldId, bool Changed, IReadOnlyList<string> ExperimentsNeeded, string Detail) : MinecraftOutcome(Detail);
+
+    /// <summary>A world's last change was undone; <see cref="GameChangedSince"/> when the game had changed its files after it.</summary>
+    public sealed record WorldUndone(string WorldId, bool GameChangedSince, string Detail) : MinecraftOutcome(Detail);
 }

@@ -28,11 +28,15 @@ public static class TargetMinecraft
 
     public static IReadOnlyList<InstalledPackInfo> Packs() => Current.Packs();
 
+    public static IReadOnlyList<PackRef> AddonPacks(string addonFile) => Current.AddonPacks(addonFile);
+
     public static IReadOnlyList<WorldInfo> Worlds() => Current.Worlds();
 
     public static void TurnOn(string worldId, IReadOnlyList<PackRef> packs, Action<MinecraftOutcome>? done = null) => Current.TurnOn(worldId, packs, done);
 
     public static void TurnOff(string worldId, IReadOnlyList<PackRef> packs, Action<MinecraftOutcome>? done = null) => Current.TurnOff(worldId, packs, done);
+
+    public static void Undo(string worldId, Action<MinecraftOutcome>? done = null) => Current.Undo(worldId, done);
 
     public static void Remove(PackRef pack, Action<MinecraftOutcome>? done = null) => Current.Remove(pack, done);
 

@@ -17,7 +17,7 @@ internal sealed class ComputerFixture : IDisposable
         Host = new HeadlessHost();
         Log = new LogCapture(Host.Runtime);
         Work = TargetWork.Of(Host.Runtime);
-        Computer = new HostComputer(Work, home.Environment, new RecordingDesktop(), new DesktopMinecraftChoice(null, () => null, () => null));
+        Computer = new HostComputer(Work, home.Environment, new RecordingDesktop(), new DesktopMinecraftChoice(null, () => null, () => null), home.Path("app-data/backups"));
     }
 
     public HeadlessHost Host { get; }

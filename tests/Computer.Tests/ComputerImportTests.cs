@@ -42,7 +42,7 @@ public sealed class ComputerImportTests
         var messages = Messages(computer);
         computer.Host.Runtime.Services.Set<IFileOperations>(new FaultInjectingFileOperations
         {
-            Fault = op => op.Kind == FileOperationKind.WriteDurably ? new InvalidOperationException("a fault no one foresaw") : null,
+            Fault = op => op.Kind == FileOperationKind.Write ? new InvalidOperationException("a fault no one foresaw") : null,
         });
 
         var outcome = computer.Install("castle.mcpack", Addon("Castle"));

@@ -1,13 +1,16 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net.Sockets;
+using System.Runtime.Versioning;
 using System.Text.Json;
 using Lumivane.App.Tests.Support;
 using Lumivane.Composition;
+using Lumivane.Composition.Hosting;
 using TestSupport;
 
 namespace Lumivane.App.Tests;
 
-/// <summary>The executable itself, as a person or a CI job runs it: standard input and output, exit codes, signals, no display, a second start.</summary>
+/// <summary>The executable itself, as a person or a CI job runs it: standard input and output, exit codes, signals, no display, a second start handing over its files.</summary>
 public sealed class ProcessTests
 {
     private static readonly string DemoScene = Path.Combine(AppContext.BaseDirectory, "assets", "scenes", "demo.scene.json");
@@ -85,10 +88,11 @@ public sealed class ProcessTests
     }
 
     [Fact]
-    public async Task A_second_app_on_the_same_data_root_says_the_first_runs_and_touches_none_of_its_files()
+    public async Task A_second_start_hands_its_file_to_the_running_app_and_ends_0_touching_none_of_its_files()
     {
         using var folder = new TempFolder();
-        using var first = Process.Start(ChildProcess.App(["--headless", "--script", "-", "--data-root", folder.Path]))!;
+        var root = Path.Combine(folder.Path, "root");
+        using var first = Process.Start(ChildProcess.App(["--headless", "--script", "-", "--data-root", root]))!;
         var error = first.StandardError.ReadToEndAsync();
         await first.StandardInput.WriteLineAsync("wait 1\ntap AcceptButton\nstate");
         await first.StandardInput.FlushAsync();
@@ -103,35 +107,76 @@ public sealed class ProcessTests
         ];
         foreach (var file in inFlight)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(folder.Path, file))!);
-            File.WriteAllText(Path.Combine(folder.Path, file), "half written");
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(root, file))!);
+            File.WriteAllText(Path.Combine(root, file), "half written");
         }
 
-        var logFile = Path.Combine(folder.Path, "lumivane.log");
+        var logFile = Path.Combine(root, "lumivane.log");
         var log = File.ReadAllText(logFile);
-        var before = Snapshot(folder.Path);
+        var before = Snapshot(root);
         Assert.Contains(Path.Combine("data", "shared_prefs"), string.Join('\n', before.Keys), StringComparison.Ordinal);
 
-        var second = await ChildProcess.Run(ChildProcess.App(["--headless", "--quit-after", "1", "--data-root", folder.Path]), "", TimeSpan.FromSeconds(60));
+        // The file as a file manager names it, from the second start's own working folder.
+        var pack = folder.File("Stone Golems.mcaddon", "");
+        var withFile = ChildProcess.App(["--headless", "--quit-after", "1", "--data-root", root, "Stone Golems.mcaddon"]);
+        withFile.WorkingDirectory = folder.Path;
+        var second = await ChildProcess.Run(withFile, "", TimeSpan.FromSeconds(60));
+        var third = await ChildProcess.Run(ChildProcess.App(["--headless", "--quit-after", "1", "--data-root", root]), "", TimeSpan.FromSeconds(60));
 
-        Assert.True(second.ExitCode == ExitCodes.BadInput, $"exit code {second.ExitCode}: {second.Error}");
-        Assert.Contains($"Lumivane is already running on the data root {folder.Path}", second.Error, StringComparison.Ordinal);
-        Assert.Equal(before.Where(f => f.Key != "lumivane.log"), Snapshot(folder.Path).Where(f => f.Key != "lumivane.log"));
-
-        // The first app's own threads may add lines to its log meanwhile; the second adds none and sets nothing aside.
+        Assert.True(second.ExitCode == ExitCodes.Success, $"exit code {second.ExitCode}: {second.Error}");
+        Assert.Equal($"lumivane: Lumivane runs on the data root {root} already: the file was handed to its window.", second.Error.Trim());
+        Assert.True(third.ExitCode == ExitCodes.Success, $"exit code {third.ExitCode}: {third.Error}");
+        Assert.Equal($"lumivane: Lumivane runs on the data root {root} already: its window was brought forward.", third.Error.Trim());
+        Assert.Equal(before.Where(f => f.Key != "lumivane.log"), Snapshot(root).Where(f => f.Key != "lumivane.log"));
         Assert.StartsWith(log, File.ReadAllText(logFile), StringComparison.Ordinal);
-        await first.StandardInput.WriteLineAsync("quit");
+
+        await first.StandardInput.WriteLineAsync("wait 0.1\nstate\nquit");
+        var state = JsonDocument.Parse((await first.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)))!).RootElement;
+        Assert.Equal(pack, state.GetProperty("opened").GetString());
         await first.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
         Assert.True(first.ExitCode == ExitCodes.Success, await error);
-        Assert.Single(File.ReadAllLines(logFile), l => l.StartsWith("Lumivane started", StringComparison.Ordinal));
-        Assert.DoesNotContain("already running", File.ReadAllText(logFile), StringComparison.Ordinal);
-        Assert.All(inFlight, f => Assert.True(File.Exists(Path.Combine(folder.Path, f)), f));
+
+        // The preferences as the consent left them, the log one run's, whole, with both hand-overs in it.
+        Assert.Equal(before.Where(f => f.Key.StartsWith(Path.Combine("data", "shared_prefs"), StringComparison.Ordinal)), Snapshot(root).Where(f => f.Key.StartsWith(Path.Combine("data", "shared_prefs"), StringComparison.Ordinal)));
+        var lines = File.ReadAllLines(logFile);
+        Assert.Single(lines, l => l.StartsWith("Lumivane started", StringComparison.Ordinal));
+        Assert.Contains($"Opened file {pack} (handed over by another start).", lines);
+        Assert.Contains("Another start brought the window forward.", lines);
+        Assert.Equal("Lumivane ended.", lines[^1]);
+        Assert.False(File.Exists(logFile + ".previous"));
+        Assert.False(File.Exists(Path.Combine(root, "lumivane.socket")));
+        Assert.All(inFlight, f => Assert.True(File.Exists(Path.Combine(root, f)), f));
+    }
+
+    [Theory]
+    [InlineData("no app listens")]
+    [InlineData("an app that never answers")]
+    [SupportedOSPlatform("linux")]
+    public async Task A_second_start_the_running_app_does_not_answer_says_it_runs_and_ends_2_writing_nothing(string running)
+    {
+        using var folder = new TempFolder();
+        using var held = DataRootLock.TryTake(folder.Path)!;
+        using var hung = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        if (running == "an app that never answers")
+        {
+            hung.Bind(new UnixDomainSocketEndPoint(Path.Combine(folder.Path, "lumivane.socket")));
+            hung.Listen();
+        }
+
+        var before = Snapshot(folder.Path);
+
+        var second = await Run(folder, "", "--headless", "--quit-after", "1", "pack.mcpack");
+
+        Assert.True(second.ExitCode == ExitCodes.BadInput, $"exit code {second.ExitCode}: {second.Error}");
+        Assert.Contains($"Lumivane is already running on the data root {folder.Path}, and it did not answer within 3 seconds: use its window, or end it first", second.Error, StringComparison.Ordinal);
+        Assert.Equal(before, Snapshot(folder.Path));
     }
 
     [Fact]
     public async Task A_killed_app_leaves_its_data_root_free_for_the_next()
     {
         using var folder = new TempFolder();
+        var socket = Path.Combine(folder.Path, "lumivane.socket");
         using (var killed = Start(folder, "--headless", "--script", "-"))
         {
             await killed.StandardInput.WriteLineAsync("state");
@@ -141,14 +186,17 @@ public sealed class ProcessTests
             await killed.WaitForExitAsync();
         }
 
+        Assert.True(File.Exists(socket), "a killed app leaves its socket file");
         var next = await Run(folder, "", "--headless", "--quit-after", "1");
 
         Assert.True(next.ExitCode == ExitCodes.Success, next.Error);
+        Assert.DoesNotContain("hand-over", next.Error, StringComparison.OrdinalIgnoreCase);
+        Assert.False(File.Exists(socket));
     }
 
-    /// <summary>Every file under a folder, with its content (but the lock's, which the running app holds) and its last write.</summary>
+    /// <summary>Every file under a folder, with its content (but the lock's, which the running app holds) and its last write; the socket the running app listens on is no file to read.</summary>
     private static SortedDictionary<string, (string Content, DateTime Written)> Snapshot(string root) =>
-        new(Directory.GetFiles(root, "*", SearchOption.AllDirectories).ToDictionary(
+        new(Directory.GetFiles(root, "*", SearchOption.AllDirectories).Where(f => Path.GetFileName(f) != "lumivane.socket").ToDictionary(
             f => Path.GetRelativePath(root, f),
             f => (Path.GetFileName(f) == "lumivane.lock" ? "" : Convert.ToBase64String(File.ReadAllBytes(f)), File.GetLastWriteTimeUtc(f))), StringComparer.Ordinal);
 

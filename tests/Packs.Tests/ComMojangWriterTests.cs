@@ -110,6 +110,23 @@ public sealed class ComMojangWriterTests : IDisposable
         Assert.Equal(before, Tree());
     }
 
+    [Fact]
+    public void EveryFileIsFlushedToTheDiskBeforeAnyPackIsMovedIntoPlace()
+    {
+        var files = new FaultInjectingFileOperations();
+
+        Writer(files).Install(Addon("v1", "[1, 0, 0]"));
+
+        var journal = files.Journal.ToList();
+        var flushes = journal.FindAll(o => o.Kind == FileOperationKind.FlushDirectoryToDisk).ConvertAll(o => o.Path);
+        var movesIn = journal.FindAll(o => o.Kind == FileOperationKind.MoveDirectory);
+        Assert.Equal(2, movesIn.Count);
+        Assert.All(movesIn, move => Assert.Contains(move.Path, flushes));
+        var lastWrite = journal.FindLastIndex(o => o.Kind is FileOperationKind.Write or FileOperationKind.WriteDurably);
+        Assert.True(lastWrite < journal.FindIndex(o => o.Kind == FileOperationKind.FlushDirectoryToDisk));
+        Assert.True(journal.FindLastIndex(o => o.Kind == FileOperationKind.FlushDirectoryToDisk) < journal.IndexOf(movesIn[0]));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Files;
 using Engine.Net;
 using Microsoft.Extensions.Logging;
+using Packs;
 using Phone.Android.Activities;
 using Phone.Android.Bridge;
 using Phone.Android.Browser;
@@ -33,7 +34,6 @@ public sealed class AndroidDevice
         Folders = folders;
         PackageName = packageName;
         Desktop = desktop;
-        work.BackupsFolder ??= Path.Combine(folders.DataRoot, "backups");
         Minecraft = new EmulatedMinecraft(this, work);
         PhoneTarget = new InstallTarget("phone", Minecraft, new PhoneDownload(folders.Download), new PhoneLinks(profile, desktop));
         inUse.Target = PhoneTarget;
@@ -103,6 +103,8 @@ public sealed class AndroidDevice
         var folders = DeviceFolders.For(profile);
         folders.EnsureCreated();
         var device = new AndroidDevice(runtime, profile, folders, packageName, desktop);
+        if (folders.ComMojangOverride is null)
+            SampleWorlds.LayOut(device.FileOperations, Path.Combine(folders.ComMojang, ComMojangRules.WorldsFolder), profile.Worlds);
         runtime.Services.Set(device);
         runtime.Services.Set(profile);
         runtime.Services.Set(device.Java);

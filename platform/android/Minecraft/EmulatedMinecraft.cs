@@ -26,8 +26,11 @@ public sealed class EmulatedMinecraft : ComMojangMinecraft
 
     private readonly AndroidDevice device;
 
+    /// <summary>The folder of the data root that keeps the world files' copies, on either target.</summary>
+    public const string WorldBackupsFolder = "backups";
+
     internal EmulatedMinecraft(AndroidDevice device, TargetWork work)
-        : base(work, PhoneRules) => this.device = device;
+        : base(work, PhoneRules, Path.Combine(device.Folders.DataRoot, WorldBackupsFolder)) => this.device = device;
 
     public string ComMojang => device.Folders.ComMojang;
 

@@ -68,7 +68,7 @@ public sealed unsafe class DrawListRenderer(TextFonts fonts, Utf8TextCache texts
 
     private void DrawTexture(in DrawCommand command)
     {
-        if (command.Texture is null || textures.Get(command.Texture) is not { } texture)
+        if (command.Texture is null || textures.Get(command.Texture, command.TextureIsFile) is not { } texture)
             return;
         var tint = command.Color.ToRaylib();
         if (tint.A == 0)

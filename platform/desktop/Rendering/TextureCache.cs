@@ -6,27 +6,28 @@ namespace Desktop.Rendering;
 /// <summary>
 /// The pictures the UI shows, by asset path, each loaded once on first use. A path that cannot be loaded
 /// is reported once and then drawn as nothing; a path that leads out of the assets folder is refused.
-/// Pictures already decoded by <paramref name="pictures"/> are only uploaded.
+/// Pictures already decoded by <paramref name="pictures"/> are only uploaded. Pictures among the user's files (a
+/// world's icon, a pack's icon), by full path, are kept by <see cref="FilePictures"/>, bounded in size and count.
 /// </summary>
 public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = null) : IDisposable
 {
     private PictureDecoder? decoder = pictures;
     private readonly string root = Path.GetFullPath(assetsRoot);
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
-    private readonly DiskPictures diskPictures = new();
+    private readonly FilePictures files = new();
 
     public int Count => textures.Count;
 
-    /// <summary>The texture of <paramref name="assetPath"/>, null when it cannot be shown.</summary>
-    public Texture2D? Get(string assetPath)
+    /// <summary>The texture of <paramref name="path"/> (an asset path, or a file's full path), null when it cannot be shown.</summary>
+    public Texture2D? Get(string path, bool isFile = false)
     {
-        ArgumentNullException.ThrowIfNull(assetPath);
-        if (assetPath.StartsWith(Engine.UI.Image.DiskPrefix, StringComparison.Ordinal))
-            return diskPictures.Get(assetPath[Engine.UI.Image.DiskPrefix.Length..]);
-        if (textures.TryGetValue(assetPath, out var cached))
+        ArgumentNullException.ThrowIfNull(path);
+        if (isFile)
+            return files.Get(path);
+        if (textures.TryGetValue(path, out var cached))
             return cached;
-        var loaded = Load(assetPath);
-        textures[assetPath] = loaded;
+        var loaded = Load(path);
+        textures[path] = loaded;
         return loaded;
     }
 
@@ -46,7 +47,7 @@ public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = n
         }
 
         textures.Clear();
-        diskPictures.Dispose();
+        files.Dispose();
         decoder?.Dispose();
     }
 

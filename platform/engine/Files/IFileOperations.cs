@@ -22,6 +22,16 @@ public interface IFileOperations
     /// <summary>As <see cref="WriteDurably(string, byte[])"/>, with the bytes read from <paramref name="content"/> as they are written, never held whole.</summary>
     void WriteDurably(string path, Stream content);
 
+    /// <summary>
+    /// Creates or truncates the file and writes the content, read as it is written, never held whole. The bytes are
+    /// on the disk only once a <see cref="FlushDirectoryToDisk"/> of a folder holding the file has returned: many
+    /// files are written this way, then flushed at once, before anything points at them.
+    /// </summary>
+    void Write(string path, Stream content);
+
+    /// <summary>Puts everything written inside the folder (its files, its folders and their entries) on the disk before returning.</summary>
+    void FlushDirectoryToDisk(string path);
+
     /// <summary>Renames a file in one step, replacing the destination when it exists.</summary>
     void Move(string source, string destination);
 

@@ -27,6 +27,14 @@ public sealed class PhysicalFileOperations : IFileOperations
         stream.Flush(flushToDisk: true);
     }
 
+    public void Write(string path, Stream content)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        content.CopyTo(stream);
+    }
+
+    public void FlushDirectoryToDisk(string path) => DiskFlush.Folder(path);
+
     public void Move(string source, string destination) => File.Move(source, destination, overwrite: true);
 
     public void MoveWithoutReplacing(string source, string destination) => NoReplaceMove.Move(source, destination);

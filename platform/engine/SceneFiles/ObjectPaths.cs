@@ -4,7 +4,8 @@ namespace Engine.SceneFiles;
 
 /// <summary>
 /// Finds the object a scene file names by path: "Canvas/Menu" from the scene's roots, or
-/// "./Button" and "../Title" from the object that holds the field. A path that fits two objects is an error.
+/// "./Button" and "../Title" from the object that holds the field. A path that fits two objects is an error;
+/// one that reaches an object the scene builds when first needed builds it.
 /// </summary>
 internal static class ObjectPaths
 {
@@ -52,7 +53,7 @@ internal static class ObjectPaths
             found = c;
         }
 
-        return found ?? throw new FormatException(
+        return found ?? parent?.BuildDeferredChild(name) ?? throw new FormatException(
             $"no object \"{path}\": {(parent is null ? "the scene has no root object" : $"'{parent.Path}' has no child")} named '{name}'.");
     }
 }

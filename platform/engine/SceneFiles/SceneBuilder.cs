@@ -63,8 +63,50 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
         foreach (var component in List(entry, "components", go))
             Attach(go, component);
         foreach (var child in List(entry, "children", go))
-            CreateObject(child, go);
+        {
+            if (child is DeferredObjectNode later)
+                go.DeferChild(later.Name, () => BuildLater(later, go));
+            else
+                CreateObject(child, go);
+        }
+
         return go;
+    }
+
+    /// <summary>
+    /// An object the scene file builds when first needed, built now as a child of <paramref name="parent"/>: its
+    /// fields set, its components injected by the scene's container, then created and enabled as any object that
+    /// comes into an active scene. Asked for while the scene loads, it is built as part of the load.
+    /// </summary>
+    private SceneObject BuildLater(DeferredObjectNode node, SceneObject parent)
+    {
+        var ownsLoading = !scene.IsLoading;
+        scene.BeginLoading();
+        var builder = new SceneBuilder(scene, types);
+        var before = parent.Children.Count;
+        SceneObject built;
+        try
+        {
+            built = builder.CreateObject(node.Expand(), parent);
+            if (built.Name != node.Name)
+                throw new SceneFileException(node.Place, $"the object built when first needed as '{node.Name}' came out named '{built.Name}'.");
+            foreach (var p in builder.pending)
+                builder.SetFields(p);
+            if (ownsLoading)
+                scene.Runtime.Services.TryGet<DependencyContainer>()?.FillSceneObject(built);
+        }
+        catch
+        {
+            foreach (var made in parent.Children.Skip(before).ToList())
+                made.Destroy();
+            if (ownsLoading)
+                scene.FinishLoading(null);
+            throw;
+        }
+
+        if (ownsLoading)
+            scene.FinishLoading(built);
+        return built;
     }
 
     private static IReadOnlyList<SceneNode> List(ObjectNode entry, string key, SceneObject go) => entry.Get(key) switch

@@ -55,3 +55,13 @@ internal sealed class ScalarNode(SourcePlace place, JsonValueKind kind, string? 
 
     public bool IsNull => Kind == JsonValueKind.Null;
 }
+
+/// <summary>An object of a list of children that is expanded and built only when first needed; its name is known ahead.</summary>
+internal sealed class DeferredObjectNode(SourcePlace place, string name, Func<SceneNode> expand) : SceneNode(place)
+{
+    public string Name { get; } = name;
+
+    public Func<SceneNode> Expand { get; } = expand;
+
+    public override string KindName => "an object built when first needed";
+}

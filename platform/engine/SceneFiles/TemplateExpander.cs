@@ -8,11 +8,15 @@ namespace Engine.SceneFiles;
 /// Replaces template uses and "forEach" entries by what they stand for, so that the builder sees
 /// plain objects and values. Inside an expansion, "{{name}}" in a string is the parameter's value:
 /// a string that is exactly one parameter takes the parameter's own value (a number stays a number).
+/// A "forEach" of objects with "build": "whenNeeded" stands for objects expanded and built only when first
+/// needed (a description screen of a large catalogue, an entry of a long list): only their names are worked
+/// out ahead.
 /// </summary>
 internal sealed class TemplateExpander(SceneDocument document)
 {
     private const string IndexParameter = "index";
     private const string ItemParameter = "item";
+    private const string WhenNeeded = "whenNeeded";
     private readonly Stack<string> templatesInUse = new();
 
     public ArrayNode ExpandObjects() => (ArrayNode)Expand(document.Objects, Scope.None);
@@ -43,7 +47,8 @@ internal sealed class TemplateExpander(SceneDocument document)
 
     private IEnumerable<SceneNode> ForEach(ObjectNode entry, Scope scope)
     {
-        CheckKeys(entry, "forEach", ["forEach", "template", "item", "with"]);
+        CheckKeys(entry, "forEach", ["forEach", "template", "item", "with", "build"]);
+        var deferred = IsDeferred(entry);
         var dataName = Text(entry.Get("forEach")!, "\"forEach\" names a data list");
         if (!document.Data.TryGetValue(dataName, out var data))
             throw new SceneFileException(entry.Get("forEach")!.Place, $"unknown data list \"{dataName}\"{Known(document.Data.Keys)}.");
@@ -71,8 +76,37 @@ internal sealed class TemplateExpander(SceneDocument document)
             foreach (var (key, value) in with)
                 parameters[key] = value;
             var inner = scope.With(parameters);
-            yield return template is not null ? UseTemplate(template, inner) : Expand(inline!, inner);
+            if (deferred)
+                yield return Defer(entry, template, inline, inner);
+            else
+                yield return template is not null ? UseTemplate(template, inner) : Expand(inline!, inner);
         }
+    }
+
+    private static bool IsDeferred(ObjectNode entry) => entry.Get("build") switch
+    {
+        null => false,
+        ScalarNode { Kind: JsonValueKind.String, Text: WhenNeeded } => true,
+        var other => throw new SceneFileException(other.Place, $"\"build\" is \"{WhenNeeded}\" (objects built when first needed), not {other.KindName}."),
+    };
+
+    // The name is worked out now, so that a path can find the object before it is built; the rest when it is built.
+    private DeferredObjectNode Defer(ObjectNode entry, SceneNode? template, SceneNode? inline, Scope scope)
+    {
+        var body = inline!;
+        var inner = scope;
+        if (template is not null)
+        {
+            var templateName = Text(template, "\"template\" names a template");
+            if (!document.Templates.TryGetValue(templateName, out body!))
+                throw new SceneFileException(template.Place, $"unknown template \"{templateName}\"{Known(document.Templates.Keys)}.");
+            inner = scope.InTemplate(templateName);
+        }
+
+        var name = body is ObjectNode o && o.Get("name") is { } n ? Expand(n, inner) : null;
+        if (name is not ScalarNode { Kind: JsonValueKind.String, Text: { Length: > 0 } text } || text.Contains('/', StringComparison.Ordinal))
+            throw new SceneFileException(body.Place, "an object built when first needed needs a \"name\" of its own: a text without '/'.");
+        return new DeferredObjectNode(entry.Place, text, () => template is not null ? UseTemplate(template, scope) : Expand(inline!, scope));
     }
 
     private SceneNode UseTemplate(ObjectNode use, Scope scope)

@@ -43,6 +43,8 @@ internal sealed class ValueReader(Scene scene, ComponentTypes types)
             return Reference(node, type, owner, at);
         if (type.IsArray)
             return ArrayValue(node, type.GetElementType()!, owner, at);
+        if (typeof(SceneReferences).IsAssignableFrom(type) && type.IsGenericType)
+            return ReferencesValue(node, type, owner, at);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return ListValue(node, type, owner, at);
         if (AssetLoader(type) is { } load)
@@ -89,6 +91,7 @@ internal sealed class ValueReader(Scene scene, ComponentTypes types)
         _ when type == typeof(Vector3) => "a list of 3 numbers",
         _ when type == typeof(Vector4) => "a list of 4 numbers",
         _ when type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) => "a list",
+        _ when typeof(SceneReferences).IsAssignableFrom(type) => "a list of object paths",
         _ when type == typeof(SceneObject) => "an object path",
         _ when IsReferenceType(type) => $"an object path to a {TypeDisplay.Of(type)}",
         _ => $"an object with the fields of {TypeDisplay.Of(type)}",
@@ -225,6 +228,16 @@ internal sealed class ValueReader(Scene scene, ComponentTypes types)
         for (var i = 0; i < list.Items.Count; i++)
             array.SetValue(Read(list.Items[i], element, owner, at.Element(i)), i);
         return array;
+    }
+
+    // Each reference is looked up when first read, and told at fault then as it would have been at load.
+    private object ReferencesValue(SceneNode node, Type type, SceneObject owner, FieldContext at)
+    {
+        var element = type.GetGenericArguments()[0];
+        var list = node as ArrayNode ?? throw WrongKind(node, type, at);
+        var references = (SceneReferences)Activator.CreateInstance(type)!;
+        references.Bind(list.Items.Count, i => Reference(list.Items[i], element, owner, at.Element(i))!);
+        return references;
     }
 
     private object ListValue(SceneNode node, Type type, SceneObject owner, FieldContext at)

@@ -48,6 +48,19 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// Ends a load that built one object into a scene already running: creation and enable run for it (and what
+    /// is active below it), when it is active in the hierarchy; the rest of the scene is as it was.
+    /// </summary>
+    public void FinishLoading(SceneObject? built)
+    {
+        if (!IsLoading)
+            return;
+        IsLoading = false;
+        if (built is { IsActiveInTree: true })
+            PropagateActivation(built, true);
+    }
+
     public SceneObject CreateObject(string name, SceneObject? parent = null) => new(name, this, parent);
 
     /// <summary>Every object of the scene, depth first, active or not.</summary>

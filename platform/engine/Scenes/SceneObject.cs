@@ -7,6 +7,7 @@ public sealed class SceneObject
 {
     private readonly List<Component> components = [];
     private readonly List<SceneObject> children = [];
+    private DeferredChildren? deferred;
 
     /// <summary>Creates an active object at the root of the current runtime's scene.</summary>
     public SceneObject(string name)
@@ -124,18 +125,47 @@ public sealed class SceneObject
         return found;
     }
 
-    /// <summary>A descendant by a path of names relative to this object, such as "Panel/Button".</summary>
+    /// <summary>
+    /// A descendant by a path of names relative to this object, such as "Panel/Button". A child that the scene
+    /// builds when first needed is built on the way.
+    /// </summary>
     public SceneObject? Find(string relativePath)
     {
         var current = this;
         foreach (var part in relativePath.Split('/'))
         {
-            current = current.children.FirstOrDefault(c => c.Name == part && !c.IsDestroyed);
+            current = current.children.FirstOrDefault(c => c.Name == part && !c.IsDestroyed) ?? current.BuildDeferredChild(part);
             if (current is null)
                 return null;
         }
 
         return current;
+    }
+
+    /// <summary>How many of the children the scene builds when first needed are not built yet.</summary>
+    public int DeferredChildCount => deferred?.Waiting ?? 0;
+
+    /// <summary>Builds the first child, in the scene's order, of those the scene builds when first needed; null when none is left.</summary>
+    public SceneObject? BuildNextDeferredChild() => deferred?.BuildNext();
+
+    /// <summary>Builds the child named so that the scene builds when first needed; null when there is none (or it is built).</summary>
+    public SceneObject? BuildDeferredChild(string name) => IsDestroyed ? null : deferred?.Build(name);
+
+    /// <summary>A child named so, built when first needed, that <paramref name="build"/> makes (as a child of this object).</summary>
+    public void DeferChild(string name, Func<SceneObject> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(build);
+        (deferred ??= new DeferredChildren(this)).Add(name, build);
+    }
+
+    internal int IndexOf(SceneObject child) => children.IndexOf(child);
+
+    internal void MoveChild(SceneObject child, int index)
+    {
+        if (!children.Remove(child))
+            throw new InvalidOperationException($"'{child.Path}' is not a child of '{Path}'.");
+        children.Insert(Math.Min(index, children.Count), child);
     }
 
     public void Activate(bool value)

@@ -14,6 +14,8 @@ public static class InstalledPackFolders
     private const int MaxManifestBytes = 1 << 20;
     private const string IconFile = "pack_icon.png";
 
+    private static readonly byte[] PngStart = [0x89, (byte)'P', (byte)'N', (byte)'G'];
+
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public static IReadOnlyList<InstalledPackFolder> Read(string comMojang, IEnumerable<PackKind> kinds, string language)
@@ -49,7 +51,7 @@ public static class InstalledPackFolders
                 using var stream = new MemoryStream(read.Bytes, writable: false);
                 var manifest = PackManifest.Read(stream, name);
                 var icon = Path.Combine(folder, IconFile);
-                return new InstalledPackFolder(kind, folder, manifest, PackTexts.NameOf(folder, manifest.Name, language), Dependencies(read.Bytes), WorldFileReads.IsReadableFile(icon) ? icon : null);
+                return new InstalledPackFolder(kind, folder, manifest, PackTexts.NameOf(folder, manifest.Name, language), Dependencies(read.Bytes), WorldFileReads.IsFileStartingWith(icon, WorldListing.MaxIconBytes, PngStart) ? icon : null);
             }
             catch (PackRefusedException)
             {

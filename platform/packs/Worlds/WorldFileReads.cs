@@ -52,16 +52,21 @@ internal static class WorldFileReads
         }
     }
 
-    /// <summary>Whether the path is a regular file with bytes that can be opened for reading; nothing is read.</summary>
-    public static bool IsReadableFile(string path)
+    /// <summary>
+    /// Whether the path is a regular file of at most <paramref name="maxBytes"/> that can be opened for reading and
+    /// begins with <paramref name="signature"/>; only the signature's bytes are read.
+    /// </summary>
+    public static bool IsFileStartingWith(string path, int maxBytes, ReadOnlySpan<byte> signature)
     {
         try
         {
             var info = new FileInfo(path);
-            if (!info.Exists || info.Length == 0)
+            if (!info.Exists || info.Length < signature.Length || info.Length > maxBytes)
                 return false;
-            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            return true;
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
+            Span<byte> start = stackalloc byte[signature.Length];
+            stream.ReadExactly(start);
+            return start.SequenceEqual(signature);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

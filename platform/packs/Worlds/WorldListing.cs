@@ -16,7 +16,13 @@ public static class WorldListing
     /// <summary>A world file larger than this is not read; the game's are a few hundred bytes a pack.</summary>
     public const int MaxWorldFileBytes = 1 << 20;
 
+    /// <summary>An icon larger than this is not shown; the game's are a few dozen kilobytes.</summary>
+    public const int MaxIconBytes = 4 << 20;
+
     private const int MaxNameBytes = 4096;
+
+    // The game writes its icons as JPEG: a file that does not begin as one is not a picture to show.
+    private static readonly byte[] JpegStart = [0xFF, 0xD8, 0xFF];
 
     /// <summary>
     /// The worlds of every root, newest played first (by level.dat's last write, or the folder's when it has none).
@@ -71,7 +77,7 @@ public static class WorldListing
             id,
             folder,
             NameOf(folder) ?? id,
-            WorldFileReads.IsReadableFile(icon) ? icon : null,
+            WorldFileReads.IsFileStartingWith(icon, MaxIconBytes, JpegStart) ? icon : null,
             LastPlayed(folder),
             ReadPacks(folder, WorldFile.BehaviorPacks),
             ReadPacks(folder, WorldFile.ResourcePacks),

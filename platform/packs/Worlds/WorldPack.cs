@@ -45,4 +45,37 @@ public sealed record WorldPack(Guid Uuid, PackVersion Version, VersionForm Form,
         var form = root.GetProperty("header").GetProperty("version").ValueKind == JsonValueKind.String ? VersionForm.Text : VersionForm.Array;
         return new WorldPack(manifest.Uuid, manifest.Version, form, file) { NeedsBetaApis = PackScripts.NeedBetaApis(root) };
     }
+
+    /// <summary>
+    /// The header uuids of the packs a manifest.json's dependencies name (the other half of a behaviour/resource pair);
+    /// script modules, named by "module_name", are not packs. Empty for a manifest that cannot be read.
+    /// </summary>
+    public static IReadOnlyList<Guid> DependenciesOf(byte[] manifestJson)
+    {
+        ArgumentNullException.ThrowIfNull(manifestJson);
+        var uuids = new List<Guid>();
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(manifestJson, Options);
+        }
+        catch (JsonException)
+        {
+            return uuids;
+        }
+
+        using var _ = document;
+        var manifest = document.RootElement;
+        if (manifest.ValueKind == JsonValueKind.Object && manifest.TryGetProperty("dependencies", out var dependencies) && dependencies.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var dependency in dependencies.EnumerateArray())
+            {
+                if (dependency.ValueKind == JsonValueKind.Object && dependency.TryGetProperty("uuid", out var uuid)
+                    && uuid.ValueKind == JsonValueKind.String && Guid.TryParse(uuid.GetString(), out var parsed))
+                    uuids.Add(parsed);
+            }
+        }
+
+        return uuids;
+    }
 }

@@ -9,9 +9,9 @@ public sealed record PlacedContent(string Name, string Folder, bool Replaced);
 /// <summary>
 /// The one writer of a com.mojang folder. An install checks the add-on file by Minecraft's rules
 /// (<see cref="AddonFile"/>, <see cref="InstalledPacks"/>) and by its <see cref="ComMojangRules"/>, then
-/// extracts each pack (or the world) into a hidden folder beside its place, streaming each file to the disk,
-/// moves an older version of the same pack aside, moves the new one in whole, and deletes the old only once
-/// every new pack is in place; anything failing on the way puts the old packs back. A run killed half-way is
+/// extracts each pack (or the world) into a hidden folder beside its place, streaming each file out, flushes
+/// them all to the disk at once, moves an older version of the same pack aside, moves the new one in whole, and
+/// deletes the old only once every new pack is in place; anything failing on the way puts the old packs back. A run killed half-way is
 /// mended by the next (<see cref="Recover"/>). Every change goes through <see cref="IFileOperations"/>, and
 /// nothing outside the rules' folders is written.
 /// </summary>
@@ -44,6 +44,11 @@ public sealed class ComMojangWriter(string comMojang, IFileOperations files, Com
                 staged.Add(stage);
                 Extract(placement, stage);
             }
+
+            // Every file written first and flushed to the disk at once, before any folder is moved into place:
+            // what a move puts in place is whole on the disk, as if each file had been flushed on its own.
+            foreach (var stage in staged)
+                files.FlushDirectoryToDisk(stage);
 
             for (var i = 0; i < plan.Count; i++)
             {
@@ -260,7 +265,7 @@ public sealed class ComMojangWriter(string comMojang, IFileOperations files, Com
 
             // Bounded and checked as it streams; read to its end, where its size and checksum are checked.
             using var content = file.OpenBounded();
-            files.WriteDurably(target, content);
+            files.Write(target, content);
             if (content.ReadByte() >= 0)
                 throw new InvalidOperationException($"'{file.Location}' was not written to its end");
         }

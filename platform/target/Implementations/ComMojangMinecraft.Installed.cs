@@ -13,15 +13,14 @@ public abstract partial class ComMojangMinecraft
         ArgumentNullException.ThrowIfNull(catalogueFiles);
         ArgumentNullException.ThrowIfNull(done);
         var found = Find();
-        var files = Work.Files;
-        var backups = Work.BackupsFolder;
+        var removals = Removals();
         Work.Run(() =>
         {
             InstalledListing listing;
             try
             {
                 lock (Working)
-                    listing = found is null ? InstalledListing.None : Listing(found, PackTexts.LanguageFile(language), catalogueFiles, backups is null ? null : new PackRemovals(files, backups, TimeProvider.System));
+                    listing = found is null ? InstalledListing.None : Listing(found, PackTexts.LanguageFile(language), catalogueFiles, removals);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -44,7 +43,7 @@ public abstract partial class ComMojangMinecraft
                 incoming = [.. addon.ReadPacks().Select(p => p.Manifest)];
             var worlds = WorldsOf(found);
             var placed = writer.Install(addonFile);
-            var switcher = new WorldPackSwitch(Work.Files, WorldBackupsOf());
+            var switcher = new WorldPackSwitch(Work.Files, Backups);
             var followed = new List<string>();
             var left = new List<string>();
             foreach (var world in worlds)
@@ -99,14 +98,7 @@ public abstract partial class ComMojangMinecraft
             return new MinecraftOutcome.Done([], $"Emptied {removals.Folder}");
         }, done: done);
 
-    /// <summary>The folders of worlds of this Minecraft.</summary>
-    protected virtual IReadOnlyList<WorldsRoot> WorldRootsOf(MinecraftFound found)
-    {
-        ArgumentNullException.ThrowIfNull(found);
-        return [new WorldsRoot(Path.Combine(found.ComMojang, ComMojangRules.WorldsFolder))];
-    }
-
-    private InstalledListing Listing(MinecraftFound found, string language, IReadOnlyList<string> catalogueFiles, PackRemovals? removals)
+    private InstalledListing Listing(MinecraftFound found, string language, IReadOnlyList<string> catalogueFiles, PackRemovals removals)
     {
         var folders = InstalledPackFolders.Read(found.ComMojang, Rules.PackKinds, language);
         var worldsOn = new Dictionary<Guid, List<string>>();
@@ -126,7 +118,7 @@ public abstract partial class ComMojangMinecraft
             .OrderBy(a => a.Unreadable is not null)
             .ThenBy(a => a.Name, StringComparer.CurrentCultureIgnoreCase)
             .ToList();
-        return new InstalledListing(addons, folders.Count, removals?.Size() ?? 0, removals?.Last() is not null);
+        return new InstalledListing(addons, folders.Count, removals.Size(), removals.Last() is not null);
     }
 
     private static InstalledAddon AddonOf(IReadOnlyList<InstalledPackFolder> group, Dictionary<Guid, List<string>> worldsOn, Dictionary<Guid, (string File, PackVersion Version)> catalogue)
@@ -165,15 +157,12 @@ public abstract partial class ComMojangMinecraft
         return carried;
     }
 
-    private IReadOnlyList<World> WorldsOf(MinecraftFound found) => WorldListing.List(WorldRootsOf(found));
+    private IReadOnlyList<World> WorldsOf(MinecraftFound found) => WorldListing.List(WorldRoots(found));
 
     private InstalledPackFolder? InstalledFolder(MinecraftFound found, Guid uuid) =>
         InstalledPackFolders.Read(found.ComMojang, Rules.PackKinds, PackTexts.Fallback).FirstOrDefault(f => f.Manifest?.Uuid == uuid);
 
-    private string BackupsFolder => Work.BackupsFolder ?? throw new IOException("the app has no backups folder");
+    private PackRemovals Removals() => new(Work.Files, backupsFolder, TimeProvider.System);
 
-    private PackRemovals Removals() => new(Work.Files, BackupsFolder, TimeProvider.System);
-
-    private WorldBackups WorldBackupsOf() => new(Work.Files, BackupsFolder, TimeProvider.System);
 
 }

@@ -1,6 +1,7 @@
 using Engine.Files;
 using Microsoft.Extensions.Logging;
 using Packs;
+using Packs.Worlds;
 
 namespace Target.Implementations;
 
@@ -11,10 +12,13 @@ namespace Target.Implementations;
 /// </summary>
 public abstract partial class ComMojangMinecraft : IInstalledMinecraft
 {
-    protected ComMojangMinecraft(TargetWork work, ComMojangRules rules)
+    private readonly string backupsFolder;
+    /// <param name="backupsFolder">Where the copies of world files are kept before each change: the app's own data, never the game's folder.</param>
+    protected ComMojangMinecraft(TargetWork work, ComMojangRules rules, string backupsFolder)
     {
         Work = work;
         Rules = rules;
+        this.backupsFolder = backupsFolder;
     }
 
     public event Action<MinecraftMessage>? Message;
@@ -63,31 +67,71 @@ public abstract partial class ComMojangMinecraft : IInstalledMinecraft
         ];
     }
 
-    public IReadOnlyList<WorldInfo> Worlds() =>
-        Find() is { } found
-            ? [.. ComMojangWorlds.Read(found.ComMojang).Select(w => new WorldInfo(w.Id, w.Name, w.LastPlayedUtc, w.IconPath, [.. w.BehaviorPacks.Select(Ref)], [.. w.ResourcePacks.Select(Ref)]))]
-            : [];
+    public IReadOnlyList<PackRef> AddonPacks(string addonFile)
+    {
+        ArgumentNullException.ThrowIfNull(addonFile);
+        try
+        {
+            using var addon = AddonFile.Open(addonFile);
+            return addon.IsWorld
+                ? []
+                : [.. addon.ReadPacks().Where(p => WorldFiles.For(p.Manifest.Kind) is not null).Select(p => new PackRef(p.Manifest.Uuid, Version(p.Manifest.Version)))];
+        }
+        catch (Exception e) when (e is PackRefusedException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Work.Log(LogLevel.Warning, $"The packs of {Path.GetFileName(addonFile)} could not be read: {e.Message}");
+            return [];
+        }
+    }
 
-    public void TurnOn(string worldId, IReadOnlyList<PackRef> packs, Action<MinecraftOutcome>? done = null) =>
+    public IReadOnlyList<WorldInfo> Worlds()
+    {
+        if (Find() is not { } found)
+            return [];
+        var backups = Backups;
+        return [.. WorldListing.List(WorldRoots(found)).Select(w => Info(w, backups))];
+    }
+
+    public void TurnOn(string worldId, IReadOnlyList<PackRef> packs, Action<MinecraftOutcome>? done = null)
+    {
+        ArgumentNullException.ThrowIfNull(packs);
         Change(worldId, (writer, found) =>
         {
-            var world = WorldFolder(found, worldId);
-            var manifests = packs.Select(p => Installed(found, p) ?? throw new PackRefusedException(p.Uuid.ToString(), "this pack is not installed")).ToList();
-            WorldPackList.TurnOn(Work.Files, world, manifests);
-            return new MinecraftOutcome.Done([.. manifests.Select(m => new InstalledItem(m.Name, false))], $"Turned on {manifests.Count} pack(s) in {world}");
+            if (WorldOf(found, worldId) is not { } world)
+                return Missing(worldId);
+            if (WithDependencies(found, packs) is not { } turned)
+                return new MinecraftOutcome.WorldRefused(new WorldProblem(WorldProblemKind.PackNotInstalled, world.Name), $"a pack to turn on in {worldId} is not installed");
+            var change = new WorldPackSwitch(Work.Files, Backups).TurnOn(world, turned);
+            if (change.Refusal is { } refusal)
+                return Refused(world, refusal);
+            IReadOnlyList<string> needed = turned.Any(p => p.NeedsBetaApis) && world.Experiments.IsOn(WorldExperiments.BetaApis) == false ? [WorldExperiment.BetaApis] : [];
+            return new MinecraftOutcome.WorldChanged(worldId, change.Files.Count > 0, needed, $"Turned on {Described(change)} in {world.Path}");
         }, done: done);
+    }
 
-    public void TurnOff(string worldId, IReadOnlyList<PackRef> packs, Action<MinecraftOutcome>? done = null) =>
+    public void TurnOff(string worldId, IReadOnlyList<PackRef> packs, Action<MinecraftOutcome>? done = null)
+    {
+        ArgumentNullException.ThrowIfNull(packs);
         Change(worldId, (writer, found) =>
         {
-            var world = WorldFolder(found, worldId);
-            foreach (var kind in new[] { PackKind.Behavior, PackKind.Resource })
-            {
-                if (File.Exists(ComMojangWorlds.PackListOf(world, kind)))
-                    WorldPackList.TurnOff(Work.Files, world, kind, [.. packs.Select(p => p.Uuid)]);
-            }
+            if (WorldOf(found, worldId) is not { } world)
+                return Missing(worldId);
+            var change = new WorldPackSwitch(Work.Files, Backups).TurnOff(world, [.. packs.SelectMany(p => AsWorldPacks(found, world, p))]);
+            return change.Refusal is { } refusal
+                ? Refused(world, refusal)
+                : new MinecraftOutcome.WorldChanged(worldId, change.Files.Count > 0, [], $"Turned off {Described(change)} in {world.Path}");
+        }, done: done);
+    }
 
-            return new MinecraftOutcome.Done([], $"Turned off {packs.Count} pack(s) in {world}");
+    public void Undo(string worldId, Action<MinecraftOutcome>? done = null) =>
+        Change(worldId, (writer, found) =>
+        {
+            if (WorldOf(found, worldId) is not { } world)
+                return Missing(worldId);
+            var undo = Backups.Undo(world);
+            return undo.Refusal is { } refusal
+                ? Refused(world, refusal)
+                : new MinecraftOutcome.WorldUndone(worldId, undo.GameChangedSince, $"Put back {string.Join(", ", undo.Files.Select(f => f.File.FileName()))} of {world.Path} from {undo.Backup}");
         }, done: done);
 
     public void Remove(PackRef pack, Action<MinecraftOutcome>? done = null)
@@ -95,6 +139,12 @@ public abstract partial class ComMojangMinecraft : IInstalledMinecraft
         ArgumentNullException.ThrowIfNull(pack);
         Remove([pack], done);
     }
+
+    /// <summary>The folders of worlds of the Minecraft found: its own minecraftWorlds; on a computer, each account's too.</summary>
+    protected virtual IReadOnlyList<WorldsRoot> WorldRoots(MinecraftFound found) => [new(Path.Combine(found.ComMojang, ComMojangRules.WorldsFolder))];
+
+    /// <summary>The process of the game or its launcher that runs now, when one does; asked before every change, on the change's thread.</summary>
+    protected virtual string? RunningGame() => null;
 
     /// <summary>The messages of an install that began: for the computer's, "Import started into ...".</summary>
     protected abstract MinecraftMessage? Starting(string subject, MinecraftFound? found);
@@ -124,12 +174,16 @@ public abstract partial class ComMojangMinecraft : IInstalledMinecraft
         {
             MinecraftOutcome outcome;
             lock (Working)
-                outcome = found is null ? new MinecraftOutcome.NotThere("no Minecraft was found") : Attempt(() => work(new ComMojangWriter(found.ComMojang, files, Rules), found), found);
+            {
+                outcome = found is null ? new MinecraftOutcome.NotThere("no Minecraft was found")
+                    : RunningGame() is { } game ? new MinecraftOutcome.GameRunning(game, $"the game runs ({game}): close it first, so that it sees the change and does not write over it")
+                    : Attempt(() => work(new ComMojangWriter(found.ComMojang, files, Rules), found), found);
+            }
+
             Report(subject, outcome, found, tell, done);
         });
     }
 
-    // Every outcome is told once; nothing of the telling escapes the worker.
     private void Report(
         string subject,
         MinecraftOutcome outcome,
@@ -139,7 +193,7 @@ public abstract partial class ComMojangMinecraft : IInstalledMinecraft
     {
         try
         {
-            if (outcome is not MinecraftOutcome.Done)
+            if (outcome is not (MinecraftOutcome.Done or MinecraftOutcome.WorldChanged or MinecraftOutcome.WorldUndone))
                 Work.Log(LogLevel.Warning, $"Minecraft: {subject}: {outcome.Detail}");
             foreach (var message in tell?.Invoke(outcome, found) ?? [])
                 Say(message);
@@ -198,16 +252,105 @@ public abstract partial class ComMojangMinecraft : IInstalledMinecraft
     // ENOSPC on Linux and macOS; ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
     private static bool IsDiskFull(IOException e) => e.HResult is 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027);
 
-    private static string WorldFolder(MinecraftFound found, string worldId)
+    private WorldBackups Backups => new(Work.Files, backupsFolder, TimeProvider.System);
+
+    /// <summary>A world's id: its folder's name, after its account's when its folder of worlds belongs to one.</summary>
+    private static string IdOf(World world) => world.Root.Account is { } account ? account + "/" + world.FolderId : world.FolderId;
+
+    /// <summary>The world of an id, read now; null when there is none (an id that is no world folder's name included).</summary>
+    private World? WorldOf(MinecraftFound found, string worldId)
     {
-        if (!FileNames.IsPlain(worldId) || worldId.StartsWith('.'))
-            throw new PackRefusedException(worldId, "this is not a world's folder name");
-        var folder = Path.Combine(found.ComMojang, ComMojangRules.WorldsFolder, worldId);
-        return Directory.Exists(folder) ? folder : throw new PackRefusedException(worldId, "this world is not there");
+        var slash = worldId.IndexOf('/', StringComparison.Ordinal);
+        var (account, folderId) = slash < 0 ? (null, worldId) : (worldId[..slash], worldId[(slash + 1)..]);
+        if (!Engine.Files.FileNames.IsPlain(folderId) || folderId.StartsWith('.'))
+            return null;
+        return WorldRoots(found).FirstOrDefault(r => r.Account == account) is { } root ? WorldListing.Find(root, folderId) : null;
     }
 
-    private PackManifest? Installed(MinecraftFound found, PackRef pack) =>
-        Rules.PackKinds.Select(k => InstalledPacks.Find(Path.Combine(found.ComMojang, k.Folder()), pack.Uuid)?.Manifest).FirstOrDefault(m => m is not null);
+    /// <summary>
+    /// The packs to turn on, each as installed, and after them the installed packs their manifests depend on (the
+    /// other half of a pair), each once; null when one asked for is not installed.
+    /// </summary>
+    private List<WorldPack>? WithDependencies(MinecraftFound found, IReadOnlyList<PackRef> packs)
+    {
+        var turned = new List<WorldPack>();
+        var queue = new Queue<(Guid Uuid, bool Asked)>(packs.Select(p => (p.Uuid, true)));
+        while (queue.TryDequeue(out var next))
+        {
+            if (turned.Exists(p => p.Uuid == next.Uuid))
+                continue;
+            if (InstalledManifest(found, next.Uuid) is not { } manifest || WorldPack.FromManifest(manifest.Bytes, manifest.Name) is not { } pack)
+            {
+                if (next.Asked)
+                    return null;
+                continue;
+            }
+
+            turned.Add(pack);
+            foreach (var dependency in WorldPack.DependenciesOf(manifest.Bytes))
+                queue.Enqueue((dependency, false));
+        }
+
+        return turned;
+    }
+
+    /// <summary>The manifest.json of the installed behaviour or resource pack of this uuid, as its bytes, with the pack's name.</summary>
+    private (byte[] Bytes, string Name)? InstalledManifest(MinecraftFound found, Guid uuid)
+    {
+        foreach (var kind in Rules.PackKinds.Where(k => WorldFiles.For(k) is not null))
+        {
+            var kindFolder = Path.Combine(found.ComMojang, kind.Folder());
+            if (InstalledPacks.Find(kindFolder, uuid) is { } installed)
+                return (Work.Files.ReadAllBytes(Path.Combine(kindFolder, installed.Folder, "manifest.json")), installed.Manifest.Name);
+        }
+
+        return null;
+    }
+
+    // A pack turned off need not be installed any more: its entries go from whichever world file has them.
+    private IEnumerable<WorldPack> AsWorldPacks(MinecraftFound found, World world, PackRef pack)
+    {
+        if (InstalledManifest(found, pack.Uuid) is { } manifest && WorldPack.FromManifest(manifest.Bytes, manifest.Name) is { } installed)
+            return [installed];
+        return WorldFiles.All
+            .Where(f => world.Packs(f).Entries.Any(e => e.PackId == pack.Uuid))
+            .Select(f => new WorldPack(pack.Uuid, new PackVersion(pack.Version.Major, pack.Version.Minor, pack.Version.Patch), VersionForm.Array, f));
+    }
+
+    private static MinecraftOutcome Missing(string worldId) =>
+        new MinecraftOutcome.WorldRefused(new WorldProblem(WorldProblemKind.WorldMissing, worldId), $"there is no world {worldId}");
+
+    private static MinecraftOutcome Refused(World world, WorldRefusal refusal) =>
+        new MinecraftOutcome.WorldRefused(new WorldProblem(ProblemKind(refusal.Kind), world.Name, refusal.File?.FileName(), refusal.BackupFolder), refusal.Message);
+
+    private static WorldProblemKind ProblemKind(WorldRefusalKind kind) => kind switch
+    {
+        WorldRefusalKind.DamagedFile => WorldProblemKind.DamagedFile,
+        WorldRefusalKind.UnreadableFile => WorldProblemKind.UnreadableFile,
+        WorldRefusalKind.LockedTemplate => WorldProblemKind.LockedTemplate,
+        WorldRefusalKind.LinkLeavesWorlds => WorldProblemKind.LinkLeavesWorlds,
+        WorldRefusalKind.WorldMissing => WorldProblemKind.WorldMissing,
+        WorldRefusalKind.NothingToUndo => WorldProblemKind.NothingToUndo,
+        WorldRefusalKind.BackupUnreadable => WorldProblemKind.BackupUnreadable,
+        _ => WorldProblemKind.WriteFailed,
+    };
+
+    private static string Described(WorldChange change) =>
+        change.Packs.Count == 0 ? "nothing" : string.Join(", ", change.Packs.Select(p => $"{p.Pack.Uuid} {p.Pack.Version} ({p.Kind})"));
+
+    private static WorldInfo Info(World world, WorldBackups backups) =>
+        new(IdOf(world), world.Name, world.LastPlayed.UtcDateTime, world.IconPath, Refs(world.BehaviorPacks), Refs(world.ResourcePacks))
+        {
+            Account = world.AccountShown,
+            LastChange = world.Refusal is null ? backups.LastChange(world)?.Time : null,
+            Problem = world.Refusal is { } refusal ? new WorldProblem(ProblemKind(refusal.Kind), world.Name)
+                : world.IsTemplateLocked ? new WorldProblem(WorldProblemKind.LockedTemplate, world.Name) : null,
+            Experiments = world.Experiments.IsKnown ? world.Experiments.On : null,
+        };
+
+    // An entry whose version cannot be read still says the pack is on.
+    private static List<PackRef> Refs(WorldPackFile file) =>
+        [.. file.Entries.Select(e => new PackRef(e.PackId, e.Version is { } v ? Version(v) : default))];
 
     private static InstalledPackInfo Info(string folder, PackManifest manifest)
     {
@@ -222,8 +365,6 @@ public abstract partial class ComMojangMinecraft : IInstalledMinecraft
         PackKind.Skin => PackType.Skin,
         _ => PackType.WorldTemplate,
     };
-
-    private static PackRef Ref(ListedWorldPack entry) => new(entry.Uuid, Version(entry.Version));
 
     private static GameVersion Version(PackVersion v) => new(v.Major, v.Minor, v.Patch);
 }

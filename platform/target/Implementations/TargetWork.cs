@@ -23,9 +23,6 @@ public sealed class TargetWork
 
     public BackgroundWorkers Workers { get; } = new();
 
-    /// <summary>The app's backups folder ("&lt;data root&gt;/backups"): removed packs and world files kept before a change; null until the phone sets it.</summary>
-    public string? BackupsFolder { get; set; }
-
     public IFileOperations Files => runtime.Services.TryGet<IFileOperations>() ?? PhysicalFileOperations.Instance;
 
     /// <summary>The runtime's, made on first use.</summary>

@@ -16,6 +16,7 @@ using Lumivane.UI.LanguagePopup;
 using Lumivane.UI.SavingScreen;
 using Lumivane.UI.UniversalMessage;
 using Lumivane.UI.WatchAdScreen;
+using Lumivane.UI.WorldsScreen;
 
 namespace Lumivane;
 
@@ -37,8 +38,9 @@ public sealed class WindowsManager : Component
     [SceneField]
     private BaseScreenController modSelectionScreemController = null!;
 
+    // By add-on id; each screen is looked up (and built, as the scene builds them when first needed) when first shown.
     [SceneField]
-    private AppDescriptionScreenController[] appDescriptionScreens = [];
+    private SceneReferences<AppDescriptionScreenController> appDescriptionScreens = new();
 
     [SceneField]
     private WatchAdScreenController watchAdScreenController = null!;
@@ -54,6 +56,9 @@ public sealed class WindowsManager : Component
 
     [SceneField]
     private InstallScreenResultController installModResultScreenController = null!;
+
+    [SceneField]
+    private WorldsScreenController worldsScreenController = null!;
 
     [SceneField]
     private UniversalMessageController universalMessageController = null!;
@@ -91,9 +96,16 @@ public sealed class WindowsManager : Component
 
     public void HideInstallModScreen() => installModScreenController.HideScreen(null);
 
+    /// <summary>The worlds screen, for the add-on <paramref name="modId"/>, opens over the current page; its way back leads there.</summary>
+    public void ShowWorldsScreen(int modId)
+    {
+        worldsScreenController.Init(modId);
+        worldsScreenController.ShowScreen(false);
+    }
+
     public void ShowAppDescriptionScreen(int id)
     {
-        if (id < 0 || id >= appDescriptionScreens.Length)
+        if (id < 0 || id >= appDescriptionScreens.Count)
         {
             Log.Error("Unknown description screen ID -> " + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
             return;

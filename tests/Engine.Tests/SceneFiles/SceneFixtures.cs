@@ -277,6 +277,15 @@ public sealed class FxConsumer : Component
     protected override void OnCreated() => SeenOnCreation = $"{label}:{receiver?.Name}:{service is not null}";
 }
 
+/// <summary>Holds screens by index, each looked up when first read.</summary>
+public sealed class FxRouter : Component
+{
+    [SceneField]
+    private SceneReferences<FxConsumer> screens = new();
+
+    public SceneReferences<FxConsumer> Screens => screens;
+}
+
 public sealed class FxInstaller : SceneInstaller
 {
     [SceneField]

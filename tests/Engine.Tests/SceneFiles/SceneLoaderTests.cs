@@ -174,6 +174,41 @@ public sealed class SceneLoaderTests : IDisposable
     }
 
     [Fact]
+    public void ObjectsBuiltWhenNeededAreBuiltOnFirstUseInTheirPlaceWithTheirFieldsAndInjections()
+    {
+        Load("""
+            {
+              "data": { "addons": ["Boats", "Cars", "Trains"] },
+              "objects": [
+                { "name": "Core", "components": ["FxReceiver", { "type": "FxRouter", "screens": [{ "forEach": "addons", "item": "Screens/Screen{{index}}" }] }] },
+                { "name": "Composition", "components": [{ "type": "FxInstaller", "core": "Core" }] },
+                { "name": "Screens", "children": [
+                  { "name": "First" },
+                  { "forEach": "addons", "item": { "name": "Screen{{index}}", "components": [{ "type": "FxConsumer", "label": "{{item}}" }] }, "build": "whenNeeded" },
+                  { "name": "Last" },
+                ] },
+              ],
+            }
+            """);
+        var screens = host.Runtime.Scene.FindObject("Screens")!;
+        var router = Find<FxRouter>("Core");
+        List<string> Names() => [.. screens.Children.Select(c => c.Name)];
+        Assert.Equal(["First", "Last"], Names());
+        Assert.Equal((3, 3), (router.Screens.Count, screens.DeferredChildCount));
+
+        var cars = router.Screens[1];
+
+        Assert.Equal("Cars:Core:True", cars.SeenOnCreation);
+        Assert.Same(cars, router.Screens[1]);
+        Assert.Equal(["First", "Screen1", "Last"], Names());
+        Assert.Equal("Trains:Core:True", host.Runtime.Scene.FindObject("Screens/Screen2")!.FindComponent<FxConsumer>()!.SeenOnCreation);
+        Assert.Equal("Screen0", screens.BuildNextDeferredChild()!.Name);
+        Assert.Equal(["First", "Screen0", "Screen1", "Screen2", "Last"], Names());
+        Assert.Equal(0, screens.DeferredChildCount);
+        Assert.Null(screens.BuildNextDeferredChild());
+    }
+
+    [Fact]
     public void EventsCallTheWiredMethods()
     {
         Load("""

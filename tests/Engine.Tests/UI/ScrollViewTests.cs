@@ -109,3 +109,38 @@ public sealed class ScrollViewTests
         Assert.Equal(0.1f, scroll.HorizontalFraction, 4);
     }
 }
+
+public sealed class ScrollViewDeferredEntriesTests
+{
+    private readonly UiFixture ui = new();
+
+    [Fact]
+    public void EntriesBuiltWhenNeededAreBuiltAsTheyComeIntoReachAndAllOnceScrolledToTheEnd()
+    {
+        // A 600 x 600 view onto a stack of 50 entries of 100 units, each built when first needed.
+        var view = ui.Image("View", null, Vector2.Zero, new Vector2(600, 600), Color.Black);
+        var scroll = view.SceneObject.Attach<ScrollView>();
+        var content = ui.Rect("Content", view, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(600, 0), pivot: new Vector2(0.5f, 1));
+        content.SceneObject.Attach<VerticalStack>().FitHeight = true;
+        scroll.Content = content;
+        for (var i = 0; i < 50; i++)
+        {
+            var name = $"Entry{i}";
+            content.SceneObject.DeferChild(name, () => ui.Rect(name, content, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(600, 100), pivot: new Vector2(0.5f, 1)).SceneObject);
+        }
+
+        // At most 8 a frame, until the view's length and as much again below it are built: 12 entries, in order.
+        ui.Host.Step();
+        Assert.Equal(8, content.SceneObject.Children.Count);
+        ui.Host.Step(2);
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => $"Entry{i}"), content.SceneObject.Children.Select(c => c.Name));
+
+        for (var frame = 0; frame < 20 && content.SceneObject.DeferredChildCount > 0; frame++)
+        {
+            scroll.VerticalFraction = 0;
+            ui.Host.Step();
+        }
+
+        Assert.Equal(Enumerable.Range(0, 50).Select(i => $"Entry{i}"), content.SceneObject.Children.Select(c => c.Name));
+    }
+}

@@ -47,6 +47,8 @@ public sealed class ScriptRunTests
     [InlineData("wait 1e9", "script line 1: wait needs a number of seconds from 0 to 86400 seconds, not '1e9'")]
     [InlineData("device minecraft-installed maybe", "script line 1: device minecraft-installed maybe: Device knob 'minecraft-installed': 'maybe' is not on or off.")]
     [InlineData("screenshot shot.png", "script line 1: screenshot shot.png: screenshots need the window")]
+    [InlineData("drop", "script line 1: usage: drop PATH... (a path with spaces in double quotes)")]
+    [InlineData("drop a.mcpack \"my pack.mcpack", "script line 1: drop: a path opened with \" is not closed")]
     public void A_failing_line_stops_the_script_with_its_line_and_exit_code_1(string script, string message)
     {
         using var folder = new TempFolder();

@@ -21,7 +21,9 @@ public sealed partial class CommandLineTests
     [InlineData("--screenshot-after", "--screenshot-after", "1")]
     [InlineData("--language: 'русский' is not a language code", "--language", "русский")]
     [InlineData("--data-root needs a path", "--data-root", " ")]
-    [InlineData("--colour", "--colour", "red")]
+    [InlineData("'--colour' is not an option of the app; a file to open whose name begins with '-' is named ./--colour.", "--colour", "red")]
+    [InlineData("it takes no --script, --screenshot-after, --scene or files to open", "--soak", "1", "pack.mcpack")]
+    [InlineData("A file to open needs a path.", "--headless", "--quit-after", "1", "")]
     public void Bad_options_are_refused_with_a_message_and_exit_code_2(string message, params string[] args)
     {
         var result = Launch.Run("", args);
@@ -43,8 +45,8 @@ public sealed partial class CommandLineTests
         });
 
         var code = command.Parse([
-            "--device", "minecraft-installed=off", "--device", "admob-fill = never", "--screenshot-after", "0.5", "a.png",
-            "--screenshot-after", "2", "b.png", "--fixed-step", "0.02", "--language", "pt-BR", "--script", "-",
+            "packs/a.mcaddon", "--device", "minecraft-installed=off", "--device", "admob-fill = never", "/tmp/b.mcpack", "--screenshot-after", "0.5", "a.png",
+            "--screenshot-after", "2", "b.png", "--fixed-step", "0.02", "--language", "pt-BR", "--script", "-", "c.zip",
         ]).Invoke();
 
         Assert.Equal(0, code);
@@ -55,6 +57,7 @@ public sealed partial class CommandLineTests
         Assert.Equal("pt-BR", seen.Language);
         Assert.Equal(AppOptions.StandardInput, seen.ScriptPath);
         Assert.False(seen.Headless);
+        Assert.Equal([Path.GetFullPath("packs/a.mcaddon"), "/tmp/b.mcpack", Path.GetFullPath("c.zip")], seen.OpenFiles);
     }
 
     [Fact]

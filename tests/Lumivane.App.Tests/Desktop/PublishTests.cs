@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.Versioning;
 using System.Text.Json;
+using System.Xml.Linq;
 using Lumivane.App.Tests.Support;
 using TestSupport;
 
@@ -44,6 +45,46 @@ public sealed class PublishTests
 
         // The validator prints hints (a main category too many, say) without failing: those count as faults too.
         Assert.True(check.Code == 0 && check.Output.Length == 0 && check.Error.Length == 0, check.Output + check.Error);
+    }
+
+    [Fact]
+    public void The_mime_types_the_menu_entry_opens_are_described_each_by_its_extension_and_a_comment()
+    {
+        var types = MimeTypes();
+
+        Assert.Equal(["application/x-mcaddon", "application/x-mcpack", "application/x-mcworld"], types.Select(t => t.Type));
+        Assert.Equal(["*.mcaddon", "*.mcpack", "*.mcworld"], types.Select(t => t.Glob));
+        Assert.All(types, t => Assert.False(string.IsNullOrWhiteSpace(t.Comment), t.Type));
+        var entry = File.ReadAllLines(Path.Combine(Repository.Root, "build", "desktop", "lumivane.desktop"));
+        Assert.Contains($"MimeType={string.Concat(types.Select(t => t.Type + ";"))}", entry);
+        Assert.Contains("Exec=lumivane %F", entry);
+    }
+
+    [ToolFact("update-mime-database", "shared-mime-info")]
+    public async Task The_mime_types_install_into_a_mime_database()
+    {
+        using var data = new TempFolder();
+        var packages = Directory.CreateDirectory(Path.Combine(data.Path, "mime", "packages")).FullName;
+        File.Copy(MimeFile, Path.Combine(packages, Path.GetFileName(MimeFile)));
+
+        var update = await Run("update-mime-database", [Path.Combine(data.Path, "mime")], null, TimeSpan.FromMinutes(1));
+
+        Assert.True(update.Code == 0, update.Output + update.Error);
+        var globs = File.ReadAllLines(Path.Combine(data.Path, "mime", "globs2"));
+        Assert.All(MimeTypes(), t => Assert.Contains($"50:{t.Type}:{t.Glob}", globs));
+    }
+
+    private static string MimeFile => Path.Combine(Repository.Root, "build", "desktop", "lumivane-addons.xml");
+
+    private static List<(string Type, string? Glob, string? Comment)> MimeTypes()
+    {
+        XNamespace mime = "http://www.freedesktop.org/standards/shared-mime-info";
+        var root = XDocument.Load(MimeFile).Root!;
+        Assert.Equal(mime + "mime-info", root.Name);
+        return [.. root.Elements(mime + "mime-type").Select(t => (
+            t.Attribute("type")!.Value,
+            t.Element(mime + "glob")?.Attribute("pattern")?.Value,
+            t.Element(mime + "comment")?.Value))];
     }
 
     /// <param name="home">The home the program sees; null: the build's own, whose package caches it needs.</param>

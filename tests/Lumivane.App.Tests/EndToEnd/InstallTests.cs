@@ -32,7 +32,7 @@ public sealed class InstallTests
     [Fact]
     public void Manual_install_saves_the_add_on_in_Download_under_its_save_name_and_the_saving_popup_gives_way_to_the_result()
     {
-        using var app = new RealApp();
+        using var app = new RealApp(new AppSetup { Device = [("worlds", "0")] });
         app.AcceptConsentAndLoad();
 
         app.OpenInstallScreen(2);
@@ -55,7 +55,7 @@ public sealed class InstallTests
     [Fact]
     public void Without_Minecraft_the_install_shows_the_not_installed_message_in_the_selected_language()
     {
-        using var app = new RealApp(new AppSetup { Options = o => o with { Language = "ru" }, Device = [("minecraft-installed", "off")] });
+        using var app = new RealApp(new AppSetup { Options = o => o with { Language = "ru" }, Device = [("minecraft-installed", "off"), ("worlds", "0")] });
         app.AcceptConsentAndLoad();
 
         app.OpenInstallScreen(1);

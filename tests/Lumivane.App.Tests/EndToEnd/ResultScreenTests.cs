@@ -106,7 +106,7 @@ public sealed class ResultScreenTests : IDisposable
         if (outcome == Outcome.NoPermission)
             files.MakeReadOnly(Path.Combine(comMojang, "behavior_packs"));
         if (outcome == Outcome.NoRoom)
-            files.Fault = op => op.Path.StartsWith(comMojang, StringComparison.Ordinal) && op.Kind == FileOperationKind.WriteDurably ? new IOException("No space left on device", 28) : null;
+            files.Fault = op => op.Path.StartsWith(comMojang, StringComparison.Ordinal) && op.Kind == FileOperationKind.Write ? new IOException("No space left on device", 28) : null;
         if (outcome == Outcome.SaveRefused && onComputer)
             File.WriteAllText(home.Downloads, "a file where the folder should be");
         var manual = outcome is Outcome.Saved or Outcome.SaveRefused or Outcome.SaveTimedOut;
@@ -124,8 +124,9 @@ public sealed class ResultScreenTests : IDisposable
         var icon = app.Find<Image>("Canvas/InstallResultScreen/Badge/Icon").Picture;
         Assert.Equal(failed ? "pictures/icon-warning.png" : "pictures/icon-check.png", icon);
         string[] buttons = failed ? ["TryAgainButton", "BackToModsButton"]
-            : outcome == Outcome.AlreadyInstalled ? ["BackToModsButton"]
+            : outcome == Outcome.AlreadyInstalled ? ["BackToModsButton", "TurnOnButton"]
             : outcome == Outcome.Saved && onComputer ? ["BackToModsButton", "ShowInFolderButton", "RateUsButton"]
+            : outcome == Outcome.Installed ? ["BackToModsButton", "TurnOnButton", "RateUsButton"]
             : ["BackToModsButton", "RateUsButton"];
         Assert.Equal(buttons, ButtonsTopFirst(app));
     }

@@ -103,8 +103,16 @@ public static class AuditTour
             a.Settle();
         }),
         new("two-pack install result, the second pack's toast", a => a.Wait(ToastSeconds)),
+        new("worlds", a =>
+        {
+            a.Wait(ToastSeconds);
+            a.Tap("InstallResultScreen/TurnOnButton");
+            a.UntilPage("WorldsScreen");
+        }),
         new("saved result", a =>
         {
+            a.Back();
+            a.UntilPage("InstallResultScreen");
             BackToInstall(a, 0);
             a.Tap("InstallScreen/SaveButton");
             a.UntilPage("InstallResultScreen");
@@ -186,7 +194,7 @@ public static class AuditTour
     public static AppSetup Setup(PhoneShape shape, string language, float fontScale = 1, Action<string>? spoilAssets = null) => new()
     {
         Options = o => o with { Language = language },
-        Device = [.. shape.Knobs, ("font-scale", fontScale.ToString(CultureInfo.InvariantCulture)), ("admob-fill", "always"), ("vantor-fill", "never")],
+        Device = [.. shape.Knobs, ("font-scale", fontScale.ToString(CultureInfo.InvariantCulture)), ("admob-fill", "always"), ("vantor-fill", "never"), ("worlds", "8")],
         SpoilAssets = spoilAssets,
     };
 

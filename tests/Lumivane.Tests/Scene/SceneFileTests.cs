@@ -139,14 +139,17 @@ public sealed class SceneFileTests
     {
         using var app = new RealApp(new AppSetup { ConsentGiven = true, SpoilAssets = RealAppScene.WithoutFullScreenAds });
         var catalogue = Catalogue(app.Assets.Folder);
-        var entries = app.Object("Canvas/ModSelection").FindComponentsInTree<ModSelectScrollViewItem>(includeInactive: true);
-        var descriptions = app.Object("Canvas").Children.Where(c => c.FindComponent<AppDescriptionScreenController>() is not null).ToList();
+        List<SceneObject> Descriptions() => [.. app.Object("Canvas").Children.Where(c => c.FindComponent<AppDescriptionScreenController>() is not null)];
         var appCore = app.Resolve<AppCore>();
-        Assert.Equal(catalogue.Count, entries.Count);
-        Assert.Equal(catalogue.Count, descriptions.Count);
+
+        // Built when first needed: the entries once the list shows them, each description once it is opened.
+        Assert.Empty(Descriptions());
         app.UntilPage("MainMenu", within: 10);
         app.Tap("ToModsButton");
         app.UntilPage("ModSelection");
+        app.Frames();
+        var entries = app.Object("Canvas/ModSelection").FindComponentsInTree<ModSelectScrollViewItem>(includeInactive: true);
+        Assert.Equal(catalogue.Count, entries.Count);
 
         for (var id = 0; id < catalogue.Count; id++)
         {
@@ -161,6 +164,12 @@ public sealed class SceneFileTests
             app.BackAndSettle();
             app.UntilPage("ModSelection");
         }
+
+        // Each in its place among the screens: over the list, under the install screen and the popups.
+        var canvas = app.Object("Canvas").Children.ToList();
+        Assert.Equal(Enumerable.Range(0, catalogue.Count).Select(id => $"Description{id}"), Descriptions().Select(d => d.Name));
+        Assert.Equal(canvas.IndexOf(app.Object("Canvas/ModSelection")) + 1, canvas.IndexOf(Descriptions()[0]));
+        Assert.Equal(canvas.IndexOf(app.Object("Canvas/InstallScreen")) - 1, canvas.IndexOf(Descriptions()[^1]));
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class TargetMinecraftTests
 
         var on = Run(phone, done => minecraft.TurnOn("AbC123=", packs, done));
 
-        Assert.IsType<MinecraftOutcome.Done>(on);
+        Assert.True(Assert.IsType<MinecraftOutcome.WorldChanged>(on).Changed);
         Assert.Equal(
             $$"""[{"pack_id":"{{other}}","version":[2,0,0],"subpack":"x"},{"pack_id":"{{BehaviourUuid}}","version":[1,0,0],"note":1}]""",
             JsonNode.Parse(File.ReadAllText(behaviourList))!.ToJsonString());
@@ -72,8 +72,8 @@ public sealed class TargetMinecraftTests
 
         Assert.Equal([ResourceUuid], minecraft.Packs().Select(p => p.Pack.Uuid));
         Assert.IsType<MinecraftOutcome.Refused>(Run(phone, done => minecraft.Remove(behaviour, done)));
-        Assert.IsType<MinecraftOutcome.Refused>(Run(phone, done => minecraft.TurnOn("no such world", [behaviour], done)));
-        Assert.IsType<MinecraftOutcome.Refused>(Run(phone, done => minecraft.TurnOn("../..", [behaviour], done)));
+        Assert.Equal(WorldProblemKind.WorldMissing, Assert.IsType<MinecraftOutcome.WorldRefused>(Run(phone, done => minecraft.TurnOn("no such world", [behaviour], done))).Problem.Kind);
+        Assert.Equal(WorldProblemKind.WorldMissing, Assert.IsType<MinecraftOutcome.WorldRefused>(Run(phone, done => minecraft.TurnOn("../..", [behaviour], done))).Problem.Kind);
     }
 
     [Fact]
@@ -88,6 +88,20 @@ public sealed class TargetMinecraftTests
         Assert.Null(minecraft.Find());
         Assert.Empty(minecraft.Packs());
         Assert.Empty(Directory.GetFileSystemEntries(phone.Folders.ComMojang));
+    }
+
+    [Theory]
+    [InlineData(2, new[] { "Sample World 1", "Sample World 2" })]
+    [InlineData(0, new string[0])]
+    public void AFreshPhonesMinecraftHasTheSampleWorldsItsProfileAsksFor(int count, string[] names)
+    {
+        using var phone = new PhoneFixture(p => p.Worlds = count);
+
+        var worlds = phone.Device.Target.Minecraft.Worlds();
+
+        Assert.Equal(names, worlds.Select(w => w.Name));
+        Assert.All(worlds, w => Assert.Equal(new HashSet<string>(), w.Experiments));
+        Assert.All(worlds, w => Assert.Null(w.IconPath));
     }
 
     private static MinecraftOutcome Run(PhoneFixture phone, Action<Action<MinecraftOutcome>> change)

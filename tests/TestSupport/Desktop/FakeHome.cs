@@ -48,7 +48,14 @@ public sealed class FakeHome : IDisposable
     /// <summary>What Windows would say the Downloads known folder is.</summary>
     public string? KnownDownloads { get; set; }
 
-    public UserEnvironment Environment => UserEnvironment.Of(System, Variables, KnownDownloads);
+    /// <summary>The names of the processes the fake computer runs; a test adds or removes some while the app runs.</summary>
+    public List<string> RunningProcesses { get; } = [];
+
+    public UserEnvironment Environment => UserEnvironment.Of(System, Variables, KnownDownloads, () =>
+    {
+        lock (RunningProcesses)
+            return [.. RunningProcesses];
+    });
 
     /// <summary>The user's ~/Downloads.</summary>
     public string Downloads => Path("Downloads");

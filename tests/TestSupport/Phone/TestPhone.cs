@@ -12,10 +12,11 @@ public abstract class TestPhone : IDisposable
     private readonly TempFolder folder = new();
 
     /// <param name="dataRoot">Where the phone's data lives inside <see cref="Root"/>; the root itself when null.</param>
+    /// <param name="configure">Changes to the profile; its Minecraft has no sample worlds unless they set some.</param>
     /// <param name="desktop">Where files and links handed to the desktop go; a <see cref="RecordingDesktop"/> when null, so no program starts.</param>
     protected TestPhone(string package, string? dataRoot, Action<DeviceProfile>? configure, IDesktopShell? desktop = null)
     {
-        Profile = new DeviceProfile { DataRoot = dataRoot is null ? Root : Path.Combine(Root, dataRoot) };
+        Profile = new DeviceProfile { DataRoot = dataRoot is null ? Root : Path.Combine(Root, dataRoot), Worlds = 0 };
         configure?.Invoke(Profile);
         Host = new HeadlessHost();
         Log = new LogCapture(Host.Runtime);

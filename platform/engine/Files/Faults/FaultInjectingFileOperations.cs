@@ -169,6 +169,12 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
     public void WriteDurably(string path, Stream content) =>
         Run(new(FileOperationKind.WriteDurably, path), () => inner.WriteDurably(path, content), () => inner.WriteDurably(path, FirstBytes(content)));
 
+    /// <summary>As the durable write of a stream: a torn write leaves the stream's first bytes.</summary>
+    public void Write(string path, Stream content) =>
+        Run(new(FileOperationKind.Write, path), () => inner.Write(path, content), () => inner.Write(path, new MemoryStream(FirstBytes(content))));
+
+    public void FlushDirectoryToDisk(string path) => Run(new(FileOperationKind.FlushDirectoryToDisk, path), () => inner.FlushDirectoryToDisk(path));
+
     public void Move(string source, string destination) =>
         Run(new(FileOperationKind.Move, source, destination), () => inner.Move(source, destination));
 
@@ -251,7 +257,7 @@ public sealed class FaultInjectingFileOperations(IFileOperations inner) : IFileO
 
             if (operation.Changes && IsReadOnly(operation))
                 throw new UnauthorizedAccessException($"Access to the path '{operation.Path}' is denied.");
-            if (diskFull && operation.Kind is FileOperationKind.WriteDurably or FileOperationKind.CreateDirectory)
+            if (diskFull && operation.Kind is FileOperationKind.WriteDurably or FileOperationKind.Write or FileOperationKind.CreateDirectory)
             {
                 tear?.Invoke();
                 throw new IOException($"No space left on device : '{operation.Path}'", DiskFullErrno);

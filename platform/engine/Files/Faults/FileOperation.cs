@@ -7,6 +7,8 @@ public enum FileOperationKind
     CreateDirectory,
     ReadAllBytes,
     WriteDurably,
+    Write,
+    FlushDirectoryToDisk,
     Move,
     MoveWithoutReplacing,
     Delete,
@@ -19,7 +21,7 @@ public enum FileOperationKind
 public readonly record struct FileOperation(FileOperationKind Kind, string Path, string? Destination = null)
 {
     /// <summary>Whether the call changes the disk (reads and look-ups do not).</summary>
-    public bool Changes => Kind is FileOperationKind.CreateDirectory or FileOperationKind.WriteDurably
+    public bool Changes => Kind is FileOperationKind.CreateDirectory or FileOperationKind.WriteDurably or FileOperationKind.Write
         or FileOperationKind.Move or FileOperationKind.MoveWithoutReplacing or FileOperationKind.Delete or FileOperationKind.MoveDirectory or FileOperationKind.DeleteDirectory or FileOperationKind.OpenAppend;
 
     /// <summary>Whether the call's file, or a move's destination, lies in <paramref name="folder"/> or below it.</summary>

@@ -11,10 +11,7 @@ public sealed class Image : Visual
     [SceneField]
     private float cornerRadius;
 
-    /// <summary>What <see cref="FromDisk"/> puts before a picture's path on the disk.</summary>
-    public const string DiskPrefix = "disk:";
-
-    /// <summary>The picture's asset path (or a file on the disk, see <see cref="FromDisk"/>), or none for a plain colour.</summary>
+    /// <summary>The picture's asset path, or none for a plain colour.</summary>
     public string? Picture
     {
         get => picture;
@@ -22,14 +19,10 @@ public sealed class Image : Visual
     }
 
     /// <summary>
-    /// A picture of a file on the disk rather than of the assets (a pack's icon in Minecraft's folder), by its full path:
-    /// the window shows it when it is a small PNG file, and keeps only the latest few such pictures.
+    /// A picture among the user's files (a world's icon), by its full path, drawn in place of <see cref="Picture"/>; set
+    /// by code, never by a scene, so a scene can only show the app's own pictures. Null for none.
     /// </summary>
-    public static string FromDisk(string fullPath)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(fullPath);
-        return Path.IsPathFullyQualified(fullPath) ? DiskPrefix + fullPath : throw new ArgumentException($"'{fullPath}' is not a full path.", nameof(fullPath));
-    }
+    public string? PictureFile { get; set; }
 
     /// <summary>In the rectangle's own units.</summary>
     public float CornerRadius
@@ -44,8 +37,11 @@ public sealed class Image : Visual
         if (color.A <= 0)
             return;
         var radius = cornerRadius * draw.PixelScale;
-        draw.List.Add(string.IsNullOrEmpty(picture)
-            ? new DrawCommand(DrawKind.Rectangle, draw.WindowRect, color, radius)
-            : new DrawCommand(DrawKind.Texture, draw.WindowRect, color, radius, Texture: picture));
+        if (!string.IsNullOrEmpty(PictureFile))
+            draw.List.Add(new DrawCommand(DrawKind.Texture, draw.WindowRect, color, radius, Texture: PictureFile, TextureIsFile: true));
+        else
+            draw.List.Add(string.IsNullOrEmpty(picture)
+                ? new DrawCommand(DrawKind.Rectangle, draw.WindowRect, color, radius)
+                : new DrawCommand(DrawKind.Texture, draw.WindowRect, color, radius, Texture: picture));
     }
 }

@@ -14,6 +14,9 @@ public sealed class ScrollView : Component, IDragStartReceiver, IDragReceiver, I
     private const float Rounding = 0.001f;
     private const float StopSpeed = 1f;
 
+    // A long list's entries built in one frame at most, so that a fling through it keeps the frame short.
+    private const int MaxBuiltPerFrame = 8;
+
     [SceneField]
     private LayoutBox? content;
 
@@ -209,6 +212,7 @@ public sealed class ScrollView : Component, IDragStartReceiver, IDragReceiver, I
             return;
         var dt = SceneObject.Scene.Runtime.Clock.RealFrameSeconds;
         var view = ViewRect.ComputeFrame();
+        BuildEntriesInReach(view);
         var min = ContentMotion.BoundsIn(content, view).Position;
         if (IsDragging)
         {
@@ -275,6 +279,27 @@ public sealed class ScrollView : Component, IDragStartReceiver, IDragReceiver, I
 
         Move(Axes(move), view);
         previousContentMin = ContentMotion.BoundsIn(content, view).Position;
+    }
+
+    /// <summary>
+    /// Builds the content's entries that the scene builds when first needed, in order, while less than a view's
+    /// length of built content lies beyond the view's far end: a list of a thousand entries costs what the
+    /// ones in reach cost, and grows as it is scrolled.
+    /// </summary>
+    private void BuildEntriesInReach(in UiFrame view)
+    {
+        var holder = content!.SceneObject;
+        var stack = holder.DeferredChildCount > 0 ? holder.FindComponent<VerticalStack>() : null;
+        for (var built = 0; built < MaxBuiltPerFrame && holder.DeferredChildCount > 0; built++)
+        {
+            var c = ContentMotion.BoundsIn(content, view);
+            var v = view.LocalRect;
+            var inReach = vertical ? c.YMin > v.YMin - v.Height : c.XMax < v.XMax + v.Width;
+            if (!inReach)
+                return;
+            holder.BuildNextDeferredChild();
+            stack?.Arrange();
+        }
     }
 
     private Vector2 Axes(Vector2 move) => new(horizontal ? move.X : 0, vertical ? move.Y : 0);

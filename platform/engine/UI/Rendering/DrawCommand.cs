@@ -7,7 +7,10 @@ public enum DrawKind
     /// <summary>A filled rectangle, with rounded corners when <see cref="DrawCommand.CornerRadius"/> is above 0.</summary>
     Rectangle,
 
-    /// <summary>A picture (an asset path) stretched over the bounds and tinted by the colour.</summary>
+    /// <summary>
+    /// A picture stretched over the bounds and tinted by the colour: an asset path, or the full path of a picture among
+    /// the user's files when <see cref="DrawCommand.TextureIsFile"/>.
+    /// </summary>
     Texture,
 
     /// <summary>One line of text whose top left is the bounds' top left.</summary>
@@ -33,4 +36,5 @@ public readonly record struct DrawCommand(
     string? Text = null,
     float FontSize = 0,
     bool Bold = false,
-    TextAlignment Alignment = TextAlignment.UpperLeft);
+    TextAlignment Alignment = TextAlignment.UpperLeft,
+    bool TextureIsFile = false);

@@ -21,6 +21,9 @@ public sealed class InstallResultScreenView : InstallScreenViewBase
     private Button? showInFolderButton;
 
     [SceneField]
+    private Button? turnOnButton;
+
+    [SceneField]
     private LocalizedLabel? titleText;
 
     [SceneField]
@@ -51,6 +54,9 @@ public sealed class InstallResultScreenView : InstallScreenViewBase
 
     public Button? ShowInFolderButton => showInFolderButton;
 
+    /// <summary>Opens the worlds screen for the add-on, once its packs are in Minecraft.</summary>
+    public Button? TurnOnButton => turnOnButton;
+
     public void Show(string titleKey, string addonName, string outcome, ResultLook look)
     {
         if (titleText is not null)
@@ -73,7 +79,7 @@ public sealed class InstallResultScreenView : InstallScreenViewBase
     {
         ArgumentNullException.ThrowIfNull(shown);
         var order = shown.OfType<Button>().ToList();
-        foreach (var button in new[] { tryAgainButton, backToModsButton, showInFolderButton, RateUsButton }.OfType<Button>())
+        foreach (var button in new[] { tryAgainButton, backToModsButton, showInFolderButton, turnOnButton, RateUsButton }.OfType<Button>())
             button.SceneObject.Activate(order.Contains(button));
         // The places are the phone's; on a tablet the screen's column moved everything placed from the top alike.
         var shift = SceneObject.FindComponent<TabletColumn>()?.VerticalShift ?? 0;

@@ -63,11 +63,13 @@ public sealed class InstallScreenResultController : InstallScreenBaseController
         currentView?.BackToModsButton?.Clicked.Listen(OnBackToModsButtonClick);
         currentView?.TryAgainButton?.Clicked.Listen(OnTryAgainButtonClick);
         currentView?.ShowInFolderButton?.Clicked.Listen(OnShowInFolderButtonClick);
+        currentView?.TurnOnButton?.Clicked.Listen(OnTurnOnButtonClick);
     }
 
     // An install still running when the user leaves is told by Minecraft's own messages only.
     protected override void UnSubscribeListeners()
     {
+        currentView?.TurnOnButton?.Clicked.StopListening(OnTurnOnButtonClick);
         currentView?.ShowInFolderButton?.Clicked.StopListening(OnShowInFolderButtonClick);
         currentView?.TryAgainButton?.Clicked.StopListening(OnTryAgainButtonClick);
         currentView?.BackToModsButton?.Clicked.StopListening(OnBackToModsButtonClick);
@@ -86,7 +88,9 @@ public sealed class InstallScreenResultController : InstallScreenBaseController
         if (told.Failed)
             currentView?.Arrange(told.ModId is null ? null : currentView.TryAgainButton, currentView?.BackToModsButton);
         else if (told.Kind is InstallResultKind.Installed or InstallResultKind.Saved)
-            currentView?.Arrange(currentView.BackToModsButton, told.Kind == InstallResultKind.Saved && TargetSaves.CanShowFiles && told.SavedAs is not null ? currentView.ShowInFolderButton : null, currentView.RateUsButton);
+            currentView?.Arrange(currentView.BackToModsButton, told.Kind == InstallResultKind.Saved && TargetSaves.CanShowFiles && told.SavedAs is not null ? currentView.ShowInFolderButton : null, told.Kind == InstallResultKind.Installed ? currentView.TurnOnButton : null, currentView.RateUsButton);
+        else if (told.Kind == InstallResultKind.AlreadyInstalled)
+            currentView?.Arrange(currentView.BackToModsButton, currentView.TurnOnButton);
         else
             currentView?.Arrange(currentView.BackToModsButton);
     }
@@ -120,6 +124,14 @@ public sealed class InstallScreenResultController : InstallScreenBaseController
             return;
         copyAwaited = null;
         MinecraftPlugin.Instance.OnCopyFailed -= OnCopyFailed;
+    }
+
+    // The packs are in Minecraft: on to its worlds, to turn the add-on on in one.
+    private void OnTurnOnButtonClick()
+    {
+        soundsManager.PlayClick();
+        if (result?.ModId is { } id)
+            windowsManager.ShowWorldsScreen(id);
     }
 
     // No click sound on this path.

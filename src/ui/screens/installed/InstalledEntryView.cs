@@ -40,7 +40,11 @@ public sealed class InstalledEntryView : Component
         if (details is not null)
             details.Text = InstalledTexts.Details(addon);
         if (icon is not null)
-            icon.Picture = addon.Unreadable is not null ? UnreadablePicture : addon.IconPath is { } path ? Image.FromDisk(path) : Placeholder;
+        {
+            icon.Picture = addon.Unreadable is not null ? UnreadablePicture : Placeholder;
+            icon.PictureFile = addon.Unreadable is null ? addon.IconPath : null;
+        }
+
         updateButton?.SceneObject.Activate(addon.Update is not null);
         removeButton?.SceneObject.Activate(addon.Unreadable is null);
     }

@@ -3,15 +3,16 @@ using Raylib_cs;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// Pictures of files on the disk (a pack's icon in Minecraft's folder), by full path: only small regular PNG files
-/// are read, a file that cannot be shown is drawn as nothing (and tried again when it is shown anew), and only the
-/// latest <see cref="Kept"/> pictures stay loaded, so a long list scrolled through does not fill the graphics memory.
+/// Pictures among the user's files (a world's icon, a pack's icon), by full path: only regular PNG or JPEG files of
+/// at most <see cref="MaxBytes"/> are read, a file that cannot be shown is drawn as nothing, and only the latest
+/// <see cref="Kept"/> pictures stay loaded, so a long list scrolled through does not fill the graphics memory.
 /// </summary>
-public sealed class DiskPictures : IDisposable
+public sealed class FilePictures : IDisposable
 {
     public const int Kept = 48;
 
-    private const long MaxBytes = 2 * 1024 * 1024;
+    /// <summary>A picture among the user's files larger than this is not shown.</summary>
+    public const int MaxBytes = 4 << 20;
 
     private readonly Dictionary<string, LinkedListNode<(string Path, Texture2D? Texture)>> byPath = new(StringComparer.Ordinal);
     private readonly LinkedList<(string Path, Texture2D? Texture)> latest = new();
@@ -20,6 +21,7 @@ public sealed class DiskPictures : IDisposable
 
     public Texture2D? Get(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
         if (byPath.TryGetValue(path, out var node))
         {
             latest.Remove(node);
@@ -55,12 +57,20 @@ public sealed class DiskPictures : IDisposable
 
     private static Texture2D? Load(string path)
     {
+        var type = Path.GetExtension(path).ToLowerInvariant() switch
+        {
+            ".png" => ".png",
+            ".jpg" or ".jpeg" => ".jpg",
+            _ => null,
+        };
+        if (type is null || !Path.IsPathFullyQualified(path))
+            return null;
         byte[] bytes;
         try
         {
             // Only a regular file with bytes is opened: a pipe reports none and is never opened.
             var info = new FileInfo(path);
-            if (!info.Exists || info.Length == 0 || info.Length > MaxBytes || !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            if (!info.Exists || info.Length == 0 || info.Length > MaxBytes)
                 return null;
             bytes = File.ReadAllBytes(path);
         }
@@ -69,20 +79,23 @@ public sealed class DiskPictures : IDisposable
             return null;
         }
 
-        var image = Raylib.LoadImageFromMemory(".png", bytes);
+        var image = Raylib.LoadImageFromMemory(type, bytes);
         if (!Raylib.IsImageValid(image))
             return null;
+        Texture2D texture;
         try
         {
-            var texture = Raylib.LoadTextureFromImage(image);
-            if (!Raylib.IsTextureValid(texture))
-                return null;
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
+            Raylib.ImageMipmaps(ref image);
+            texture = Raylib.LoadTextureFromImage(image);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+
+        if (!Raylib.IsTextureValid(texture))
+            return null;
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 }
