@@ -17,6 +17,7 @@ using Lumivane.UI.SavingScreen;
 using Lumivane.UI.UniversalMessage;
 using Lumivane.UI.WatchAdScreen;
 using Lumivane.UI.WorldsScreen;
+using Target;
 
 namespace Lumivane;
 
@@ -100,6 +101,13 @@ public sealed class WindowsManager : Component
     public void ShowWorldsScreen(int modId)
     {
         worldsScreenController.Init(modId);
+        worldsScreenController.ShowScreen(false);
+    }
+
+    /// <summary>The worlds screen, for an add-on installed in Minecraft (its name and packs), opens over the current page.</summary>
+    public void ShowWorldsScreen(string addonName, IReadOnlyList<PackRef> packs)
+    {
+        worldsScreenController.Init(addonName, packs);
         worldsScreenController.ShowScreen(false);
     }
 

@@ -40,6 +40,26 @@ public sealed class InstalledScreenTests
     }
 
     [Fact]
+    public void Turn_on_in_a_world_opens_the_worlds_for_the_entrys_packs_and_a_tap_there_turns_both_halves_on()
+    {
+        using var app = RealApp.OnMainMenu();
+        InstalledPacksFixture.Pair(app.ComMojang);
+        var worlds = new FakeWorlds(app.ComMojang);
+        worlds.Add("plain", "Plain World");
+        Open(app);
+
+        Tap(app, InstalledPacksFixture.PairNameEn, "TurnOnButton");
+        app.UntilPage("WorldsScreen");
+        Assert.Contains($"Tap a world to turn {InstalledPacksFixture.PairNameEn} on or off there.", app.Texts);
+        var plain = app.Object("Canvas/WorldsScreen/List/Content").Children.First(w => w.IsActive && w.Find("Face/Name")?.FindComponent<Engine.UI.Label>()?.Text == "Plain World");
+        app.Tap(plain.Name);
+        app.Settle();
+
+        Assert.Contains(InstalledPacksFixture.PairBehavior.ToString(), File.ReadAllText(worlds.FileOf("plain", FakeWorlds.BehaviorFile)), StringComparison.Ordinal);
+        Assert.Contains(InstalledPacksFixture.PairResource.ToString(), File.ReadAllText(worlds.FileOf("plain", FakeWorlds.ResourceFile)), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Update_installs_the_apps_higher_version_and_the_worlds_that_had_the_old_one_on_follow()
     {
         using var app = RealApp.OnMainMenu();

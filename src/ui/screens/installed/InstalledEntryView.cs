@@ -25,9 +25,14 @@ public sealed class InstalledEntryView : Component
     [SceneField]
     private Button? removeButton;
 
+    [SceneField]
+    private Button? turnOnButton;
+
     public event Action<InstalledAddon>? UpdateRequested;
 
     public event Action<InstalledAddon>? RemoveRequested;
+
+    public event Action<InstalledAddon>? TurnOnRequested;
 
     public InstalledAddon? Addon { get; private set; }
 
@@ -47,6 +52,7 @@ public sealed class InstalledEntryView : Component
 
         updateButton?.SceneObject.Activate(addon.Update is not null);
         removeButton?.SceneObject.Activate(addon.Unreadable is null);
+        turnOnButton?.SceneObject.Activate(addon.Unreadable is null && addon.Packs.Any(p => p.Kind is PackType.Behavior or PackType.Resource));
     }
 
     // Wired once for the entry's whole life: the pool's entries change add-ons, not handlers.
@@ -54,12 +60,14 @@ public sealed class InstalledEntryView : Component
     {
         updateButton?.Clicked.Listen(OnUpdate);
         removeButton?.Clicked.Listen(OnRemove);
+        turnOnButton?.Clicked.Listen(OnTurnOn);
     }
 
     protected override void OnDestroyed()
     {
         updateButton?.Clicked.StopListening(OnUpdate);
         removeButton?.Clicked.StopListening(OnRemove);
+        turnOnButton?.Clicked.StopListening(OnTurnOn);
     }
 
     private void OnUpdate()
@@ -72,5 +80,11 @@ public sealed class InstalledEntryView : Component
     {
         if (Addon is { } addon)
             RemoveRequested?.Invoke(addon);
+    }
+
+    private void OnTurnOn()
+    {
+        if (Addon is { } addon)
+            TurnOnRequested?.Invoke(addon);
     }
 }

@@ -33,6 +33,8 @@ public sealed class InstalledList : Component
     /// <summary>Raised when an entry's Remove is tapped, with the add-on it stands for.</summary>
     public event Action<InstalledAddon>? RemoveRequested;
 
+    public event Action<InstalledAddon>? TurnOnRequested;
+
     public int Count => addons.Count;
 
     /// <summary>Shows these add-ons; <paramref name="fromTop"/> scrolls back to the first, else the list stays where it was.</summary>
@@ -57,6 +59,7 @@ public sealed class InstalledList : Component
         {
             row.UpdateRequested += addon => UpdateRequested?.Invoke(addon);
             row.RemoveRequested += addon => RemoveRequested?.Invoke(addon);
+            row.TurnOnRequested += addon => TurnOnRequested?.Invoke(addon);
             row.SceneObject.Activate(false);
         }
     }

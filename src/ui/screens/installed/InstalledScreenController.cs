@@ -37,6 +37,7 @@ public sealed class InstalledScreenController : BaseScreenControllerWithClose
         {
             list.UpdateRequested += OnUpdate;
             list.RemoveRequested += OnRemove;
+            list.TurnOnRequested += OnTurnOn;
         }
     }
 
@@ -92,6 +93,14 @@ public sealed class InstalledScreenController : BaseScreenControllerWithClose
         currentView.List?.Show(listing.Addons, fromTop);
         currentView.SetSummary(listing.Addons.Count == 0 && listing.BackupBytes == 0 ? InstalledTexts.Get("installed_none") : InstalledTexts.Summary(listing));
         currentView.ShowActions(listing.CanUndo, listing.BackupBytes > 0);
+    }
+
+    // On to the worlds, to turn this add-on's behaviour and resource packs on in one.
+    private void OnTurnOn(InstalledAddon addon)
+    {
+        soundsManager.PlayClick();
+        if (!IsBusy)
+            windowsManager.ShowWorldsScreen(addon.Name, [.. addon.Packs.Where(p => p.Kind is PackType.Behavior or PackType.Resource).Select(p => p.Pack)]);
     }
 
     private void OnUpdate(InstalledAddon addon)

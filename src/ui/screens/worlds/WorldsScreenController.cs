@@ -38,8 +38,16 @@ public sealed class WorldsScreenController : BaseScreenControllerWithClose
     public void Init(int modId)
     {
         var description = appCore.GetModDescription(modId);
-        addonName = LocalizedStrings.Get(Table, description.nameKey);
-        addonPacks = TargetMinecraft.AddonPacks(ThisApp.AssetsFolder + "/addons/" + description.modFileName);
+        Init(LocalizedStrings.Get(Table, description.nameKey), TargetMinecraft.AddonPacks(ThisApp.AssetsFolder + "/addons/" + description.modFileName));
+    }
+
+    /// <summary>Sets an add-on installed in Minecraft, by its name and its packs, and lists the worlds, just before it is shown.</summary>
+    public void Init(string name, IReadOnlyList<PackRef> packs)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(packs);
+        addonName = name;
+        addonPacks = packs;
         retry = null;
         currentView?.HideNotice();
         Refresh();
