@@ -10,7 +10,7 @@ public sealed class FaultSoakTests(ITestOutputHelper output)
     {
         // A stream whose kills strike each piece of the phone's work; which do depends on every tap it draws, so a
         // change of the screens can call for another seed.
-        var report = SoakTests.Run(output, 25, 10_000);
+        var report = SoakTests.Run(output, 33, 10_000);
 
         Assert.All(["the plugin's save", "Minecraft's import", "the app's copy"], work => Assert.True(report.KillsIn.GetValueOrDefault(work) > 0, $"no kill struck {work}: {report}"));
         Assert.True(report.QuitsWhileWorking > 0, report.ToString());
