@@ -5,7 +5,7 @@
 # Each part prints its figures beside their targets (README.md's table), and the script exits 1 when a
 # target is missed (after running every part asked for).
 # Needs xvfb-run, python3, /usr/bin/time and clang (Debian: xvfb, python3, time, clang). Usage:
-#   bench/run-app-benchmarks.sh [startup|frames|window|memory|catalogue|install|copy ...]   (default: all of them)
+#   bench/run-app-benchmarks.sh [startup|frames|window|memory|catalogue|install|copy|installed ...]   (default: all of them)
 # RUNS (default 60) sets the start-up runs (the catalogue's too), INSTALL_ROUNDS (default 9) the install's
 # rounds, WINDOW_ROUNDS (default 3) the window frame's rounds; NATIVE=false publishes ReadyToRun rather than
 # native code; OUT (default a new temporary folder) keeps the builds and results.
@@ -25,7 +25,7 @@ memory_target=1.3
 catalogue_target=1.1
 font=/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf
 parts=("$@")
-[ ${#parts[@]} -gt 0 ] || parts=(startup frames window memory catalogue install copy)
+[ ${#parts[@]} -gt 0 ] || parts=(startup frames window memory catalogue install copy installed)
 mkdir -p "$out"
 
 # The app and the yardstick alike compiled to native code ahead of time (build/NativeCompile.props), with
@@ -127,6 +127,13 @@ install() {
     dotnet "$repo/bench/Benchmarks/bin/Release/net10.0/Benchmarks.dll" install "${INSTALL_ROUNDS:-9}"
 }
 
+# "My add-ons" with 50 and 5,000 packs in the phone's Minecraft: from the tap to the first page, and a frame
+# while scrolling; the first page within half a second of the tap with 5,000.
+installed() {
+    dotnet run -c Release --project "$repo/bench/AppBenchmarks" -- --filter '*InstalledScreenBenchmark*' --exporters json --artifacts "$out/bdn-installed"
+    python3 "$targets" "$out/bdn-installed" installed-first-page
+}
+
 # The add-on copy against File.Copy flushed to the disk: at least 0.8 of its throughput.
 copy() {
     dotnet run -c Release --project "$repo/bench/Benchmarks" -- --filter '*AddonCopyBenchmark*' --exporters json --artifacts "$out/bdn-copy"
@@ -166,8 +173,8 @@ measure_memory() {
 missed=()
 for part in "${parts[@]}"; do
     case "$part" in
-        startup | frames | window | memory | catalogue | install | copy) echo "== $part (uptime:$(uptime | sed 's/.*load average://'))"; "$part" || missed+=("$part") ;;
-        *) echo "unknown part '$part' (startup, frames, window, memory, catalogue, install, copy)" >&2; exit 2 ;;
+        startup | frames | window | memory | catalogue | install | copy | installed) echo "== $part (uptime:$(uptime | sed 's/.*load average://'))"; "$part" || missed+=("$part") ;;
+        *) echo "unknown part '$part' (startup, frames, window, memory, catalogue, install, copy, installed)" >&2; exit 2 ;;
     esac
 done
 echo "builds and results: $out"

@@ -16,9 +16,10 @@ public sealed class RunningApp : IDisposable
     private readonly UiRenderer? renderer;
     private readonly string dataRoot;
 
-    private RunningApp(bool headless)
+    private RunningApp(bool headless, Action<string>? prepare = null)
     {
         dataRoot = Path.Combine(Path.GetTempPath(), "lumivane-bench-" + Guid.NewGuid().ToString("N"));
+        prepare?.Invoke(dataRoot);
         var options = new AppOptions
         {
             Headless = headless,
@@ -37,7 +38,8 @@ public sealed class RunningApp : IDisposable
 
     public Engine.Core.EngineRuntime Runtime => app.Runtime;
 
-    public static RunningApp Headless() => new(headless: true);
+    /// <summary>Headless, on a data root that <paramref name="prepare"/> (given its folder) fills first.</summary>
+    public static RunningApp Headless(Action<string>? prepare = null) => new(headless: true, prepare);
 
     public static RunningApp InWindow() => new(headless: false);
 

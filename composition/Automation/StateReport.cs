@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Localization;
 using Lumivane.UI;
+using Lumivane.UI.InstalledScreen;
 using Phone.Ads;
 using Phone.Android.Device;
 
@@ -15,10 +16,10 @@ namespace Lumivane.Composition.Automation;
 /// current page, the banner drawn on screen and the one the ads facade holds as current (it stays set
 /// while a screen without a banner hides it), the selected locale, the texts on screen, where installs
 /// land ("desktop" or "phone"), the com.mojang folder they go into (null when Minecraft is not installed), the
-/// opened file shown now, the head of the opened files (null when none is), and the number of worlds listed on
-/// that Minecraft.
+/// opened file shown now, the head of the opened files (null when none is), the number of worlds listed on
+/// that Minecraft, and the number of packs the installed add-ons screen lists (null until it has read them).
 /// </summary>
-public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, string Banner, string CurrentBanner, string? Locale, IReadOnlyList<string> Texts, string Target, string? Minecraft, string? Opened, int Worlds)
+public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, string Banner, string CurrentBanner, string? Locale, IReadOnlyList<string> Texts, string Target, string? Minecraft, string? Opened, int Worlds, int? Installed)
 {
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -47,7 +48,8 @@ public sealed record StateReport(IReadOnlyList<string> Screens, string? Page, st
             device?.Target.Name ?? "phone",
             device?.Target.Minecraft.Find()?.ComMojang,
             OpenedFiles.Of(runtime).Current?.Path,
-            device?.Target.Minecraft.Worlds().Count ?? 0);
+            device?.Target.Minecraft.Worlds().Count ?? 0,
+            scene.Find<InstalledScreenController>(includeInactive: true)?.PackCount);
     }
 
     public static string Capture(EngineRuntime runtime) => Of(runtime).ToJson();

@@ -40,6 +40,30 @@ public interface IInstalledMinecraft
     /// <summary>Puts back the world's files as they were before the app's last change of it.</summary>
     void Undo(string worldId, Action<MinecraftOutcome>? done = null);
 
-    /// <summary>Removes an installed pack (worlds that have it on keep their entry; the game shows it as missing).</summary>
+    /// <summary>Removes an installed pack into the app's backups, its entries taken out of every world (see the list's overload).</summary>
     void Remove(PackRef pack, Action<MinecraftOutcome>? done = null);
+
+    /// <summary>
+    /// The installed add-ons, read on a worker thread and handed to the main thread: names in the app's language
+    /// (<paramref name="language"/>: "en", "ru", "id"), and which of the app's own add-on files carry each.
+    /// </summary>
+    void ListInstalled(string language, IReadOnlyList<string> catalogueFiles, Action<InstalledListing> done);
+
+    /// <summary>
+    /// Installs the add-on file over the installed packs it carries a higher version of (through the one writer),
+    /// then names the new version in the entries of every world that had the old one on (each file kept first).
+    /// </summary>
+    void Update(string addonFile, Action<MinecraftOutcome>? done = null);
+
+    /// <summary>
+    /// Moves the installed packs into the app's backups ("backups/packs/&lt;time&gt;/") and takes their entries out of
+    /// every world (each file kept first); <see cref="UndoRemove"/> puts them back.
+    /// </summary>
+    void Remove(IReadOnlyList<PackRef> packs, Action<MinecraftOutcome>? done = null);
+
+    /// <summary>Puts the packs of the last removal back, and each world's files as they were.</summary>
+    void UndoRemove(Action<MinecraftOutcome>? done = null);
+
+    /// <summary>Deletes the removed packs kept as backups: no removal can be undone after.</summary>
+    void EmptyBackups(Action<MinecraftOutcome>? done = null);
 }

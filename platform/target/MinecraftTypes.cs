@@ -120,7 +120,14 @@ public enum RefusalKind
 public abstract record MinecraftOutcome(string Detail)
 {
     /// <summary>Everything asked is in place (for an install, the packs or world it put there).</summary>
-    public sealed record Done(IReadOnlyList<InstalledItem> Items, string Detail) : MinecraftOutcome(Detail);
+    public sealed record Done(IReadOnlyList<InstalledItem> Items, string Detail) : MinecraftOutcome(Detail)
+    {
+        /// <summary>For an update, a removal or its undo: the worlds (by name) whose entries followed.</summary>
+        public IReadOnlyList<string> Worlds { get; init; } = [];
+
+        /// <summary>The worlds (by name) whose entries could not follow: a damaged or unreadable file, a locked template, ...</summary>
+        public IReadOnlyList<string> WorldsLeft { get; init; } = [];
+    }
 
     /// <summary>The pack is installed already at this version: nothing was changed.</summary>
     public sealed record AlreadyInstalled(string Subject, string Detail) : MinecraftOutcome(Detail);

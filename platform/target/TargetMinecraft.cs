@@ -49,6 +49,16 @@ public static class TargetMinecraft
 
     public static void Remove(PackRef pack, Action<MinecraftOutcome>? done = null) => Current.Remove(pack, done);
 
+    public static void ListInstalled(string language, IReadOnlyList<string> catalogueFiles, Action<InstalledListing> done) => Current.ListInstalled(language, catalogueFiles, done);
+
+    public static void Update(string addonFile, Action<MinecraftOutcome>? done = null) => Current.Update(addonFile, done);
+
+    public static void Remove(IReadOnlyList<PackRef> packs, Action<MinecraftOutcome>? done = null) => Current.Remove(packs, done);
+
+    public static void UndoRemove(Action<MinecraftOutcome>? done = null) => Current.UndoRemove(done);
+
+    public static void EmptyBackups(Action<MinecraftOutcome>? done = null) => Current.EmptyBackups(done);
+
     private sealed class InstallWait : IDisposable
     {
         private readonly IInstalledMinecraft minecraft;

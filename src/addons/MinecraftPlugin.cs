@@ -103,6 +103,21 @@ public sealed class MinecraftPlugin : Component
         FileOpener.Open(activity, addonsPath + modName);
     }
 
+    /// <summary>
+    /// The private copy of an add-on, made afresh, for a change of Minecraft that takes a file (an update of what is
+    /// installed); null when it could not be made (told through <see cref="OnCopyFailed"/> too).
+    /// </summary>
+    public string? PrivateCopyOf(string modName)
+    {
+        if (MoveToPersistFolderInternal(modName) is { } failure)
+        {
+            OnCopyFailed?.Invoke(modName, failure);
+            return null;
+        }
+
+        return addonsPath + modName;
+    }
+
     /// <summary>Manual install: the plugin saves the private copy under <paramref name="saveFileName"/> and reports through the callbacks.</summary>
     public void AddModFromAppManually(string modName, string saveFileName)
     {

@@ -43,6 +43,9 @@ public sealed class AppCore : Component
             ? modDescriptions[id]
             : throw new ArgumentOutOfRangeException(nameof(id), id, $"There is no add-on {id}: the app carries {modDescriptions.Length} (ids 0 to {modDescriptions.Length - 1}).");
 
+    /// <summary>How many add-ons the app carries (ids 0 to one less).</summary>
+    public int ModCount => modDescriptions.Length;
+
     public float SavingTimeout => savingTimeout;
 
     /// <summary>A manual install of add-on <paramref name="modId"/> starts: its report is awaited, for the saving time-out at most.</summary>

@@ -2,7 +2,7 @@
 """Checks a BenchmarkDotNet run's JSON reports against the README's targets, prints what it compares and
 exits 1 when a target is missed.
 
-    bdn-targets.py RESULTS_FOLDER idle-allocations|window-frame|addon-copy
+    bdn-targets.py RESULTS_FOLDER idle-allocations|window-frame|addon-copy|installed-first-page
 """
 import glob
 import json
@@ -64,11 +64,20 @@ def addon_copy(found):
     return share >= 0.8
 
 
+def installed_first_page(found):
+    """With 5,000 packs installed, "My add-ons" shows its first page within half a second of the tap."""
+    taps = [b for b in found if b["Method"] == "TapToFirstPage"]
+    for b in taps:
+        print(f"{b['FullName']}: median {b['Statistics']['Median'] / 1e6:.1f} ms from the tap to the first page")
+    many = [b["Statistics"]["Median"] for b in taps if "Packs=5000" in b["Parameters"]]
+    return len(many) > 0 and max(many) <= 500e6
+
+
 def all_of(check):
     return lambda rounds: check([b for found in rounds for b in found])
 
 
-checks = {"idle-allocations": all_of(idle_allocations), "window-frame": window_frame, "addon-copy": all_of(addon_copy)}
+checks = {"idle-allocations": all_of(idle_allocations), "window-frame": window_frame, "addon-copy": all_of(addon_copy), "installed-first-page": all_of(installed_first_page)}
 met = checks[sys.argv[2]](reports(sys.argv[1]))
 print("met" if met else "MISSED")
 sys.exit(0 if met else 1)

@@ -6,19 +6,15 @@ namespace Desktop.Rendering;
 /// <summary>
 /// The pictures the UI shows, by asset path, each loaded once on first use. A path that cannot be loaded
 /// is reported once and then drawn as nothing; a path that leads out of the assets folder is refused.
-/// Pictures already decoded by <paramref name="pictures"/> are only uploaded. A picture among the user's files (a
-/// world's icon) is read by its full path, up to <see cref="MaxFileBytes"/>, and decoded from its bytes.
+/// Pictures already decoded by <paramref name="pictures"/> are only uploaded. Pictures among the user's files (a
+/// world's icon, a pack's icon), by full path, are kept by <see cref="FilePictures"/>, bounded in size and count.
 /// </summary>
 public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = null) : IDisposable
 {
     private PictureDecoder? decoder = pictures;
     private readonly string root = Path.GetFullPath(assetsRoot);
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
-
-    /// <summary>A picture among the user's files larger than this is not shown.</summary>
-    public const int MaxFileBytes = 4 << 20;
-
-    private const string FileKey = "file:";
+    private readonly FilePictures files = new();
 
     public int Count => textures.Count;
 
@@ -26,11 +22,12 @@ public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = n
     public Texture2D? Get(string path, bool isFile = false)
     {
         ArgumentNullException.ThrowIfNull(path);
-        var key = isFile ? FileKey + path : path;
-        if (textures.TryGetValue(key, out var cached))
+        if (isFile)
+            return files.Get(path);
+        if (textures.TryGetValue(path, out var cached))
             return cached;
-        var loaded = isFile ? LoadFile(path) : Load(path);
-        textures[key] = loaded;
+        var loaded = Load(path);
+        textures[path] = loaded;
         return loaded;
     }
 
@@ -50,6 +47,7 @@ public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = n
         }
 
         textures.Clear();
+        files.Dispose();
         decoder?.Dispose();
     }
 
@@ -99,41 +97,6 @@ public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = n
             return null;
         }
 
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
-    }
-
-    private static Texture2D? LoadFile(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!Path.IsPathRooted(path) || !info.Exists || info.Length == 0 || info.Length > MaxFileBytes)
-                return null;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-
-        var image = Raylib.LoadImageFromMemory(Path.GetExtension(path).ToLowerInvariant() is ".png" ? ".png" : ".jpg", bytes);
-        if (!Raylib.IsImageValid(image))
-            return null;
-        Texture2D texture;
-        try
-        {
-            Raylib.ImageMipmaps(ref image);
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-
-        if (!Raylib.IsTextureValid(texture))
-            return null;
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }

@@ -21,6 +21,13 @@ public sealed record WorldPack(Guid Uuid, PackVersion Version, VersionForm Form,
     /// <summary>Whether the pack's scripts need the "Beta APIs" experiment (<see cref="WorldExperiments.BetaApis"/>).</summary>
     public bool NeedsBetaApis { get; init; }
 
+    /// <summary>The pack of a manifest already read; null for a pack no world turns on. Its scripts are not looked at.</summary>
+    public static WorldPack? Of(PackManifest manifest)
+    {
+        ArgumentNullException.ThrowIfNull(manifest);
+        return WorldFiles.For(manifest.Kind) is { } file ? new WorldPack(manifest.Uuid, manifest.Version, manifest.VersionIsText ? VersionForm.Text : VersionForm.Array, file) : null;
+    }
+
     /// <summary>
     /// The pack of a manifest.json, read by <see cref="PackManifest.Read"/>'s rules (so refused as it refuses, with a
     /// <see cref="PackRefusedException"/>); null for a pack no world turns on (a skin pack, a world template).

@@ -103,6 +103,43 @@ public sealed class ComMojangWriter(string comMojang, IFileOperations files, Com
     }
 
     /// <summary>
+    /// Moves an installed pack's folder out of com.mojang to <paramref name="destination"/> (which must not exist), so
+    /// that Minecraft never sees half a pack: in one step on the same disk; onto another disk it is copied whole beside
+    /// the destination and moved into it first, then the pack is moved aside in one step and deleted.
+    /// </summary>
+    public void MoveOut(PackKind kind, string folderName, string destination)
+    {
+        var place = PackPlace(kind, folderName);
+        files.CreateDirectory(Path.GetDirectoryName(destination)!);
+        if (TryMoveInOneStep(place, destination))
+            return;
+        var copy = Path.Combine(Path.GetDirectoryName(destination)!, StagedPrefix + Guid.NewGuid().ToString("N"));
+        CopyFolder(place, copy);
+        files.MoveDirectory(copy, destination);
+        var gone = Path.Combine(Path.GetDirectoryName(place)!, StagedPrefix + Guid.NewGuid().ToString("N"));
+        files.MoveDirectory(place, gone);
+        files.DeleteDirectory(gone);
+    }
+
+    /// <summary>
+    /// Puts a pack folder moved out by <see cref="MoveOut"/> back in its place (which must be free), whole: in one step
+    /// on the same disk; from another disk staged beside the place and moved in, then the source deleted.
+    /// </summary>
+    public void MoveIn(PackKind kind, string folderName, string source)
+    {
+        var place = PackPlace(kind, folderName);
+        if (files.DirectoryExists(place))
+            throw new IOException($"{place} is taken");
+        files.CreateDirectory(Path.GetDirectoryName(place)!);
+        if (TryMoveInOneStep(source, place))
+            return;
+        var stage = Path.Combine(Path.GetDirectoryName(place)!, StagedPrefix + Guid.NewGuid().ToString("N"));
+        CopyFolder(source, stage);
+        files.MoveDirectory(stage, place);
+        files.DeleteDirectory(source);
+    }
+
+    /// <summary>
     /// Mends what a killed run left, in each of the rules' folders: a pack moved aside whose place is empty goes
     /// back (its new version never came); one whose place is taken goes (the new one is whole, as it moves in in
     /// one step); half-extracted folders go, in <paramref name="worldsFolder"/> too when worlds go elsewhere. The
@@ -137,6 +174,40 @@ public sealed class ComMojangWriter(string comMojang, IFileOperations files, Com
         }
 
         return mended;
+    }
+
+    private string PackPlace(PackKind kind, string folderName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folderName);
+        if (!rules.PackKinds.Contains(kind) || !FileNames.IsPlain(folderName) || folderName.StartsWith('.'))
+            throw new ArgumentException($"'{folderName}' is not a pack folder of {kind.Folder()} this writer may move.", nameof(folderName));
+        return Path.Combine(ComMojang, kind.Folder(), folderName);
+    }
+
+    // A rename fails across disks; the folder is then still where it was, and is copied instead.
+    private bool TryMoveInOneStep(string source, string destination)
+    {
+        try
+        {
+            files.MoveDirectory(source, destination);
+            return true;
+        }
+        catch (IOException) when (files.DirectoryExists(source) && !files.DirectoryExists(destination))
+        {
+            return false;
+        }
+    }
+
+    private void CopyFolder(string source, string destination)
+    {
+        files.CreateDirectory(destination);
+        foreach (var directory in Directory.GetDirectories(source, "*", SearchOption.AllDirectories))
+            files.CreateDirectory(Path.Combine(destination, Path.GetRelativePath(source, directory)));
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            using var content = File.OpenRead(file);
+            files.WriteDurably(Path.Combine(destination, Path.GetRelativePath(source, file)), content);
+        }
     }
 
     // A world always gets a folder of its own: never one a world has already.

@@ -10,7 +10,7 @@ namespace Target.Implementations;
 /// each one's rules, its packs and worlds read from it, and its changes run one at a time on a worker thread,
 /// each ending on the main thread with its outcome. Each says in its own words how an install went.
 /// </summary>
-public abstract class ComMojangMinecraft : IInstalledMinecraft
+public abstract partial class ComMojangMinecraft : IInstalledMinecraft
 {
     private readonly string backupsFolder;
     /// <param name="backupsFolder">Where the copies of world files are kept before each change: the app's own data, never the game's folder.</param>
@@ -138,19 +138,7 @@ public abstract class ComMojangMinecraft : IInstalledMinecraft
     public void Remove(PackRef pack, Action<MinecraftOutcome>? done = null)
     {
         ArgumentNullException.ThrowIfNull(pack);
-        Change(pack.Uuid.ToString(), (writer, found) =>
-        {
-            foreach (var kind in Rules.PackKinds)
-            {
-                if (InstalledPacks.Find(Path.Combine(found.ComMojang, kind.Folder()), pack.Uuid) is { } installed)
-                {
-                    writer.Remove(kind, installed.Folder);
-                    return new MinecraftOutcome.Done([new InstalledItem(installed.Manifest.Name, false)], $"Removed {installed.Folder} from {kind.Folder()}");
-                }
-            }
-
-            throw new PackRefusedException(pack.Uuid.ToString(), "this pack is not installed");
-        }, done: done);
+        Remove([pack], done);
     }
 
     /// <summary>The minecraftWorlds folder a world is imported into; null for com.mojang's own.</summary>

@@ -10,6 +10,7 @@ using Lumivane.Core;
 using Lumivane.UI;
 using Lumivane.UI.AppDescriptionScreen;
 using Lumivane.UI.ConsentScreen;
+using Lumivane.UI.InstalledScreen;
 using Lumivane.UI.InstallScreen;
 using Lumivane.UI.LanguagePopup;
 using Lumivane.UI.OpenedFileScreen;
@@ -17,6 +18,7 @@ using Lumivane.UI.SavingScreen;
 using Lumivane.UI.UniversalMessage;
 using Lumivane.UI.WatchAdScreen;
 using Lumivane.UI.WorldsScreen;
+using Target;
 
 namespace Lumivane;
 
@@ -69,6 +71,9 @@ public sealed class WindowsManager : Component
     [SceneField]
     private LanguagePopupController languagePopupController = null!;
 
+    [SceneField]
+    private InstalledScreenController installedScreenController = null!;
+
     private ScrollView? policyScrollRect;
 
     private Action? onPolicyScreenClose;
@@ -120,6 +125,13 @@ public sealed class WindowsManager : Component
     public void ShowWorldsScreen(string name, string addonFile)
     {
         worldsScreenController.Init(name, addonFile);
+        worldsScreenController.ShowScreen(false);
+    }
+
+    /// <summary>The worlds screen, for an add-on installed in Minecraft (its name and packs), opens over the current page.</summary>
+    public void ShowWorldsScreen(string addonName, IReadOnlyList<PackRef> packs)
+    {
+        worldsScreenController.Init(addonName, packs);
         worldsScreenController.ShowScreen(false);
     }
 
@@ -197,6 +209,9 @@ public sealed class WindowsManager : Component
     public void HideStartMenu() => mainScreenController.HideScreen(null);
 
     public void ShowHelpScreen() => helpScreenController.ShowScreen(false);
+
+    /// <summary>The add-ons installed in Minecraft, from the main menu.</summary>
+    public void ShowInstalledScreen() => installedScreenController.ShowScreen(false);
 
     /// <summary>With ads: an interstitial, then, in a later frame, the help screen's hide animation and back. Without: that at once.</summary>
     public void HideHelpScreen(bool withAds = true)

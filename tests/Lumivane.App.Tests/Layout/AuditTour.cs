@@ -135,13 +135,22 @@ public static class AuditTour
             a.Tap("InstallScreen/InstallButton");
             a.Until(a => a.Screens.Contains("UniversalMessage"), 3, "the Minecraft-missing message");
         }),
-        new("help", a =>
+        // The add-on installed on the way, in the phone's Minecraft.
+        new("installed add-ons", a =>
         {
             a.Tap("UniversalMessage/Card/YesButton");
             a.Until(a => !a.Screens.Contains("UniversalMessage"), 3, "the message to go");
+            a.Script("device minecraft-installed on");
             a.Leave("InstallScreen/BackButton", "Description0");
             a.Leave("Description0/CloseButton", "ModSelection");
             a.Leave("ModSelection/CloseButton", "MainMenu");
+            a.Tap("InstalledButton");
+            a.UntilPage("InstalledScreen");
+            a.Until(a => a.State().GetProperty("installed").ValueKind == System.Text.Json.JsonValueKind.Number, 5, "the installed packs read");
+        }),
+        new("help", a =>
+        {
+            a.Leave("InstalledScreen/CloseButton", "MainMenu");
             a.Tap("InstructionsButton");
             a.UntilPage("HelpScreen");
         }),

@@ -125,7 +125,7 @@ public sealed class LayoutAuditTests
     [Theory]
     [InlineData("a control made too small", "scenes/screens/main-menu.json", "\"pivotOffset\": [-28, -36], \"sizeBeyondAnchors\": [124, 124]", "\"pivotOffset\": [-28, -36], \"sizeBeyondAnchors\": [60, 60]", "Canvas/MainMenu/LanguageButton: touch target")]
     [InlineData("a colour made too pale", "scenes/main.scene.json", "\"c_text\": \"#F4F1E8\"", "\"c_text\": \"#5B6854\"", "Canvas/MainMenu/InstructionsButton/Face/Caption ('How to install'): contrast")]
-    [InlineData("two buttons moved together", "scenes/screens/main-menu.json", "\"pivotOffset\": [0, -1208]", "\"pivotOffset\": [0, -1170]", "Canvas/MainMenu/InstructionsButton and Canvas/MainMenu/PolicyButton: 2.5 dp apart, under 8 dp")]
+    [InlineData("two buttons moved together", "scenes/screens/main-menu.json", "\"pivotOffset\": [0, -1200]", "\"pivotOffset\": [0, -1178]", "Canvas/MainMenu/InstructionsButton and Canvas/MainMenu/PolicyButton: 2.5 dp apart, under 8 dp")]
     [InlineData("a text made too long", "localization/Translations.csv", "How to install", "How to install add-ons into Minecraft from this app step by step and then play them", "text overflows its box")]
     [InlineData("a caption made two lines long", "localization/Translations.csv", "menu_addons,Add-ons,", "menu_addons,Add-ons for every world,", "Canvas/MainMenu/ToModsButton/Face/Caption ('Add-ons for every world'): a title or caption on 2 lines")]
     public void The_audit_names_the_control_and_the_rule_that_fail(string what, string file, string from, string to, string finding)

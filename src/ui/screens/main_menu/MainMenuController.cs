@@ -1,6 +1,6 @@
 namespace Lumivane.UI.MainMenuScreen;
 
-/// <summary>The home screen: switches the sound and leads to the add-on list, the help screen and the privacy policy.</summary>
+/// <summary>The home screen: switches the sound and leads to the add-on list, the add-ons in Minecraft, the help screen and the privacy policy.</summary>
 public sealed class MainMenuController : BaseScreenControllerWithHeader
 {
     private MainMenuView? currentView;
@@ -21,6 +21,7 @@ public sealed class MainMenuController : BaseScreenControllerWithHeader
         currentView.SoundBtn?.SetIsOnQuietly(SoundsManager.IsSoundOn);
         currentView.SoundBtn?.Changed.Listen(SoundToggleClick);
         currentView.ToModsButton?.Clicked.Listen(ToModsButtonClick);
+        currentView.InstalledButton?.Clicked.Listen(InstalledButtonClick);
         currentView.InstructionsButton?.Clicked.Listen(InstructionsButtonClick);
         currentView.PolicyButton?.Clicked.Listen(PolicyButtonClick);
     }
@@ -31,6 +32,7 @@ public sealed class MainMenuController : BaseScreenControllerWithHeader
         {
             currentView.SoundBtn?.Changed.StopListening(SoundToggleClick);
             currentView.ToModsButton?.Clicked.StopListening(ToModsButtonClick);
+            currentView.InstalledButton?.Clicked.StopListening(InstalledButtonClick);
             currentView.InstructionsButton?.Clicked.StopListening(InstructionsButtonClick);
             currentView.PolicyButton?.Clicked.StopListening(PolicyButtonClick);
         }
@@ -49,6 +51,12 @@ public sealed class MainMenuController : BaseScreenControllerWithHeader
     {
         soundsManager.PlayClick();
         windowsManager.ShowModSelectionScreen();
+    }
+
+    private void InstalledButtonClick()
+    {
+        soundsManager.PlayClick();
+        windowsManager.ShowInstalledScreen();
     }
 
     private void InstructionsButtonClick()

@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace Lumivane.UI.MainMenuScreen;
 
-/// <summary>The home screen's sound switch and its buttons to the add-on list, help and privacy policy.</summary>
+/// <summary>The home screen's sound switch and its buttons to the add-on list, the add-ons in Minecraft, help and privacy policy.</summary>
 public sealed class MainMenuView : BaseScreenViewWithHeader
 {
     [SceneField]
@@ -11,6 +11,9 @@ public sealed class MainMenuView : BaseScreenViewWithHeader
 
     [SceneField]
     private Button? toModsButton;
+
+    [SceneField]
+    private Button? installedButton;
 
     [SceneField]
     private Button? instructionsButton;
@@ -21,6 +24,8 @@ public sealed class MainMenuView : BaseScreenViewWithHeader
     public Toggle? SoundBtn => soundBtn;
 
     public Button? ToModsButton => toModsButton;
+
+    public Button? InstalledButton => installedButton;
 
     public Button? InstructionsButton => instructionsButton;
 

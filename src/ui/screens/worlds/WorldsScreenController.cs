@@ -38,14 +38,19 @@ public sealed class WorldsScreenController : BaseScreenControllerWithClose
     public void Init(int modId)
     {
         var description = appCore.GetModDescription(modId);
-        Init(LocalizedStrings.Get(Table, description.nameKey), ThisApp.AssetsFolder + "/addons/" + description.modFileName);
+        Init(LocalizedStrings.Get(Table, description.nameKey), TargetMinecraft.AddonPacks(ThisApp.AssetsFolder + "/addons/" + description.modFileName));
     }
 
     /// <summary>As <see cref="Init(int)"/>, for the packs of an add-on file of the user's (one they opened), shown as <paramref name="name"/>.</summary>
-    public void Init(string name, string addonFile)
+    public void Init(string name, string addonFile) => Init(name, TargetMinecraft.AddonPacks(addonFile));
+
+    /// <summary>Sets an add-on installed in Minecraft, by its name and its packs, and lists the worlds, just before it is shown.</summary>
+    public void Init(string name, IReadOnlyList<PackRef> packs)
     {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(packs);
         addonName = name;
-        addonPacks = TargetMinecraft.AddonPacks(addonFile);
+        addonPacks = packs;
         retry = null;
         currentView?.HideNotice();
         Refresh();

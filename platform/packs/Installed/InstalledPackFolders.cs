@@ -1,0 +1,106 @@
+using System.Text.Json;
+using Packs.Worlds;
+
+namespace Packs.Installed;
+
+/// <summary>
+/// Reads every folder of com.mojang's pack folders for the installed add-ons list: each readable pack with its shown
+/// name, dependencies and icon, and each folder Minecraft could not read (no manifest, a damaged one, one that may not
+/// be read or is not a regular file) as such. Hidden folders (the writer's own) are passed over. Reading changes no
+/// file, never opens a pipe and never throws for what a folder holds.
+/// </summary>
+public static class InstalledPackFolders
+{
+    private const int MaxManifestBytes = 1 << 20;
+    private const string IconFile = "pack_icon.png";
+
+    private static readonly byte[] PngStart = [0x89, (byte)'P', (byte)'N', (byte)'G'];
+
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    public static IReadOnlyList<InstalledPackFolder> Read(string comMojang, IEnumerable<PackKind> kinds, string language)
+    {
+        ArgumentNullException.ThrowIfNull(kinds);
+        var found = new List<InstalledPackFolder>();
+        foreach (var kind in kinds)
+        {
+            foreach (var folder in FoldersOf(Path.Combine(comMojang, kind.Folder())))
+                found.Add(ReadFolder(kind, folder, language));
+        }
+
+        return found;
+    }
+
+    /// <summary>One pack folder, read now.</summary>
+    public static InstalledPackFolder ReadFolder(PackKind kind, string folder, string language)
+    {
+        var name = Path.GetFileName(folder);
+        var manifestPath = Path.Combine(folder, "manifest.json");
+        var read = WorldFileReads.Read(manifestPath, MaxManifestBytes);
+        UnreadablePack? unreadable = read.Kind switch
+        {
+            FileReadKind.Missing => CanList(folder) ? UnreadablePack.NoManifest : UnreadablePack.NotPermitted,
+            FileReadKind.Unreadable => Directory.Exists(manifestPath) ? UnreadablePack.NotAFile : UnreadablePack.NotPermitted,
+            FileReadKind.Empty or FileReadKind.TooLarge => UnreadablePack.DamagedManifest,
+            _ => null,
+        };
+        if (unreadable is null)
+        {
+            try
+            {
+                using var stream = new MemoryStream(read.Bytes, writable: false);
+                var manifest = PackManifest.Read(stream, name);
+                var icon = Path.Combine(folder, IconFile);
+                return new InstalledPackFolder(kind, folder, manifest, PackTexts.NameOf(folder, manifest.Name, language), Dependencies(read.Bytes), WorldFileReads.IsFileStartingWith(icon, WorldListing.MaxIconBytes, PngStart) ? icon : null);
+            }
+            catch (PackRefusedException)
+            {
+                unreadable = UnreadablePack.DamagedManifest;
+            }
+        }
+
+        return new InstalledPackFolder(kind, folder, null, name, [], null) { Unreadable = unreadable };
+    }
+
+    private static IEnumerable<string> FoldersOf(string kindFolder)
+    {
+        try
+        {
+            return Directory.Exists(kindFolder)
+                ? [.. Directory.EnumerateDirectories(kindFolder).Where(f => !Path.GetFileName(f).StartsWith('.')).Order(StringComparer.Ordinal)]
+                : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    private static bool CanList(string folder)
+    {
+        try
+        {
+            using var entries = Directory.EnumerateFileSystemEntries(folder).GetEnumerator();
+            entries.MoveNext();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The header uuids the manifest's dependencies name (a module dependency, by module_name, names none).</summary>
+    private static IReadOnlyList<Guid> Dependencies(byte[] manifest)
+    {
+        using var document = JsonDocument.Parse(manifest, Options);
+        if (!document.RootElement.TryGetProperty("dependencies", out var dependencies) || dependencies.ValueKind != JsonValueKind.Array)
+            return [];
+        return
+        [
+            .. dependencies.EnumerateArray()
+                .Select(d => d.ValueKind == JsonValueKind.Object && d.TryGetProperty("uuid", out var u) && u.ValueKind == JsonValueKind.String && Guid.TryParse(u.GetString(), out var g) ? g : (Guid?)null)
+                .OfType<Guid>(),
+        ];
+    }
+}
