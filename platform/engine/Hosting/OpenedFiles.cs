@@ -36,7 +36,8 @@ public sealed class OpenedFiles
     public static OpenedFiles Of(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Services.GetOrAdd(() => new OpenedFiles(runtime));
+        // Looked up first: the app asks every frame, and the factory's closure would be made on every call.
+        return runtime.Services.TryGet<OpenedFiles>() ?? runtime.Services.GetOrAdd(() => new OpenedFiles(runtime));
     }
 
     /// <summary>

@@ -107,7 +107,7 @@ public sealed class PackRemovals(IFileOperations files, string backupsFolder, Ti
         }
 
         var switcher = new WorldPackSwitch(files, worldBackups);
-        var worldPacks = back.Select(folder => InstalledPackFolders.ReadFolder(packs[back.IndexOf(folder)].Kind, folder, PackTexts.Fallback).Manifest)
+        var worldPacks = back.Select(folder => InstalledPackFolders.ReadFolder(packs[back.IndexOf(folder)].Kind, folder, PackLangText.Fallback).Manifest)
             .OfType<PackManifest>().Select(WorldPack.Of).OfType<WorldPack>().ToList();
         var changedSince = new List<string>();
         var left = new List<WorldRefusal>();

@@ -20,7 +20,7 @@ public abstract partial class ComMojangMinecraft
             try
             {
                 lock (Working)
-                    listing = found is null ? InstalledListing.None : Listing(found, PackTexts.LanguageFile(language), catalogueFiles, removals);
+                    listing = found is null ? InstalledListing.None : Listing(found, PackLangText.LanguageFile(language), catalogueFiles, removals);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -160,7 +160,7 @@ public abstract partial class ComMojangMinecraft
     private IReadOnlyList<World> WorldsOf(MinecraftFound found) => WorldListing.List(WorldRoots(found));
 
     private InstalledPackFolder? InstalledFolder(MinecraftFound found, Guid uuid) =>
-        InstalledPackFolders.Read(found.ComMojang, Rules.PackKinds, PackTexts.Fallback).FirstOrDefault(f => f.Manifest?.Uuid == uuid);
+        InstalledPackFolders.Read(found.ComMojang, Rules.PackKinds, PackLangText.Fallback).FirstOrDefault(f => f.Manifest?.Uuid == uuid);
 
     private PackRemovals Removals() => new(Work.Files, backupsFolder, TimeProvider.System);
 
