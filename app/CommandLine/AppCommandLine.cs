@@ -117,7 +117,7 @@ public static partial class AppCommandLine
     public static RootCommand Create(Func<AppOptions, int> run)
     {
         ArgumentNullException.ThrowIfNull(run);
-        var root = new RootCommand("Lumivane: the add-on installer for Minecraft Pocket Edition, in a desktop window, installing into this computer's Minecraft or an emulated phone's.")
+        var root = new RootCommand("Lumivane: add-ons for Minecraft (Bedrock), in a desktop window, installing into this computer's Minecraft or an emulated phone's.")
         {
             Files, DataRoot, Target, MinecraftFolder, Profile, Device, Headless, FixedStep, Language, Script, ScreenshotAfter, QuitAfter, MarkFirstFrame, Scene, Soak, SoakEvents,
         };
