@@ -18,11 +18,19 @@ public sealed class ServiceRegistry
 
     /// <summary>Returns the registered service, registering the one <paramref name="create"/> makes when there is none.</summary>
     public T GetOrAdd<T>(Func<T> create)
+        where T : class => GetOrAdd(create, static c => c());
+
+    /// <summary>
+    /// As <see cref="GetOrAdd{T}(Func{T})"/>, handing <paramref name="state"/> to <paramref name="create"/>: a static
+    /// factory then captures nothing, so asking for the service allocates nothing (a lambda capturing a parameter
+    /// makes its closure on every call, even when the service is already there).
+    /// </summary>
+    public T GetOrAdd<T, TState>(TState state, Func<TState, T> create)
         where T : class
     {
         if (TryGet<T>() is { } existing)
             return existing;
-        var made = create();
+        var made = create(state);
         Set(made);
         return made;
     }

@@ -36,8 +36,8 @@ public sealed class OpenedFiles
     public static OpenedFiles Of(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        // Looked up first: the app asks every frame, and the factory's closure would be made on every call.
-        return runtime.Services.TryGet<OpenedFiles>() ?? runtime.Services.GetOrAdd(() => new OpenedFiles(runtime));
+        // The app asks every frame: a static factory, as a lambda capturing runtime would allocate on every call.
+        return runtime.Services.GetOrAdd(runtime, static r => new OpenedFiles(r));
     }
 
     /// <summary>

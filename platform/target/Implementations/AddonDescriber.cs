@@ -26,7 +26,7 @@ public sealed class AddonDescriber
     public static AddonDescriber Of(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Services.GetOrAdd(() => new AddonDescriber(runtime));
+        return runtime.Services.GetOrAdd(runtime, static r => new AddonDescriber(r));
     }
 
     public void Describe(string file, string appLanguage, Action<AddonFileDescription> done)

@@ -29,7 +29,7 @@ public sealed class TargetWork
     public static TargetWork Of(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Services.GetOrAdd(() => new TargetWork(runtime));
+        return runtime.Services.GetOrAdd(runtime, static r => new TargetWork(r));
     }
 
     public void Run(Action work) => Workers.Run(work);
