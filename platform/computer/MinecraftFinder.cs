@@ -1,3 +1,5 @@
+using Engine.Files;
+
 namespace Computer;
 
 /// <summary>
@@ -9,7 +11,7 @@ public sealed class MinecraftFinder(UserEnvironment environment, Func<string, bo
     /// <summary>The launcher name given to a com.mojang folder that a device profile names.</summary>
     public const string ProfileFolder = "comMojangOverride";
 
-    private readonly Func<string, bool> canRead = canRead ?? CanList;
+    private readonly Func<string, bool> canRead = canRead ?? Folders.CanList;
 
     /// <summary>
     /// The installs found, most recently played first; only the <paramref name="comMojangOverride"/> when a
@@ -78,18 +80,4 @@ public sealed class MinecraftFinder(UserEnvironment environment, Func<string, bo
 
     private static DateTime WriteTimeUtc(string path) =>
         File.Exists(path) ? File.GetLastWriteTimeUtc(path) : Directory.Exists(path) ? Directory.GetLastWriteTimeUtc(path) : DateTime.MinValue;
-
-    private static bool CanList(string folder)
-    {
-        try
-        {
-            using var entries = Directory.EnumerateFileSystemEntries(folder).GetEnumerator();
-            entries.MoveNext();
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Files;
 using Packs.Worlds;
 
 namespace Packs.Installed;
@@ -39,7 +40,7 @@ public static class InstalledPackFolders
         var read = WorldFileReads.Read(manifestPath, MaxManifestBytes);
         UnreadablePack? unreadable = read.Kind switch
         {
-            FileReadKind.Missing => CanList(folder) ? UnreadablePack.NoManifest : UnreadablePack.NotPermitted,
+            FileReadKind.Missing => Folders.CanList(folder) ? UnreadablePack.NoManifest : UnreadablePack.NotPermitted,
             FileReadKind.Unreadable => Directory.Exists(manifestPath) ? UnreadablePack.NotAFile : UnreadablePack.NotPermitted,
             FileReadKind.Empty or FileReadKind.TooLarge => UnreadablePack.DamagedManifest,
             _ => null,
@@ -76,19 +77,6 @@ public static class InstalledPackFolders
         }
     }
 
-    private static bool CanList(string folder)
-    {
-        try
-        {
-            using var entries = Directory.EnumerateFileSystemEntries(folder).GetEnumerator();
-            entries.MoveNext();
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
 
     /// <summary>The header uuids the manifest's dependencies name (a module dependency, by module_name, names none).</summary>
     private static IReadOnlyList<Guid> Dependencies(byte[] manifest)
