@@ -39,7 +39,9 @@ public sealed class ProcessTests
         using var folder = new TempFolder();
         // The first frame's mark, not the start's log line: the app watches for Ctrl+C only once it is composed, and the mark
         // comes after that, so the interrupt cannot land in between however the two processes are scheduled.
-        using var process = Start(folder, "--headless", "--mark-first-frame", "--quit-after", "86400");
+        // Headless frames run as fast as they can: the demo scene's day of game time passes in seconds at the usual step,
+        // so the smallest step keeps the run going (a day takes minutes) until the signal ends it.
+        using var process = Start(folder, "--headless", "--fixed-step", "0.001", "--mark-first-frame", "--quit-after", "86400");
         var started = new TaskCompletionSource();
         process.OutputDataReceived += (_, e) =>
         {
