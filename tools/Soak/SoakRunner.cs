@@ -36,6 +36,8 @@ public sealed class SoakRunner
     /// <summary>The run's events, one a line with its number and the page current before it, in the work folder.</summary>
     public const string TraceFileName = "events.txt";
 
+    private const string InstallScreenPage = "InstallScreen";
+
     private readonly SoakOptions options;
     private readonly string work;
     private readonly string assets;
@@ -274,7 +276,7 @@ public sealed class SoakRunner
                 KillAChild(k);
                 break;
             case AskForAddon a:
-                Ask(a.Name, a.Work);
+                AskFor(a);
                 break;
             default:
                 throw new InvalidOperationException($"The soak run cannot apply {e}.");
@@ -498,18 +500,31 @@ public sealed class SoakRunner
         var bytes = HostileArchives.Of(hostile.Shape, File.ReadAllBytes(Path.Combine(options.Assets.Folder, "addons", hostile.Name)));
         sources.RememberHostile(hostile.Name, bytes, hostile.Shape);
         File.WriteAllBytes(path, bytes);
-        Ask(hostile.Name, hostile.Work);
+        Ask(hostile.Work);
     }
 
-    // As the install screen's buttons ask, in the next frame, whose loop meets what the app lets through.
-    private void Ask(string name, AddonWork work) =>
-        life.Runtime.MainThread.Post(() =>
-        {
-            if (work == AddonWork.Install)
-                MinecraftPlugin.Instance.AddModFromApp(name);
-            else
-                MinecraftPlugin.Instance.AddModFromAppManually(name, name);
-        });
+    // A user's install or save: the taps to the add-on's install screen, then its button.
+    private void AskFor(AskForAddon ask)
+    {
+        var catalogue = life.App.Scene.Container.Resolve<Lumivane.Core.AppCore>();
+        var entry = 0;
+        while (catalogue.GetModDescription(entry).modFileName != ask.Name)
+            entry++;
+        if (InstallScreenWalk.To(life, entry))
+            Ask(ask.Work);
+    }
+
+    // As a user asks: by a tap on the install screen's button, and only while that screen is the one shown. The app's
+    // other screens (the consent card, the loading count) offer no way to an install or a save; an add-on planted there
+    // is met when the stream's taps come to install or save it.
+    private void Ask(AddonWork work)
+    {
+        if (UIPageController.ActiveNow?.SceneObject.Name != InstallScreenPage)
+            return;
+        var button = $"Canvas/{InstallScreenPage}/{(work == AddonWork.Install ? "InstallButton" : "SaveButton")}";
+        if (life.Scene.FindObject(button) is { } control)
+            life.Tap(UiAutomation.WindowCenterOf(control));
+    }
 
     /// <summary>A user's pack whose manifest.json is a FIFO, which a read of it would wait on for ever (Linux only).</summary>
     private void PlantFifo(FifoPack fifo)
@@ -546,8 +561,10 @@ public sealed class SoakRunner
         if (second.AsProcess)
         {
             var (exit, error) = child!.StartSecond(() => watchdog!.Beat("a second app process"));
-            // Refused (exit 2), or handed over to the running app (exit 0), which then comes forward; either says so.
-            problem = (exit == 2 && error.Contains("already running", StringComparison.Ordinal)) || (exit == 0 && error.Contains("already", StringComparison.Ordinal))
+            // Refused as "already running", or handed over to the running app ("runs ... already"), or the running app had
+            // ended and the second one ran its script through.
+            problem = exit == 2 && error.Contains("already running", StringComparison.Ordinal)
+                || exit == 0 && (error.Length == 0 || error.Contains("already: ", StringComparison.Ordinal))
                 ? null
                 : $"the second app ended with {(exit is { } code ? $"exit {code}" : "no end in time")}: {error.Trim()}";
         }
@@ -564,7 +581,7 @@ public sealed class SoakRunner
             }
             catch (HandedOverException)
             {
-                // The running app took the start's (empty) list of files and came forward: the second start ends here.
+                // The running app took the second start's (empty) hand-over and came forward: the second start ends there.
                 problem = null;
             }
 

@@ -40,7 +40,8 @@ public sealed class ComputerSoakTests(ITestOutputHelper output)
         {
             1 => new SetKnob("minecraft-installed", "on", Faulty: false),
             2 => new HostileAddon(Names[n / 60 % Names.Length], shapes[n / 60], n / 60 % 2 == 0 ? AddonWork.Install : AddonWork.Save),
-            3 => new HostileAddon(Names[n / 60 % Names.Length], shapes[n / 60], n / 60 % 2 == 0 ? AddonWork.Save : AddonWork.Install),
+            3 => new AskForAddon(Names[n / 60 % Names.Length], AddonWork.Install),
+            4 => new AskForAddon(Names[n / 60 % Names.Length], AddonWork.Save),
             30 => new SetKnob("target", n / 60 % 2 == 0 ? "desktop" : "phone", Faulty: false),
             59 when OperatingSystem.IsLinux() => new FifoPack(Desktop: n / 60 % 2 == 0, On: n / 120 % 2 == 0),
             _ => null,

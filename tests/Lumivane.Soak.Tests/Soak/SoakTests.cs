@@ -26,6 +26,29 @@ public sealed class SoakTests(ITestOutputHelper output)
     public void RunsThatFoundFaultsPassToTheEventAtFault(int seed, int events) => Run(output, seed, events);
 
     [Fact]
+    public void AHostileAddOnPlantedOffTheInstallScreenIsSavedOnlyOnceAUserTapsTheWayThere()
+    {
+        // The consent card offers no way to a save: the planted add-on waits there, and the user's taps save it later.
+        const string Addon = "stone-golems.mcaddon";
+        var report = new SoakRunner(new SoakOptions(3, 12)
+        {
+            Chosen = n => n switch
+            {
+                1 => new Events.HostileAddon(Addon, Hostile.HostileShape.Bomb, Events.AddonWork.Save),
+                2 => new Events.Wait(3),
+                3 => new Events.AskForAddon(Addon, Events.AddonWork.Save),
+                _ => new Events.Wait(1),
+            },
+            Progress = null,
+        }).Run();
+        output.WriteLine(report.ToString());
+
+        // The plant and the wait after it were both on the consent card; the save's result came after the user's taps.
+        Assert.Equal(2, report.EventsByPage.GetValueOrDefault("ConsentScreen"));
+        Assert.True(report.EventsByPage.GetValueOrDefault("InstallResultScreen") > 0, report.ToString());
+    }
+
+    [Fact]
     public void AFailedRunNamesTheSeedAndTheEventThatReplayIt()
     {
         var failure = new SoakFailure(5, 42, "back key", "at most one full-screen ad is up", "2 full-screen ads are up at once", "/tmp/x");

@@ -208,9 +208,9 @@ public sealed record RestoreAddons : SoakEvent
 }
 
 /// <summary>
-/// An add-on of the assets is replaced with a hostile file of the same name (<see cref="Hostile.HostileArchives"/>), and the
-/// app is asked to install it into Minecraft or to save it, as the install screen's buttons ask: its own copy from the
-/// assets, then Minecraft's import or the plugin's save, meet the file.
+/// An add-on of the assets is replaced with a hostile file of the same name (<see cref="Hostile.HostileArchives"/>); when the
+/// install screen is shown, its install or save button is tapped. The app's own copy from the assets, then Minecraft's
+/// import or the plugin's save, meet the file whenever the add-on is installed or saved.
 /// </summary>
 public sealed record HostileAddon(string Name, Hostile.HostileShape Shape, AddonWork Work) : SoakEvent
 {
@@ -218,7 +218,7 @@ public sealed record HostileAddon(string Name, Hostile.HostileShape Shape, Addon
 
     public override bool IsBadInput => true;
 
-    public override string ToString() => $"replace the add-on {Name} in the assets with a hostile one ({Shape}) and {(Work == AddonWork.Install ? "install" : "save")} it";
+    public override string ToString() => $"replace the add-on {Name} in the assets with a hostile one ({Shape}) and tap {(Work == AddonWork.Install ? "install" : "save")} on the install screen";
 }
 
 /// <summary>A pack whose manifest.json is a FIFO appears in the computer's or the phone's com.mojang (a user's own pack), or goes again.</summary>
@@ -261,12 +261,13 @@ public sealed record KillChildApp(AddonWork Work, bool Desktop, int Entry, int D
 }
 
 /// <summary>
-/// The app is asked to install an add-on of the catalogue into Minecraft, or to save it, as the install screen's buttons ask:
-/// its copy from the assets, then Minecraft's import or the plugin's save (the screens reach them seldom by chance).
+/// A user installs an add-on of the catalogue into Minecraft, or saves it: taps from wherever the app is to the add-on's
+/// install screen, then its install or save button. The app's copy from the assets, then Minecraft's import or the
+/// plugin's save, meet the file.
 /// </summary>
 public sealed record AskForAddon(string Name, AddonWork Work) : SoakEvent
 {
     public override string Kind => Work == AddonWork.Install ? "install asked" : "save asked";
 
-    public override string ToString() => $"{(Work == AddonWork.Install ? "install" : "save")} the add-on {Name}";
+    public override string ToString() => $"tap the way to the install screen of {Name} and {(Work == AddonWork.Install ? "install" : "save")} it";
 }
