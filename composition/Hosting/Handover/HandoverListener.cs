@@ -69,6 +69,9 @@ public sealed class HandoverListener : IDisposable
             }
             catch (Exception e) when (e is UnauthorizedAccessException or IOException or System.Net.Sockets.SocketException)
             {
+                // The listening socket closed under a pending accept as the app ends: nothing was refused.
+                if (stop.IsCancellationRequested)
+                    return;
                 Refused(e);
                 continue;
             }
