@@ -41,7 +41,11 @@ public sealed class ProcessTests
         // comes after that, so the interrupt cannot land in between however the two processes are scheduled.
         // Headless frames run as fast as they can: the demo scene's day of game time passes in seconds at the usual step,
         // so the smallest step keeps the run going (a day takes minutes) until the signal ends it.
-        using var process = Start(folder, "--headless", "--fixed-step", "0.001", "--mark-first-frame", "--quit-after", "86400");
+        // Through env, which puts the signals back to their default: a test run started as a shell's background job
+        // ignores Ctrl+C, and its children, this app among them, keep ignoring it as a program on Unix does.
+        var app = StartInfo(folder, ["--headless", "--fixed-step", "0.001", "--mark-first-frame", "--quit-after", "86400"]);
+        using var process = Process.Start(ChildProcess.For("env", ["--default-signal=INT,TERM", app.FileName, .. app.ArgumentList]))
+            ?? throw new InvalidOperationException("The app could not be started.");
         var started = new TaskCompletionSource();
         process.OutputDataReceived += (_, e) =>
         {
