@@ -57,6 +57,12 @@ public sealed class InstalledScreenTests
 
         Assert.Contains(InstalledPacksFixture.PairBehavior.ToString(), File.ReadAllText(worlds.FileOf("plain", FakeWorlds.BehaviorFile)), StringComparison.Ordinal);
         Assert.Contains(InstalledPacksFixture.PairResource.ToString(), File.ReadAllText(worlds.FileOf("plain", FakeWorlds.ResourceFile)), StringComparison.Ordinal);
+
+        // Back on the list, the entry tells the world it is now on in.
+        app.Back();
+        app.UntilPage(Screen);
+        Settled(app);
+        Assert.Contains("On in: Plain World", Entry(app, InstalledPacksFixture.PairNameEn).Details, StringComparison.Ordinal);
     }
 
     [Fact]
