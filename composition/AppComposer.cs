@@ -35,7 +35,13 @@ public static class AppComposer
         if (!File.Exists(scenePath))
             throw new StartupException($"The scene file {scenePath} does not exist.");
         if (!options.Headless)
+        {
             WindowAppHost.RequireDisplay();
+
+            // Loaded on a worker while the app is built: the window finds its libraries loaded.
+            Desktop.DesktopHost.LoadLibrariesAhead();
+        }
+
         var folders = DeviceFolders.For(profile);
 
         // Before anything touches the data root: a second app on it would clear the first one's hidden files,

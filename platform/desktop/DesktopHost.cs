@@ -70,6 +70,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The font the window draws with; null before it opens.</summary>
     public TextFonts? Fonts => fonts;
 
+    /// <summary>
+    /// Starts loading the window's native libraries on a worker, so that <see cref="Open"/> finds them loaded:
+    /// for a process that will open a window, as soon as it knows a display is there.
+    /// </summary>
+    public static void LoadLibrariesAhead() => GraphicsLibraryPins.LoadAhead();
+
     /// <summary>Opens the window and puts the host's services and frame systems into the runtime.</summary>
     public void Open()
     {
@@ -79,7 +85,7 @@ public sealed class DesktopHost : IDisposable
             throw new InvalidOperationException("A window is already open in this process; close it before opening another.");
         Runtime.MakeCurrent();
 
-        GraphicsLibraryPins.PinOnce();
+        GraphicsLibraryPins.LoadAhead();
         NativeWindowLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var pictures = PictureDecoder.Start(AssetsRoot());
@@ -92,6 +98,7 @@ public sealed class DesktopHost : IDisposable
                 $"The window could not be opened: {(reasons.Length > 0 ? reasons : "the window library gave no reason")} (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "not set"}).");
         }
 
+        GraphicsLibraryPins.PinOnce();
         open = this;
         IsOpen = true;
 
