@@ -89,7 +89,14 @@ public sealed class DesktopHost : IDisposable
         NativeWindowLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var pictures = PictureDecoder.Start(AssetsRoot());
-        Raylib.InitWindow(360, 780, options.Title);
+        var screen = ScreenInfo.Of(Runtime);
+        screenSync = new ScreenSync(screen);
+
+        // Opened at the size it keeps when the monitor's size was read ahead: no resize to wait for.
+        var planned = DisplayCheck.MonitorSize is { } monitor
+            ? WindowLayout.Fit(screenSync.PhoneWidth, screenSync.PhoneHeight, monitor.Width, monitor.Height)
+            : new WindowSize(360, 780);
+        Raylib.InitWindow(planned.Width, planned.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             pictures.Dispose();
@@ -102,8 +109,6 @@ public sealed class DesktopHost : IDisposable
         open = this;
         IsOpen = true;
 
-        var screen = ScreenInfo.Of(Runtime);
-        screenSync = new ScreenSync(screen);
         PlaceWindow(screenSync.PhoneWidth, screenSync.PhoneHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
@@ -241,8 +246,12 @@ public sealed class DesktopHost : IDisposable
         var monitor = Raylib.GetCurrentMonitor();
         int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
         var size = WindowLayout.Fit(phoneWidth, phoneHeight, monitorWidth, monitorHeight);
-        Raylib.SetWindowSize(size.Width, size.Height);
-        AwaitDrawingArea(size);
+        if (Raylib.GetRenderWidth() != size.Width || Raylib.GetRenderHeight() != size.Height)
+        {
+            Raylib.SetWindowSize(size.Width, size.Height);
+            AwaitDrawingArea(size);
+        }
+
         Raylib.SetWindowMinSize(Math.Max(1, size.Width / 4), Math.Max(1, size.Height / 4));
         if (monitorWidth > 0 && monitorHeight > 0)
         {

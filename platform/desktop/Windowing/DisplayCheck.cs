@@ -8,11 +8,19 @@ namespace Desktop.Windowing;
 /// does not report a failure: it crashes the process. So the X server is reached here first, through the X
 /// client library the window library would load itself. Windows and macOS always have a display.
 /// </summary>
+/// <remarks>
+/// While the display is open the monitor's size is read too (see <see cref="MonitorSize"/>), so that the window
+/// can open at the size it keeps rather than open small and wait for the window system to resize it.
+/// </remarks>
 public static class DisplayCheck
 {
+    /// <summary>The primary monitor's size as the last check read it; null before a check, or where it could not be read.</summary>
+    public static WindowSize? MonitorSize { get; private set; }
+
     /// <summary>Null when a window can open; otherwise why it cannot, as a sentence.</summary>
     public static string? WhyNoWindow()
     {
+        MonitorSize = null;
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
             return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -38,6 +46,7 @@ public static class DisplayCheck
         var connection = ((delegate* unmanaged<nint, nint>)open)(0);
         if (connection == 0)
             return $"The X display {display} cannot be reached (no X server answers there, or it refuses this user).";
+        MonitorSize = XMonitorSize.Read(xlib, connection);
         _ = ((delegate* unmanaged<nint, int>)close)(connection);
         return null;
     }
