@@ -12,8 +12,6 @@ public static class StringTableCsv
 {
     private const string KeyColumn = "key";
 
-    private static readonly Encoding StrictUtf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     private static readonly CsvReaderOptions Options = CsvReaderOptions.Default with
     {
         Separator = ',',
@@ -28,22 +26,29 @@ public static class StringTableCsv
         TrackLineNumbers = true,
     };
 
-    public static StringTable Load(string name, string filePath)
+    public static StringTable Load(string name, string filePath) => Load(name, filePath, locales: null);
+
+    /// <summary>Reads the table as it streams from the file, keeping the texts of <paramref name="locales"/> only (all of them when null); every row is checked all the same.</summary>
+    public static StringTable Load(string name, string filePath, IReadOnlyCollection<string>? locales)
     {
         ArgumentNullException.ThrowIfNull(filePath);
         if (!File.Exists(filePath))
             throw new FileNotFoundException($"The string table '{name}' has no file: {filePath} does not exist.", filePath);
-        string text;
         try
         {
-            text = File.ReadAllText(filePath, StrictUtf8);
+            // The reader buffers the file itself.
+            var file = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0, FileOptions.SequentialScan);
+            using var reader = CsvReader.Create(new Utf8CheckedStream(file), Options, leaveOpen: false);
+            return Read(name, filePath, reader, locales);
         }
         catch (DecoderFallbackException e)
         {
             throw new InvalidDataException($"{filePath} is not UTF-8 text; save it as UTF-8.", e);
         }
-
-        return Parse(name, filePath, text);
+        catch (CsvFormatException e)
+        {
+            throw FormatError(filePath, e);
+        }
     }
 
     /// <param name="filePath">The file the text came from, for error messages.</param>
@@ -55,20 +60,25 @@ public static class StringTableCsv
         using var reader = CsvReader.FromText(text, Options);
         try
         {
-            return Read(name, filePath, reader);
+            return Read(name, filePath, reader, locales: null);
         }
         catch (CsvFormatException e)
         {
-            throw new StringTableFormatException(filePath, (int)Math.Max(e.LineNumber, 1), Describe(e), e);
+            throw FormatError(filePath, e);
         }
     }
 
-    private static StringTable Read(string name, string filePath, CsvReader reader)
+    private static StringTable Read(string name, string filePath, CsvReader reader, IReadOnlyCollection<string>? locales)
     {
         if (!reader.Read())
             throw new StringTableFormatException(filePath, 1, "the file is empty; it needs a header such as \"key,en,ru,id\".");
         var localeCodes = ReadHeader(reader, filePath);
         var columnCount = localeCodes.Count + 1;
+        var kept = localeCodes.Where(code => locales is null || locales.Contains(code, StringComparer.OrdinalIgnoreCase)).ToList();
+        var keptFields = kept.Select(code => localeCodes.IndexOf(code) + 1).ToArray();
+
+        // Equal texts (a name the same in every language, a description many add-ons share) are kept once.
+        var shared = new HashSet<string>(StringComparer.Ordinal);
 
         var rows = new Dictionary<string, string[]>(StringComparer.Ordinal);
         var rowLines = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -84,14 +94,22 @@ public static class StringTableCsv
                 throw new StringTableFormatException(filePath, line, "the row has texts but no key.");
             if (rowLines.TryGetValue(key, out var firstLine))
                 throw new StringTableFormatException(filePath, line, $"the key '{key}' is already defined on line {firstLine}.");
-            var texts = new string[localeCodes.Count];
+            var texts = new string[keptFields.Length];
             for (var i = 0; i < texts.Length; i++)
-                texts[i] = reader.GetString(i + 1).ReplaceLineEndings("\n");
+                texts[i] = Shared(shared, reader.GetString(keptFields[i]).ReplaceLineEndings("\n"));
             rows.Add(key, texts);
             rowLines.Add(key, line);
         }
 
-        return new StringTable(name, filePath, localeCodes, rows);
+        return new StringTable(name, filePath, localeCodes, kept, rows);
+    }
+
+    private static string Shared(HashSet<string> shared, string text)
+    {
+        if (shared.TryGetValue(text, out var same))
+            return same;
+        shared.Add(text);
+        return text;
     }
 
     private static List<string> ReadHeader(CsvReader reader, string filePath)
@@ -127,6 +145,9 @@ public static class StringTableCsv
 
         return true;
     }
+
+    private static StringTableFormatException FormatError(string filePath, CsvFormatException e) =>
+        new(filePath, (int)Math.Max(e.LineNumber, 1), Describe(e), e);
 
     private static string Describe(CsvFormatException e)
     {
