@@ -27,7 +27,7 @@ internal static class SceneFileParser
         {
             if (!reader.Read())
                 throw new SceneFileException(new SourcePlace(displayName, 1), "bad JSON: the file is empty.");
-            var root = ReadValue(ref reader, displayName, lines);
+            var root = ReadValue(ref reader, displayName, lines, new SharedTexts());
             if (reader.Read())
                 throw new SceneFileException(new SourcePlace(displayName, lines.LineOf(reader.TokenStartIndex)), "bad JSON: more follows the end of the scene.");
             return root;
@@ -39,7 +39,7 @@ internal static class SceneFileParser
         }
     }
 
-    private static SceneNode ReadValue(ref Utf8JsonReader reader, string file, LineIndex lines)
+    private static SceneNode ReadValue(ref Utf8JsonReader reader, string file, LineIndex lines, SharedTexts texts)
     {
         var place = new SourcePlace(file, lines.LineOf(reader.TokenStartIndex));
         switch (reader.TokenType)
@@ -49,22 +49,22 @@ internal static class SceneFileParser
                 var seen = new HashSet<string>(StringComparer.Ordinal);
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    var key = reader.GetString()!;
+                    var key = texts.Of(ref reader);
                     var keyPlace = new SourcePlace(file, lines.LineOf(reader.TokenStartIndex));
                     if (!seen.Add(key))
                         throw new SceneFileException(keyPlace, $"the key \"{key}\" is written twice in one object.");
                     reader.Read();
-                    properties.Add(new(key, ReadValue(ref reader, file, lines)));
+                    properties.Add(new(key, ReadValue(ref reader, file, lines, texts)));
                 }
 
                 return new ObjectNode(place, properties);
             case JsonTokenType.StartArray:
                 var items = new List<SceneNode>();
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                    items.Add(ReadValue(ref reader, file, lines));
+                    items.Add(ReadValue(ref reader, file, lines, texts));
                 return new ArrayNode(place, items);
             case JsonTokenType.String:
-                return new ScalarNode(place, JsonValueKind.String, reader.GetString());
+                return new ScalarNode(place, JsonValueKind.String, texts.Of(ref reader));
             case JsonTokenType.Number:
                 return new ScalarNode(place, JsonValueKind.Number, Encoding.UTF8.GetString(reader.ValueSpan));
             case JsonTokenType.True:
@@ -82,6 +82,31 @@ internal static class SceneFileParser
         if (cut < 0)
             cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         return cut < 0 ? message : message[..cut].TrimEnd();
+    }
+
+    /// <summary>
+    /// The keys and short texts of one file, each made once: a list of records (a catalogue of a thousand
+    /// add-ons) repeats its field names, and many of its values, in every record.
+    /// </summary>
+    private sealed class SharedTexts
+    {
+        private const int LongestShared = 64;
+        private readonly HashSet<string> texts = new(StringComparer.Ordinal);
+
+        public string Of(ref Utf8JsonReader reader)
+        {
+            // A text has no more characters than its written UTF-8 bytes.
+            var written = reader.HasValueSequence ? reader.ValueSequence.Length : reader.ValueSpan.Length;
+            if (written > LongestShared)
+                return reader.GetString()!;
+            Span<char> chars = stackalloc char[LongestShared];
+            var text = chars[..reader.CopyString(chars)];
+            if (texts.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(text, out var same))
+                return same;
+            var made = new string(text);
+            texts.Add(made);
+            return made;
+        }
     }
 
     /// <summary>Byte offsets of line starts, to turn a token's offset into its line number.</summary>

@@ -59,23 +59,7 @@ internal sealed class TemplateExpander(SceneDocument document)
         var with = entry.Get("with") is { } w ? Parameters(w, scope) : [];
         for (var i = 0; i < data.Items.Count; i++)
         {
-            var parameters = new Dictionary<string, SceneNode>(StringComparer.Ordinal)
-            {
-                [IndexParameter] = new ScalarNode(data.Items[i].Place, JsonValueKind.Number, i.ToString(CultureInfo.InvariantCulture)),
-            };
-            if (data.Items[i] is ObjectNode record)
-            {
-                foreach (var (key, value) in record.Properties)
-                    parameters[key] = value;
-            }
-            else
-            {
-                parameters[ItemParameter] = data.Items[i];
-            }
-
-            foreach (var (key, value) in with)
-                parameters[key] = value;
-            var inner = scope.With(parameters);
+            var inner = scope.ForItem(i, data.Items[i], with);
             if (deferred)
                 yield return Defer(entry, template, inline, inner);
             else
@@ -201,10 +185,18 @@ internal sealed class TemplateExpander(SceneDocument document)
         private readonly Scope? outer;
         private readonly Dictionary<string, SceneNode> parameters;
 
-        private Scope(Scope? outer, Dictionary<string, SceneNode> parameters, string? template, bool active)
+        // A "forEach" round's data item and its index. The item's fields (or the item itself, as "item") are
+        // looked up where they stand rather than copied, as a large catalogue keeps a round's scope for each
+        // object built when first needed.
+        private readonly SceneNode? item;
+        private readonly int index;
+
+        private Scope(Scope? outer, Dictionary<string, SceneNode> parameters, string? template, bool active, SceneNode? item = null, int index = 0)
         {
             this.outer = outer;
             this.parameters = parameters;
+            this.item = item;
+            this.index = index;
             Template = template;
             IsActive = active;
         }
@@ -213,13 +205,36 @@ internal sealed class TemplateExpander(SceneDocument document)
 
         public string? Template { get; }
 
-        public IEnumerable<string> Names => parameters.Keys.Concat(outer?.Names ?? []).Distinct();
+        public IEnumerable<string> Names => parameters.Keys.Concat(ItemNames).Concat(outer?.Names ?? []).Distinct();
+
+        private IEnumerable<string> ItemNames => item switch
+        {
+            null => [],
+            ObjectNode record => [IndexParameter, .. record.Properties.Select(p => p.Key)],
+            _ => [IndexParameter, ItemParameter],
+        };
 
         public Scope With(Dictionary<string, SceneNode> added) => new(this, added, Template, active: true);
 
+        /// <summary>The scope of one round of a "forEach": the item's fields, or the item as "item", with its "index"; the entry's "with" over them.</summary>
+        public Scope ForItem(int itemIndex, SceneNode dataItem, Dictionary<string, SceneNode> with) => new(this, with, Template, active: true, dataItem, itemIndex);
+
         public Scope InTemplate(string name) => new(this, [], name, active: true);
 
-        public SceneNode? Find(string name) =>
-            parameters.TryGetValue(name, out var value) ? value : outer?.Find(name);
+        public SceneNode? Find(string name)
+        {
+            if (parameters.TryGetValue(name, out var value))
+                return value;
+            if (item is not null)
+            {
+                var field = item is ObjectNode record ? record.Get(name) : name == ItemParameter ? item : null;
+                if (field is not null)
+                    return field;
+                if (name == IndexParameter)
+                    return new ScalarNode(item.Place, JsonValueKind.Number, index.ToString(CultureInfo.InvariantCulture));
+            }
+
+            return outer?.Find(name);
+        }
     }
 }
