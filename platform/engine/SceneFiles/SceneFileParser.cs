@@ -46,12 +46,12 @@ internal static class SceneFileParser
         {
             case JsonTokenType.StartObject:
                 var properties = new List<KeyValuePair<string, SceneNode>>();
-                var seen = new HashSet<string>(StringComparer.Ordinal);
+                HashSet<string>? seen = null;
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
                     var key = texts.Of(ref reader);
                     var keyPlace = new SourcePlace(file, lines.LineOf(reader.TokenStartIndex));
-                    if (!seen.Add(key))
+                    if (IsWrittenTwice(key, properties, ref seen))
                         throw new SceneFileException(keyPlace, $"the key \"{key}\" is written twice in one object.");
                     reader.Read();
                     properties.Add(new(key, ReadValue(ref reader, file, lines, texts)));
@@ -74,6 +74,25 @@ internal static class SceneFileParser
             default:
                 return new ScalarNode(place, JsonValueKind.Null, null);
         }
+    }
+
+    // Most objects have a few keys, compared one by one; a large one gets a set.
+    private static bool IsWrittenTwice(string key, List<KeyValuePair<string, SceneNode>> earlier, ref HashSet<string>? seen)
+    {
+        const int ComparedOneByOne = 16;
+        if (seen is null && earlier.Count < ComparedOneByOne)
+        {
+            for (var i = 0; i < earlier.Count; i++)
+            {
+                if (earlier[i].Key == key)
+                    return true;
+            }
+
+            return false;
+        }
+
+        seen ??= [.. earlier.Select(p => p.Key)];
+        return !seen.Add(key);
     }
 
     private static string FirstSentence(string message)

@@ -18,10 +18,11 @@ internal sealed class ObjectNode(SourcePlace place, IReadOnlyList<KeyValuePair<s
 
     public SceneNode? Get(string key)
     {
-        foreach (var (k, v) in Properties)
+        // By index: looked up for every key of every object expanded, a foreach would box an enumerator each time.
+        for (var i = 0; i < Properties.Count; i++)
         {
-            if (k == key)
-                return v;
+            if (Properties[i].Key == key)
+                return Properties[i].Value;
         }
 
         return null;

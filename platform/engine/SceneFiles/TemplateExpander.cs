@@ -25,17 +25,27 @@ internal sealed class TemplateExpander(SceneDocument document)
     {
         ObjectNode o when o.Has("forEach") => throw new SceneFileException(o.Place, "\"forEach\" stands only as an entry of a list."),
         ObjectNode o when o.Has("template") => UseTemplate(o, scope),
-        ObjectNode o => new ObjectNode(o.Place, [.. o.Properties.Select(p => new KeyValuePair<string, SceneNode>(p.Key, Expand(p.Value, scope)))]),
+        ObjectNode o => ExpandProperties(o, scope),
         ArrayNode a => new ArrayNode(a.Place, ExpandItems(a, scope)),
         ScalarNode { Kind: JsonValueKind.String } s when scope.IsActive => Substitute(s, scope),
         _ => node,
     };
 
+    // A loop of its own: a lambda here would make every call of Expand allocate its closure, scalars' too.
+    private ObjectNode ExpandProperties(ObjectNode node, Scope scope)
+    {
+        var properties = new KeyValuePair<string, SceneNode>[node.Properties.Count];
+        for (var i = 0; i < properties.Length; i++)
+            properties[i] = new(node.Properties[i].Key, Expand(node.Properties[i].Value, scope));
+        return new ObjectNode(node.Place, properties);
+    }
+
     private List<SceneNode> ExpandItems(ArrayNode list, Scope scope)
     {
         var items = new List<SceneNode>();
-        foreach (var item in list.Items)
+        for (var i = 0; i < list.Items.Count; i++)
         {
+            var item = list.Items[i];
             if (item is ObjectNode o && o.Has("forEach"))
                 items.AddRange(ForEach(o, scope));
             else
