@@ -65,7 +65,7 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
         foreach (var child in List(entry, "children", go))
         {
             if (child is DeferredObjectNode later)
-                go.DeferChild(later.Name, () => BuildLater(later, go));
+                DeferChild(scene, types, later, go);
             else
                 CreateObject(child, go);
         }
@@ -73,12 +73,16 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
         return go;
     }
 
+    // The child's build holds what it needs only, not this builder: its pending fields are the whole scene's.
+    private static void DeferChild(Scene scene, ComponentTypes types, DeferredObjectNode node, SceneObject parent) =>
+        parent.DeferChild(node.Name, () => BuildLater(scene, types, node, parent));
+
     /// <summary>
     /// An object the scene file builds when first needed, built now as a child of <paramref name="parent"/>: its
     /// fields set, its components injected by the scene's container, then created and enabled as any object that
     /// comes into an active scene. Asked for while the scene loads, it is built as part of the load.
     /// </summary>
-    private SceneObject BuildLater(DeferredObjectNode node, SceneObject parent)
+    private static SceneObject BuildLater(Scene scene, ComponentTypes types, DeferredObjectNode node, SceneObject parent)
     {
         var ownsLoading = !scene.IsLoading;
         scene.BeginLoading();
