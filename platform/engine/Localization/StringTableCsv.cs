@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using CsvHelper;
 
@@ -77,8 +78,7 @@ public static class StringTableCsv
         var kept = localeCodes.Where(code => locales is null || locales.Contains(code, StringComparer.OrdinalIgnoreCase)).ToList();
         var keptFields = kept.Select(code => localeCodes.IndexOf(code) + 1).ToArray();
 
-        // Equal texts (a name the same in every language, a description many add-ons share) are kept once.
-        var shared = new HashSet<string>(StringComparer.Ordinal);
+        var shared = new SharedTexts();
 
         var rows = new Dictionary<string, string[]>(StringComparer.Ordinal);
         var rowLines = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -96,7 +96,7 @@ public static class StringTableCsv
                 throw new StringTableFormatException(filePath, line, $"the key '{key}' is already defined on line {firstLine}.");
             var texts = new string[keptFields.Length];
             for (var i = 0; i < texts.Length; i++)
-                texts[i] = Shared(shared, reader.GetString(keptFields[i]).ReplaceLineEndings("\n"));
+                texts[i] = shared.Of(reader, keptFields[i]);
             rows.Add(key, texts);
             rowLines.Add(key, line);
         }
@@ -104,12 +104,38 @@ public static class StringTableCsv
         return new StringTable(name, filePath, localeCodes, kept, rows);
     }
 
-    private static string Shared(HashSet<string> shared, string text)
+    /// <summary>
+    /// The texts of one reading, each made once: equal texts (a name the same in every language, a description
+    /// many add-ons share) are one string, and a text seen before is found without being made again.
+    /// </summary>
+    private sealed class SharedTexts
     {
-        if (shared.TryGetValue(text, out var same))
-            return same;
-        shared.Add(text);
-        return text;
+        private static readonly SearchValues<char> LineBreaks = SearchValues.Create("\r\n\f\u0085\u2028\u2029");
+
+        private readonly HashSet<string> texts = new(StringComparer.Ordinal);
+        private char[] chars = new char[256];
+
+        public string Of(CsvReader reader, int field)
+        {
+            // No more characters than UTF-8 bytes.
+            var length = reader.GetSpan(field).Length;
+            if (length > chars.Length)
+                chars = new char[Math.Max(length, chars.Length * 2)];
+            var text = chars.AsSpan(0, reader.GetChars(field, chars));
+
+            // Line breaks are written as "\n" whatever the file's, by the framework's own rule.
+            if (text.ContainsAny(LineBreaks))
+                return Keep(reader.GetString(field).ReplaceLineEndings("\n"));
+            return texts.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(text, out var same) ? same : Keep(new string(text));
+        }
+
+        private string Keep(string text)
+        {
+            if (texts.TryGetValue(text, out var same))
+                return same;
+            texts.Add(text);
+            return text;
+        }
     }
 
     private static List<string> ReadHeader(CsvReader reader, string filePath)

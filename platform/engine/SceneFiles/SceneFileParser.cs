@@ -21,13 +21,13 @@ internal static class SceneFileParser
         var body = bytes.AsSpan();
         if (body.StartsWith(Encoding.UTF8.Preamble))
             body = body[Encoding.UTF8.Preamble.Length..];
-        var lines = new LineIndex(body);
+        var lines = new LineCounter(bytes, bytes.Length - body.Length);
         var reader = new Utf8JsonReader(body, Options);
         try
         {
             if (!reader.Read())
                 throw new SceneFileException(new SourcePlace(displayName, 1), "bad JSON: the file is empty.");
-            var root = ReadValue(ref reader, displayName, lines, new SharedTexts());
+            var root = ReadValue(ref reader, displayName, lines, new SharedTexts(), new Gathering());
             if (reader.Read())
                 throw new SceneFileException(new SourcePlace(displayName, lines.LineOf(reader.TokenStartIndex)), "bad JSON: more follows the end of the scene.");
             return root;
@@ -39,13 +39,13 @@ internal static class SceneFileParser
         }
     }
 
-    private static SceneNode ReadValue(ref Utf8JsonReader reader, string file, LineIndex lines, SharedTexts texts)
+    private static SceneNode ReadValue(ref Utf8JsonReader reader, string file, LineCounter lines, SharedTexts texts, Gathering gathering)
     {
         var place = new SourcePlace(file, lines.LineOf(reader.TokenStartIndex));
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
-                var properties = new List<KeyValuePair<string, SceneNode>>();
+                var properties = gathering.Properties();
                 HashSet<string>? seen = null;
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
@@ -54,15 +54,15 @@ internal static class SceneFileParser
                     if (IsWrittenTwice(key, properties, ref seen))
                         throw new SceneFileException(keyPlace, $"the key \"{key}\" is written twice in one object.");
                     reader.Read();
-                    properties.Add(new(key, ReadValue(ref reader, file, lines, texts)));
+                    properties.Add(new(key, ReadValue(ref reader, file, lines, texts, gathering)));
                 }
 
-                return new ObjectNode(place, properties);
+                return new ObjectNode(place, gathering.Done(properties));
             case JsonTokenType.StartArray:
-                var items = new List<SceneNode>();
+                var items = gathering.Items();
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                    items.Add(ReadValue(ref reader, file, lines, texts));
-                return new ArrayNode(place, items);
+                    items.Add(ReadValue(ref reader, file, lines, texts, gathering));
+                return new ArrayNode(place, gathering.Done(items));
             case JsonTokenType.String:
                 return new ScalarNode(place, JsonValueKind.String, texts.Of(ref reader));
             case JsonTokenType.Number:
@@ -128,24 +128,45 @@ internal static class SceneFileParser
         }
     }
 
-    /// <summary>Byte offsets of line starts, to turn a token's offset into its line number.</summary>
-    private sealed class LineIndex
+    /// <summary>
+    /// The lists an object's properties and a list's items are gathered in, used again for the next object or
+    /// list once their nodes are kept as an array of the exact size.
+    /// </summary>
+    private sealed class Gathering
     {
-        private readonly List<long> starts = [0];
+        private readonly Stack<List<KeyValuePair<string, SceneNode>>> properties = new();
+        private readonly Stack<List<SceneNode>> items = new();
 
-        public LineIndex(ReadOnlySpan<byte> text)
+        public List<KeyValuePair<string, SceneNode>> Properties() => properties.TryPop(out var list) ? list : [];
+
+        public List<SceneNode> Items() => items.TryPop(out var list) ? list : [];
+
+        public KeyValuePair<string, SceneNode>[] Done(List<KeyValuePair<string, SceneNode>> list) => Done(list, properties);
+
+        public SceneNode[] Done(List<SceneNode> list) => Done(list, items);
+
+        private static T[] Done<T>(List<T> list, Stack<List<T>> free)
         {
-            for (var i = 0; i < text.Length; i++)
-            {
-                if (text[i] == (byte)'\n')
-                    starts.Add(i + 1);
-            }
+            var kept = list.ToArray();
+            list.Clear();
+            free.Push(list);
+            return kept;
         }
+    }
+
+    /// <summary>Turns a token's offset into its line number, counting the line breaks as the reader moves on through the file.</summary>
+    private sealed class LineCounter(byte[] bytes, int start)
+    {
+        private long counted;
+        private int line = 1;
 
         public int LineOf(long offset)
         {
-            var i = starts.BinarySearch(offset);
-            return (i >= 0 ? i : ~i - 1) + 1;
+            if (offset < counted)
+                (counted, line) = (0, 1);
+            line += bytes.AsSpan(start + (int)counted, (int)(offset - counted)).Count((byte)'\n');
+            counted = offset;
+            return line;
         }
     }
 }

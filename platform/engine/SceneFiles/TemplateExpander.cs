@@ -19,6 +19,9 @@ internal sealed class TemplateExpander(SceneDocument document)
     private const string WhenNeeded = "whenNeeded";
     private readonly Stack<string> templatesInUse = new();
 
+    // One builder for every text with parameters: a large catalogue has thousands.
+    private readonly StringBuilder substituted = new();
+
     public ArrayNode ExpandObjects() => (ArrayNode)Expand(document.Objects, Scope.None);
 
     private SceneNode Expand(SceneNode node, Scope scope) => node switch
@@ -135,7 +138,7 @@ internal sealed class TemplateExpander(SceneDocument document)
         return o.Properties.ToDictionary(p => p.Key, p => Expand(p.Value, scope), StringComparer.Ordinal);
     }
 
-    private static SceneNode Substitute(ScalarNode text, Scope scope)
+    private SceneNode Substitute(ScalarNode text, Scope scope)
     {
         var s = text.Text!;
         if (!s.Contains("{{", StringComparison.Ordinal))
@@ -145,7 +148,7 @@ internal sealed class TemplateExpander(SceneDocument document)
         if (open == 0 && close == s.Length - 2 && s.IndexOf("{{", 2, StringComparison.Ordinal) < 0)
             return Lookup(text, s[2..^2].Trim(), scope);
 
-        var built = new StringBuilder();
+        var built = substituted.Clear();
         var at = 0;
         while (open >= 0)
         {
