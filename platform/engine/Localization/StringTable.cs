@@ -7,15 +7,19 @@ namespace Engine.Localization;
 public sealed class StringTable
 {
     private readonly Dictionary<string, int> columns;
-    private readonly Dictionary<string, string[]> rows;
 
-    internal StringTable(string name, string filePath, IReadOnlyList<string> localeCodes, IReadOnlyList<string> keptLocaleCodes, Dictionary<string, string[]> rows)
+    // Each key's row; a row's texts stand one after another in one array, a text per kept column.
+    private readonly Dictionary<string, int> rows;
+    private readonly string[] texts;
+
+    internal StringTable(string name, string filePath, IReadOnlyList<string> localeCodes, IReadOnlyList<string> keptLocaleCodes, Dictionary<string, int> rows, string[] texts)
     {
         Name = name;
         FilePath = filePath;
         LocaleCodes = localeCodes;
         KeptLocaleCodes = keptLocaleCodes;
         this.rows = rows;
+        this.texts = texts;
         columns = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
         for (var i = 0; i < keptLocaleCodes.Count; i++)
             columns[keptLocaleCodes[i]] = i;
@@ -43,9 +47,9 @@ public sealed class StringTable
     /// <summary>The text of <paramref name="key"/> in one locale; null when the key or the column is missing or not kept, or the cell is empty.</summary>
     public string? GetEntry(string key, string localeCode)
     {
-        if (!rows.TryGetValue(key, out var texts) || !columns.TryGetValue(localeCode, out var column))
+        if (!rows.TryGetValue(key, out var row) || !columns.TryGetValue(localeCode, out var column))
             return null;
-        var text = texts[column];
+        var text = texts[(row * columns.Count) + column];
         return text.Length == 0 ? null : text;
     }
 

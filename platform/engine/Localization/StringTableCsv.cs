@@ -80,8 +80,9 @@ public static class StringTableCsv
 
         var shared = new SharedTexts();
 
-        var rows = new Dictionary<string, string[]>(StringComparer.Ordinal);
-        var rowLines = new Dictionary<string, int>(StringComparer.Ordinal);
+        var rows = new Dictionary<string, int>(StringComparer.Ordinal);
+        var texts = new List<string>();
+        var rowLines = new List<int>();
         while (reader.Read())
         {
             var line = (int)reader.LineNumber;
@@ -92,16 +93,15 @@ public static class StringTableCsv
             var key = reader.GetString(0).Trim();
             if (key.Length == 0)
                 throw new StringTableFormatException(filePath, line, "the row has texts but no key.");
-            if (rowLines.TryGetValue(key, out var firstLine))
-                throw new StringTableFormatException(filePath, line, $"the key '{key}' is already defined on line {firstLine}.");
-            var texts = new string[keptFields.Length];
-            for (var i = 0; i < texts.Length; i++)
-                texts[i] = shared.Of(reader, keptFields[i]);
-            rows.Add(key, texts);
-            rowLines.Add(key, line);
+            if (rows.TryGetValue(key, out var earlier))
+                throw new StringTableFormatException(filePath, line, $"the key '{key}' is already defined on line {rowLines[earlier]}.");
+            foreach (var field in keptFields)
+                texts.Add(shared.Of(reader, field));
+            rows.Add(key, rowLines.Count);
+            rowLines.Add(line);
         }
 
-        return new StringTable(name, filePath, localeCodes, kept, rows);
+        return new StringTable(name, filePath, localeCodes, kept, rows, [.. texts]);
     }
 
     /// <summary>

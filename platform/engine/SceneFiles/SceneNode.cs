@@ -58,11 +58,12 @@ internal sealed class ScalarNode(SourcePlace place, JsonValueKind kind, string? 
 }
 
 /// <summary>An object of a list of children that is expanded and built only when first needed; its name is known ahead.</summary>
-internal sealed class DeferredObjectNode(SourcePlace place, string name, Func<SceneNode> expand) : SceneNode(place)
+internal abstract class DeferredObjectNode(SourcePlace place, string name) : SceneNode(place)
 {
     public string Name { get; } = name;
 
-    public Func<SceneNode> Expand { get; } = expand;
-
     public override string KindName => "an object built when first needed";
+
+    /// <summary>The object as the scene file describes it, expanded now.</summary>
+    public abstract SceneNode Expand();
 }

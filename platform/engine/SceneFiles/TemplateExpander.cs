@@ -103,7 +103,14 @@ internal sealed class TemplateExpander(SceneDocument document)
         var name = body is ObjectNode o && o.Get("name") is { } n ? Expand(n, inner) : null;
         if (name is not ScalarNode { Kind: JsonValueKind.String, Text: { Length: > 0 } text } || text.Contains('/', StringComparison.Ordinal))
             throw new SceneFileException(body.Place, "an object built when first needed needs a \"name\" of its own: a text without '/'.");
-        return new DeferredObjectNode(entry.Place, text, () => template is not null ? UseTemplate(template, scope) : Expand(inline!, scope));
+        return new Deferred(entry.Place, text, this, template ?? inline!, template is not null, scope);
+    }
+
+    // Holds only what its expansion needs: a large catalogue keeps thousands of these.
+    private sealed class Deferred(SourcePlace place, string name, TemplateExpander expander, SceneNode body, bool isTemplate, Scope scope)
+        : DeferredObjectNode(place, name)
+    {
+        public override SceneNode Expand() => isTemplate ? expander.UseTemplate(body, scope) : expander.Expand(body, scope);
     }
 
     private SceneNode UseTemplate(ObjectNode use, Scope scope)
