@@ -200,7 +200,10 @@ internal sealed class TemplateExpander(SceneDocument document)
     /// <summary>The parameters visible at one point of an expansion; inner ones hide outer ones.</summary>
     private sealed class Scope
     {
-        public static readonly Scope None = new(null, [], null, active: false);
+        // Shared, as a scope's parameters are only read. Made before None, which uses it.
+        private static readonly Dictionary<string, SceneNode> NoParameters = new(StringComparer.Ordinal);
+
+        public static readonly Scope None = new(null, NoParameters, null, active: false);
 
         private readonly Scope? outer;
         private readonly Dictionary<string, SceneNode> parameters;
@@ -239,7 +242,7 @@ internal sealed class TemplateExpander(SceneDocument document)
         /// <summary>The scope of one round of a "forEach": the item's fields, or the item as "item", with its "index"; the entry's "with" over them.</summary>
         public Scope ForItem(int itemIndex, SceneNode dataItem, Dictionary<string, SceneNode> with) => new(this, with, Template, active: true, dataItem, itemIndex);
 
-        public Scope InTemplate(string name) => new(this, [], name, active: true);
+        public Scope InTemplate(string name) => new(this, NoParameters, name, active: true);
 
         public SceneNode? Find(string name)
         {
