@@ -116,8 +116,8 @@ internal sealed class TemplateExpander(SceneDocument document)
     private SceneNode UseTemplate(ObjectNode use, Scope scope)
     {
         CheckKeys(use, "template", ["template", "with"]);
-        var parameters = use.Get("with") is { } with ? Parameters(with, scope) : [];
-        return UseTemplate(use.Get("template")!, scope.With(parameters));
+        var inner = use.Get("with") is { } with ? scope.With(Parameters(with, scope)) : scope;
+        return UseTemplate(use.Get("template")!, inner);
     }
 
     private SceneNode UseTemplate(SceneNode nameNode, Scope scope)
