@@ -105,11 +105,13 @@ internal static class SceneFileParser
 
     /// <summary>
     /// The keys and short texts of one file, each made once: a list of records (a catalogue of a thousand
-    /// add-ons) repeats its field names, and many of its values, in every record.
+    /// add-ons) repeats its field names, and many of its values, in every record. The texts met first are
+    /// the ones shared; the set stops growing before it becomes a large object of its own.
     /// </summary>
     private sealed class SharedTexts
     {
         private const int LongestShared = 64;
+        private const int MostShared = 2048;
         private readonly HashSet<string> texts = new(StringComparer.Ordinal);
 
         public string Of(ref Utf8JsonReader reader)
@@ -123,7 +125,8 @@ internal static class SceneFileParser
             if (texts.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(text, out var same))
                 return same;
             var made = new string(text);
-            texts.Add(made);
+            if (texts.Count < MostShared)
+                texts.Add(made);
             return made;
         }
     }
