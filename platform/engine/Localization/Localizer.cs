@@ -1,11 +1,14 @@
 using Engine.Core;
 using Engine.Files;
+using Engine.Logging;
 
 namespace Engine.Localization;
 
 /// <summary>
 /// The localisation state of one runtime: the locales on offer, the selected one and the string tables
-/// read so far. It starts in the device's language when that is on offer, else in English.
+/// read so far. It starts in the device's language when that is on offer, else in English. A table keeps the
+/// texts of the selected language and of English (the fallback) only: a change of language reads the new
+/// language's texts from the files before anyone is told of it, so that every text shows in it at once.
 /// </summary>
 public sealed class Localizer
 {
@@ -34,6 +37,8 @@ public sealed class Localizer
             if (Equals(selected, value))
                 return;
             selected = value;
+            foreach (var (name, table) in tables.ToList())
+                tables[name] = WithChosenTexts(table);
             ChosenChanged?.Invoke(value);
         }
     }
@@ -72,8 +77,8 @@ public sealed class Localizer
 
         // A table read ahead hands over what its reading gave, its faults included.
         table = readingAhead.Remove(name, out var reading)
-            ? reading.GetAwaiter().GetResult()
-            : StringTableCsv.Load(name, Path.Combine(tablesFolder(), name + ".csv"));
+            ? WithChosenTexts(reading.GetAwaiter().GetResult())
+            : StringTableCsv.Load(name, Path.Combine(tablesFolder(), name + ".csv"), KeptLocales());
         tables.Add(name, table);
         return table;
     }
@@ -87,16 +92,37 @@ public sealed class Localizer
         var folder = tablesFolder();
         if (!Directory.Exists(folder))
             return;
+        var locales = KeptLocales();
         foreach (var file in Directory.EnumerateFiles(folder, "*.csv"))
         {
             var name = Path.GetFileNameWithoutExtension(file);
             if (!tables.ContainsKey(name) && !readingAhead.ContainsKey(name))
-                readingAhead[name] = Task.Run(() => StringTableCsv.Load(name, file));
+                readingAhead[name] = Task.Run(() => StringTableCsv.Load(name, file, locales));
         }
     }
 
     /// <summary>The text of <paramref name="key"/> in the selected locale, else in English, else the key itself.</summary>
     public string Get(string table, string key) => GetTable(table).Get(key, selected);
+
+    private string[] KeptLocales() =>
+        selected is null || selected.Equals(Locale.English) ? [Locale.English.Code] : [Locale.English.Code, selected.Code];
+
+    /// <summary>The table with the selected language's texts, read again from its file when it lacks them.</summary>
+    private StringTable WithChosenTexts(StringTable table)
+    {
+        if (selected is null || table.Holds(selected.Code))
+            return table;
+        try
+        {
+            return StringTableCsv.Load(table.Name, table.FilePath, KeptLocales());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or StringTableFormatException)
+        {
+            // The file went missing or bad since it was first read: its texts show in English, the fallback of every missing text.
+            Log.Error($"The {selected.Name} texts of the string table '{table.Name}' cannot be read ({e.Message}); they show in English.");
+            return table;
+        }
+    }
 
     private Locale? FindForLanguage(string? language)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using CsvHelper;
 
@@ -11,8 +12,6 @@ namespace Engine.Localization;
 public static class StringTableCsv
 {
     private const string KeyColumn = "key";
-
-    private static readonly Encoding StrictUtf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private static readonly CsvReaderOptions Options = CsvReaderOptions.Default with
     {
@@ -28,22 +27,29 @@ public static class StringTableCsv
         TrackLineNumbers = true,
     };
 
-    public static StringTable Load(string name, string filePath)
+    public static StringTable Load(string name, string filePath) => Load(name, filePath, locales: null);
+
+    /// <summary>Reads the table as it streams from the file, keeping the texts of <paramref name="locales"/> only (all of them when null); every row is checked all the same.</summary>
+    public static StringTable Load(string name, string filePath, IReadOnlyCollection<string>? locales)
     {
         ArgumentNullException.ThrowIfNull(filePath);
         if (!File.Exists(filePath))
             throw new FileNotFoundException($"The string table '{name}' has no file: {filePath} does not exist.", filePath);
-        string text;
         try
         {
-            text = File.ReadAllText(filePath, StrictUtf8);
+            // The reader buffers the file itself.
+            var file = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0, FileOptions.SequentialScan);
+            using var reader = CsvReader.Create(new Utf8CheckedStream(file), Options, leaveOpen: false);
+            return Read(name, filePath, reader, locales);
         }
         catch (DecoderFallbackException e)
         {
             throw new InvalidDataException($"{filePath} is not UTF-8 text; save it as UTF-8.", e);
         }
-
-        return Parse(name, filePath, text);
+        catch (CsvFormatException e)
+        {
+            throw FormatError(filePath, e);
+        }
     }
 
     /// <param name="filePath">The file the text came from, for error messages.</param>
@@ -55,23 +61,28 @@ public static class StringTableCsv
         using var reader = CsvReader.FromText(text, Options);
         try
         {
-            return Read(name, filePath, reader);
+            return Read(name, filePath, reader, locales: null);
         }
         catch (CsvFormatException e)
         {
-            throw new StringTableFormatException(filePath, (int)Math.Max(e.LineNumber, 1), Describe(e), e);
+            throw FormatError(filePath, e);
         }
     }
 
-    private static StringTable Read(string name, string filePath, CsvReader reader)
+    private static StringTable Read(string name, string filePath, CsvReader reader, IReadOnlyCollection<string>? locales)
     {
         if (!reader.Read())
             throw new StringTableFormatException(filePath, 1, "the file is empty; it needs a header such as \"key,en,ru,id\".");
         var localeCodes = ReadHeader(reader, filePath);
         var columnCount = localeCodes.Count + 1;
+        var kept = localeCodes.Where(code => locales is null || locales.Contains(code, StringComparer.OrdinalIgnoreCase)).ToList();
+        var keptFields = kept.Select(code => localeCodes.IndexOf(code) + 1).ToArray();
 
-        var rows = new Dictionary<string, string[]>(StringComparer.Ordinal);
-        var rowLines = new Dictionary<string, int>(StringComparer.Ordinal);
+        var shared = new SharedTexts();
+
+        var rows = new Dictionary<string, int>(StringComparer.Ordinal);
+        var texts = new List<string>();
+        var rowLines = new List<int>();
         while (reader.Read())
         {
             var line = (int)reader.LineNumber;
@@ -82,16 +93,49 @@ public static class StringTableCsv
             var key = reader.GetString(0).Trim();
             if (key.Length == 0)
                 throw new StringTableFormatException(filePath, line, "the row has texts but no key.");
-            if (rowLines.TryGetValue(key, out var firstLine))
-                throw new StringTableFormatException(filePath, line, $"the key '{key}' is already defined on line {firstLine}.");
-            var texts = new string[localeCodes.Count];
-            for (var i = 0; i < texts.Length; i++)
-                texts[i] = reader.GetString(i + 1).ReplaceLineEndings("\n");
-            rows.Add(key, texts);
-            rowLines.Add(key, line);
+            if (rows.TryGetValue(key, out var earlier))
+                throw new StringTableFormatException(filePath, line, $"the key '{key}' is already defined on line {rowLines[earlier]}.");
+            foreach (var field in keptFields)
+                texts.Add(shared.Of(reader, field));
+            rows.Add(key, rowLines.Count);
+            rowLines.Add(line);
         }
 
-        return new StringTable(name, filePath, localeCodes, rows);
+        return new StringTable(name, filePath, localeCodes, kept, rows, [.. texts]);
+    }
+
+    /// <summary>
+    /// The texts of one reading, each made once: equal texts (a name the same in every language, a description
+    /// many add-ons share) are one string, and a text seen before is found without being made again.
+    /// </summary>
+    private sealed class SharedTexts
+    {
+        private static readonly SearchValues<char> LineBreaks = SearchValues.Create("\r\n\f\u0085\u2028\u2029");
+
+        private readonly HashSet<string> texts = new(StringComparer.Ordinal);
+        private char[] chars = new char[256];
+
+        public string Of(CsvReader reader, int field)
+        {
+            // No more characters than UTF-8 bytes.
+            var length = reader.GetSpan(field).Length;
+            if (length > chars.Length)
+                chars = new char[Math.Max(length, chars.Length * 2)];
+            var text = chars.AsSpan(0, reader.GetChars(field, chars));
+
+            // Line breaks are written as "\n" whatever the file's, by the framework's own rule.
+            if (text.ContainsAny(LineBreaks))
+                return Keep(reader.GetString(field).ReplaceLineEndings("\n"));
+            return texts.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(text, out var same) ? same : Keep(new string(text));
+        }
+
+        private string Keep(string text)
+        {
+            if (texts.TryGetValue(text, out var same))
+                return same;
+            texts.Add(text);
+            return text;
+        }
     }
 
     private static List<string> ReadHeader(CsvReader reader, string filePath)
@@ -127,6 +171,9 @@ public static class StringTableCsv
 
         return true;
     }
+
+    private static StringTableFormatException FormatError(string filePath, CsvFormatException e) =>
+        new(filePath, (int)Math.Max(e.LineNumber, 1), Describe(e), e);
 
     private static string Describe(CsvFormatException e)
     {

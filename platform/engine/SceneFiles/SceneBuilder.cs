@@ -16,6 +16,7 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
     private static readonly string[] ObjectKeys = ["name", "active", "rect", "components", "children"];
     private readonly ValueReader reader = new(scene, types);
     private readonly List<PendingFields> pending = [];
+    private Func<object, SceneObject, SceneObject>? buildLater;
 
     /// <summary>The root objects made so far, also when the build fails half-way.</summary>
     public List<SceneObject> Roots { get; } = [];
@@ -65,7 +66,7 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
         foreach (var child in List(entry, "children", go))
         {
             if (child is DeferredObjectNode later)
-                go.DeferChild(later.Name, () => BuildLater(later, go));
+                go.DeferChild(later.Name, later, buildLater ??= BuildLaterIn(scene, types));
             else
                 CreateObject(child, go);
         }
@@ -73,12 +74,17 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
         return go;
     }
 
+    // One build for all the children this builder defers, holding what it needs only, not this builder: its
+    // pending fields are the whole scene's.
+    private static Func<object, SceneObject, SceneObject> BuildLaterIn(Scene scene, ComponentTypes types) =>
+        (node, parent) => BuildLater(scene, types, (DeferredObjectNode)node, parent);
+
     /// <summary>
     /// An object the scene file builds when first needed, built now as a child of <paramref name="parent"/>: its
     /// fields set, its components injected by the scene's container, then created and enabled as any object that
     /// comes into an active scene. Asked for while the scene loads, it is built as part of the load.
     /// </summary>
-    private SceneObject BuildLater(DeferredObjectNode node, SceneObject parent)
+    private static SceneObject BuildLater(Scene scene, ComponentTypes types, DeferredObjectNode node, SceneObject parent)
     {
         var ownsLoading = !scene.IsLoading;
         scene.BeginLoading();

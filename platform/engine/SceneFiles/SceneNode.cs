@@ -18,10 +18,11 @@ internal sealed class ObjectNode(SourcePlace place, IReadOnlyList<KeyValuePair<s
 
     public SceneNode? Get(string key)
     {
-        foreach (var (k, v) in Properties)
+        // By index: looked up for every key of every object expanded, a foreach would box an enumerator each time.
+        for (var i = 0; i < Properties.Count; i++)
         {
-            if (k == key)
-                return v;
+            if (Properties[i].Key == key)
+                return Properties[i].Value;
         }
 
         return null;
@@ -57,11 +58,12 @@ internal sealed class ScalarNode(SourcePlace place, JsonValueKind kind, string? 
 }
 
 /// <summary>An object of a list of children that is expanded and built only when first needed; its name is known ahead.</summary>
-internal sealed class DeferredObjectNode(SourcePlace place, string name, Func<SceneNode> expand) : SceneNode(place)
+internal abstract class DeferredObjectNode(SourcePlace place, string name) : SceneNode(place)
 {
     public string Name { get; } = name;
 
-    public Func<SceneNode> Expand { get; } = expand;
-
     public override string KindName => "an object built when first needed";
+
+    /// <summary>The object as the scene file describes it, expanded now.</summary>
+    public abstract SceneNode Expand();
 }

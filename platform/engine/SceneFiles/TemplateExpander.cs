@@ -19,23 +19,36 @@ internal sealed class TemplateExpander(SceneDocument document)
     private const string WhenNeeded = "whenNeeded";
     private readonly Stack<string> templatesInUse = new();
 
+    // One builder for every text with parameters: a large catalogue has thousands.
+    private readonly StringBuilder substituted = new();
+
     public ArrayNode ExpandObjects() => (ArrayNode)Expand(document.Objects, Scope.None);
 
     private SceneNode Expand(SceneNode node, Scope scope) => node switch
     {
         ObjectNode o when o.Has("forEach") => throw new SceneFileException(o.Place, "\"forEach\" stands only as an entry of a list."),
         ObjectNode o when o.Has("template") => UseTemplate(o, scope),
-        ObjectNode o => new ObjectNode(o.Place, [.. o.Properties.Select(p => new KeyValuePair<string, SceneNode>(p.Key, Expand(p.Value, scope)))]),
+        ObjectNode o => ExpandProperties(o, scope),
         ArrayNode a => new ArrayNode(a.Place, ExpandItems(a, scope)),
         ScalarNode { Kind: JsonValueKind.String } s when scope.IsActive => Substitute(s, scope),
         _ => node,
     };
 
+    // A loop of its own: a lambda here would make every call of Expand allocate its closure, scalars' too.
+    private ObjectNode ExpandProperties(ObjectNode node, Scope scope)
+    {
+        var properties = new KeyValuePair<string, SceneNode>[node.Properties.Count];
+        for (var i = 0; i < properties.Length; i++)
+            properties[i] = new(node.Properties[i].Key, Expand(node.Properties[i].Value, scope));
+        return new ObjectNode(node.Place, properties);
+    }
+
     private List<SceneNode> ExpandItems(ArrayNode list, Scope scope)
     {
         var items = new List<SceneNode>();
-        foreach (var item in list.Items)
+        for (var i = 0; i < list.Items.Count; i++)
         {
+            var item = list.Items[i];
             if (item is ObjectNode o && o.Has("forEach"))
                 items.AddRange(ForEach(o, scope));
             else
@@ -59,23 +72,7 @@ internal sealed class TemplateExpander(SceneDocument document)
         var with = entry.Get("with") is { } w ? Parameters(w, scope) : [];
         for (var i = 0; i < data.Items.Count; i++)
         {
-            var parameters = new Dictionary<string, SceneNode>(StringComparer.Ordinal)
-            {
-                [IndexParameter] = new ScalarNode(data.Items[i].Place, JsonValueKind.Number, i.ToString(CultureInfo.InvariantCulture)),
-            };
-            if (data.Items[i] is ObjectNode record)
-            {
-                foreach (var (key, value) in record.Properties)
-                    parameters[key] = value;
-            }
-            else
-            {
-                parameters[ItemParameter] = data.Items[i];
-            }
-
-            foreach (var (key, value) in with)
-                parameters[key] = value;
-            var inner = scope.With(parameters);
+            var inner = scope.ForItem(i, data.Items[i], with);
             if (deferred)
                 yield return Defer(entry, template, inline, inner);
             else
@@ -106,14 +103,21 @@ internal sealed class TemplateExpander(SceneDocument document)
         var name = body is ObjectNode o && o.Get("name") is { } n ? Expand(n, inner) : null;
         if (name is not ScalarNode { Kind: JsonValueKind.String, Text: { Length: > 0 } text } || text.Contains('/', StringComparison.Ordinal))
             throw new SceneFileException(body.Place, "an object built when first needed needs a \"name\" of its own: a text without '/'.");
-        return new DeferredObjectNode(entry.Place, text, () => template is not null ? UseTemplate(template, scope) : Expand(inline!, scope));
+        return new Deferred(entry.Place, text, this, template ?? inline!, template is not null, scope);
+    }
+
+    // Holds only what its expansion needs: a large catalogue keeps thousands of these.
+    private sealed class Deferred(SourcePlace place, string name, TemplateExpander expander, SceneNode body, bool isTemplate, Scope scope)
+        : DeferredObjectNode(place, name)
+    {
+        public override SceneNode Expand() => isTemplate ? expander.UseTemplate(body, scope) : expander.Expand(body, scope);
     }
 
     private SceneNode UseTemplate(ObjectNode use, Scope scope)
     {
         CheckKeys(use, "template", ["template", "with"]);
-        var parameters = use.Get("with") is { } with ? Parameters(with, scope) : [];
-        return UseTemplate(use.Get("template")!, scope.With(parameters));
+        var inner = use.Get("with") is { } with ? scope.With(Parameters(with, scope)) : scope;
+        return UseTemplate(use.Get("template")!, inner);
     }
 
     private SceneNode UseTemplate(SceneNode nameNode, Scope scope)
@@ -141,7 +145,7 @@ internal sealed class TemplateExpander(SceneDocument document)
         return o.Properties.ToDictionary(p => p.Key, p => Expand(p.Value, scope), StringComparer.Ordinal);
     }
 
-    private static SceneNode Substitute(ScalarNode text, Scope scope)
+    private SceneNode Substitute(ScalarNode text, Scope scope)
     {
         var s = text.Text!;
         if (!s.Contains("{{", StringComparison.Ordinal))
@@ -151,7 +155,7 @@ internal sealed class TemplateExpander(SceneDocument document)
         if (open == 0 && close == s.Length - 2 && s.IndexOf("{{", 2, StringComparison.Ordinal) < 0)
             return Lookup(text, s[2..^2].Trim(), scope);
 
-        var built = new StringBuilder();
+        var built = substituted.Clear();
         var at = 0;
         while (open >= 0)
         {
@@ -196,15 +200,26 @@ internal sealed class TemplateExpander(SceneDocument document)
     /// <summary>The parameters visible at one point of an expansion; inner ones hide outer ones.</summary>
     private sealed class Scope
     {
-        public static readonly Scope None = new(null, [], null, active: false);
+        // Shared, as a scope's parameters are only read. Made before None, which uses it.
+        private static readonly Dictionary<string, SceneNode> NoParameters = new(StringComparer.Ordinal);
+
+        public static readonly Scope None = new(null, NoParameters, null, active: false);
 
         private readonly Scope? outer;
         private readonly Dictionary<string, SceneNode> parameters;
 
-        private Scope(Scope? outer, Dictionary<string, SceneNode> parameters, string? template, bool active)
+        // A "forEach" round's data item and its index. The item's fields (or the item itself, as "item") are
+        // looked up where they stand rather than copied, as a large catalogue keeps a round's scope for each
+        // object built when first needed.
+        private readonly SceneNode? item;
+        private readonly int index;
+
+        private Scope(Scope? outer, Dictionary<string, SceneNode> parameters, string? template, bool active, SceneNode? item = null, int index = 0)
         {
             this.outer = outer;
             this.parameters = parameters;
+            this.item = item;
+            this.index = index;
             Template = template;
             IsActive = active;
         }
@@ -213,13 +228,36 @@ internal sealed class TemplateExpander(SceneDocument document)
 
         public string? Template { get; }
 
-        public IEnumerable<string> Names => parameters.Keys.Concat(outer?.Names ?? []).Distinct();
+        public IEnumerable<string> Names => parameters.Keys.Concat(ItemNames).Concat(outer?.Names ?? []).Distinct();
+
+        private IEnumerable<string> ItemNames => item switch
+        {
+            null => [],
+            ObjectNode record => [IndexParameter, .. record.Properties.Select(p => p.Key)],
+            _ => [IndexParameter, ItemParameter],
+        };
 
         public Scope With(Dictionary<string, SceneNode> added) => new(this, added, Template, active: true);
 
-        public Scope InTemplate(string name) => new(this, [], name, active: true);
+        /// <summary>The scope of one round of a "forEach": the item's fields, or the item as "item", with its "index"; the entry's "with" over them.</summary>
+        public Scope ForItem(int itemIndex, SceneNode dataItem, Dictionary<string, SceneNode> with) => new(this, with, Template, active: true, dataItem, itemIndex);
 
-        public SceneNode? Find(string name) =>
-            parameters.TryGetValue(name, out var value) ? value : outer?.Find(name);
+        public Scope InTemplate(string name) => new(this, NoParameters, name, active: true);
+
+        public SceneNode? Find(string name)
+        {
+            if (parameters.TryGetValue(name, out var value))
+                return value;
+            if (item is not null)
+            {
+                var field = item is ObjectNode record ? record.Get(name) : name == ItemParameter ? item : null;
+                if (field is not null)
+                    return field;
+                if (name == IndexParameter)
+                    return new ScalarNode(item.Place, JsonValueKind.Number, index.ToString(CultureInfo.InvariantCulture));
+            }
+
+            return outer?.Find(name);
+        }
     }
 }

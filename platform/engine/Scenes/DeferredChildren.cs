@@ -12,9 +12,9 @@ internal sealed class DeferredChildren(SceneObject parent)
 
     public int Waiting { get; private set; }
 
-    public void Add(string name, Func<SceneObject> build)
+    public void Add(string name, object what, Func<object, SceneObject, SceneObject> build)
     {
-        entries.Add(new Entry(name, parent.Children.Count > 0 ? parent.Children[^1] : null, build));
+        entries.Add(new Entry(name, parent.Children.Count > 0 ? parent.Children[^1] : null, what, build));
         Waiting++;
     }
 
@@ -39,7 +39,7 @@ internal sealed class DeferredChildren(SceneObject parent)
         // Taken once, even when building it fails: the failure is the scene file's, told to the first who asked.
         entry.Taken = true;
         Waiting--;
-        var built = entry.Build();
+        var built = entry.Build(entry.What, parent);
         entry.Built = built;
         var at = entry.After is { IsDestroyed: false } after && after.Parent == parent ? parent.IndexOf(after) + 1 : 0;
         for (var i = 0; i < index; i++)
@@ -52,14 +52,16 @@ internal sealed class DeferredChildren(SceneObject parent)
         return built;
     }
 
-    private sealed class Entry(string name, SceneObject? after, Func<SceneObject> build)
+    private sealed class Entry(string name, SceneObject? after, object what, Func<object, SceneObject, SceneObject> build)
     {
         public string Name { get; } = name;
 
         // The sibling built before it in the scene file's order; null when it came first.
         public SceneObject? After { get; } = after;
 
-        public Func<SceneObject> Build { get; } = build;
+        public object What { get; } = what;
+
+        public Func<object, SceneObject, SceneObject> Build { get; } = build;
 
         public bool Taken { get; set; }
 

@@ -154,9 +154,20 @@ public sealed class SceneObject
     /// <summary>A child named so, built when first needed, that <paramref name="build"/> makes (as a child of this object).</summary>
     public void DeferChild(string name, Func<SceneObject> build)
     {
-        ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(build);
-        (deferred ??= new DeferredChildren(this)).Add(name, build);
+        DeferChild(name, build, static (b, _) => ((Func<SceneObject>)b)());
+    }
+
+    /// <summary>
+    /// A child named so, built when first needed, that <paramref name="build"/> makes from <paramref name="what"/>
+    /// (as a child of this object, which it is given): many children can share one <paramref name="build"/>.
+    /// </summary>
+    public void DeferChild(string name, object what, Func<object, SceneObject, SceneObject> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(what);
+        ArgumentNullException.ThrowIfNull(build);
+        (deferred ??= new DeferredChildren(this)).Add(name, what, build);
     }
 
     internal int IndexOf(SceneObject child) => children.IndexOf(child);

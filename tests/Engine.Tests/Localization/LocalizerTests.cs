@@ -72,6 +72,34 @@ public sealed class LocalizerTests : IDisposable
     }
 
     [Fact]
+    public void ATableKeepsTheChosenLanguageAndEnglishAndReadsANewLanguageBeforeItIsAnnounced()
+    {
+        var runtime = folder.NewRuntime("en");
+        var table = Localizer.Of(runtime).GetTable("Translations");
+        Assert.Equal(["en"], table.KeptLocaleCodes);
+
+        string? shown = null;
+        LanguageChoice.ChosenChanged += _ => shown = LocalizedStrings.Get("Translations", "msg_not_installed");
+        LanguageChoice.Chosen = LanguageChoice.Find("ru");
+        Assert.Equal("Minecraft не установлен", shown);
+        Assert.Equal(["en", "ru"], Localizer.Of(runtime).GetTable("Translations").KeptLocaleCodes);
+    }
+
+    [Fact]
+    public void ALanguageWhoseTextsCanNoLongerBeReadShowsInEnglish()
+    {
+        var runtime = folder.NewRuntime("en");
+        using var log = new Engine.Logging.LogCapture(runtime);
+        Assert.Equal("Minecraft is not installed", LocalizedStrings.Get("Translations", "msg_not_installed"));
+        File.Delete(folder.PathOf("Translations"));
+
+        LanguageChoice.Chosen = LanguageChoice.Find("ru");
+        Assert.Equal("ru", LanguageChoice.Chosen?.Code);
+        Assert.Equal("Minecraft is not installed", LocalizedStrings.Get("Translations", "msg_not_installed"));
+        Assert.Contains(log.Messages(Microsoft.Extensions.Logging.LogLevel.Error), m => m.Contains("'Translations'", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TablesReadAheadGiveTheSameTextsAndTheirFaultsWhenAskedFor()
     {
         folder.WriteBytes("Broken", [0x6B, 0x65, 0x79, 0x2C, 0x65, 0x6E, 0x0A, 0xFF, 0xFE]);

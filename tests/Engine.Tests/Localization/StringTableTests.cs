@@ -34,6 +34,43 @@ public sealed class StringTableTests : IDisposable
         Assert.Equal("akhir", table.GetEntry("last", "id"));
     }
 
+    [Fact]
+    public void ATableReadForSomeLanguagesKeepsTheirTextsOnly()
+    {
+        folder.Write("T", "key,en,ru,id\nhello,Hello,Привет,Halo\nsame,Lumivane,Lumivane,Lumivane\n");
+        var table = StringTableCsv.Load("T", folder.PathOf("T"), ["EN", "id"]);
+
+        Assert.Equal(["en", "ru", "id"], table.LocaleCodes);
+        Assert.Equal(["en", "id"], table.KeptLocaleCodes);
+        Assert.Equal("Halo", table.GetEntry("hello", "id"));
+        Assert.Null(table.GetEntry("hello", "ru"));
+        Assert.Equal([true, false, true, true], new[] { "en", "ru", "id", "fr" }.Select(table.Holds));
+        Assert.Same(table.GetEntry("same", "en"), table.GetEntry("same", "id"));
+    }
+
+    // Far longer than the reader's buffer, so that characters and the faulty bytes fall across its reads.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALongTableIsCheckedForUtf8AsItIsRead(bool badAtTheEnd)
+    {
+        var rows = Enumerable.Range(0, 5000).Select(i => $"k{i},Hello {i},Привет {i},Halo {i}\n");
+        byte[] bytes = [.. Encoding.UTF8.GetBytes("key,en,ru,id\n" + string.Concat(rows))];
+        if (badAtTheEnd)
+            bytes = [.. bytes, .. "last,"u8, 0xCF, 0xF0, (byte)',', (byte)'x', (byte)',', (byte)'y', (byte)'\n'];
+        folder.WriteBytes("Long", bytes);
+
+        if (badAtTheEnd)
+        {
+            Assert.Throws<InvalidDataException>(() => StringTableCsv.Load("Long", folder.PathOf("Long")));
+            return;
+        }
+
+        var table = StringTableCsv.Load("Long", folder.PathOf("Long"));
+        Assert.Equal(5000, table.Count);
+        Assert.Equal("Привет 4999", table.GetEntry("k4999", "ru"));
+    }
+
     [Theory]
     [InlineData("ru", "hello", "Привет")]
     [InlineData("id", "hello", "Halo")]

@@ -406,6 +406,24 @@ public sealed class SceneLoaderTests : IDisposable
             "the template \"Loop\" uses itself: Loop -> Loop."
         },
         {
+            "a key written twice",
+            """
+            { "objects": [{ "name": "A",
+              "name": "B" // here
+            }] }
+            """,
+            "the key \"name\" is written twice in one object."
+        },
+        {
+            "a key written twice in a large object",
+            """
+            { "data": { "many": [{ "k0": 0, "k1": 1, "k2": 2, "k3": 3, "k4": 4, "k5": 5, "k6": 6, "k7": 7, "k8": 8, "k9": 9, "k10": 10, "k11": 11, "k12": 12, "k13": 13, "k14": 14, "k15": 15, "k16": 16, "k17": 17, "k18": 18, "k19": 19,
+              "k3": 3 // here
+            }] }, "objects": [] }
+            """,
+            "the key \"k3\" is written twice in one object."
+        },
+        {
             "unknown key of an object",
             """{ "objects": [{ "name": "A", "childs": [] }] } // here""",
             "object 'A': unknown key \"childs\" (an object takes name, active, rect, components, children)."
