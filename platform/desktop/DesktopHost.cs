@@ -80,6 +80,7 @@ public sealed class DesktopHost : IDisposable
         Runtime.MakeCurrent();
 
         GraphicsLibraryPins.PinOnce();
+        NativeHeapTuning.TuneOnce();
         NativeWindowLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var pictures = PictureDecoder.Start(AssetsRoot());

@@ -14,23 +14,29 @@ public sealed class FilePictures : IDisposable
     /// <summary>A picture among the user's files larger than this is not shown.</summary>
     public const int MaxBytes = 4 << 20;
 
-    private readonly Dictionary<string, LinkedListNode<(string Path, Texture2D? Texture)>> byPath = new(StringComparer.Ordinal);
-    private readonly LinkedList<(string Path, Texture2D? Texture)> latest = new();
+    private readonly Dictionary<string, LinkedListNode<(string Path, Texture2D? Texture, int UnusedLevels)>> byPath = new(StringComparer.Ordinal);
+    private readonly LinkedList<(string Path, Texture2D? Texture, int UnusedLevels)> latest = new();
 
     public int Count => byPath.Count;
 
-    public Texture2D? Get(string path)
+    /// <summary>The picture at <paramref name="path"/> to draw at <paramref name="drawnWidth"/> by <paramref name="drawnHeight"/> pixels, with the mipmaps that size needs (see <see cref="PictureUpload"/>).</summary>
+    public Texture2D? Get(string path, float drawnWidth, float drawnHeight)
     {
         ArgumentNullException.ThrowIfNull(path);
         if (byPath.TryGetValue(path, out var node))
         {
             latest.Remove(node);
             latest.AddFirst(node);
-            return node.Value.Texture;
+            if (!PictureUpload.IsCoarserThanDrawn(node.Value.Texture, node.Value.UnusedLevels, drawnWidth, drawnHeight))
+                return node.Value.Texture;
+            Raylib.UnloadTexture(node.Value.Texture!.Value);
+            var (larger, fewerUnused) = Load(path, drawnWidth, drawnHeight);
+            node.Value = (path, larger, fewerUnused);
+            return larger;
         }
 
-        var texture = Load(path);
-        byPath[path] = latest.AddFirst((path, texture));
+        var (texture, unused) = Load(path, drawnWidth, drawnHeight);
+        byPath[path] = latest.AddFirst((path, texture, unused));
         while (latest.Count > Kept)
         {
             var oldest = latest.Last!;
@@ -45,7 +51,7 @@ public sealed class FilePictures : IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, texture) in latest)
+        foreach (var (_, texture, _) in latest)
         {
             if (texture is { } t)
                 Raylib.UnloadTexture(t);
@@ -55,7 +61,7 @@ public sealed class FilePictures : IDisposable
         byPath.Clear();
     }
 
-    private static Texture2D? Load(string path)
+    private static (Texture2D? Texture, int UnusedLevels) Load(string path, float drawnWidth, float drawnHeight)
     {
         var type = Path.GetExtension(path).ToLowerInvariant() switch
         {
@@ -64,38 +70,33 @@ public sealed class FilePictures : IDisposable
             _ => null,
         };
         if (type is null || !Path.IsPathFullyQualified(path))
-            return null;
+            return default;
         byte[] bytes;
         try
         {
             // Only a regular file with bytes is opened: a pipe reports none and is never opened.
             var info = new FileInfo(path);
             if (!info.Exists || info.Length == 0 || info.Length > MaxBytes)
-                return null;
+                return default;
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return default;
         }
 
         var image = Raylib.LoadImageFromMemory(type, bytes);
         if (!Raylib.IsImageValid(image))
-            return null;
-        Texture2D texture;
+            return default;
         try
         {
             Raylib.ImageMipmaps(ref image);
-            texture = Raylib.LoadTextureFromImage(image);
+            var unused = PictureUpload.UnusedLevels(image, drawnWidth, drawnHeight);
+            return (PictureUpload.Upload(image, unused), unused);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
-
-        if (!Raylib.IsTextureValid(texture))
-            return null;
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
     }
 }
