@@ -14,12 +14,12 @@ public sealed class FilePictures : IDisposable
     /// <summary>A picture among the user's files larger than this is not shown.</summary>
     public const int MaxBytes = 4 << 20;
 
-    private readonly Dictionary<string, LinkedListNode<(string Path, Texture2D? Texture, int UnusedLevels)>> byPath = new(StringComparer.Ordinal);
-    private readonly LinkedList<(string Path, Texture2D? Texture, int UnusedLevels)> latest = new();
+    private readonly Dictionary<string, LinkedListNode<(string Path, UploadedPicture Picture)>> byPath = new(StringComparer.Ordinal);
+    private readonly LinkedList<(string Path, UploadedPicture Picture)> latest = new();
 
     public int Count => byPath.Count;
 
-    /// <summary>The picture at <paramref name="path"/> to draw at <paramref name="drawnWidth"/> by <paramref name="drawnHeight"/> pixels, with the mipmaps that size needs (see <see cref="PictureUpload"/>).</summary>
+    /// <summary>The picture at <paramref name="path"/> to draw at <paramref name="drawnWidth"/> by <paramref name="drawnHeight"/> pixels, uploaded as that size needs (see <see cref="PictureUpload"/>).</summary>
     public Texture2D? Get(string path, float drawnWidth, float drawnHeight)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -27,33 +27,34 @@ public sealed class FilePictures : IDisposable
         {
             latest.Remove(node);
             latest.AddFirst(node);
-            if (!PictureUpload.IsCoarserThanDrawn(node.Value.Texture, node.Value.UnusedLevels, drawnWidth, drawnHeight))
-                return node.Value.Texture;
-            Raylib.UnloadTexture(node.Value.Texture!.Value);
-            var (larger, fewerUnused) = Load(path, drawnWidth, drawnHeight);
-            node.Value = (path, larger, fewerUnused);
-            return larger;
+            if (!node.Value.Picture.Suits(drawnWidth, drawnHeight))
+            {
+                Raylib.UnloadTexture(node.Value.Picture.Texture!.Value);
+                node.Value = (path, Load(path, drawnWidth, drawnHeight, firstUpload: false));
+            }
+
+            return node.Value.Picture.Texture;
         }
 
-        var (texture, unused) = Load(path, drawnWidth, drawnHeight);
-        byPath[path] = latest.AddFirst((path, texture, unused));
+        var picture = Load(path, drawnWidth, drawnHeight, firstUpload: true);
+        byPath[path] = latest.AddFirst((path, picture));
         while (latest.Count > Kept)
         {
             var oldest = latest.Last!;
             latest.RemoveLast();
             byPath.Remove(oldest.Value.Path);
-            if (oldest.Value.Texture is { } t)
+            if (oldest.Value.Picture.Texture is { } t)
                 Raylib.UnloadTexture(t);
         }
 
-        return texture;
+        return picture.Texture;
     }
 
     public void Dispose()
     {
-        foreach (var (_, texture, _) in latest)
+        foreach (var (_, picture) in latest)
         {
-            if (texture is { } t)
+            if (picture.Texture is { } t)
                 Raylib.UnloadTexture(t);
         }
 
@@ -61,7 +62,7 @@ public sealed class FilePictures : IDisposable
         byPath.Clear();
     }
 
-    private static (Texture2D? Texture, int UnusedLevels) Load(string path, float drawnWidth, float drawnHeight)
+    private static UploadedPicture Load(string path, float drawnWidth, float drawnHeight, bool firstUpload)
     {
         var type = Path.GetExtension(path).ToLowerInvariant() switch
         {
@@ -91,8 +92,7 @@ public sealed class FilePictures : IDisposable
         try
         {
             Raylib.ImageMipmaps(ref image);
-            var unused = PictureUpload.UnusedLevels(image, drawnWidth, drawnHeight);
-            return (PictureUpload.Upload(image, unused), unused);
+            return PictureUpload.Upload(image, drawnWidth, drawnHeight, firstUpload);
         }
         finally
         {

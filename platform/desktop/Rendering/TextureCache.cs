@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// The pictures the UI shows, by asset path, each loaded on first use with the mipmaps its drawn size
-/// needs (see <see cref="PictureUpload"/>), and again only when it is drawn larger. A path that cannot be
+/// The pictures the UI shows, by asset path, each loaded on first use as its drawn size needs (see
+/// <see cref="PictureUpload"/>), and again only when a new drawn size asks for it. A path that cannot be
 /// loaded is reported once and then drawn as nothing; a path that leads out of the assets folder is refused.
 /// Pictures already decoded by <paramref name="pictures"/> are only uploaded. Pictures among the user's files (a
 /// world's icon, a pack's icon), by full path, are kept by <see cref="FilePictures"/>, bounded in size and count.
@@ -14,7 +14,7 @@ public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = n
 {
     private PictureDecoder? decoder = pictures;
     private readonly string root = Path.GetFullPath(assetsRoot);
-    private readonly Dictionary<string, (Texture2D? Texture, int UnusedLevels)> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, UploadedPicture> textures = new(StringComparer.Ordinal);
     private readonly FilePictures files = new();
 
     public int Count => textures.Count;
@@ -25,11 +25,11 @@ public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = n
         ArgumentNullException.ThrowIfNull(path);
         if (isFile)
             return files.Get(path, drawnWidth, drawnHeight);
-        if (textures.TryGetValue(path, out var cached) && !PictureUpload.IsCoarserThanDrawn(cached.Texture, cached.UnusedLevels, drawnWidth, drawnHeight))
+        if (textures.TryGetValue(path, out var cached) && cached.Suits(drawnWidth, drawnHeight))
             return cached.Texture;
-        if (cached.Texture is { } coarse)
-            Raylib.UnloadTexture(coarse);
-        var loaded = Load(path, drawnWidth, drawnHeight);
+        if (cached.Texture is { } unsuited)
+            Raylib.UnloadTexture(unsuited);
+        var loaded = Load(path, drawnWidth, drawnHeight, firstUpload: cached.Texture is null);
         textures[path] = loaded;
         return loaded.Texture;
     }
@@ -43,9 +43,9 @@ public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = n
 
     public void Dispose()
     {
-        foreach (var (texture, _) in textures.Values)
+        foreach (var picture in textures.Values)
         {
-            if (texture is { } t)
+            if (picture.Texture is { } t)
                 Raylib.UnloadTexture(t);
         }
 
@@ -54,7 +54,7 @@ public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = n
         decoder?.Dispose();
     }
 
-    private (Texture2D? Texture, int UnusedLevels) Load(string assetPath, float drawnWidth, float drawnHeight)
+    private UploadedPicture Load(string assetPath, float drawnWidth, float drawnHeight, bool firstUpload)
     {
         var path = Path.GetFullPath(Path.Combine(root, assetPath));
         if (!IsUnderRoot(path))
@@ -84,20 +84,19 @@ public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = n
             Raylib.ImageMipmaps(ref image);
         }
 
-        var unused = PictureUpload.UnusedLevels(image, drawnWidth, drawnHeight);
-        Texture2D? texture;
+        UploadedPicture uploaded;
         try
         {
-            texture = PictureUpload.Upload(image, unused);
+            uploaded = PictureUpload.Upload(image, drawnWidth, drawnHeight, firstUpload);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
 
-        if (texture is null)
+        if (uploaded.Texture is null)
             Log.Warning($"Window: the picture {assetPath} could not be read.");
-        return (texture, unused);
+        return uploaded;
     }
 
     private bool IsUnderRoot(string path)
