@@ -12,8 +12,12 @@ namespace Desktop.Rendering;
 /// </summary>
 internal static unsafe class GlyphAtlas
 {
-    /// <summary>Empty pixels around each glyph, so that filtering never reads a neighbour.</summary>
-    public const int Padding = 4;
+    /// <summary>
+    /// Empty pixels around each glyph, so that filtering never reads a neighbour: text is drawn at the size it
+    /// was baked at, on whole pixels, where one is enough (Raylib leaves four, which at the app's sizes
+    /// doubles the atlas).
+    /// </summary>
+    public const int Padding = 1;
 
     /// <summary>Packs <paramref name="count"/> glyphs of <paramref name="glyphs"/>; <paramref name="recs"/> are allocated by Raylib (a font unloads them).</summary>
     public static Texture2D Pack(GlyphInfo* glyphs, int count, int fontSize, out Rectangle* recs)
