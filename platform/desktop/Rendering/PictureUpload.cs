@@ -68,11 +68,18 @@ internal static unsafe class PictureUpload
         for (var y = 0; y < image.Height; y++)
         {
             var row = data.Slice(y * rowBytes, rowBytes);
-            var first = data.Slice((y - (y % side)) * rowBytes, rowBytes);
+            if (y % side != 0)
+            {
+                // Every row of a band of squares repeats the band's first.
+                if (!row.SequenceEqual(data.Slice((y - (y % side)) * rowBytes, rowBytes)))
+                    return false;
+                continue;
+            }
+
             for (var x = 0; x < image.Width; x += side)
             {
-                var colour = first.Slice(x * pixel, pixel);
-                for (var i = 0; i < side; i++)
+                var colour = row.Slice(x * pixel, pixel);
+                for (var i = 1; i < side; i++)
                 {
                     if (!row.Slice((x + i) * pixel, pixel).SequenceEqual(colour))
                         return false;
