@@ -86,6 +86,7 @@ public sealed class DesktopHost : IDisposable
         Runtime.MakeCurrent();
 
         GraphicsLibraryPins.LoadAhead();
+        NativeHeapTuning.TuneOnce();
         NativeWindowLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var pictures = PictureDecoder.Start(AssetsRoot());

@@ -68,12 +68,12 @@ public sealed unsafe class DrawListRenderer(TextFonts fonts, Utf8TextCache texts
 
     private void DrawTexture(in DrawCommand command)
     {
-        if (command.Texture is null || textures.Get(command.Texture, command.TextureIsFile) is not { } texture)
-            return;
-        var tint = command.Color.ToRaylib();
-        if (tint.A == 0)
-            return;
         var destination = ToRectangle(command.Bounds);
+        var tint = command.Color.ToRaylib();
+        if (command.Texture is null || tint.A == 0 || destination.Width <= 0 || destination.Height <= 0)
+            return;
+        if (textures.Get(command.Texture, destination.Width, destination.Height, command.TextureIsFile) is not { } texture)
+            return;
         if (command.CornerRadius >= 0.5f && roundedPictures is not null)
         {
             roundedPictures.Draw(texture, destination, command.CornerRadius, tint);

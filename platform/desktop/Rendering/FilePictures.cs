@@ -14,40 +14,47 @@ public sealed class FilePictures : IDisposable
     /// <summary>A picture among the user's files larger than this is not shown.</summary>
     public const int MaxBytes = 4 << 20;
 
-    private readonly Dictionary<string, LinkedListNode<(string Path, Texture2D? Texture)>> byPath = new(StringComparer.Ordinal);
-    private readonly LinkedList<(string Path, Texture2D? Texture)> latest = new();
+    private readonly Dictionary<string, LinkedListNode<(string Path, UploadedPicture Picture)>> byPath = new(StringComparer.Ordinal);
+    private readonly LinkedList<(string Path, UploadedPicture Picture)> latest = new();
 
     public int Count => byPath.Count;
 
-    public Texture2D? Get(string path)
+    /// <summary>The picture at <paramref name="path"/> to draw at <paramref name="drawnWidth"/> by <paramref name="drawnHeight"/> pixels, uploaded as that size needs (see <see cref="PictureUpload"/>).</summary>
+    public Texture2D? Get(string path, float drawnWidth, float drawnHeight)
     {
         ArgumentNullException.ThrowIfNull(path);
         if (byPath.TryGetValue(path, out var node))
         {
             latest.Remove(node);
             latest.AddFirst(node);
-            return node.Value.Texture;
+            if (!node.Value.Picture.Suits(drawnWidth, drawnHeight))
+            {
+                Raylib.UnloadTexture(node.Value.Picture.Texture!.Value);
+                node.Value = (path, Load(path, drawnWidth, drawnHeight, firstUpload: false));
+            }
+
+            return node.Value.Picture.Texture;
         }
 
-        var texture = Load(path);
-        byPath[path] = latest.AddFirst((path, texture));
+        var picture = Load(path, drawnWidth, drawnHeight, firstUpload: true);
+        byPath[path] = latest.AddFirst((path, picture));
         while (latest.Count > Kept)
         {
             var oldest = latest.Last!;
             latest.RemoveLast();
             byPath.Remove(oldest.Value.Path);
-            if (oldest.Value.Texture is { } t)
+            if (oldest.Value.Picture.Texture is { } t)
                 Raylib.UnloadTexture(t);
         }
 
-        return texture;
+        return picture.Texture;
     }
 
     public void Dispose()
     {
-        foreach (var (_, texture) in latest)
+        foreach (var (_, picture) in latest)
         {
-            if (texture is { } t)
+            if (picture.Texture is { } t)
                 Raylib.UnloadTexture(t);
         }
 
@@ -55,7 +62,7 @@ public sealed class FilePictures : IDisposable
         byPath.Clear();
     }
 
-    private static Texture2D? Load(string path)
+    private static UploadedPicture Load(string path, float drawnWidth, float drawnHeight, bool firstUpload)
     {
         var type = Path.GetExtension(path).ToLowerInvariant() switch
         {
@@ -64,38 +71,32 @@ public sealed class FilePictures : IDisposable
             _ => null,
         };
         if (type is null || !Path.IsPathFullyQualified(path))
-            return null;
+            return default;
         byte[] bytes;
         try
         {
             // Only a regular file with bytes is opened: a pipe reports none and is never opened.
             var info = new FileInfo(path);
             if (!info.Exists || info.Length == 0 || info.Length > MaxBytes)
-                return null;
+                return default;
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return default;
         }
 
         var image = Raylib.LoadImageFromMemory(type, bytes);
         if (!Raylib.IsImageValid(image))
-            return null;
-        Texture2D texture;
+            return default;
         try
         {
             Raylib.ImageMipmaps(ref image);
-            texture = Raylib.LoadTextureFromImage(image);
+            return PictureUpload.Upload(image, drawnWidth, drawnHeight, firstUpload);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
-
-        if (!Raylib.IsTextureValid(texture))
-            return null;
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 
@@ -89,19 +90,49 @@ public sealed unsafe class FontAtlas : IDisposable
 
     private static Font? Bake(string path, int pixelSize, int[] codepoints)
     {
-        var font = Raylib.LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount <= 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-            return null;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-
-        // Raylib keeps each glyph's picture beside the atlas it drew them into; only the atlas is drawn from.
-        for (var i = 0; i < font.GlyphCount; i++)
+        // Read into native memory, as the loader would: a managed copy of a font file per size baked would
+        // stay on the collector's heap of large objects long after the bake.
+        var fileName = Marshal.StringToCoTaskMemUTF8(path);
+        GlyphInfo* glyphs;
+        try
         {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
+            int length;
+            var data = Raylib.LoadFileData((sbyte*)fileName, &length);
+            if (data is null)
+                return null;
+            fixed (int* wanted = codepoints)
+                glyphs = Raylib.LoadFontData(data, length, pixelSize, wanted, codepoints.Length, FontType.Default);
+            Raylib.UnloadFileData(data);
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(fileName);
         }
 
-        return font;
+        if (glyphs is null)
+            return null;
+        var texture = GlyphAtlas.Pack(glyphs, codepoints.Length, pixelSize, out var recs);
+
+        // Each glyph's own picture is in the atlas now, which is all that is drawn from.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
+        var font = new Font
+        {
+            BaseSize = pixelSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphAtlas.Padding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        if (Raylib.IsTextureValid(texture))
+            return font;
+        Raylib.UnloadFont(font);
+        return null;
     }
 
     private void ReadAdvances()

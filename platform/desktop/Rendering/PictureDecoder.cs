@@ -12,14 +12,14 @@ namespace Desktop.Rendering;
 /// </summary>
 /// <remarks>
 /// Only pictures whose pixels take <see cref="LargeBytes"/> or more are decoded here (the full-screen
-/// backdrop, the logo, the add-ons' pictures): they are what decoding costs. Every small one held ahead
-/// took memory until the first frame was drawn, most of them for a screen shown later or never, against
-/// well under a millisecond each for decoding an icon when it is first drawn.
+/// backdrop): they are what decoding costs. Every smaller one held ahead took memory at the window's peak,
+/// its first frame, most of them for a screen shown later or never (the add-ons' pictures), against a
+/// millisecond or less for decoding one when it is first drawn.
 /// </remarks>
 public sealed class PictureDecoder : IDisposable
 {
     /// <summary>The size of a picture's pixels (four bytes each) from which it is decoded ahead.</summary>
-    public const int LargeBytes = 128 * 1024;
+    public const int LargeBytes = 1024 * 1024;
 
     private readonly Task<Dictionary<string, Image>> decoding;
     private Dictionary<string, Image>? decoded;

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// The pictures the UI shows, by asset path, each loaded once on first use. A path that cannot be loaded
-/// is reported once and then drawn as nothing; a path that leads out of the assets folder is refused.
+/// The pictures the UI shows, by asset path, each loaded on first use as its drawn size needs (see
+/// <see cref="PictureUpload"/>), and again only when a new drawn size asks for it. A path that cannot be
+/// loaded is reported once and then drawn as nothing; a path that leads out of the assets folder is refused.
 /// Pictures already decoded by <paramref name="pictures"/> are only uploaded. Pictures among the user's files (a
 /// world's icon, a pack's icon), by full path, are kept by <see cref="FilePictures"/>, bounded in size and count.
 /// </summary>
@@ -13,22 +14,24 @@ public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = n
 {
     private PictureDecoder? decoder = pictures;
     private readonly string root = Path.GetFullPath(assetsRoot);
-    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, UploadedPicture> textures = new(StringComparer.Ordinal);
     private readonly FilePictures files = new();
 
     public int Count => textures.Count;
 
-    /// <summary>The texture of <paramref name="path"/> (an asset path, or a file's full path), null when it cannot be shown.</summary>
-    public Texture2D? Get(string path, bool isFile = false)
+    /// <summary>The texture of <paramref name="path"/> (an asset path, or a file's full path) to draw at <paramref name="drawnWidth"/> by <paramref name="drawnHeight"/> pixels, null when it cannot be shown.</summary>
+    public Texture2D? Get(string path, float drawnWidth, float drawnHeight, bool isFile = false)
     {
         ArgumentNullException.ThrowIfNull(path);
         if (isFile)
-            return files.Get(path);
-        if (textures.TryGetValue(path, out var cached))
-            return cached;
-        var loaded = Load(path);
+            return files.Get(path, drawnWidth, drawnHeight);
+        if (textures.TryGetValue(path, out var cached) && cached.Suits(drawnWidth, drawnHeight))
+            return cached.Texture;
+        if (cached.Texture is { } unsuited)
+            Raylib.UnloadTexture(unsuited);
+        var loaded = Load(path, drawnWidth, drawnHeight, firstUpload: cached.Texture is null);
         textures[path] = loaded;
-        return loaded;
+        return loaded.Texture;
     }
 
     /// <summary>Lets go of the decoded pictures not shown yet: they were there for the first frame.</summary>
@@ -40,9 +43,9 @@ public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = n
 
     public void Dispose()
     {
-        foreach (var texture in textures.Values)
+        foreach (var picture in textures.Values)
         {
-            if (texture is { } t)
+            if (picture.Texture is { } t)
                 Raylib.UnloadTexture(t);
         }
 
@@ -51,19 +54,19 @@ public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = n
         decoder?.Dispose();
     }
 
-    private Texture2D? Load(string assetPath)
+    private UploadedPicture Load(string assetPath, float drawnWidth, float drawnHeight, bool firstUpload)
     {
         var path = Path.GetFullPath(Path.Combine(root, assetPath));
         if (!IsUnderRoot(path))
         {
             Log.Warning($"Window: the picture {assetPath} lies outside the assets folder and is not shown.");
-            return null;
+            return default;
         }
 
         if (!File.Exists(path))
         {
             Log.Warning($"Window: the picture {assetPath} was not found in {root}.");
-            return null;
+            return default;
         }
 
         // Pictures are made for the phone's resolution and shown smaller: mipmaps keep them smooth. They are
@@ -75,30 +78,25 @@ public sealed class TextureCache(string assetsRoot, PictureDecoder? pictures = n
             if (!Raylib.IsImageValid(image))
             {
                 Log.Warning($"Window: the picture {assetPath} could not be read.");
-                return null;
+                return default;
             }
 
             Raylib.ImageMipmaps(ref image);
         }
 
-        Texture2D texture;
+        UploadedPicture uploaded;
         try
         {
-            texture = Raylib.LoadTextureFromImage(image);
+            uploaded = PictureUpload.Upload(image, drawnWidth, drawnHeight, firstUpload);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
 
-        if (!Raylib.IsTextureValid(texture))
-        {
+        if (uploaded.Texture is null)
             Log.Warning($"Window: the picture {assetPath} could not be read.");
-            return null;
-        }
-
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
+        return uploaded;
     }
 
     private bool IsUnderRoot(string path)

@@ -12,8 +12,8 @@ public sealed class PictureDecoderTests : IDisposable
     [Fact]
     public void Only_pictures_whose_pixels_take_the_large_size_are_decoded_ahead()
     {
-        var large = Picture("large.png", 256, 128);
-        var small = Picture("icon.png", 128, 128);
+        var large = Picture("large.png", 1024, 256);
+        var small = Picture("logo.png", 256, 256);
         var text = Path.Combine(root, "text.png");
         File.WriteAllText(text, "not a picture at all, but long enough");
 
@@ -24,7 +24,7 @@ public sealed class PictureDecoderTests : IDisposable
 
         using var decoder = PictureDecoder.Start(root);
         Assert.True(decoder.TryTake(large, out var image));
-        Assert.Equal((256, 128), (image.Width, image.Height));
+        Assert.Equal((1024, 256), (image.Width, image.Height));
         Assert.True(image.Mipmaps > 1);
         Raylib.UnloadImage(image);
         Assert.False(decoder.TryTake(small, out _));

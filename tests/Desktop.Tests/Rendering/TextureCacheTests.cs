@@ -23,8 +23,8 @@ public sealed class TextureCacheTests : IDisposable
         using var log = new LogCapture(runtime);
         using var cache = new TextureCache(root);
 
-        Assert.Null(cache.Get(assetPath));
-        Assert.Null(cache.Get(assetPath));
+        Assert.Null(cache.Get(assetPath, 64, 64));
+        Assert.Null(cache.Get(assetPath, 64, 64));
 
         var warning = Assert.Single(log.Messages(LogLevel.Warning));
         Assert.Contains(reason, warning, StringComparison.Ordinal);

@@ -60,6 +60,35 @@ public sealed class WindowRenderingTests(VirtualDisplay display)
     }
 
     [WindowFact]
+    public void Pictures_are_drawn_alike_at_every_size_they_are_shown_the_squares_of_one_made_of_them_sharp()
+    {
+        _ = display;
+        using var scene = new WindowScene(400, 300);
+        scene.Image("Background", 0, 0, 400, 300, Color.White);
+        var checker = Checker(scene, "checker.png", squares: 4, side: 16);
+        scene.Image("Large", 0, 0, 96, 96, Color.White).Picture = checker;
+        var path = Path.Combine(scene.Assets, "shots", "pictures.png");
+
+        Shoot(scene, path);
+        var large = Screenshot.Load(path);
+        for (var x = 0; x < 96; x++)
+            Assert.Equal(((x / 24) + 1) % 2 == 0 ? (0, 0, 255) : (255, 0, 0), Rgb(large, x, 12)); // a sharp edge every 24 pixels
+
+        // Drawn small as well, the same picture is filtered from its mipmaps at both sizes.
+        scene.Image("Small", 200, 0, 16, 16, Color.White).Picture = checker;
+        Shoot(scene, path);
+        var both = Screenshot.Load(path);
+        Assert.Equal((255, 0, 0), Rgb(both, 12, 12));
+        Assert.Equal((0, 0, 255), Rgb(both, 36, 12));
+        Assert.Equal((255, 0, 0), Rgb(both, 201, 1));
+        Assert.Equal((0, 0, 255), Rgb(both, 206, 1));
+        scene.Image("Tiny", 300, 0, 2, 2, Color.White).Picture = checker;
+        Shoot(scene, path);
+        var (red, _, blue) = Rgb(Screenshot.Load(path), 300, 0);
+        Assert.True(red is > 90 and < 165 && blue is > 90 and < 165, $"Four squares shrunk into one pixel show ({red}, {blue}), not a blend of red and blue.");
+    }
+
+    [WindowFact]
     public void A_window_that_cannot_open_says_what_the_window_library_reported()
     {
         using var scene = new WindowScene(400, 800);
@@ -128,6 +157,31 @@ public sealed class WindowRenderingTests(VirtualDisplay display)
         Assert.False(measuredFirst.IsComplete);
         Assert.NotEqual(measuredFirst.MeasureWidth("?", 20), measuredFirst.MeasureWidth("Ж", 20));
         Assert.True(measuredFirst.IsComplete);
+    }
+
+    private static void Shoot(WindowScene scene, string path)
+    {
+        using var host = new DesktopHost(scene.Runtime, new DesktopHostOptions { ScreenshotPath = path, ScreenshotAfterFrames = 2, Audio = false });
+        host.Run();
+    }
+
+    // Squares of side pixels, red and blue in turn.
+    private static string Checker(WindowScene scene, string name, int squares, int side)
+    {
+        var size = squares * side;
+        var rgba = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var i = ((y * size) + x) * 4;
+                var red = ((x / side) + (y / side)) % 2 == 0;
+                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (red ? (byte)255 : (byte)0, 0, red ? (byte)0 : (byte)255, 255);
+            }
+        }
+
+        new Screenshot(size, size, rgba).SavePng(Path.Combine(scene.Assets, name));
+        return name;
     }
 
     private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B) actual)
