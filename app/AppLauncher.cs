@@ -101,6 +101,8 @@ public sealed class AppLauncher(TextReader input, TextWriter output, TextWriter 
                 output.Flush();
             }
 
+            app.BuildPutOffScreens();
+
             if (script is not null)
             {
                 var lines = ReferenceEquals(script, input) && !options.Headless ? ScriptSource.KeepingWindowAlive(script, host) : script;
