@@ -101,6 +101,7 @@ public sealed class AppLauncher(TextReader input, TextWriter output, TextWriter 
                 output.Flush();
             }
 
+            // Once the first frame is on screen (and marked): the screens it did not show.
             app.BuildPutOffScreens();
 
             if (script is not null)
