@@ -101,6 +101,9 @@ public sealed class AppLauncher(TextReader input, TextWriter output, TextWriter 
                 output.Flush();
             }
 
+            // Once the first frame is on screen (and marked): the screens it did not show.
+            app.BuildPutOffScreens();
+
             if (script is not null)
             {
                 var lines = ReferenceEquals(script, input) && !options.Headless ? ScriptSource.KeepingWindowAlive(script, host) : script;

@@ -37,6 +37,22 @@ public sealed class ComposedApp(EngineRuntime runtime, DeviceProfile profile, An
             Host.RunFrame();
     }
 
+    /// <summary>
+    /// Builds the screens the scene puts off until after its first frame (in the window, right after that frame is
+    /// presented): a fault in the scene's files found there ends the start as one found while loading does.
+    /// </summary>
+    public void BuildPutOffScreens()
+    {
+        try
+        {
+            Runtime.Scene.BuildObjectsDueAfterFirstFrame();
+        }
+        catch (SceneFileException e)
+        {
+            throw new StartupException(e.Message, e);
+        }
+    }
+
     public void Dispose()
     {
         try

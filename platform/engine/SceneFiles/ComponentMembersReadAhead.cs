@@ -8,17 +8,20 @@ namespace Engine.SceneFiles;
 /// Looks up, on the thread that reads a scene file, the members of every component class the file names
 /// (what the scene may set on it and what the container fills), so that building the scene on the main
 /// thread finds them ready. In native code those reflection look-ups were a quarter of building the app's scene.
-/// The look-ups touch no runtime: they only fill the thread-safe caches of <see cref="SceneMembers"/> and
+/// The templates are visited as written too, for the objects built later (a screen put off until after the
+/// first frame would otherwise look its members up on the main thread then). The look-ups touch no runtime: they only fill the thread-safe caches of <see cref="SceneMembers"/> and
 /// <see cref="ContainerFields"/>. A name that finds no class is left for the build to report.
 /// </summary>
 internal static class ComponentMembersReadAhead
 {
-    public static void Prepare(ArrayNode objects, ComponentTypes types)
+    public static void Prepare(ArrayNode objects, IEnumerable<SceneNode> templates, ComponentTypes types)
     {
         var seen = new HashSet<Type>();
         Learn(typeof(LayoutBox), seen);
         foreach (var node in objects.Items)
             Visit(node, types, seen);
+        foreach (var template in templates)
+            Visit(template, types, seen);
     }
 
     private static void Visit(SceneNode node, ComponentTypes types, HashSet<Type> seen)

@@ -66,7 +66,7 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
         foreach (var child in List(entry, "children", go))
         {
             if (child is DeferredObjectNode later)
-                go.DeferChild(later.Name, later, buildLater ??= BuildLaterIn(scene, types));
+                go.DeferChild(later.Name, later, buildLater ??= BuildLaterIn(scene, types), later.AfterFirstFrame);
             else
                 CreateObject(child, go);
         }
@@ -111,7 +111,14 @@ internal sealed class SceneBuilder(Scene scene, ComponentTypes types)
         }
 
         if (ownsLoading)
+        {
             scene.FinishLoading(built);
+
+            // One put off until after the first frame starts as it would have in that frame.
+            if (node.AfterFirstFrame && scene.Runtime.Clock.FrameCount > 0)
+                scene.RunFirstActivationsIn(built);
+        }
+
         return built;
     }
 

@@ -27,7 +27,7 @@ public sealed class SceneFile
         var document = SceneDocument.Load(path);
         var objects = new TemplateExpander(document).ExpandObjects();
         var types = ComponentTypes.FromLoadedAssemblies();
-        ComponentMembersReadAhead.Prepare(objects, types);
+        ComponentMembersReadAhead.Prepare(objects, document.Templates.Values, types);
         return new SceneFile(path, objects, types);
     }
 }

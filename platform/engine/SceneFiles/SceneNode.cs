@@ -62,6 +62,9 @@ internal abstract class DeferredObjectNode(SourcePlace place, string name) : Sce
 {
     public string Name { get; } = name;
 
+    /// <summary>Built in the frame after the scene's first, when nothing has asked for it before.</summary>
+    public bool AfterFirstFrame { get; init; }
+
     public override string KindName => "an object built when first needed";
 
     /// <summary>The object as the scene file describes it, expanded now.</summary>

@@ -8,15 +8,17 @@ namespace Engine.SceneFiles;
 /// Replaces template uses and "forEach" entries by what they stand for, so that the builder sees
 /// plain objects and values. Inside an expansion, "{{name}}" in a string is the parameter's value:
 /// a string that is exactly one parameter takes the parameter's own value (a number stays a number).
-/// A "forEach" of objects with "build": "whenNeeded" stands for objects expanded and built only when first
-/// needed (a description screen of a large catalogue, an entry of a long list): only their names are worked
-/// out ahead.
+/// A "forEach" of objects, or a template's use among an object's children, with "build": "whenNeeded" stands for
+/// objects expanded and built only when first needed (a description screen of a large catalogue, an entry of a
+/// long list): only their names are worked out ahead. With "build": "afterFirstFrame" they are built when first
+/// needed or in the frame after the first, whichever comes first (a screen the first frame does not show).
 /// </summary>
 internal sealed class TemplateExpander(SceneDocument document)
 {
     private const string IndexParameter = "index";
     private const string ItemParameter = "item";
     private const string WhenNeeded = "whenNeeded";
+    private const string AfterFirstFrame = "afterFirstFrame";
     private readonly Stack<string> templatesInUse = new();
 
     // One builder for every text with parameters: a large catalogue has thousands.
@@ -51,6 +53,8 @@ internal sealed class TemplateExpander(SceneDocument document)
             var item = list.Items[i];
             if (item is ObjectNode o && o.Has("forEach"))
                 items.AddRange(ForEach(o, scope));
+            else if (item is ObjectNode use && use.Has("template") && BuildMode(use) is { } mode)
+                items.Add(DeferUse(use, scope, mode));
             else
                 items.Add(Expand(item, scope));
         }
@@ -61,7 +65,7 @@ internal sealed class TemplateExpander(SceneDocument document)
     private IEnumerable<SceneNode> ForEach(ObjectNode entry, Scope scope)
     {
         CheckKeys(entry, "forEach", ["forEach", "template", "item", "with", "build"]);
-        var deferred = IsDeferred(entry);
+        var mode = BuildMode(entry);
         var dataName = Text(entry.Get("forEach")!, "\"forEach\" names a data list");
         if (!document.Data.TryGetValue(dataName, out var data))
             throw new SceneFileException(entry.Get("forEach")!.Place, $"unknown data list \"{dataName}\"{Known(document.Data.Keys)}.");
@@ -73,22 +77,32 @@ internal sealed class TemplateExpander(SceneDocument document)
         for (var i = 0; i < data.Items.Count; i++)
         {
             var inner = scope.ForItem(i, data.Items[i], with);
-            if (deferred)
-                yield return Defer(entry, template, inline, inner);
+            if (mode is { } later)
+                yield return Defer(entry, template, inline, inner, later);
             else
                 yield return template is not null ? UseTemplate(template, inner) : Expand(inline!, inner);
         }
     }
 
-    private static bool IsDeferred(ObjectNode entry) => entry.Get("build") switch
+    // Null for objects built with the scene; else whether they are built in the frame after the first at the latest.
+    private static bool? BuildMode(ObjectNode entry) => entry.Get("build") switch
     {
-        null => false,
-        ScalarNode { Kind: JsonValueKind.String, Text: WhenNeeded } => true,
-        var other => throw new SceneFileException(other.Place, $"\"build\" is \"{WhenNeeded}\" (objects built when first needed), not {other.KindName}."),
+        null => null,
+        ScalarNode { Kind: JsonValueKind.String, Text: WhenNeeded } => false,
+        ScalarNode { Kind: JsonValueKind.String, Text: AfterFirstFrame } => true,
+        var other => throw new SceneFileException(
+            other.Place, $"\"build\" is \"{WhenNeeded}\" (objects built when first needed) or \"{AfterFirstFrame}\" (built when first needed or after the first frame), not {other.KindName}."),
     };
 
+    private DeferredObjectNode DeferUse(ObjectNode use, Scope scope, bool afterFirstFrame)
+    {
+        CheckKeys(use, "template", ["template", "with", "build"]);
+        var inner = use.Get("with") is { } with ? scope.With(Parameters(with, scope)) : scope;
+        return Defer(use, use.Get("template"), null, inner, afterFirstFrame);
+    }
+
     // The name is worked out now, so that a path can find the object before it is built; the rest when it is built.
-    private DeferredObjectNode Defer(ObjectNode entry, SceneNode? template, SceneNode? inline, Scope scope)
+    private DeferredObjectNode Defer(ObjectNode entry, SceneNode? template, SceneNode? inline, Scope scope, bool afterFirstFrame)
     {
         var body = inline!;
         var inner = scope;
@@ -103,7 +117,7 @@ internal sealed class TemplateExpander(SceneDocument document)
         var name = body is ObjectNode o && o.Get("name") is { } n ? Expand(n, inner) : null;
         if (name is not ScalarNode { Kind: JsonValueKind.String, Text: { Length: > 0 } text } || text.Contains('/', StringComparison.Ordinal))
             throw new SceneFileException(body.Place, "an object built when first needed needs a \"name\" of its own: a text without '/'.");
-        return new Deferred(entry.Place, text, this, template ?? inline!, template is not null, scope);
+        return new Deferred(entry.Place, text, this, template ?? inline!, template is not null, scope) { AfterFirstFrame = afterFirstFrame };
     }
 
     // Holds only what its expansion needs: a large catalogue keeps thousands of these.

@@ -45,6 +45,8 @@ internal sealed class ValueReader(Scene scene, ComponentTypes types)
             return ArrayValue(node, type.GetElementType()!, owner, at);
         if (typeof(SceneReferences).IsAssignableFrom(type) && type.IsGenericType)
             return ReferencesValue(node, type, owner, at);
+        if (typeof(SceneReference).IsAssignableFrom(type) && type.IsGenericType)
+            return ReferenceValue(node, type, owner, at);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return ListValue(node, type, owner, at);
         if (AssetLoader(type) is { } load)
@@ -92,6 +94,7 @@ internal sealed class ValueReader(Scene scene, ComponentTypes types)
         _ when type == typeof(Vector4) => "a list of 4 numbers",
         _ when type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) => "a list",
         _ when typeof(SceneReferences).IsAssignableFrom(type) => "a list of object paths",
+        _ when typeof(SceneReference).IsAssignableFrom(type) => $"an object path to a {TypeDisplay.Of(type.GetGenericArguments()[0])}",
         _ when type == typeof(SceneObject) => "an object path",
         _ when IsReferenceType(type) => $"an object path to a {TypeDisplay.Of(type)}",
         _ => $"an object with the fields of {TypeDisplay.Of(type)}",
@@ -238,6 +241,15 @@ internal sealed class ValueReader(Scene scene, ComponentTypes types)
         var references = (SceneReferences)Activator.CreateInstance(type)!;
         references.Bind(list.Items.Count, i => Reference(list.Items[i], element, owner, at.Element(i))!);
         return references;
+    }
+
+    // Looked up when first read, and told at fault then as it would have been at load.
+    private object ReferenceValue(SceneNode node, Type type, SceneObject owner, FieldContext at)
+    {
+        var element = type.GetGenericArguments()[0];
+        var reference = (SceneReference)Activator.CreateInstance(type)!;
+        reference.Bind(() => Reference(node, element, owner, at)!);
+        return reference;
     }
 
     private object ListValue(SceneNode node, Type type, SceneObject owner, FieldContext at)

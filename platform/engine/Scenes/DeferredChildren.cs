@@ -3,7 +3,8 @@ namespace Engine.Scenes;
 /// <summary>
 /// The children of an object that a scene file builds only when they are first needed: looked up by name (a
 /// path that reaches one, a reference read), or taken in order (a list that builds its entries as they scroll
-/// into view). Each takes the place among its siblings that the scene file gave it, whenever it is built.
+/// into view); some are built in the frames after the first at the latest. Each takes the place among its
+/// siblings that the scene file gave it, whenever it is built.
 /// </summary>
 internal sealed class DeferredChildren(SceneObject parent)
 {
@@ -12,9 +13,9 @@ internal sealed class DeferredChildren(SceneObject parent)
 
     public int Waiting { get; private set; }
 
-    public void Add(string name, object what, Func<object, SceneObject, SceneObject> build)
+    public void Add(string name, object what, Func<object, SceneObject, SceneObject> build, bool afterFirstFrame)
     {
-        entries.Add(new Entry(name, parent.Children.Count > 0 ? parent.Children[^1] : null, what, build));
+        entries.Add(new Entry(name, parent.Children.Count > 0 ? parent.Children[^1] : null, what, build) { AfterFirstFrame = afterFirstFrame });
         Waiting++;
     }
 
@@ -30,6 +31,16 @@ internal sealed class DeferredChildren(SceneObject parent)
         while (next < entries.Count && entries[next].Taken)
             next++;
         return next < entries.Count ? Build(next) : null;
+    }
+
+    /// <summary>Builds, in the scene file's order, those not built yet that are due once the first frame is drawn.</summary>
+    public void BuildDueAfterFirstFrame()
+    {
+        for (var i = 0; i < entries.Count && !parent.IsDestroyed; i++)
+        {
+            if (entries[i] is { Taken: false, AfterFirstFrame: true })
+                Build(i);
+        }
     }
 
     private SceneObject Build(int index)
@@ -62,6 +73,8 @@ internal sealed class DeferredChildren(SceneObject parent)
         public object What { get; } = what;
 
         public Func<object, SceneObject, SceneObject> Build { get; } = build;
+
+        public bool AfterFirstFrame { get; init; }
 
         public bool Taken { get; set; }
 

@@ -14,6 +14,7 @@ public sealed class Scene
     private readonly List<Component?> updatables = [];
     private readonly List<Component> pendingStarts = [];
     private readonly List<Component> startBatch = [];
+    private readonly List<SceneObject> buildAfterFirstFrame = [];
     private int removedUpdatables;
 
     internal Scene(EngineRuntime runtime)
@@ -62,6 +63,31 @@ public sealed class Scene
     }
 
     public SceneObject CreateObject(string name, SceneObject? parent = null) => new(name, this, parent);
+
+    /// <summary>
+    /// Builds every object the scene puts off until after its first frame that nothing has asked for yet: the frame
+    /// loop does so in the second frame, an app in a window right after presenting its first.
+    /// </summary>
+    public void BuildObjectsDueAfterFirstFrame()
+    {
+        // Taken first: a build may put off objects of its own.
+        while (buildAfterFirstFrame.Count > 0)
+        {
+            var parents = buildAfterFirstFrame.ToArray();
+            buildAfterFirstFrame.Clear();
+            foreach (var parent in parents)
+            {
+                if (!parent.IsDestroyed)
+                    parent.BuildChildrenDueAfterFirstFrame();
+            }
+        }
+    }
+
+    internal void BuildAfterFirstFrame(SceneObject parent)
+    {
+        if (!buildAfterFirstFrame.Contains(parent))
+            buildAfterFirstFrame.Add(parent);
+    }
 
     /// <summary>Every object of the scene, depth first, active or not.</summary>
     public IEnumerable<SceneObject> AllObjects()
@@ -226,23 +252,48 @@ public sealed class Scene
         startBatch.AddRange(pendingStarts);
         pendingStarts.Clear();
         foreach (var c in startBatch)
+            RunFirstActivation(c);
+        startBatch.Clear();
+    }
+
+    /// <summary>
+    /// Runs now the first activations due in an object built after the scene's first frame, so that it is as it would
+    /// be had it been built with the scene (the screens switch themselves off in theirs).
+    /// </summary>
+    internal void RunFirstActivationsIn(SceneObject built)
+    {
+        var due = pendingStarts.Where(c => IsWithin(c.SceneObject, built)).ToList();
+        if (due.Count == 0)
+            return;
+        pendingStarts.RemoveAll(due.Contains);
+        foreach (var c in due)
+            RunFirstActivation(c);
+    }
+
+    private static bool IsWithin(SceneObject o, SceneObject root)
+    {
+        for (SceneObject? at = o; at is not null; at = at.Parent)
         {
-            c.PendingFirstActivation = false;
-            if (c.IsDestroyed || c.HasFirstActivated)
-                continue;
-            if (!c.IsEnabledInActiveTree)
-                continue;
-            try
-            {
-                c.RunFirstActivation();
-            }
-            catch (Exception e)
-            {
-                Runtime.Loop.Report(e);
-            }
+            if (at == root)
+                return true;
         }
 
-        startBatch.Clear();
+        return false;
+    }
+
+    private void RunFirstActivation(Component c)
+    {
+        c.PendingFirstActivation = false;
+        if (c.IsDestroyed || c.HasFirstActivated || !c.IsEnabledInActiveTree)
+            return;
+        try
+        {
+            c.RunFirstActivation();
+        }
+        catch (Exception e)
+        {
+            Runtime.Loop.Report(e);
+        }
     }
 
     internal void RunEveryFrame()

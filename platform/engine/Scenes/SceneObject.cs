@@ -161,14 +161,20 @@ public sealed class SceneObject
     /// <summary>
     /// A child named so, built when first needed, that <paramref name="build"/> makes from <paramref name="what"/>
     /// (as a child of this object, which it is given): many children can share one <paramref name="build"/>.
+    /// With <paramref name="afterFirstFrame"/>, it is built in the frame after the scene's first at the latest.
     /// </summary>
-    public void DeferChild(string name, object what, Func<object, SceneObject, SceneObject> build)
+    public void DeferChild(string name, object what, Func<object, SceneObject, SceneObject> build, bool afterFirstFrame = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(what);
         ArgumentNullException.ThrowIfNull(build);
-        (deferred ??= new DeferredChildren(this)).Add(name, what, build);
+        (deferred ??= new DeferredChildren(this)).Add(name, what, build, afterFirstFrame);
+        if (afterFirstFrame)
+            Scene.BuildAfterFirstFrame(this);
     }
+
+    /// <summary>Builds the children due after the first frame that are not built yet.</summary>
+    internal void BuildChildrenDueAfterFirstFrame() => deferred?.BuildDueAfterFirstFrame();
 
     internal int IndexOf(SceneObject child) => children.IndexOf(child);
 

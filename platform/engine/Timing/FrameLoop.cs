@@ -1,12 +1,14 @@
 using Engine.Core;
 using Engine.Logging;
+using Engine.Scenes;
 using Microsoft.Extensions.Logging;
 
 namespace Engine.Timing;
 
 /// <summary>
 /// Runs one frame. This is the one place that fixes the order of a frame:
-/// input (in the steps of <see cref="InputStep"/>), main-thread queue, first activations,
+/// input (in the steps of <see cref="InputStep"/>), main-thread queue, (from the second frame on) the
+/// objects the scene put off until after its first frame, first activations,
 /// every-frame hooks, timed routines, tweens, render, end-of-frame waits. Within a phase
 /// systems run by their declared order, never by the order they were added in.
 /// </summary>
@@ -56,6 +58,8 @@ public sealed class FrameLoop
         RunSystems(FramePhase.Input);
         runtime.MainThread.Drain(this);
         RunSystems(FramePhase.MainThreadQueue);
+        if (runtime.Clock.FrameCount > 1)
+            BuildObjectsDueAfterFirstFrame(scene);
         scene.RunFirstActivations();
         RunSystems(FramePhase.FirstActivation);
         scene.RunEveryFrame();
@@ -66,6 +70,19 @@ public sealed class FrameLoop
         RunSystems(FramePhase.Render);
         scene.Routines.RunEndOfFrame();
         RunSystems(FramePhase.EndOfFrame);
+    }
+
+    // Built before the first activations, so that what was built starts in this frame as it would have in the first.
+    private void BuildObjectsDueAfterFirstFrame(Scene scene)
+    {
+        try
+        {
+            scene.BuildObjectsDueAfterFirstFrame();
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
     }
 
     internal void Report(Exception exception)

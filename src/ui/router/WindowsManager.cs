@@ -24,7 +24,8 @@ namespace Lumivane;
 
 /// <summary>
 /// The screen router: the one component that knows every screen. Each operation is one navigation
-/// step with the work that belongs to it; screens reach each other only through it.
+/// step with the work that belongs to it; screens reach each other only through it. A screen the first
+/// frame does not show is looked up (and built, as the scene puts off building it) when first used.
 /// </summary>
 public sealed class WindowsManager : Component
 {
@@ -32,47 +33,47 @@ public sealed class WindowsManager : Component
     private BaseScreenController mainScreenController = null!;
 
     [SceneField]
-    private BaseScreenController privacyPolicyScreenController = null!;
+    private SceneReference<BaseScreenController> privacyPolicyScreenController = new();
 
     [SceneField]
-    private ConsentScreenController consentScreenController = null!;
+    private SceneReference<ConsentScreenController> consentScreenController = new();
 
     [SceneField]
-    private BaseScreenController modSelectionScreemController = null!;
+    private SceneReference<BaseScreenController> modSelectionScreemController = new();
 
     // By add-on id; each screen is looked up (and built, as the scene builds them when first needed) when first shown.
     [SceneField]
     private SceneReferences<AppDescriptionScreenController> appDescriptionScreens = new();
 
     [SceneField]
-    private WatchAdScreenController watchAdScreenController = null!;
+    private SceneReference<WatchAdScreenController> watchAdScreenController = new();
 
     [SceneField]
-    private BaseScreenController helpScreenController = null!;
+    private SceneReference<BaseScreenController> helpScreenController = new();
 
     [SceneField]
-    private SavingScreenController savingScreenController = null!;
+    private SceneReference<SavingScreenController> savingScreenController = new();
 
     [SceneField]
-    private InstallScreenController installModScreenController = null!;
+    private SceneReference<InstallScreenController> installModScreenController = new();
 
     [SceneField]
-    private InstallScreenResultController installModResultScreenController = null!;
+    private SceneReference<InstallScreenResultController> installModResultScreenController = new();
 
     [SceneField]
-    private WorldsScreenController worldsScreenController = null!;
+    private SceneReference<WorldsScreenController> worldsScreenController = new();
 
     [SceneField]
-    private UniversalMessageController universalMessageController = null!;
+    private SceneReference<UniversalMessageController> universalMessageController = new();
 
     [SceneField]
-    private OpenedFileScreenController openedFileScreenController = null!;
+    private SceneReference<OpenedFileScreenController> openedFileScreenController = new();
 
     [SceneField]
-    private LanguagePopupController languagePopupController = null!;
+    private SceneReference<LanguagePopupController> languagePopupController = new();
 
     [SceneField]
-    private InstalledScreenController installedScreenController = null!;
+    private SceneReference<InstalledScreenController> installedScreenController = new();
 
     private ScrollView? policyScrollRect;
 
@@ -87,19 +88,19 @@ public sealed class WindowsManager : Component
     /// <summary>The install result screen, telling <paramref name="result"/>, takes the place of the current page.</summary>
     public void ShowInstallModResultScreen(InstallResult result)
     {
-        installModResultScreenController.Init(result);
-        installModResultScreenController.ShowScreen(false);
+        installModResultScreenController.Value.Init(result);
+        installModResultScreenController.Value.ShowScreen(false);
     }
 
-    public void HideInstallModResultScreen() => installModResultScreenController.HideScreen(null);
+    public void HideInstallModResultScreen() => installModResultScreenController.Value.HideScreen(null);
 
     public void ShowInstallModScreen(int id)
     {
-        installModScreenController.Init(id);
-        installModScreenController.ShowScreen(false);
+        installModScreenController.Value.Init(id);
+        installModScreenController.Value.ShowScreen(false);
     }
 
-    public void HideInstallModScreen() => installModScreenController.HideScreen(null);
+    public void HideInstallModScreen() => installModScreenController.Value.HideScreen(null);
 
     /// <summary>
     /// The screen of a file the user opened, over the current page: what it holds, or, when the app does not open
@@ -108,31 +109,31 @@ public sealed class WindowsManager : Component
     public void ShowOpenedFileScreen(string file, bool refused = false)
     {
         if (refused)
-            openedFileScreenController.InitRefused(file);
+            openedFileScreenController.Value.InitRefused(file);
         else
-            openedFileScreenController.Init(file);
-        openedFileScreenController.ShowScreen(false);
+            openedFileScreenController.Value.Init(file);
+        openedFileScreenController.Value.ShowScreen(false);
     }
 
     /// <summary>The worlds screen, for the add-on <paramref name="modId"/>, opens over the current page; its way back leads there.</summary>
     public void ShowWorldsScreen(int modId)
     {
-        worldsScreenController.Init(modId);
-        worldsScreenController.ShowScreen(false);
+        worldsScreenController.Value.Init(modId);
+        worldsScreenController.Value.ShowScreen(false);
     }
 
     /// <summary>The worlds screen for the packs of the user's own add-on file, shown as <paramref name="name"/>, over the current page.</summary>
     public void ShowWorldsScreen(string name, string addonFile)
     {
-        worldsScreenController.Init(name, addonFile);
-        worldsScreenController.ShowScreen(false);
+        worldsScreenController.Value.Init(name, addonFile);
+        worldsScreenController.Value.ShowScreen(false);
     }
 
     /// <summary>The worlds screen, for an add-on installed in Minecraft (its name and packs), opens over the current page.</summary>
     public void ShowWorldsScreen(string addonName, IReadOnlyList<PackRef> packs)
     {
-        worldsScreenController.Init(addonName, packs);
-        worldsScreenController.ShowScreen(false);
+        worldsScreenController.Value.Init(addonName, packs);
+        worldsScreenController.Value.ShowScreen(false);
     }
 
     public void ShowAppDescriptionScreen(int id)
@@ -149,48 +150,50 @@ public sealed class WindowsManager : Component
     /// <summary>Drops the newest page record; no screen is deactivated.</summary>
     public void HideAppDescriptionScreen() => pageController.Hide();
 
-    public void ShowModSelectionScreen() => modSelectionScreemController.ShowScreen(false);
+    public void ShowModSelectionScreen() => modSelectionScreemController.Value.ShowScreen(false);
 
     /// <summary>
     /// The add-on list comes back as the page it was before the user went on from it: its way back stays the
     /// main menu, and the screens closed on the way are not remembered.
     /// </summary>
-    public void ReturnToModSelectionScreen() => modSelectionScreemController.ShowScreenAgain();
+    public void ReturnToModSelectionScreen() => modSelectionScreemController.Value.ShowScreenAgain();
 
-    public void HideModSelectionScreen() => modSelectionScreemController.HideScreen(null);
+    public void HideModSelectionScreen() => modSelectionScreemController.Value.HideScreen(null);
 
     /// <summary>Shows the localised text of <paramref name="localizedKey"/> in the one-button popup, over the current screen.</summary>
     public void ShowUniversalMessage(string localizedKey)
     {
-        universalMessageController.SetMessage(LocalizedStrings.Get("Translations", localizedKey));
-        universalMessageController.ShowScreenDirectly();
+        universalMessageController.Value.SetMessage(LocalizedStrings.Get("Translations", localizedKey));
+        universalMessageController.Value.ShowScreenDirectly();
     }
 
     /// <summary>As <see cref="ShowUniversalMessage(string)"/>, with <paramref name="args"/> put into the text's places ({0}, {1}, ...).</summary>
     public void ShowUniversalMessage(string localizedKey, params object[] args)
     {
         var wording = LocalizedStrings.Get("Translations", localizedKey);
-        universalMessageController.SetMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture, wording, args));
-        universalMessageController.ShowScreenDirectly();
+        universalMessageController.Value.SetMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture, wording, args));
+        universalMessageController.Value.ShowScreenDirectly();
     }
 
-    public void HideUniversalMessage() => universalMessageController.HideScreen(null);
+    public void HideUniversalMessage() => universalMessageController.Value.HideScreen(null);
 
     public void ShowConsentPage(Action? onConsentShown)
     {
-        consentScreenController.OnConsentClose = onConsentShown;
-        consentScreenController.ShowScreen(true);
+        consentScreenController.Value.OnConsentClose = onConsentShown;
+        consentScreenController.Value.ShowScreen(true);
     }
 
-    public void HideConsentPage() => consentScreenController.HideScreen(null);
+    public void HideConsentPage() => consentScreenController.Value.HideScreen(null);
 
     /// <summary>Shows the policy from the top of its text; <paramref name="callback"/> replaces any stored close callback.</summary>
     public void ShowPolicyScreen(Action? callback)
     {
+        var policy = privacyPolicyScreenController.Value;
+        policyScrollRect ??= policy.SceneObject.FindComponentInTree<ScrollView>();
         if (policyScrollRect is not null)
             policyScrollRect.VerticalFraction = 1;
         onPolicyScreenClose = callback;
-        privacyPolicyScreenController.ShowScreen(false);
+        policy.ShowScreen(false);
     }
 
     /// <summary>The policy close path: an interstitial, then, in a later frame, back (running the stored callback once when asked).</summary>
@@ -208,10 +211,10 @@ public sealed class WindowsManager : Component
 
     public void HideStartMenu() => mainScreenController.HideScreen(null);
 
-    public void ShowHelpScreen() => helpScreenController.ShowScreen(false);
+    public void ShowHelpScreen() => helpScreenController.Value.ShowScreen(false);
 
     /// <summary>The add-ons installed in Minecraft, from the main menu.</summary>
-    public void ShowInstalledScreen() => installedScreenController.ShowScreen(false);
+    public void ShowInstalledScreen() => installedScreenController.Value.ShowScreen(false);
 
     /// <summary>With ads: an interstitial, then, in a later frame, the help screen's hide animation and back. Without: that at once.</summary>
     public void HideHelpScreen(bool withAds = true)
@@ -219,35 +222,32 @@ public sealed class WindowsManager : Component
         if (withAds)
             adsManager.ShowAdmobInterstitial(() => JobScheduler.Dispatcher.Enqueue(AfterHelpScreenJob()));
         else
-            helpScreenController.HideScreen(helpScreenController.GoBackIfCurrent);
+            helpScreenController.Value.HideScreen(helpScreenController.Value.GoBackIfCurrent);
     }
 
     public void HidePrevious() => pageController.Hide();
 
-    public void ShowSavingPopup() => savingScreenController.ShowScreen(true);
+    public void ShowSavingPopup() => savingScreenController.Value.ShowScreen(true);
 
     /// <summary>The saving popup goes, then the install result screen, telling <paramref name="result"/>, takes the place of the current page.</summary>
     public void HideSavingPopup(InstallResult result)
     {
-        savingScreenController.HideScreen(null);
+        savingScreenController.Value.HideScreen(null);
         ShowInstallModResultScreen(result);
     }
 
     public void ShowWatchAdPopup(Action? shownCallback, Action? closedCallback) =>
-        watchAdScreenController.Show(shownCallback, closedCallback);
+        watchAdScreenController.Value.Show(shownCallback, closedCallback);
 
-    public void HideWatchAdPopup() => watchAdScreenController.HideScreen(null);
+    public void HideWatchAdPopup() => watchAdScreenController.Value.HideScreen(null);
 
     public void ShowLanguagePopup()
     {
-        languagePopupController.ShowScreenDirectly();
-        languagePopupController.Show();
+        languagePopupController.Value.ShowScreenDirectly();
+        languagePopupController.Value.Show();
     }
 
-    public void HideLanguagePopup() => languagePopupController.HideScreen(null);
-
-    protected override void OnCreated() =>
-        policyScrollRect = privacyPolicyScreenController.SceneObject.FindComponentInTree<ScrollView>();
+    public void HideLanguagePopup() => languagePopupController.Value.HideScreen(null);
 
     // Records the main menu's page as shown; the menu itself comes when the loading screen asks for it.
     protected override void OnFirstActivation() => pageController.Show(mainScreenController.GetPage());
@@ -263,7 +263,7 @@ public sealed class WindowsManager : Component
             callback?.Invoke();
         }
 
-        privacyPolicyScreenController.GoBackIfCurrent();
+        privacyPolicyScreenController.Value.GoBackIfCurrent();
         yield return null;
     }
 
@@ -272,8 +272,8 @@ public sealed class WindowsManager : Component
     // screen stays, and the help screen is left for the back path to reach.
     private IEnumerator AfterHelpScreenJob()
     {
-        if (helpScreenController.IsCurrent)
-            helpScreenController.HideScreen(helpScreenController.GoBackIfCurrent);
+        if (helpScreenController.Value.IsCurrent)
+            helpScreenController.Value.HideScreen(helpScreenController.Value.GoBackIfCurrent);
         yield return null;
     }
 }

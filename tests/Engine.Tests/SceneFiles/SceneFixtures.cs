@@ -274,16 +274,25 @@ public sealed class FxConsumer : Component
 
     public string? SeenOnCreation { get; private set; }
 
+    public bool FirstActivated { get; private set; }
+
     protected override void OnCreated() => SeenOnCreation = $"{label}:{receiver?.Name}:{service is not null}";
+
+    protected override void OnFirstActivation() => FirstActivated = true;
 }
 
-/// <summary>Holds screens by index, each looked up when first read.</summary>
+/// <summary>Holds screens by index, each looked up when first read, and one screen looked up so.</summary>
 public sealed class FxRouter : Component
 {
     [SceneField]
     private SceneReferences<FxConsumer> screens = new();
 
+    [SceneField]
+    private SceneReference<FxConsumer> help = new();
+
     public SceneReferences<FxConsumer> Screens => screens;
+
+    public SceneReference<FxConsumer> Help => help;
 }
 
 public sealed class FxInstaller : SceneInstaller

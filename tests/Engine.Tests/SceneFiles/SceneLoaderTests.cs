@@ -209,6 +209,43 @@ public sealed class SceneLoaderTests : IDisposable
     }
 
     [Fact]
+    public void ObjectsPutOffUntilAfterTheFirstFrameAreBuiltInTheSecondOrWhenFirstReachedAndStartAsInTheFirst()
+    {
+        Load("""
+            {
+              "objects": [
+                { "name": "Core", "components": ["FxReceiver", { "type": "FxRouter", "help": "Screens/Help" }] },
+                { "name": "Composition", "components": [{ "type": "FxInstaller", "core": "Core" }] },
+                { "name": "Screens", "children": [
+                  { "name": "First" },
+                  { "template": "Screen", "with": { "title": "Menu" }, "build": "afterFirstFrame" },
+                  { "template": "Screen", "with": { "title": "Help" }, "build": "afterFirstFrame" },
+                  { "template": "Screen", "with": { "title": "About" }, "build": "afterFirstFrame" },
+                  { "name": "Last" },
+                ] },
+              ],
+              "templates": { "Screen": { "name": "{{title}}", "components": [{ "type": "FxConsumer", "label": "{{title}}" }] } },
+            }
+            """);
+        var screens = host.Runtime.Scene.FindObject("Screens")!;
+        List<string> Names() => [.. screens.Children.Select(c => c.Name)];
+        Assert.Equal(["First", "Last"], Names());
+
+        var help = Find<FxRouter>("Core").Help.Value;
+        Assert.Equal(("Help:Core:True", false), (help.SeenOnCreation, help.FirstActivated));
+        host.Step();
+        Assert.Equal(["First", "Help", "Last"], Names());
+        Assert.True(help.FirstActivated);
+
+        // Reached between the first frame and the second: it starts at once, as it would have in the first.
+        Assert.True(Find<FxConsumer>("Screens/About").FirstActivated);
+        host.Step();
+        Assert.Equal(["First", "Menu", "Help", "About", "Last"], Names());
+        Assert.Equal(("Menu:Core:True", true), (Find<FxConsumer>("Screens/Menu").SeenOnCreation, Find<FxConsumer>("Screens/Menu").FirstActivated));
+        Assert.Equal(0, screens.DeferredChildCount);
+    }
+
+    [Fact]
     public void EventsCallTheWiredMethods()
     {
         Load("""

@@ -33,6 +33,23 @@ public sealed class RouterTests : IDisposable
         Assert.Equal(["LoadingScreen"], start.Screens);
     }
 
+    [Fact]
+    public void TheScreensTheFirstFrameDoesNotShowAreBuiltInTheNextSwitchedOffInTheirPlaces()
+    {
+        using var start = new RealApp(new AppSetup { ConsentGiven = true });
+        var canvas = start.Runtime.Scene.FindObject("Canvas")!;
+        List<string> Built() => [.. canvas.Children.Select(c => c.Name)];
+        Assert.Equal(["Backdrop", "MainMenu", "LoadingScreen"], Built());
+
+        start.Frames();
+
+        Assert.Equal(
+            ["Backdrop", "MainMenu", "ModSelection", "InstallScreen", "InstallResultScreen", "OpenedFileScreen", "WorldsScreen", "InstalledScreen", "HelpScreen", "PrivacyScreen",
+             "LoadingScreen", "WatchAdPopup", "SavingPopup", "SavingResultPopup", "UniversalMessage", "LanguagePopup", "ConsentScreen"],
+            Built());
+        Assert.Equal(["LoadingScreen"], start.Screens);
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(7)]

@@ -13,22 +13,33 @@ namespace Lumivane.UI.OpenedFileScreen;
 public sealed class OpenedFileOffer : Component
 {
     [SceneField]
-    private OpenedFileScreenController screen = null!;
+    private SceneReference<OpenedFileScreenController> screen = new();
 
     [FromContainer]
     private WindowsManager windowsManager = null!;
 
     private OpenedFile? showing;
 
-    protected override void OnFirstActivation() => screen.Finished += OnFinished;
+    // The screen is watched from when a file may first be offered: it is built only when first needed.
+    private OpenedFileScreenController? watched;
 
-    protected override void OnDestroyed() => screen.Finished -= OnFinished;
+    protected override void OnDestroyed()
+    {
+        if (watched is not null)
+            watched.Finished -= OnFinished;
+    }
 
     protected override void OnFrame()
     {
-        if (showing is not null || !windowsManager.Started || screen.SceneObject.IsActiveInTree)
+        if (showing is not null || !windowsManager.Started)
             return;
-        if (OpenedFiles.Of(EngineRuntime.Current).Current is not { } next)
+        if (watched is null)
+        {
+            watched = screen.Value;
+            watched.Finished += OnFinished;
+        }
+
+        if (watched.SceneObject.IsActiveInTree || OpenedFiles.Of(EngineRuntime.Current).Current is not { } next)
             return;
         showing = next;
         windowsManager.ShowOpenedFileScreen(next.Path, next.IsRefused);
