@@ -94,9 +94,7 @@ public sealed class DesktopMinecraft : ComMojangMinecraft
 
     // On Windows, each signed-in account keeps its worlds in a folder of its own beside the one the packs are in.
     protected override IReadOnlyList<WorldsRoot> WorldRoots(MinecraftFound found) =>
-        Found.FirstOrDefault(f => f.ComMojang == found.ComMojang) is { } folder
-            ? [.. folder.Worlds.Select(w => new WorldsRoot(w.Folder, w.Account))]
-            : base.WorldRoots(found);
+        [.. MinecraftLaunchers.WorldsOf(found.ComMojang).Select(w => new WorldsRoot(w.Folder, w.Account))];
 
     // A world imported goes into the worlds of the account played most recently, when there are accounts' folders; else com.mojang's own.
     protected override string? WorldsFolder(MinecraftFound found) =>

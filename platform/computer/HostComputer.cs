@@ -26,7 +26,7 @@ public sealed class HostComputer
         Environment = environment;
         Shell = shell ?? new DesktopShell((subject, reason) => Tell("Desktop", subject, reason), work.Run);
         Minecraft = new DesktopMinecraft(work, new MinecraftFinder(environment), minecraftChoice, environment, worldBackups);
-        Target = new InstallTarget("desktop", Minecraft, new ComputerDownloads(this), new ComputerLinks(Shell));
+        Target = new InstallTarget(InstallTarget.ComputerName, Minecraft, new ComputerDownloads(this), new ComputerLinks(Shell));
     }
 
     /// <summary>Raised on the main thread for each thing the computer failed to do that the user should see.</summary>

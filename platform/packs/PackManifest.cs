@@ -118,7 +118,7 @@ public sealed record PackManifest(string Name, Guid Uuid, PackVersion Version, P
         return new PackManifest(name, uuid, version, kind, moduleUuids)
         {
             VersionIsText = v.ValueKind == JsonValueKind.String,
-            Description = header.TryGetProperty("description", out var d) && d.ValueKind == JsonValueKind.String && d.GetString()!.Trim().Length > 0 ? d.GetString()!.Trim() : null,
+            Description = Text(header, "description"),
             MinEngineVersion = header.TryGetProperty("min_engine_version", out var engine) ? PackVersion.Read(engine, text: true) : null,
             Subpacks = SubpackNames(root),
         };

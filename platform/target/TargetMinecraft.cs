@@ -47,8 +47,6 @@ public static class TargetMinecraft
 
     public static void Undo(string worldId, Action<MinecraftOutcome>? done = null) => Current.Undo(worldId, done);
 
-    public static void Remove(PackRef pack, Action<MinecraftOutcome>? done = null) => Current.Remove(pack, done);
-
     public static void ListInstalled(string language, IReadOnlyList<string> catalogueFiles, Action<InstalledListing> done) => Current.ListInstalled(language, catalogueFiles, done);
 
     public static void Update(string addonFile, Action<MinecraftOutcome>? done = null) => Current.Update(addonFile, done);

@@ -8,6 +8,4 @@ public sealed record OpenedFile(string Path, string? Refusal)
 {
     /// <summary>Whether the app refused the file; <see cref="Refusal"/> says why, in words for the user.</summary>
     public bool IsRefused => Refusal is not null;
-
-    public string Name => System.IO.Path.GetFileName(Path);
 }

@@ -125,7 +125,7 @@ public static class StringTableCsv
 
             // Line breaks are written as "\n" whatever the file's, by the framework's own rule.
             if (text.ContainsAny(LineBreaks))
-                return Keep(reader.GetString(field).ReplaceLineEndings("\n"));
+                return Keep(new string(text).ReplaceLineEndings("\n"));
             return texts.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(text, out var same) ? same : Keep(new string(text));
         }
 

@@ -17,7 +17,6 @@ public static class InstalledPackFolders
 
     private static readonly byte[] PngStart = [0x89, (byte)'P', (byte)'N', (byte)'G'];
 
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public static IReadOnlyList<InstalledPackFolder> Read(string comMojang, IEnumerable<PackKind> kinds, string language)
     {
@@ -52,7 +51,7 @@ public static class InstalledPackFolders
                 using var stream = new MemoryStream(read.Bytes, writable: false);
                 var manifest = PackManifest.Read(stream, name);
                 var icon = Path.Combine(folder, IconFile);
-                return new InstalledPackFolder(kind, folder, manifest, PackTexts.NameOf(folder, manifest.Name, language), Dependencies(read.Bytes), WorldFileReads.IsFileStartingWith(icon, WorldListing.MaxIconBytes, PngStart) ? icon : null);
+                return new InstalledPackFolder(kind, folder, manifest, PackTexts.NameOf(folder, manifest.Name, language), WorldPack.DependenciesOf(read.Bytes), WorldFileReads.IsFileStartingWith(icon, WorldListing.MaxIconBytes, PngStart) ? icon : null);
             }
             catch (PackRefusedException)
             {
@@ -75,20 +74,5 @@ public static class InstalledPackFolders
         {
             return [];
         }
-    }
-
-
-    /// <summary>The header uuids the manifest's dependencies name (a module dependency, by module_name, names none).</summary>
-    private static IReadOnlyList<Guid> Dependencies(byte[] manifest)
-    {
-        using var document = JsonDocument.Parse(manifest, Options);
-        if (!document.RootElement.TryGetProperty("dependencies", out var dependencies) || dependencies.ValueKind != JsonValueKind.Array)
-            return [];
-        return
-        [
-            .. dependencies.EnumerateArray()
-                .Select(d => d.ValueKind == JsonValueKind.Object && d.TryGetProperty("uuid", out var u) && u.ValueKind == JsonValueKind.String && Guid.TryParse(u.GetString(), out var g) ? g : (Guid?)null)
-                .OfType<Guid>(),
-        ];
     }
 }

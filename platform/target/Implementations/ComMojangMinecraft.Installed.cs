@@ -42,13 +42,14 @@ public abstract partial class ComMojangMinecraft
             using (var addon = AddonFile.Open(addonFile))
                 incoming = [.. addon.ReadPacks().Select(p => p.Manifest)];
             var worlds = WorldsOf(found);
+            var incomingPacks = incoming.Select(WorldPack.Of).OfType<WorldPack>().ToList();
             var placed = writer.Install(addonFile);
             var switcher = new WorldPackSwitch(Work.Files, Backups);
             var followed = new List<string>();
             var left = new List<string>();
             foreach (var world in worlds)
             {
-                var on = incoming.Select(WorldPack.Of).OfType<WorldPack>().Where(p => world.EntryOf(p) is { } entry && entry.Version != p.Version).ToList();
+                var on = incomingPacks.Where(p => world.EntryOf(p) is { } entry && entry.Version != p.Version).ToList();
                 if (on.Count == 0)
                     continue;
                 (switcher.TurnOn(world, on).Succeeded ? followed : left).Add(world.Name);

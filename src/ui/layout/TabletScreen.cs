@@ -14,7 +14,7 @@ public static class TabletScreen
     /// <summary>A phone's scale (a 1080-unit-wide layout is 432 dp): texts and buttons never smaller than on a phone.</summary>
     public const float MinDpPerUnit = 0.4f;
 
-    /// <summary>A quarter larger than a phone's: a very tall tablet gets room, not giant texts.</summary>
+    /// <summary>Half as large again as a phone's: a very tall tablet gets room, not giant texts.</summary>
     public const float MaxDpPerUnit = 0.6f;
 
     public static bool IsUsed => Utils.GetDeviceType() == Utils.DeviceType.Tablet;
