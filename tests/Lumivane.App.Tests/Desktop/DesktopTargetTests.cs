@@ -138,8 +138,7 @@ public sealed class DesktopTargetTests : IDisposable
         Assert.Equal(newer, Target(app).Minecraft);
 
         app.App.Host.Input.Key("F1");
-        app.Wait(0.1f);
-        Assert.Contains("Minecraft: mcpelauncher (Flatpak)", app.Texts);
+        app.Until(a => a.Texts.Contains("Minecraft: mcpelauncher (Flatpak)"), 1, "the developer panel");
         app.Automation.Tap("Knob-desktop-minecraft");
         Assert.Equal(older, Target(app).Minecraft);
         Assert.Contains("Minecraft: mcpelauncher", app.Texts);
@@ -201,8 +200,7 @@ public sealed class DesktopTargetTests : IDisposable
             Assert.Equal(("desktop", chosen), Target(app));
             Assert.Equal(chosen, app.Runtime.Services.Get<Engine.Storage.IPreferenceStore>().ReadText("minecraftFolder"));
             app.App.Host.Input.Key("F1");
-            app.Wait(0.1f);
-            Assert.Contains($"Minecraft folder: {chosen} (tap to forget)", app.Texts);
+            app.Until(a => a.Texts.Contains($"Minecraft folder: {chosen} (tap to forget)"), 1, "the developer panel");
             app.Automation.Tap("Knob-minecraft-folder");
             Assert.Contains("Minecraft folder: the launchers' (--minecraft-folder DIR)", app.Texts);
             Assert.Equal(("desktop", null), Target(app));

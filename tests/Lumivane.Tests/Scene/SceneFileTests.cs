@@ -147,9 +147,9 @@ public sealed class SceneFileTests
         app.UntilPage("MainMenu", within: 10);
         app.Tap("ToModsButton");
         app.UntilPage("ModSelection");
-        app.Frames();
-        var entries = app.Object("Canvas/ModSelection").FindComponentsInTree<ModSelectScrollViewItem>(includeInactive: true);
-        Assert.Equal(catalogue.Count, entries.Count);
+        List<ModSelectScrollViewItem> Entries() => app.Object("Canvas/ModSelection").FindComponentsInTree<ModSelectScrollViewItem>(includeInactive: true);
+        app.Until(_ => Entries().Count == catalogue.Count, 1, "every list entry built");
+        var entries = Entries();
 
         for (var id = 0; id < catalogue.Count; id++)
         {
